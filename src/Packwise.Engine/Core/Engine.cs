@@ -1,0 +1,338 @@
+using System.Numerics;
+using Packwise.Engine.Platform;
+using Packwise.Engine.Routines;
+using Packwise.Engine.Tweening;
+
+namespace Packwise.Engine;
+
+/// <summary>Services an engine is made with; anything left unset gets a safe default.</summary>
+public sealed class EngineOptions
+{
+    public int ScreenWidth { get; init; } = 1080;
+    public int ScreenHeight { get; init; } = 1920;
+    public IPreferenceStore? Preferences { get; init; }
+    public EngineLog? Log { get; init; }
+    public RandomSource? Random { get; init; }
+    public IHaptics? Haptics { get; init; }
+    public ResourceStore? Resources { get; init; }
+
+    /// <summary>
+    /// When true, an exception thrown by a behaviour callback is logged and then rethrown to the caller
+    /// (tests); when false it is logged with the object's path and the frame goes on (the shipped game).
+    /// </summary>
+    public bool RethrowBehaviourErrors { get; init; }
+}
+
+/// <summary>
+/// Owns time, objects, scenes, routines, tweens and services. Static facades (<see cref="GameTime"/>,
+/// <see cref="Scenes"/> ...) read <see cref="Current"/>, the engine most recently made on this thread.
+/// </summary>
+public sealed partial class Engine
+{
+    [ThreadStatic]
+    private static Engine? _current;
+
+    private readonly List<Behaviour> _fixedTickers = [];
+    private readonly List<Behaviour> _frameTickers = [];
+    private readonly List<Behaviour> _lateTickers = [];
+    private readonly List<Behaviour> _pendingStart = [];
+    private Behaviour[] _snapshot = new Behaviour[64];
+    private bool _tickersDirty;
+    private int _buildDepth;
+    private int _buildBatchCounter;
+    private int _currentBatch;
+    private readonly List<SceneObject> _built = [];
+    private int _prototypeDepth;
+    private Vector2 _screenSize;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        _current = this;
+        _screenSize = new Vector2(options.ScreenWidth, options.ScreenHeight);
+        Log = options.Log ?? new EngineLog();
+        Preferences = options.Preferences ?? new MemoryPreferenceStore();
+        Random = options.Random ?? new RandomSource();
+        Haptics = options.Haptics ?? new NoHaptics();
+        Resources = options.Resources ?? new ResourceStore();
+        RethrowBehaviourErrors = options.RethrowBehaviourErrors;
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenManager(this);
+    }
+
+    /// <summary>The engine of this thread; throws when none has been made.</summary>
+    public static Engine Current => _current ?? throw new InvalidOperationException("No engine has been created on this thread.");
+
+    /// <summary>True when an engine exists on this thread.</summary>
+    public static bool HasCurrent => _current is not null;
+
+    /// <summary>Makes this engine the one the static facades read.</summary>
+    public void MakeCurrent() => _current = this;
+
+    public EngineTime Time { get; } = new();
+    public EngineLog Log { get; }
+    public IPreferenceStore Preferences { get; set; }
+    public RandomSource Random { get; }
+    public IHaptics Haptics { get; set; }
+    public ResourceStore Resources { get; }
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public TweenManager Tweens { get; }
+    public bool RethrowBehaviourErrors { get; set; }
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Screen size in pixels.</summary>
+    public Vector2 ScreenSize
+    {
+        get => _screenSize;
+        set
+        {
+            if (!(value.X >= 1 && value.Y >= 1))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Screen size must be at least 1 x 1.");
+            _screenSize = value;
+        }
+    }
+
+    /// <summary>Objects made and not yet destroyed (prototypes excluded).</summary>
+    public int LiveObjectCount { get; private set; }
+
+    /// <summary>Failures contained since the engine started (when not rethrown).</summary>
+    public int ContainedErrorCount { get; private set; }
+
+    /// <summary>Hooks the backend and later subsystems add to the frame, in the order of <see cref="Step"/>.</summary>
+    public event Action? InputPhase;
+
+    /// <summary>Runs after fixed ticks and before frame ticks: pointer routing to UI and world.</summary>
+    public event Action? PointerPhase;
+
+    /// <summary>Runs once per fixed tick, after the behaviours' fixed ticks (contacts).</summary>
+    public event Action? FixedPhase;
+
+    /// <summary>
+    /// Advances one frame of <paramref name="realSeconds"/>:
+    /// 1. pending scene loads complete; input is handed over;
+    /// 2. time advances (unscaled delta clamped to 0.1 s, scaled = unscaled × time scale);
+    /// 3. pending starts, then fixed ticks (0.02 s steps of scaled time, at most 5);
+    /// 4. pointer routing (UI first, then the world tap ray);
+    /// 5. pending starts, then frame ticks;
+    /// 6. timed routines resume; tweens advance;
+    /// 7. late ticks.
+    /// Everything is iterated over snapshots: what is made during a phase joins the next one.
+    /// </summary>
+    public void Step(float realSeconds)
+    {
+        MakeCurrent();
+        Scenes.CompletePendingLoads();
+        InputPhase?.Invoke();
+
+        Time.BeginFrame(realSeconds);
+
+        RunPendingStarts();
+        var fixedSteps = Time.TakeFixedSteps();
+        Time.InFixedTick = true;
+        try
+        {
+            for (var i = 0; i < fixedSteps; i++)
+            {
+                Tick(_fixedTickers, Callback.FixedTick);
+                FixedPhase?.Invoke();
+            }
+        }
+        finally
+        {
+            Time.InFixedTick = false;
+        }
+
+        PointerPhase?.Invoke();
+
+        RunPendingStarts();
+        Tick(_frameTickers, Callback.FrameTick);
+
+        Routines.Advance();
+        Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
+
+        Tick(_lateTickers, Callback.LateTick);
+    }
+
+    // ---- Builds ----------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Defers creation callbacks of every object made until the returned scope ends; then they run in
+    /// hierarchy order for the active ones. Scopes nest: the outermost one completes the build.
+    /// </summary>
+    public BuildScope BeginBuild()
+    {
+        if (_buildDepth++ == 0)
+            _currentBatch = ++_buildBatchCounter;
+        return new BuildScope(this);
+    }
+
+    internal void EndBuild()
+    {
+        if (_buildDepth <= 0)
+            throw new InvalidOperationException("EndBuild without BeginBuild.");
+        if (--_buildDepth > 0)
+            return;
+        var batch = _currentBatch;
+        _currentBatch = 0;
+        if (_built.Count == 0)
+            return;
+        var built = _built.ToList();
+        _built.Clear();
+        Lifecycle.CompleteBuild(built, batch);
+    }
+
+    internal bool IsBuildingPrototype => _prototypeDepth > 0;
+
+    internal T BuildPrototype<T>(Func<T> build)
+    {
+        _prototypeDepth++;
+        try
+        {
+            return build();
+        }
+        finally
+        {
+            _prototypeDepth--;
+        }
+    }
+
+    internal void OnObjectConstructed(SceneObject obj)
+    {
+        if (obj.IsPrototype)
+            return;
+        LiveObjectCount++;
+        if (_buildDepth > 0)
+        {
+            obj.BuildBatch = _currentBatch;
+            _built.Add(obj);
+        }
+    }
+
+    internal void OnObjectsDestroyed(int count) => LiveObjectCount -= count;
+
+    // ---- Behaviour registration and dispatch ----------------------------------------------------------------
+
+    internal void Register(Behaviour b)
+    {
+        var ticks = b.Ticks;
+        if ((ticks & TickKinds.Fixed) != 0)
+            _fixedTickers.Add(b);
+        if ((ticks & TickKinds.Frame) != 0)
+            _frameTickers.Add(b);
+        if ((ticks & TickKinds.Late) != 0)
+            _lateTickers.Add(b);
+    }
+
+    internal void Unregister(Behaviour b)
+    {
+        if (b.Ticks != TickKinds.None)
+            _tickersDirty = true;
+    }
+
+    internal void DeliverEnable(Behaviour b)
+    {
+        b.EnableDelivered = true;
+        if (!b.Started)
+            _pendingStart.Add(b);
+        Invoke(b, Callback.Enable);
+    }
+
+    internal void DeliverDisable(Behaviour b)
+    {
+        b.EnableDelivered = false;
+        Invoke(b, Callback.Disable);
+    }
+
+    private void RunPendingStarts()
+    {
+        if (_pendingStart.Count == 0)
+            return;
+        var count = TakeSnapshot(_pendingStart);
+        _pendingStart.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            var b = _snapshot[i];
+            _snapshot[i] = null!;
+            if (b.Started || b.Destroyed)
+                continue;
+            if (!b.EnableDelivered)
+                continue; // OnEnable adds it back when it is enabled again
+            b.Started = true;
+            Invoke(b, Callback.Start);
+        }
+    }
+
+    private void Tick(List<Behaviour> tickers, Callback kind)
+    {
+        if (_tickersDirty)
+            CompactTickers();
+        var count = TakeSnapshot(tickers);
+        for (var i = 0; i < count; i++)
+        {
+            var b = _snapshot[i];
+            if (b.EnableDelivered && b.Started && !b.Destroyed)
+                Invoke(b, kind);
+        }
+        Array.Clear(_snapshot, 0, count);
+    }
+
+    private int TakeSnapshot(List<Behaviour> source)
+    {
+        if (_snapshot.Length < source.Count)
+            _snapshot = new Behaviour[Math.Max(source.Count, _snapshot.Length * 2)];
+        source.CopyTo(_snapshot);
+        return source.Count;
+    }
+
+    private static readonly Predicate<Behaviour> IsDestroyed = static b => b.Destroyed;
+
+    private void CompactTickers()
+    {
+        _tickersDirty = false;
+        _fixedTickers.RemoveAll(IsDestroyed);
+        _frameTickers.RemoveAll(IsDestroyed);
+        _lateTickers.RemoveAll(IsDestroyed);
+    }
+
+    /// <summary>Calls one callback, containing (or, in tests, rethrowing) what it throws.</summary>
+    internal void Invoke(Behaviour b, Callback kind)
+    {
+        try
+        {
+            switch (kind)
+            {
+                case Callback.Create: b.OnCreate(); break;
+                case Callback.Enable: b.OnEnable(); break;
+                case Callback.Start: b.OnStart(); break;
+                case Callback.FixedTick: b.OnFixedTick(); break;
+                case Callback.FrameTick: b.OnFrameTick(); break;
+                case Callback.LateTick: b.OnLateTick(); break;
+                case Callback.Disable: b.OnDisable(); break;
+                case Callback.Destroy: b.OnDestroy(); break;
+                case Callback.Tap: b.OnTap(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            ReportFailure($"{kind} of {b.GetType().Name} on '{b.SceneObject?.Path}'", e);
+        }
+    }
+
+    /// <summary>Logs a failure of game code; rethrows it when <see cref="RethrowBehaviourErrors"/> is set.</summary>
+    public void ReportFailure(string where, Exception e)
+    {
+        ContainedErrorCount++;
+        Log.Error($"{where} failed: {e.Message}", e);
+        if (RethrowBehaviourErrors)
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e).Throw();
+    }
+}
+
+/// <summary>The scope of a build started by <see cref="Engine.BeginBuild"/>; disposing it completes the build.</summary>
+public readonly struct BuildScope(Engine engine) : IDisposable
+{
+    public void Dispose() => engine.EndBuild();
+}
