@@ -1,7 +1,12 @@
 using System.Numerics;
+using Packwise.Engine.Audio;
+using Packwise.Engine.Input;
+using Packwise.Engine.Physics;
 using Packwise.Engine.Platform;
+using Packwise.Engine.Rendering;
 using Packwise.Engine.Routines;
 using Packwise.Engine.Tweening;
+using Packwise.Engine.UI;
 
 namespace Packwise.Engine;
 
@@ -60,6 +65,10 @@ public sealed partial class Engine
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
         Tweens = new TweenManager(this);
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+        Rendering = new RenderWorld(this);
+        Audio = new AudioSystem(this);
     }
 
     /// <summary>The engine of this thread; throws when none has been made.</summary>
@@ -80,6 +89,11 @@ public sealed partial class Engine
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }
     public TweenManager Tweens { get; }
+    public InputState Input { get; } = new();
+    public PhysicsWorld Physics { get; }
+    public UiSystem Ui { get; }
+    public RenderWorld Rendering { get; }
+    public AudioSystem Audio { get; }
     public bool RethrowBehaviourErrors { get; set; }
     internal Lifecycle Lifecycle { get; }
 
@@ -101,23 +115,17 @@ public sealed partial class Engine
     /// <summary>Failures contained since the engine started (when not rethrown).</summary>
     public int ContainedErrorCount { get; private set; }
 
-    /// <summary>Hooks the backend and later subsystems add to the frame, in the order of <see cref="Step"/>.</summary>
+    /// <summary>Runs at the start of each step, before input is latched: a backend feeds its input here.</summary>
     public event Action? InputPhase;
-
-    /// <summary>Runs after fixed ticks and before frame ticks: pointer routing to UI and world.</summary>
-    public event Action? PointerPhase;
-
-    /// <summary>Runs once per fixed tick, after the behaviours' fixed ticks (contacts).</summary>
-    public event Action? FixedPhase;
 
     /// <summary>
     /// Advances one frame of <paramref name="realSeconds"/>:
-    /// 1. pending scene loads complete; input is handed over;
+    /// 1. pending scene loads complete; input is handed over and latched;
     /// 2. time advances (unscaled delta clamped to 0.1 s, scaled = unscaled × time scale);
-    /// 3. pending starts, then fixed ticks (0.02 s steps of scaled time, at most 5);
-    /// 4. pointer routing (UI first, then the world tap ray);
+    /// 3. pending starts, then fixed ticks (0.02 s steps of scaled time, at most 5), each followed by contacts;
+    /// 4. pointer routing: the UI event system first, then the world tap ray if the UI did not take the press;
     /// 5. pending starts, then frame ticks;
-    /// 6. timed routines resume; tweens advance;
+    /// 6. timed routines resume; tweens advance; particles and audio clocks advance;
     /// 7. late ticks.
     /// Everything is iterated over snapshots: what is made during a phase joins the next one.
     /// </summary>
@@ -126,6 +134,7 @@ public sealed partial class Engine
         MakeCurrent();
         Scenes.CompletePendingLoads();
         InputPhase?.Invoke();
+        Input.Latch();
 
         Time.BeginFrame(realSeconds);
 
@@ -137,7 +146,7 @@ public sealed partial class Engine
             for (var i = 0; i < fixedSteps; i++)
             {
                 Tick(_fixedTickers, Callback.FixedTick);
-                FixedPhase?.Invoke();
+                Physics.FixedStep();
             }
         }
         finally
@@ -145,13 +154,16 @@ public sealed partial class Engine
             Time.InFixedTick = false;
         }
 
-        PointerPhase?.Invoke();
+        Ui.RoutePointer();
+        Physics.RouteWorldTap();
 
         RunPendingStarts();
         Tick(_frameTickers, Callback.FrameTick);
 
         Routines.Advance();
         Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
+        Rendering.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
+        Audio.Advance(Time.UnscaledDeltaTime);
 
         Tick(_lateTickers, Callback.LateTick);
     }
@@ -295,6 +307,13 @@ public sealed partial class Engine
         _fixedTickers.RemoveAll(IsDestroyed);
         _frameTickers.RemoveAll(IsDestroyed);
         _lateTickers.RemoveAll(IsDestroyed);
+    }
+
+    /// <summary>Delivers a tap on a collider to a behaviour (world tap routing).</summary>
+    internal void DeliverTap(Behaviour b)
+    {
+        if (b.IsActiveAndEnabled)
+            Invoke(b, Callback.Tap);
     }
 
     /// <summary>Calls one callback, containing (or, in tests, rethrowing) what it throws.</summary>

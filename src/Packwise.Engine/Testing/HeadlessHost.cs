@@ -7,7 +7,7 @@ namespace Packwise.Engine.Testing;
 /// Runs an engine without a window, faster than real time, at a fixed frame rate. Tests are steps: do,
 /// advance, assert. Behaviour failures are rethrown by default so that a test sees them.
 /// </summary>
-public sealed class HeadlessHost
+public sealed partial class HeadlessHost
 {
     public HeadlessHost(int screenWidth = 1080, int screenHeight = 1920, int framesPerSecond = 60,
         IPreferenceStore? preferences = null, int seed = 12345, bool rethrowBehaviourErrors = true)
