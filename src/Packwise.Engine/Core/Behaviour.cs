@@ -51,34 +51,51 @@ public abstract class Behaviour
     /// <summary>Enabled, on an object active in the hierarchy, created and not destroyed.</summary>
     public bool IsActiveAndEnabled => EnableDelivered && !Destroyed;
 
+    /// <summary>Calls one callback; the engine's dispatcher wraps this with failure containment.</summary>
+    internal void Dispatch(Callback kind)
+    {
+        switch (kind)
+        {
+            case Callback.Create: OnCreate(); break;
+            case Callback.Enable: OnEnable(); break;
+            case Callback.Start: OnStart(); break;
+            case Callback.FixedTick: OnFixedTick(); break;
+            case Callback.FrameTick: OnFrameTick(); break;
+            case Callback.LateTick: OnLateTick(); break;
+            case Callback.Disable: OnDisable(); break;
+            case Callback.Destroy: OnDestroy(); break;
+            case Callback.Tap: OnTap(); break;
+        }
+    }
+
     internal TickKinds Ticks => TickKindsByType.GetOrAdd(GetType(), FindTicks);
 
     /// <summary>Once, the first time the object is active in the hierarchy, after its whole tree exists.</summary>
-    protected internal virtual void OnCreate() { }
+    protected virtual void OnCreate() { }
 
     /// <summary>Each time the behaviour becomes enabled on an active object (after <see cref="OnCreate"/> the first time).</summary>
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
 
     /// <summary>Once, before the first fixed or frame tick the behaviour receives.</summary>
-    protected internal virtual void OnStart() { }
+    protected virtual void OnStart() { }
 
     /// <summary>Every fixed step of 0.02 s of scaled time.</summary>
-    protected internal virtual void OnFixedTick() { }
+    protected virtual void OnFixedTick() { }
 
     /// <summary>Every frame.</summary>
-    protected internal virtual void OnFrameTick() { }
+    protected virtual void OnFrameTick() { }
 
     /// <summary>Every frame, after routines and tweens have advanced.</summary>
-    protected internal virtual void OnLateTick() { }
+    protected virtual void OnLateTick() { }
 
     /// <summary>When the behaviour stops being enabled and active (also before it is destroyed).</summary>
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
 
     /// <summary>When the behaviour or its object is destroyed, if it was ever created.</summary>
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
 
     /// <summary>When the primary pointer goes down on this object's collider.</summary>
-    protected internal virtual void OnTap() { }
+    protected virtual void OnTap() { }
 
     /// <summary>
     /// Starts a timed routine owned by this behaviour's object. Its first step runs at once, inside this call.

@@ -321,18 +321,7 @@ public sealed partial class Engine
     {
         try
         {
-            switch (kind)
-            {
-                case Callback.Create: b.OnCreate(); break;
-                case Callback.Enable: b.OnEnable(); break;
-                case Callback.Start: b.OnStart(); break;
-                case Callback.FixedTick: b.OnFixedTick(); break;
-                case Callback.FrameTick: b.OnFrameTick(); break;
-                case Callback.LateTick: b.OnLateTick(); break;
-                case Callback.Disable: b.OnDisable(); break;
-                case Callback.Destroy: b.OnDestroy(); break;
-                case Callback.Tap: b.OnTap(); break;
-            }
+            b.Dispatch(kind);
         }
         catch (Exception e)
         {

@@ -189,6 +189,6 @@ public class LifecycleTests
     /// <summary>Runs an action on every frame tick.</summary>
     private sealed class Spawner(Action action) : Behaviour
     {
-        protected internal override void OnFrameTick() => action();
+        protected override void OnFrameTick() => action();
     }
 }

@@ -9,25 +9,25 @@ internal class Recorder : Behaviour
     internal List<string> _journal = [];
     internal bool _recordTicks;
 
-    protected internal override void OnCreate() => _journal.Add($"{_label}.Create");
-    protected internal override void OnEnable() => _journal.Add($"{_label}.Enable");
-    protected internal override void OnStart() => _journal.Add($"{_label}.Start");
-    protected internal override void OnDisable() => _journal.Add($"{_label}.Disable");
-    protected internal override void OnDestroy() => _journal.Add($"{_label}.Destroy");
+    protected override void OnCreate() => _journal.Add($"{_label}.Create");
+    protected override void OnEnable() => _journal.Add($"{_label}.Enable");
+    protected override void OnStart() => _journal.Add($"{_label}.Start");
+    protected override void OnDisable() => _journal.Add($"{_label}.Disable");
+    protected override void OnDestroy() => _journal.Add($"{_label}.Destroy");
 
-    protected internal override void OnFixedTick()
+    protected override void OnFixedTick()
     {
         if (_recordTicks)
             _journal.Add($"{_label}.Fixed");
     }
 
-    protected internal override void OnFrameTick()
+    protected override void OnFrameTick()
     {
         if (_recordTicks)
             _journal.Add($"{_label}.Frame");
     }
 
-    protected internal override void OnLateTick()
+    protected override void OnLateTick()
     {
         if (_recordTicks)
             _journal.Add($"{_label}.Late");

@@ -5,7 +5,7 @@ public class SceneTests
     private sealed class SceneProbe : Behaviour
     {
         internal string _sceneOnCreate = "";
-        protected internal override void OnCreate() => _sceneOnCreate = Scenes.ActiveSceneName;
+        protected override void OnCreate() => _sceneOnCreate = Scenes.ActiveSceneName;
     }
 
     [Fact]

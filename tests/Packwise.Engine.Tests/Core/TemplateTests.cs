@@ -8,7 +8,7 @@ public class TemplateTests
     {
         internal int _size;
         internal int _sizeSeenOnCreate = -1;
-        protected internal override void OnCreate() => _sizeSeenOnCreate = _size;
+        protected override void OnCreate() => _sizeSeenOnCreate = _size;
     }
 
     private static ObjectTemplate GoodTemplate(int size) => new("Goods/Milk", () =>

@@ -6,8 +6,8 @@ public class TimeTests
     {
         internal int _fixed;
         internal int _frames;
-        protected internal override void OnFixedTick() => _fixed++;
-        protected internal override void OnFrameTick() => _frames++;
+        protected override void OnFixedTick() => _fixed++;
+        protected override void OnFrameTick() => _frames++;
     }
 
     [Fact]
