@@ -1,0 +1,218 @@
+using System.Diagnostics;
+using System.Globalization;
+using Packwise.Engine.Platform;
+using Raylib_cs;
+using EngineKey = Packwise.Engine.Input.Key;
+using RL = Raylib_cs.Raylib;
+
+namespace Packwise.Engine.Raylib;
+
+/// <summary>Something that draws part of a frame from the engine's model, in the order it was added.</summary>
+public interface IRenderPass : IDisposable
+{
+    void Draw(Engine engine);
+}
+
+/// <summary>
+/// The desktop window: opens it, feeds input, steps the engine with real time and draws the model each frame.
+/// While the window is minimised the engine is not stepped and the output is muted; the game's time scale
+/// is left alone.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    public const string WindowSizeKey = "window.size";
+
+    private readonly Engine _engine;
+    private readonly HostOptions _options;
+    private readonly RaylibInput _input = new();
+    private readonly List<IRenderPass> _passes = [];
+    private bool _open;
+    private bool _minimised;
+
+    public RaylibHost(Engine engine, HostOptions options)
+    {
+        _engine = engine;
+        _options = options;
+    }
+
+    /// <summary>Whether an audio device opened; without one the game runs silently.</summary>
+    public bool AudioAvailable { get; private set; }
+
+    /// <summary>Time spent building and submitting each frame, in milliseconds (excluding the display wait).</summary>
+    public List<double> FrameBuildMilliseconds { get; } = [];
+
+    /// <summary>Set to record <see cref="FrameBuildMilliseconds"/> (benchmarks); off by default.</summary>
+    public bool RecordFrameTimes { get; set; }
+
+    public void AddPass(IRenderPass pass) => _passes.Add(pass);
+
+    /// <summary>Opens the window and the audio device. Call once, before adding passes that load GPU resources.</summary>
+    public void Open()
+    {
+        var (w, h) = _options.Size ?? RememberedSize() ?? (HostOptions.DefaultWidth, HostOptions.DefaultHeight);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!_options.Uncapped)
+            flags |= ConfigFlags.VSyncHint;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(w, h, _options.Title);
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        RL.SetExitKey(KeyboardKey.Null); // Esc is the game's "back", not a quit
+        RL.SetWindowMinSize(240, 320);
+        if (_options.Uncapped)
+            RL.SetTargetFPS(0);
+        if (_options.Fullscreen)
+            ToggleFullscreen();
+        _engine.ScreenSize = new(RL.GetScreenWidth(), RL.GetScreenHeight());
+
+        RL.InitAudioDevice();
+        AudioAvailable = RL.IsAudioDeviceReady();
+        if (!AudioAvailable)
+            _engine.Log.Warning("No audio device could be opened; the game runs silently.");
+        _open = true;
+    }
+
+    /// <summary>Runs frames until the window closes or the frame limit is reached. Returns the frames run.</summary>
+    public long Run()
+    {
+        if (!_open)
+            Open();
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        long frames = 0;
+        var buildClock = new Stopwatch();
+        while (!RL.WindowShouldClose())
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            var delta = (float)(now - last);
+            last = now;
+            // Benchmarks and smoke runs step a steady 60 Hz so their results do not depend on the machine.
+            if (_options.Frames is not null)
+                delta = 1f / 60f;
+
+            buildClock.Restart();
+            HandleHostKeys();
+            TrackMinimised();
+            if (!_minimised)
+            {
+                _input.Feed(_engine.Input);
+                var size = new System.Numerics.Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+                if (size.X >= 1 && size.Y >= 1)
+                    _engine.ScreenSize = size;
+                _engine.Step(delta);
+            }
+
+            RL.BeginDrawing();
+            if (!_minimised)
+            {
+                foreach (var pass in _passes)
+                    pass.Draw(_engine);
+            }
+            if (RecordFrameTimes)
+                FrameBuildMilliseconds.Add(buildClock.Elapsed.TotalMilliseconds);
+            RL.EndDrawing();
+
+            frames++;
+            if (_options.Frames is { } limit && frames >= limit)
+            {
+                if (_options.ScreenshotPath is { } path)
+                    SaveScreenshot(path);
+                break;
+            }
+        }
+        return frames;
+    }
+
+    /// <summary>Saves the current frame as a PNG; returns false (and logs) when it cannot.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var image = RL.LoadImageFromScreen();
+            var ok = RL.ExportImage(image, full);
+            RL.UnloadImage(image);
+            if (!ok)
+                _engine.Log.Error($"Could not write the screenshot '{full}'.");
+            else
+                _engine.Log.Info($"Screenshot saved to {full}");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _engine.Log.Error($"Could not write the screenshot '{path}': {e.Message}");
+            return false;
+        }
+    }
+
+    private void HandleHostKeys()
+    {
+        var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter)))
+            ToggleFullscreen();
+        if (alt && RL.IsKeyDown(KeyboardKey.Enter))
+            _input.Swallowed = EngineKey.Enter;
+        if (RL.IsKeyPressed(KeyboardKey.F12))
+        {
+            var folder = _options.ScreenshotFolder ?? Directory.GetCurrentDirectory();
+            var name = $"packwise-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.png";
+            SaveScreenshot(Path.Combine(folder, name));
+        }
+    }
+
+    private void TrackMinimised()
+    {
+        var minimised = RL.IsWindowMinimized();
+        if (minimised == _minimised)
+            return;
+        _minimised = minimised;
+        if (AudioAvailable)
+            RL.SetMasterVolume(minimised ? 0f : 1f);
+        MinimisedChanged?.Invoke(minimised);
+    }
+
+    /// <summary>Raised when the window is minimised (true) or restored (false); the audio backend re-applies its volume.</summary>
+    public event Action<bool>? MinimisedChanged;
+
+    private static void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
+
+    private (int, int)? RememberedSize()
+    {
+        var text = _engine.Preferences.GetString(WindowSizeKey, "");
+        return TryParseSize(text, out var w, out var h) ? (w, h) : null;
+    }
+
+    /// <summary>Parses "WIDTHxHEIGHT" with both between 240 and 8192.</summary>
+    public static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        if (string.IsNullOrWhiteSpace(text))
+            return false;
+        var parts = text.Trim().ToLowerInvariant().Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 240 and <= 8192 && height is >= 240 and <= 8192;
+    }
+
+    public void Dispose()
+    {
+        if (!_open)
+            return;
+        _open = false;
+        if (!RL.IsWindowState(ConfigFlags.BorderlessWindowMode) && !RL.IsWindowMinimized())
+        {
+            var size = $"{RL.GetScreenWidth()}x{RL.GetScreenHeight()}";
+            if (TryParseSize(size, out _, out _) && _engine.Preferences.GetString(WindowSizeKey, "") != size)
+                _engine.Preferences.SetString(WindowSizeKey, size);
+        }
+        foreach (var pass in _passes)
+            pass.Dispose();
+        _passes.Clear();
+        if (AudioAvailable)
+            RL.CloseAudioDevice();
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,105 @@
+using Packwise.Engine.Platform;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Packwise.Engine.Raylib;
+
+/// <summary>
+/// GPU textures of sprites by key, rasterised from SVG once on first use and cached. A key with no SVG, or an
+/// SVG that does not draw, is logged once and shown as a visible checkered placeholder instead.
+/// </summary>
+public sealed class SpriteTextures : IDisposable
+{
+    private readonly Func<string, string?> _svgSource;
+    private readonly EngineLog _log;
+    private readonly Dictionary<(string Key, int W, int H), Texture2D> _cache = [];
+    private Texture2D? _placeholder;
+
+    /// <param name="svgSource">Gives the SVG text of a sprite key, or none when there is no such sprite.</param>
+    public SpriteTextures(Func<string, string?> svgSource, EngineLog log)
+    {
+        _svgSource = svgSource;
+        _log = log;
+    }
+
+    /// <summary>The texture of <paramref name="key"/> rasterised at <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public Texture2D Get(string key, int width, int height)
+    {
+        width = Math.Clamp(width, 1, 4096);
+        height = Math.Clamp(height, 1, 4096);
+        if (_cache.TryGetValue((key, width, height), out var texture))
+            return texture;
+        texture = Load(key, width, height);
+        _cache[(key, width, height)] = texture;
+        return texture;
+    }
+
+    private Texture2D Load(string key, int width, int height)
+    {
+        string? svg;
+        try
+        {
+            svg = _svgSource(key);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Sprite '{key}' could not be read: {e.Message}");
+            return Placeholder();
+        }
+        if (svg is null)
+        {
+            _log.Error($"Sprite '{key}' does not exist; showing a placeholder.");
+            return Placeholder();
+        }
+        var pixels = SvgRasterizer.Rasterize(svg, width, height);
+        if (pixels is null)
+        {
+            _log.Error($"Sprite '{key}' is not a drawable SVG; showing a placeholder.");
+            return Placeholder();
+        }
+        return Upload(pixels, width, height);
+    }
+
+    private static unsafe Texture2D Upload(byte[] rgba, int width, int height)
+    {
+        fixed (byte* p = rgba)
+        {
+            var image = new Image
+            {
+                Data = p,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var texture = RL.LoadTextureFromImage(image);
+            RL.GenTextureMipmaps(ref texture);
+            RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+            return texture;
+        }
+    }
+
+    private Texture2D Placeholder()
+    {
+        if (_placeholder is { } p)
+            return p;
+        var image = RL.GenImageChecked(64, 64, 16, 16, new Raylib_cs.Color(255, 0, 200, 255), new Raylib_cs.Color(40, 40, 40, 255));
+        var texture = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        _placeholder = texture;
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in _cache.Values)
+        {
+            if (_placeholder is not { } p || p.Id != texture.Id)
+                RL.UnloadTexture(texture);
+        }
+        _cache.Clear();
+        if (_placeholder is { } ph)
+            RL.UnloadTexture(ph);
+        _placeholder = null;
+    }
+}

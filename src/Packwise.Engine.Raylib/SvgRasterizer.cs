@@ -1,0 +1,57 @@
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Packwise.Engine.Raylib;
+
+/// <summary>Turns SVG text into straight-alpha RGBA pixels with Svg.Skia; no GPU needed, so it is testable.</summary>
+public static class SvgRasterizer
+{
+    /// <summary>
+    /// Rasterises <paramref name="svgText"/> scaled to fit <paramref name="width"/> × <paramref name="height"/>
+    /// (aspect kept, centred). Returns none when the text is not a drawable SVG.
+    /// </summary>
+    public static byte[]? Rasterize(string svgText, int width, int height)
+    {
+        if (string.IsNullOrWhiteSpace(svgText) || width <= 0 || height <= 0 || width > 8192 || height > 8192)
+            return null;
+        try
+        {
+            using var svg = new SKSvg();
+            var picture = svg.FromSvg(svgText);
+            if (picture is null)
+                return null;
+            var bounds = picture.CullRect;
+            if (bounds.Width <= 0 || bounds.Height <= 0)
+                return null;
+
+            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using var surface = SKSurface.Create(info);
+            if (surface is null)
+                return null;
+            var canvas = surface.Canvas;
+            canvas.Clear(SKColors.Transparent);
+            var scale = Math.Min(width / bounds.Width, height / bounds.Height);
+            canvas.Translate((width - bounds.Width * scale) / 2f, (height - bounds.Height * scale) / 2f);
+            canvas.Scale(scale);
+            canvas.Translate(-bounds.Left, -bounds.Top);
+            canvas.DrawPicture(picture);
+            canvas.Flush();
+
+            var pixels = new byte[width * height * 4];
+            var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            unsafe
+            {
+                fixed (byte* p = pixels)
+                {
+                    if (!surface.ReadPixels(straight, (nint)p, width * 4, 0, 0))
+                        return null;
+                }
+            }
+            return pixels;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return null; // a broken file is shown as a placeholder by the caller
+        }
+    }
+}

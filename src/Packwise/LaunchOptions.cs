@@ -1,0 +1,82 @@
+using System.CommandLine;
+using Packwise.Engine.Raylib;
+
+namespace Packwise.App;
+
+/// <summary>What the player (or a script) asked for on the command line.</summary>
+internal sealed record LaunchOptions
+{
+    public string? DataDir { get; init; }
+    public (int Width, int Height)? Size { get; init; }
+    public bool Fullscreen { get; init; }
+    public long? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Headless { get; init; }
+    public int? Seed { get; init; }
+    public bool Uncapped { get; init; }
+
+    /// <summary>Parses the command line. Returns the options, or none with the exit code to use (help, errors).</summary>
+    public static (LaunchOptions? Options, int ExitCode) Parse(string[] args, TextWriter output, TextWriter error)
+    {
+        var dataDir = new Option<string>("--data-dir") { Description = "Folder for saves (default: the user data folder).", HelpName = "DIR" };
+        var size = new Option<string>("--size") { Description = "Window size, e.g. 540x960.", HelpName = "WxH" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
+        var frames = new Option<long?>("--frames") { Description = "Quit after N frames.", HelpName = "N" };
+        var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the last frame (with --frames).", HelpName = "FILE" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window." };
+        var seed = new Option<int?>("--seed") { Description = "Seed for random numbers.", HelpName = "N" };
+        var uncapped = new Option<bool>("--uncapped") { Description = "No vsync or frame cap (benchmarks)." };
+
+        var root = new RootCommand("Packwise: a touch-first 3D packing puzzle.")
+        {
+            dataDir, size, fullscreen, frames, screenshot, headless, seed, uncapped,
+        };
+        var result = root.Parse(args);
+        var config = new InvocationConfiguration { Output = output, Error = error };
+
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors)
+                error.WriteLine($"packwise: {e.Message}");
+            error.WriteLine("Try 'packwise --help'.");
+            return (null, 2);
+        }
+        if (result.Action is not null)
+            return (null, result.Invoke(config)); // --help and --version: the root itself has no action
+
+        (int, int)? parsedSize = null;
+        if (result.GetValue(size) is { } sizeText)
+        {
+            if (!RaylibHost.TryParseSize(sizeText, out var w, out var h))
+            {
+                error.WriteLine($"packwise: --size must look like 540x960 (each side 240 to 8192), not '{sizeText}'.");
+                return (null, 2);
+            }
+            parsedSize = (w, h);
+        }
+        var frameCount = result.GetValue(frames);
+        if (frameCount is <= 0)
+        {
+            error.WriteLine("packwise: --frames must be a positive number.");
+            return (null, 2);
+        }
+        var shot = result.GetValue(screenshot);
+        if (shot is not null && frameCount is null)
+        {
+            error.WriteLine("packwise: --screenshot needs --frames, so the program knows which frame to save.");
+            return (null, 2);
+        }
+
+        return (new LaunchOptions
+        {
+            DataDir = result.GetValue(dataDir),
+            Size = parsedSize,
+            Fullscreen = result.GetValue(fullscreen),
+            Frames = frameCount,
+            Screenshot = shot,
+            Headless = result.GetValue(headless),
+            Seed = result.GetValue(seed),
+            Uncapped = result.GetValue(uncapped),
+        }, 0);
+    }
+}
