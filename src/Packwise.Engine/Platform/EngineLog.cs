@@ -1,5 +1,6 @@
 namespace Packwise.Engine.Platform;
 
+/// <summary>How much a log line matters.</summary>
 public enum LogLevel
 {
     Debug = 0,
@@ -19,6 +20,7 @@ public sealed class EngineLog
 {
     private readonly List<Action<LogEntry>> _sinks = [];
     private readonly Queue<LogEntry> _recent = new();
+    private readonly TextWriter? _console;
 
     /// <param name="writeToConsole">When true (the default) lines at <see cref="MinimumLevel"/> or above go to standard error.</param>
     public EngineLog(bool writeToConsole = true)
@@ -27,6 +29,14 @@ public sealed class EngineLog
             _sinks.Add(WriteConsole);
     }
 
+    /// <summary>A log whose console lines go to <paramref name="console"/> instead of standard error (tests).</summary>
+    internal EngineLog(TextWriter console)
+    {
+        _console = console;
+        _sinks.Add(WriteConsole);
+    }
+
+    /// <summary>The lowest level written to the console; sinks and <see cref="Recent"/> get every level.</summary>
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
     /// <summary>How many recent entries are kept in <see cref="Recent"/>.</summary>
@@ -35,8 +45,10 @@ public sealed class EngineLog
     /// <summary>The latest entries of every level, oldest first.</summary>
     public IReadOnlyCollection<LogEntry> Recent => _recent;
 
+    /// <summary>Passes every later entry, of every level, to <paramref name="sink"/>.</summary>
     public void AddSink(Action<LogEntry> sink) => _sinks.Add(sink);
 
+    /// <summary>Stops passing entries to <paramref name="sink"/>.</summary>
     public void RemoveSink(Action<LogEntry> sink) => _sinks.Remove(sink);
 
     public void Debug(string message) => Write(LogLevel.Debug, message);
@@ -44,6 +56,7 @@ public sealed class EngineLog
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message, Exception? exception = null) => Write(LogLevel.Error, message, exception);
 
+    /// <summary>Records one entry and passes it to the sinks.</summary>
     public void Write(LogLevel level, string message, Exception? exception = null)
     {
         var entry = new LogEntry(level, message, exception);
@@ -59,7 +72,7 @@ public sealed class EngineLog
         if (e.Level < MinimumLevel)
             return;
         var text = e.Exception is null ? e.Message : $"{e.Message}\n{e.Exception}";
-        Console.Error.WriteLine($"[{e.Level}] {text}");
+        (_console ?? Console.Error).WriteLine($"[{e.Level}] {text}");
     }
 }
 

@@ -1,0 +1,341 @@
+using System.Security;
+
+namespace Packwise.Engine.Platform;
+
+/// <summary>
+/// The player's preferences in one JSON file (an object of string members) in a save folder.
+/// </summary>
+/// <remarks>
+/// <para><b>Reads</b> come from an in-memory copy loaded once; they never touch the disk.</para>
+/// <para><b>Writes</b> go through at once: every <see cref="SetString"/>, <see cref="DeleteKey"/> and
+/// <see cref="DeleteAll"/> that changes something saves the whole file before it returns. A save writes
+/// <see cref="TempFileName"/> beside the file, flushes it to the disk, keeps the file it replaces as
+/// <see cref="BackupFileName"/> and renames the new file over <see cref="FileName"/>, so a crash or power
+/// loss at any moment leaves either the old or the new file in place, never half of one. A save that fails
+/// (disk full, no permission) is logged; the value stays in memory, <see cref="HasUnsavedChanges"/> is
+/// set and the next change (or <see cref="Save"/>) tries again. Nothing here throws for a disk fault.</para>
+/// <para><b>Damage.</b> When <see cref="FileName"/> is missing or damaged (empty, cut short, not JSON, not
+/// an object, larger than <see cref="MaxFileBytes"/>, nested too deeply, or holding members whose value is
+/// not a string) the backup is loaded instead, if it is sound. Otherwise the store keeps the string members
+/// that could be read from the better of the two (those before a fault; non-string values are skipped).
+/// What was found is logged as a warning. The next save replaces the damaged file and leaves the backup as
+/// it was. File content is only ever used as keys and values: it never becomes a path, a type or a command.</para>
+/// <para><b>One writer.</b> The store holds <see cref="LockFileName"/> open with no sharing for its whole
+/// lifetime (until <see cref="Dispose"/>). A second copy of the game on the same folder cannot take the
+/// lock; it still loads the saved data but opens read-only: changes stay in its memory and are never
+/// written, so it cannot interleave its saves with the first copy's. <see cref="IsReadOnly"/> and
+/// <see cref="ReadOnlyMessage"/> tell the game, and the message is logged as a warning. The same read-only
+/// mode is used when the folder cannot be created or written at all. On Unix systems .NET takes this as an
+/// advisory whole-file lock, which every copy of the game honours (unless the runtime's file locking is
+/// turned off with <c>DOTNET_SYSTEM_IO_DISABLEFILELOCKING</c>). The lock file is left in place on dispose:
+/// deleting it could let two copies lock two different files.</para>
+/// <para>Strings round-trip exactly, except that an unpaired surrogate (not valid Unicode text) is stored
+/// as U+FFFD; the in-memory copy is changed the same way so this run and the next read the same text.</para>
+/// <para>Like the rest of the engine, a store is used from the game thread only.</para>
+/// </remarks>
+public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
+{
+    /// <summary>The name of the preference file in the save folder.</summary>
+    public const string FileName = "prefs.json";
+
+    /// <summary>The previous preference file, kept by every save.</summary>
+    public const string BackupFileName = "prefs.json.bak";
+
+    /// <summary>The file a save writes before renaming it over <see cref="FileName"/>.</summary>
+    public const string TempFileName = "prefs.json.tmp";
+
+    /// <summary>The file held locked while a store may write to the folder.</summary>
+    public const string LockFileName = "packwise.lock";
+
+    /// <summary>Files larger than this are treated as damaged and saves that would exceed it are refused.</summary>
+    public const long MaxFileBytes = 8 * 1024 * 1024;
+
+    private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    private readonly EngineLog? _log;
+    private FileStream? _lock;
+    private bool _fileIsSound;
+
+    /// <param name="folder">The save folder; created when missing. None means <see cref="DefaultFolder()"/>.</param>
+    /// <param name="log">Where damage, read-only mode and failed saves are reported; optional.</param>
+    public FilePreferenceStore(string? folder = null, EngineLog? log = null)
+    {
+        _log = log;
+        FolderPath = Path.GetFullPath(string.IsNullOrEmpty(folder) ? DefaultFolder() : folder);
+        FilePath = Path.Combine(FolderPath, FileName);
+        ReadOnlyMessage = TakeLock();
+        if (ReadOnlyMessage is not null)
+            _log?.Warning(ReadOnlyMessage);
+        Load();
+        if (!IsReadOnly)
+            DeleteLeftoverTemp();
+    }
+
+    /// <summary>The save folder, as a full path.</summary>
+    public string FolderPath { get; }
+
+    /// <summary>The full path of the preference file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>True when this store never writes: another copy of the game holds the folder, or it cannot be written.</summary>
+    public bool IsReadOnly => ReadOnlyMessage is not null;
+
+    /// <summary>Why the store is read-only, in words fit for the player; none when it writes.</summary>
+    public string? ReadOnlyMessage { get; private set; }
+
+    /// <summary>True when the memory holds changes the file does not (a save failed, or the store is read-only).</summary>
+    public bool HasUnsavedChanges { get; private set; }
+
+    /// <summary>The number of stored keys.</summary>
+    public int Count => _values.Count;
+
+    /// <summary>The default save folder of this OS user (see <see cref="DefaultFolder(HostOs, Func{string, string}, string)"/>).</summary>
+    public static string DefaultFolder()
+    {
+        var os = OperatingSystem.IsWindows() ? HostOs.Windows : OperatingSystem.IsMacOS() ? HostOs.MacOS : HostOs.Linux;
+        return DefaultFolder(os, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    }
+
+    /// <summary>
+    /// The default save folder: <c>$XDG_DATA_HOME/packwise</c> (or <c>~/.local/share/packwise</c>) on Linux and
+    /// other Unix systems, <c>%APPDATA%\Packwise</c> on Windows, <c>~/Library/Application Support/Packwise</c> on macOS.
+    /// </summary>
+    /// <param name="os">The OS whose convention to follow.</param>
+    /// <param name="environment">Reads an environment variable.</param>
+    /// <param name="home">The user's home folder.</param>
+    public static string DefaultFolder(HostOs os, Func<string, string?> environment, string home)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        switch (os)
+        {
+            case HostOs.Windows:
+                var appData = environment("APPDATA");
+                return Path.Join(string.IsNullOrEmpty(appData) ? Path.Join(home, "AppData", "Roaming") : appData, "Packwise");
+            case HostOs.MacOS:
+                return Path.Join(home, "Library", "Application Support", "Packwise");
+            default:
+                // The XDG convention ignores a relative value.
+                var dataHome = environment("XDG_DATA_HOME");
+                return Path.Join(string.IsNullOrEmpty(dataHome) || !Path.IsPathRooted(dataHome)
+                    ? Path.Join(home, ".local", "share") : dataHome, "packwise");
+        }
+    }
+
+    /// <inheritdoc />
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.GetValueOrDefault(key, defaultValue);
+    }
+
+    /// <inheritdoc />
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        key = PreferenceFile.ToValidText(key);
+        value = PreferenceFile.ToValidText(value ?? "");
+        if (_values.TryGetValue(key, out var old) && old == value && !HasUnsavedChanges)
+            return;
+        _values[key] = value;
+        Save();
+    }
+
+    /// <inheritdoc />
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.ContainsKey(key);
+    }
+
+    /// <inheritdoc />
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.Remove(key) || HasUnsavedChanges)
+            Save();
+    }
+
+    /// <inheritdoc />
+    public void DeleteAll()
+    {
+        if (_values.Count == 0 && !HasUnsavedChanges)
+            return;
+        _values.Clear();
+        Save();
+    }
+
+    /// <summary>
+    /// Writes the in-memory values to the file now (changes already do this; call it to retry after a
+    /// failure). Returns false, having logged why, when nothing could be written.
+    /// </summary>
+    public bool Save()
+    {
+        HasUnsavedChanges = true;
+        if (IsReadOnly)
+            return false;
+        var bytes = PreferenceFile.Serialize(_values);
+        if (bytes.Length > MaxFileBytes)
+        {
+            _log?.Error($"Preferences not saved: {bytes.Length} bytes is more than the {MaxFileBytes} a save may hold.");
+            return false;
+        }
+        var temp = Path.Combine(FolderPath, TempFileName);
+        try
+        {
+            // Delete first so that a link left in the temp file's place is removed, not written through.
+            File.Delete(temp);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            ReplaceFile(temp);
+        }
+        catch (Exception e) when (IsDiskFault(e))
+        {
+            _log?.Error($"Preferences could not be saved to '{FilePath}': {e.Message}", e);
+            return false;
+        }
+        _fileIsSound = true;
+        HasUnsavedChanges = false;
+        return true;
+    }
+
+    /// <summary>Releases the folder lock; later changes are kept in memory only.</summary>
+    public void Dispose()
+    {
+        if (_lock is null)
+            return;
+        _lock.Dispose();
+        _lock = null;
+        ReadOnlyMessage ??= "The preference store has been closed; changes are no longer saved.";
+    }
+
+    private void ReplaceFile(string temp)
+    {
+        // A damaged or missing file must not become the backup: the backup may be what was loaded.
+        if (!_fileIsSound || !File.Exists(FilePath))
+        {
+            File.Move(temp, FilePath, overwrite: true);
+            return;
+        }
+        var backup = Path.Combine(FolderPath, BackupFileName);
+        try
+        {
+            File.Replace(temp, FilePath, backup, ignoreMetadataErrors: true);
+        }
+        catch (IOException)
+        {
+            // Some file systems refuse the combined replace; copying the backup first keeps the same guarantee.
+            File.Copy(FilePath, backup, overwrite: true);
+            File.Move(temp, FilePath, overwrite: true);
+        }
+    }
+
+    /// <summary>Takes the folder lock; returns why the store must be read-only, or none.</summary>
+    private string? TakeLock()
+    {
+        try
+        {
+            Directory.CreateDirectory(FolderPath);
+        }
+        catch (Exception e) when (IsDiskFault(e))
+        {
+            return $"The save folder '{FolderPath}' could not be created ({e.Message}); progress will not be saved.";
+        }
+        var lockPath = Path.Combine(FolderPath, LockFileName);
+        try
+        {
+            _lock = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return null;
+        }
+        catch (IOException e) when (e.GetType() == typeof(IOException) && File.Exists(lockPath))
+        {
+            return $"The save folder '{FolderPath}' is in use by another copy of the game; progress in this copy will not be saved.";
+        }
+        catch (Exception e) when (IsDiskFault(e))
+        {
+            return $"The save folder '{FolderPath}' cannot be written ({e.Message}); progress will not be saved.";
+        }
+    }
+
+    private void Load()
+    {
+        var main = ReadFile(FilePath);
+        if (main is { IsSound: true })
+        {
+            Take(main);
+            _fileIsSound = true;
+            return;
+        }
+        var backupPath = Path.Combine(FolderPath, BackupFileName);
+        var backup = ReadFile(backupPath);
+        if (main is null && backup is null)
+            return; // first run
+        var mainState = main is null ? $"'{FilePath}' is missing" : $"'{FilePath}' is damaged: {main.Problem}";
+        if (backup is { IsSound: true })
+        {
+            _log?.Warning($"Saved preferences: {mainState}; loaded the backup.");
+            Take(backup);
+            return;
+        }
+        var backupState = backup is null ? "there is no backup" : $"the backup is damaged too: {backup.Problem}";
+        var best = main is null || (backup is not null && backup.Values.Count > main.Values.Count) ? backup! : main;
+        _log?.Warning($"Saved preferences: {mainState}, and {backupState}; kept the {best.Values.Count} entries that could be read.");
+        Take(best);
+    }
+
+    private void Take(PreferenceFile.Contents contents)
+    {
+        foreach (var (key, value) in contents.Values)
+            _values[key] = value;
+    }
+
+    /// <summary>The contents of a preference file, or none when it does not exist. Never throws.</summary>
+    private PreferenceFile.Contents? ReadFile(string path)
+    {
+        try
+        {
+            if (!File.Exists(path))
+                return null;
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (stream.Length > MaxFileBytes)
+                return new PreferenceFile.Contents { Fault = $"it is {stream.Length} bytes, more than a save may hold" };
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            return PreferenceFile.Parse(bytes);
+        }
+        catch (Exception e) when (IsDiskFault(e))
+        {
+            return new PreferenceFile.Contents { Fault = $"it could not be read ({e.Message})" };
+        }
+    }
+
+    private void DeleteLeftoverTemp()
+    {
+        // A temp file is a save that never reached its rename; the file it would have replaced is still whole.
+        try
+        {
+            File.Delete(Path.Combine(FolderPath, TempFileName));
+        }
+        catch (Exception e) when (IsDiskFault(e))
+        {
+            _log?.Debug($"A leftover '{TempFileName}' could not be removed: {e.Message}");
+        }
+    }
+
+    private static bool IsDiskFault(Exception e) =>
+        e is IOException or UnauthorizedAccessException or SecurityException or NotSupportedException;
+}
+
+/// <summary>Operating-system families whose save-folder conventions differ.</summary>
+public enum HostOs
+{
+    /// <summary>Linux and other Unix systems that follow the XDG base directory convention.</summary>
+    Linux = 0,
+
+    /// <summary>Windows.</summary>
+    Windows = 1,
+
+    /// <summary>macOS.</summary>
+    MacOS = 2,
+}
