@@ -1,3 +1,5 @@
+using Packwise.Engine.Rendering;
+
 namespace Packwise.Engine.Physics;
 
 /// <summary>
@@ -9,6 +11,7 @@ public sealed partial class PhysicsWorld
     private readonly Engine _engine;
     private readonly List<BoxCollider> _colliders = [];
     private int _nextColliderId;
+    private Behaviour[] _tapTargets = new Behaviour[8];
 
     internal PhysicsWorld(Engine engine) => _engine = engine;
 
@@ -93,8 +96,37 @@ public sealed partial class PhysicsWorld
         EndContactsOf(collider);
     }
 
-    /// <summary>Casts the tap ray when the pointer went down and the UI did not take the press.</summary>
-    internal void RouteWorldTap() { }
+    /// <summary>
+    /// Casts the tap ray from the main camera when the pointer went down this frame and the UI did not take
+    /// the press, and calls <c>OnTap</c> on every behaviour of the hit collider's object.
+    /// </summary>
+    internal void RouteWorldTap()
+    {
+        var input = _engine.Input;
+        if (!input.PointerDown || input.PressTakenByUi)
+            return;
+        var camera = Camera.MainOf(_engine);
+        if (camera is null)
+            return;
+        var hit = Raycast(camera.ScreenPointToRay(input.PointerDownPosition), LayerMask.DefaultRaycastLayers);
+        if (hit.Collider is null)
+            return;
+        // A tap handler may add or destroy behaviours; the snapshot keeps this tap to the ones hit.
+        var behaviours = hit.Collider.SceneObject.BehaviourList;
+        var count = behaviours.Count;
+        if (_tapTargets.Length < count)
+            _tapTargets = new Behaviour[Math.Max(count, _tapTargets.Length * 2)];
+        behaviours.CopyTo(_tapTargets);
+        try
+        {
+            for (var i = 0; i < count; i++)
+                _engine.DeliverTap(_tapTargets[i]);
+        }
+        finally
+        {
+            Array.Clear(_tapTargets, 0, count);
+        }
+    }
 
     private static void RequireRay(in Ray ray)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Packwise.Engine.Physics;
+using Packwise.Engine.Rendering;
 
 namespace Packwise.Engine.Tests.Physics;
 
@@ -19,10 +20,29 @@ internal static class World
         return box;
     }
 
+    /// <summary>A main camera at <paramref name="position"/> turned by Euler angles in degrees.</summary>
+    public static Camera Camera(Vector3 position, Vector3 eulerDegrees = default, bool main = true)
+    {
+        var obj = new SceneObject("Camera");
+        obj.Transform.Position = position;
+        obj.Transform.EulerAngles = eulerDegrees;
+        var camera = obj.AddBehaviour<Camera>();
+        camera.IsMain = main;
+        return camera;
+    }
+
     public static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 
     public static string F(float value) => value.ToString("0.00", CultureInfo.InvariantCulture);
+}
+
+/// <summary>Counts taps on its object.</summary>
+internal sealed class TapCounter : Behaviour
+{
+    internal int _taps;
+
+    protected internal override void OnTap() => _taps++;
 }
 
 /// <summary>Writes the contacts and trigger overlaps its object hears, with where the watched object was.</summary>
