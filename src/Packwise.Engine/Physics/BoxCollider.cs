@@ -62,9 +62,9 @@ public sealed class BoxCollider : Behaviour
 
     internal bool ReportsContacts => IsTrigger || IsKinematic;
 
-    protected internal override void OnEnable() => SceneObject.Engine.Physics.Add(this);
+    protected override void OnEnable() => SceneObject.Engine.Physics.Add(this);
 
-    protected internal override void OnDisable() => SceneObject.Engine.Physics.Remove(this);
+    protected override void OnDisable() => SceneObject.Engine.Physics.Remove(this);
 
     /// <summary>Recomputes the world box and its bounds from the current transform (once per fixed tick).</summary>
     internal void RefreshWorldBox()

@@ -131,13 +131,13 @@ public sealed class Camera : Behaviour
         return new Vector3((ndcX + 1f) * 0.5f * size.X, (1f - ndcY) * 0.5f * size.Y, depth);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _set = _sets.GetValue(SceneObject.Engine, static _ => new CameraSet());
         _set.Add(this);
     }
 
-    protected internal override void OnDisable() => _set?.Remove(this);
+    protected override void OnDisable() => _set?.Remove(this);
 
     internal static Camera? MainOf(Engine engine) => _sets.TryGetValue(engine, out var set) ? set.Main : null;
 

@@ -45,7 +45,7 @@ public class HeadlessInputTests
     {
         internal List<string> _frames = [];
 
-        protected internal override void OnFrameTick()
+        protected override void OnFrameTick()
         {
             var input = SceneObject.Engine.Input;
             var p = input.PointerPosition;
@@ -60,7 +60,7 @@ public class HeadlessInputTests
         internal Key _key;
         internal int _presses;
 
-        protected internal override void OnFrameTick()
+        protected override void OnFrameTick()
         {
             if (SceneObject.Engine.Input.KeyPressed(_key))
                 _presses++;

@@ -114,7 +114,7 @@ public class WorldTapTests
 
     private sealed class UiStandIn : Behaviour
     {
-        protected internal override void OnFixedTick()
+        protected override void OnFixedTick()
         {
             var input = SceneObject.Engine.Input;
             if (input.PointerDown)

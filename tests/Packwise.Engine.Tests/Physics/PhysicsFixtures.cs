@@ -42,7 +42,7 @@ internal sealed class TapCounter : Behaviour
 {
     internal int _taps;
 
-    protected internal override void OnTap() => _taps++;
+    protected override void OnTap() => _taps++;
 }
 
 /// <summary>Writes the contacts and trigger overlaps its object hears, with where the watched object was.</summary>
@@ -70,5 +70,5 @@ internal sealed class Mover : Behaviour
 {
     internal Vector3 _velocity;
 
-    protected internal override void OnFixedTick() => Transform.Position += _velocity * EngineTime.FixedStep;
+    protected override void OnFixedTick() => Transform.Position += _velocity * EngineTime.FixedStep;
 }

@@ -63,7 +63,7 @@ public class SteadyFrameAllocationTests
     {
         private float _time;
 
-        protected internal override void OnFixedTick()
+        protected override void OnFixedTick()
         {
             _time += EngineTime.FixedStep;
             Transform.Position = new Vector3(-6 + 5 * (1 - MathF.Cos(_time * MathF.PI / 0.8f)), 0, 0.2f);
