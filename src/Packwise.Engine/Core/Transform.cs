@@ -27,6 +27,12 @@ public sealed class Transform
 
     public int ChildCount => _children.Count;
 
+    /// <summary>
+    /// Bumped whenever a child is added, removed or reordered, so that a listener (a UI layout group) can
+    /// notice a change of its child list with one comparison a frame instead of walking it.
+    /// </summary>
+    public int ChildrenVersion { get; private set; }
+
     public Transform GetChild(int index) => _children[index];
 
     public Transform Root
@@ -187,14 +193,25 @@ public sealed class Transform
 
         var wasActive = SceneObject.ActiveInHierarchy;
         var scene = SceneObject.Scene;
-        Parent?._children.Remove(this);
-        if (Parent is null)
+        if (Parent is not null)
+        {
+            Parent._children.Remove(this);
+            Parent.ChildrenVersion++;
+        }
+        else
+        {
             SceneObject.DetachRoot();
+        }
         Parent = parent;
         if (parent is null)
+        {
             SceneObject.AttachRoot(scene);
+        }
         else
+        {
             parent._children.Add(this);
+            parent.ChildrenVersion++;
+        }
 
         if (keepWorldPose)
         {
@@ -228,6 +245,7 @@ public sealed class Transform
         var list = Parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Parent.ChildrenVersion++;
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -266,7 +284,11 @@ public sealed class Transform
         return false;
     }
 
-    internal void RemoveChildOnDestroy(Transform child) => _children.Remove(child);
+    internal void RemoveChildOnDestroy(Transform child)
+    {
+        _children.Remove(child);
+        ChildrenVersion++;
+    }
 
     // A dirty transform always has dirty descendants (a child's world values are computed through its
     // parent's), so marking can stop at the first node that is already dirty.

@@ -1,0 +1,115 @@
+using System.Buffers;
+
+namespace Packwise.Engine.UI;
+
+/// <summary>
+/// Something the player taps: invokes its click listeners when a press and release land on it (see
+/// <see cref="UiSystem"/> for the exact rule) and tints its target graphic for the normal, pressed and
+/// disabled states. A press on an interactable button is never also a world tap.
+/// </summary>
+public sealed class UIButton : UiBehaviour
+{
+    private readonly List<Action> _listeners = [];
+    private UiGraphic? _target;
+    private bool _targetResolved;
+
+    /// <summary>The button's own switch; the effective state also needs enabled groups to allow it (<see cref="IsInteractable"/>).</summary>
+    public bool Interactable { get; set; } = true;
+
+    public Color NormalColor { get; set; } = Color.White;
+
+    public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
+
+    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    /// <summary>The graphic the state tints apply to; by default the first image or label on the button's object.</summary>
+    public UiGraphic? TargetGraphic
+    {
+        get
+        {
+            if (!_targetResolved)
+            {
+                _targetResolved = true;
+                _target = SceneObject.GetBehaviour<UiGraphic>();
+            }
+            return _target;
+        }
+        set
+        {
+            var old = TargetGraphic;
+            if (old is not null && old._tintSource == this)
+                old._tintSource = null;
+            _target = value;
+            _targetResolved = true;
+            if (value is not null && IsActiveAndEnabled)
+                value._tintSource = this;
+        }
+    }
+
+    /// <summary>Enabled, active, switched on and inside interactable groups: what a click needs.</summary>
+    public bool IsInteractable => Interactable && IsActiveAndEnabled && OpacityGroup.EffectiveInteractable(SceneObject);
+
+    /// <summary>True while the pointer that went down on this button is held over it and no drag has started.</summary>
+    public bool IsPressed => Ui.IsHeldOver(this);
+
+    /// <summary>The tint for the current state.</summary>
+    public Color CurrentTint => !IsInteractable ? DisabledColor : IsPressed ? PressedColor : NormalColor;
+
+    /// <summary>How many listeners are registered.</summary>
+    public int ListenerCount => _listeners.Count;
+
+    public void AddListener(Action listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        _listeners.Add(listener);
+    }
+
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    /// <summary>
+    /// Clicks the button as a tap would (keyboard shortcuts, the back key): nothing happens unless it is interactable.
+    /// Listeners run over a snapshot, so one that adds or removes listeners changes the next click; a listener
+    /// that throws is reported through <see cref="Engine.ReportFailure"/> and the others still run.
+    /// </summary>
+    public void Click()
+    {
+        if (!IsInteractable || _listeners.Count == 0)
+            return;
+        var count = _listeners.Count;
+        var snapshot = ArrayPool<Action>.Shared.Rent(count);
+        _listeners.CopyTo(snapshot);
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                try
+                {
+                    snapshot[i]();
+                }
+                catch (Exception e)
+                {
+                    SceneObject.Engine.ReportFailure($"Click listener of button '{SceneObject.Path}'", e);
+                }
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Action>.Shared.Return(snapshot);
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (TargetGraphic is { } target)
+            target._tintSource = this;
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (_target is { } target && target._tintSource == this)
+            target._tintSource = null;
+    }
+}
