@@ -118,13 +118,13 @@ public sealed class Canvas : UiBehaviour
         return _screenArea.Position + canvas * _scale;
     }
 
-    protected internal override void OnCreate() => LayoutRect.LinkCanvas(this);
+    protected override void OnCreate() => LayoutRect.LinkCanvas(this);
 
-    protected internal override void OnEnable() => Ui.Register(this);
+    protected override void OnEnable() => Ui.Register(this);
 
-    protected internal override void OnDisable() => Ui.Unregister(this);
+    protected override void OnDisable() => Ui.Unregister(this);
 
-    protected internal override void OnDestroy() => LayoutRect.UnlinkCanvas(this);
+    protected override void OnDestroy() => LayoutRect.UnlinkCanvas(this);
 
     /// <summary>Recomputes scale and area when the window, the reference or the letterbox switch changed.</summary>
     internal void Refresh()

@@ -53,7 +53,7 @@ public sealed class DragArea : UiBehaviour
 
     internal void Cancel() => IsDragging = false;
 
-    protected internal override void OnDisable() => IsDragging = false;
+    protected override void OnDisable() => IsDragging = false;
 
     private void Deliver(DragPhase phase, Vector2 value)
     {

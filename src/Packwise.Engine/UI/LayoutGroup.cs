@@ -60,16 +60,16 @@ public abstract class LayoutGroup : UiBehaviour
         return true;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _dirty = true;
         Ui.Register(this);
     }
 
-    protected internal override void OnDisable() => Ui.Unregister(this);
+    protected override void OnDisable() => Ui.Unregister(this);
 
     // Only to run the frame's check after the frame ticks: the first group to tick does it for all of them.
-    protected internal override void OnLateTick() => Ui.UpdateLayoutOncePerFrame();
+    protected override void OnLateTick() => Ui.UpdateLayoutOncePerFrame();
 
     /// <summary>Places the <paramref name="items"/> (active, not ignoring layout, in child order) inside <paramref name="size"/>.</summary>
     private protected abstract void Arrange(List<LayoutRect> items, Vector2 size);

@@ -252,9 +252,9 @@ public sealed class LayoutRect : Behaviour
         return _rect.Contains(p);
     }
 
-    protected internal override void OnEnable() => NotifyParentLayout();
+    protected override void OnEnable() => NotifyParentLayout();
 
-    protected internal override void OnDisable() => NotifyParentLayout();
+    protected override void OnDisable() => NotifyParentLayout();
 
     internal void LinkCanvas(Canvas canvas)
     {

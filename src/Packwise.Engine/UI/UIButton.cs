@@ -101,13 +101,13 @@ public sealed class UIButton : UiBehaviour
         }
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (TargetGraphic is { } target)
             target._tintSource = this;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_target is { } target && target._tintSource == this)
             target._tintSource = null;

@@ -162,7 +162,7 @@ public class GraphicTests
         internal float _seconds;
         private float _elapsed;
 
-        protected internal override void OnFrameTick()
+        protected override void OnFrameTick()
         {
             _elapsed += SceneObject.Engine.Time.DeltaTime;
             GetBehaviour<UIImage>()!.FillAmount = _target * Math.Min(1f, _elapsed / _seconds);

@@ -101,7 +101,7 @@ public class UiAllocationTests
         internal OpacityGroup? _fade;
         internal LayoutRect? _lifted;
 
-        protected internal override void OnFrameTick()
+        protected override void OnFrameTick()
         {
             var t = (float)SceneObject.Engine.Time.Time;
             for (var i = 0; i < _bars.Count; i++)

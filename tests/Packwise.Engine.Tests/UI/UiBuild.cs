@@ -47,7 +47,7 @@ internal sealed class PressProbe : Behaviour
 {
     public List<bool> Taken { get; } = [];
 
-    protected internal override void OnFrameTick()
+    protected override void OnFrameTick()
     {
         var input = SceneObject.Engine.Input;
         if (input.PointerDown)
