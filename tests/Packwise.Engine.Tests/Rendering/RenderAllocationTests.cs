@@ -1,4 +1,5 @@
 using System.Numerics;
+using Packwise.Engine.Audio;
 using Packwise.Engine.Rendering;
 using Packwise.Engine.Testing;
 
@@ -50,6 +51,10 @@ public class RenderAllocationTests
         var label = new SceneObject("Price").AddBehaviour<WorldText>();
         label.Text = "12";
         label.Billboard = true;
+        var hum = new SceneObject("Hum").AddBehaviour<AudioSource>();
+        hum.Clip = new AudioClip("hum", new float[4410]);
+        hum.Loop = true;
+        hum.Play();
 
         var list = new RenderList();
         var view = RenderView.LookAt(new Vector3(0, 4, 6), Vector3.Zero, Vector3.UnitY);
@@ -70,6 +75,6 @@ public class RenderAllocationTests
         Assert.Equal(100, list.OpaqueMeshes.Length + list.TransparentMeshes.Length);
         Assert.Equal(25, list.TransparentMeshes.Length);
         Assert.True(list.Particles.Length > 50, $"{list.Particles.Length} particles drawn");
-        Assert.True(sparkles.IsPlaying);
+        Assert.True(sparkles.IsPlaying && hum.IsPlaying);
     }
 }
