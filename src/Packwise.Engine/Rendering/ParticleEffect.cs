@@ -158,8 +158,8 @@ public sealed class ParticleEffect : Behaviour, IRegistryMember
     public ParticleBlend Blend { get; set; } = ParticleBlend.Alpha;
 
     /// <summary>
-    /// Seeds the effect's own random numbers. Left at zero, the effect takes a seed from the engine's random
-    /// source when it is created, so a seeded game replays the same particles.
+    /// Seeds the effect's own random numbers. Never set, the effect takes a seed from the engine's random
+    /// source when it is created, so a seeded game replays the same particles and two effects still differ.
     /// </summary>
     public int Seed
     {
