@@ -146,9 +146,9 @@ public sealed class AudioSource : Behaviour, IRegistryMember
         _system?.Backend.Stop(Id);
     }
 
-    protected internal override void OnCreate() => Id = SceneObject.Engine.Audio.NextSourceId();
+    protected override void OnCreate() => Id = SceneObject.Engine.Audio.NextSourceId();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _system = SceneObject.Engine.Audio;
         _system.Add(this);
@@ -156,7 +156,7 @@ public sealed class AudioSource : Behaviour, IRegistryMember
             Play();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Stop();
         _system?.Remove(this);

@@ -25,7 +25,7 @@ public sealed class Light : Behaviour
 
     public bool CastsShadows { get; set; } = true;
 
-    protected internal override void OnEnable() => SceneObject.Engine.Rendering.AddLight(this);
+    protected override void OnEnable() => SceneObject.Engine.Rendering.AddLight(this);
 
-    protected internal override void OnDisable() => SceneObject.Engine.Rendering.RemoveLight(this);
+    protected override void OnDisable() => SceneObject.Engine.Rendering.RemoveLight(this);
 }

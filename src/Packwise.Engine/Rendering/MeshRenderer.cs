@@ -140,14 +140,14 @@ public sealed class MeshRenderer : Behaviour, IRegistryMember
     public Color Emission => new(EmissionColor.R * _emissionStrength, EmissionColor.G * _emissionStrength,
         EmissionColor.B * _emissionStrength, 1f);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _world = SceneObject.Engine.Rendering;
         MeshId = _world.GetMeshId(_shape);
         _world.Add(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _world?.Remove(this);
         _world = null;

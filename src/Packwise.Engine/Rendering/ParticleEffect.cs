@@ -239,16 +239,16 @@ public sealed class ParticleEffect : Behaviour, IRegistryMember
     /// <summary>The colour of a particle at <paramref name="normalizedAge"/>.</summary>
     public Color ColorAt(float normalizedAge) => Color.Lerp(StartColor, EndColor, normalizedAge);
 
-    protected internal override void OnCreate() => EnsureSeeded();
+    protected override void OnCreate() => EnsureSeeded();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         SceneObject.Engine.Rendering.Add(this);
         if (PlayOnEnable)
             Play();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         SceneObject.Engine.Rendering.Remove(this);
         _emitting = false;

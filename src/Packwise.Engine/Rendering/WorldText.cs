@@ -66,12 +66,12 @@ public sealed class WorldText : Behaviour, IRegistryMember
     /// <summary>Breaks ties between equal sorting orders: the order labels were enabled in.</summary>
     internal long EnableSequence { get; private set; }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         var world = SceneObject.Engine.Rendering;
         EnableSequence = world.NextTextSequence();
         world.Add(this);
     }
 
-    protected internal override void OnDisable() => SceneObject.Engine.Rendering.Remove(this);
+    protected override void OnDisable() => SceneObject.Engine.Rendering.Remove(this);
 }

@@ -65,7 +65,7 @@ public class AudioSourceTests
     {
         internal bool _armed;
 
-        protected internal override void OnFrameTick()
+        protected override void OnFrameTick()
         {
             if (!_armed)
                 return;

@@ -14,7 +14,7 @@ public class RenderAllocationTests
         internal float _phase;
         private float _t;
 
-        protected internal override void OnFrameTick()
+        protected override void OnFrameTick()
         {
             _t += GameTime.DeltaTime;
             var s = MathF.Sin(_t * 3f + _phase);
