@@ -1,13 +1,71 @@
+using Packwise.App.Demo;
+using Packwise.Engine;
+using Packwise.Engine.Platform;
+using Packwise.Engine.Raylib;
+using EngineCore = Packwise.Engine.Engine;
+
 namespace Packwise.App;
 
 public static class Program
 {
+    /// <summary>Frames a headless run steps when no --frames is given.</summary>
+    private const int DefaultHeadlessFrames = 600;
+
     public static int Main(string[] args)
     {
         var (options, code) = LaunchOptions.Parse(args, Console.Out, Console.Error);
         if (options is null)
             return code;
-        Console.WriteLine($"packwise: {options}");
+        return Run(options);
+    }
+
+    internal static int Run(LaunchOptions options)
+    {
+        var log = new EngineLog();
+        var folder = options.DataDir ?? FilePreferenceStore.DefaultFolder();
+        using var store = new FilePreferenceStore(folder, log);
+        var engine = new EngineCore(new EngineOptions
+        {
+            ScreenWidth = options.Size?.Width ?? HostOptions.DefaultWidth,
+            ScreenHeight = options.Size?.Height ?? HostOptions.DefaultHeight,
+            Preferences = store,
+            Log = log,
+            Random = options.Seed is { } seed ? new RandomSource(seed) : new RandomSource(),
+        });
+
+        DemoScene.Register(engine);
+        engine.Scenes.Load(DemoScene.Name);
+
+        if (options.Headless)
+        {
+            var frames = options.Frames ?? DefaultHeadlessFrames;
+            for (long i = 0; i < frames; i++)
+                engine.Step(1f / 60f);
+            Console.WriteLine($"packwise: ran {frames} frames headless, {engine.LiveObjectCount} objects, {engine.ContainedErrorCount} errors");
+            return engine.ContainedErrorCount == 0 ? 0 : 1;
+        }
+
+        var sprites = SpriteFiles.Shipped();
+        try
+        {
+            using var host = RaylibBackend.Open(engine, new HostOptions
+            {
+                Size = options.Size,
+                Fullscreen = options.Fullscreen,
+                Frames = options.Frames,
+                ScreenshotPath = options.Screenshot,
+                ScreenshotFolder = store.FolderPath,
+                Uncapped = options.Uncapped,
+            }, sprites.Read);
+            host.Run();
+            if (options.Screenshot is { } shot && !File.Exists(shot))
+                return 1;
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"packwise: {e.Message}");
+            return 1;
+        }
         return 0;
     }
 }

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Packwise.Engine;
+using Packwise.Engine.Rendering;
+using EngineCore = Packwise.Engine.Engine;
+
+namespace Packwise.App.Demo;
+
+/// <summary>
+/// A showcase of the renderer until the game's own scenes exist: a lit row of primitives, a particle burst,
+/// and a HUD with a button, a filled bar, text and an SVG icon.
+/// </summary>
+internal static partial class DemoScene
+{
+    public const string Name = "Demo";
+
+    public static void Register(EngineCore engine) => engine.Scenes.Register(Name, Build);
+
+    private static void Build()
+    {
+        var camera = new SceneObject("Main Camera");
+        camera.Transform.Position = new Vector3(0, 3.2f, 7.5f);
+        camera.Transform.EulerAngles = new Vector3(-18, 0, 0);
+        var cam = camera.AddBehaviour<Camera>();
+        cam.IsMain = true;
+        cam.FieldOfView = 50;
+        cam.ClearColor = Color.FromHex("#F4EBDD");
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(-50, 35, 0);
+        sun.AddBehaviour<Light>();
+
+        BuildWorld();
+        BuildHud();
+    }
+
+    static partial void BuildWorld();
+
+    static partial void BuildHud();
+}
