@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Packwise.Engine.Testing;
 
 namespace Packwise.Engine.Tests.Tweening;
@@ -29,4 +30,12 @@ internal static class Hosts
         host.Step(7);
         return host;
     }
+}
+
+/// <summary>Compares vectors within a distance, for values that went through float arithmetic.</summary>
+internal sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+    public int GetHashCode(Vector3 v) => 0;
 }
