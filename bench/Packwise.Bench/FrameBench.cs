@@ -7,8 +7,7 @@ namespace Packwise.Bench;
 /// <summary>The steady-state frame of an engine full of ticking behaviours and running tweens.</summary>
 public static class FrameBench
 {
-    public const int Behaviours = 1000;
-    public const int WarmupFrames = 120;
+    public const int WarmupFrames = 600;
     public const int MeasuredFrames = 600;
 
     public static int Run(string[] args)
@@ -23,8 +22,8 @@ public static class FrameBench
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        var before = GC.GetAllocatedBytesForCurrentThread();
         var clock = new Stopwatch();
+        var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < MeasuredFrames; i++)
         {
             clock.Restart();
@@ -34,9 +33,11 @@ public static class FrameBench
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Array.Sort(times);
-        Console.WriteLine($"behaviours: {Behaviours}, {scene.Describe()}");
+        Console.WriteLine($"behaviours: {BenchScene.Behaviours}, widgets: {BenchScene.Widgets}, colliders: {BenchScene.Colliders}, {scene.Describe()}");
         Console.WriteLine($"frame_us_median: {times[MeasuredFrames / 2]:F1}");
-        Console.WriteLine($"frame_alloc_bytes: {allocated / MeasuredFrames}");
+        Console.WriteLine($"frame_alloc_total_bytes: {allocated} over {MeasuredFrames} frames");
+        // Rounded up, so that any allocation at all shows.
+        Console.WriteLine($"frame_alloc_bytes: {(allocated + MeasuredFrames - 1) / MeasuredFrames}");
         return 0;
     }
 }
