@@ -1,0 +1,23 @@
+using EngineCore = Packwise.Engine.Engine;
+
+namespace Packwise.Content;
+
+/// <summary>
+/// Registers everything the designers made (scenes, templates, catalogues, sounds) with an engine. Each
+/// content area adds its part in its own file.
+/// </summary>
+public static partial class GameContent
+{
+    public static void Register(EngineCore engine)
+    {
+        RegisterRuntime(engine);
+        RegisterData(engine);
+        RegisterBoot(engine);
+    }
+
+    static partial void RegisterRuntime(EngineCore engine);
+
+    static partial void RegisterData(EngineCore engine);
+
+    static partial void RegisterBoot(EngineCore engine);
+}
