@@ -1,0 +1,10 @@
+using Packwise.Content.Runtime;
+using EngineCore = Packwise.Engine.Engine;
+
+namespace Packwise.Content;
+
+public static partial class GameContent
+{
+    static partial void RegisterRuntime(EngineCore engine) =>
+        engine.Resources.Register(GameSounds.HolderPath, GameSounds.Build());
+}
