@@ -14,6 +14,10 @@ internal sealed record LaunchOptions
     public bool Headless { get; init; }
     public int? Seed { get; init; }
     public bool Uncapped { get; init; }
+    public bool Demo { get; init; }
+
+    /// <summary>The content scene to start in instead of the boot scene; checked once content is registered.</summary>
+    public string? Scene { get; init; }
 
     /// <summary>Parses the command line. Returns the options, or none with the exit code to use (help, errors).</summary>
     public static (LaunchOptions? Options, int ExitCode) Parse(string[] args, TextWriter output, TextWriter error)
@@ -26,10 +30,12 @@ internal sealed record LaunchOptions
         var headless = new Option<bool>("--headless") { Description = "Run without a window." };
         var seed = new Option<int?>("--seed") { Description = "Seed for random numbers.", HelpName = "N" };
         var uncapped = new Option<bool>("--uncapped") { Description = "No vsync or frame cap (benchmarks)." };
+        var demo = new Option<bool>("--demo") { Description = "Show the renderer showcase instead of the game." };
+        var scene = new Option<string>("--scene") { Description = "Start in this scene instead of the boot scene (debugging).", HelpName = "NAME" };
 
         var root = new RootCommand("Packwise: a touch-first 3D packing puzzle.")
         {
-            dataDir, size, fullscreen, frames, screenshot, headless, seed, uncapped,
+            dataDir, size, fullscreen, frames, screenshot, headless, seed, uncapped, demo, scene,
         };
         var result = root.Parse(args);
         var config = new InvocationConfiguration { Output = output, Error = error };
@@ -66,6 +72,17 @@ internal sealed record LaunchOptions
             error.WriteLine("packwise: --screenshot needs --frames, so the program knows which frame to save.");
             return (null, 2);
         }
+        var sceneName = result.GetValue(scene);
+        if (sceneName is not null && result.GetValue(demo))
+        {
+            error.WriteLine("packwise: --scene picks a scene of the game; it cannot be combined with --demo.");
+            return (null, 2);
+        }
+        if (sceneName is { Length: 0 })
+        {
+            error.WriteLine("packwise: --scene needs a scene name.");
+            return (null, 2);
+        }
 
         return (new LaunchOptions
         {
@@ -77,6 +94,8 @@ internal sealed record LaunchOptions
             Headless = result.GetValue(headless),
             Seed = result.GetValue(seed),
             Uncapped = result.GetValue(uncapped),
+            Demo = result.GetValue(demo),
+            Scene = sceneName,
         }, 0);
     }
 }

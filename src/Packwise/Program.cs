@@ -1,4 +1,6 @@
+using Infrastructure.States;
 using Packwise.App.Demo;
+using Packwise.Content;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
 using Packwise.Engine.Raylib;
@@ -33,8 +35,8 @@ public static class Program
             Random = options.Seed is { } seed ? new RandomSource(seed) : new RandomSource(),
         });
 
-        DemoScene.Register(engine);
-        engine.Scenes.Load(DemoScene.Name);
+        if (!StartFirstScene(engine, options, Console.Error))
+            return 2;
 
         if (options.Headless)
         {
@@ -67,5 +69,34 @@ public static class Program
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Registers what the run shows and loads its first scene: the game from its boot scene (or from the
+    /// scene named by --scene), or the renderer showcase with --demo. An unknown scene name is refused with
+    /// the list of scenes there are.
+    /// </summary>
+    internal static bool StartFirstScene(EngineCore engine, LaunchOptions options, TextWriter error)
+    {
+        string first;
+        if (options.Demo)
+        {
+            DemoScene.Register(engine);
+            first = DemoScene.Name;
+        }
+        else
+        {
+            GameContent.Register(engine);
+            first = options.Scene ?? BoostrapState.Initial;
+        }
+
+        if (!engine.Scenes.Has(first))
+        {
+            var known = engine.Scenes.Names.Order(StringComparer.Ordinal);
+            error.WriteLine($"packwise: there is no scene named '{first}'. Known scenes: {string.Join(", ", known)}.");
+            return false;
+        }
+        engine.Scenes.Load(first);
+        return true;
     }
 }

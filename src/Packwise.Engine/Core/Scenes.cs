@@ -70,6 +70,9 @@ public sealed class SceneManager
 
     public bool Has(string name) => _builders.ContainsKey(name);
 
+    /// <summary>Every registered scene name, so a launcher can list the choices when asked for one that does not exist.</summary>
+    public IEnumerable<string> Names => _builders.Keys;
+
     /// <summary>Replaces the loaded scene at once (the program's first scene is loaded this way).</summary>
     public void Load(string name)
     {

@@ -1,0 +1,13 @@
+using Packwise.Content.Boot;
+using EngineCore = Packwise.Engine.Engine;
+
+namespace Packwise.Content;
+
+public static partial class GameContent
+{
+    static partial void RegisterBoot(EngineCore engine)
+    {
+        BootTemplates.Register(engine);
+        BootScenes.Register(engine);
+    }
+}
