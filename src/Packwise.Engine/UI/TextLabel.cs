@@ -31,6 +31,7 @@ public sealed class TextLabel : UiGraphic
     private float _maxFontSize = 40f;
     private bool _bestFit;
     private bool _wrap = true;
+    private TextStyle _style;
     private bool _fitValid;
     private float _fitSize;
     private string? _fitText;
@@ -53,6 +54,17 @@ public sealed class TextLabel : UiGraphic
         {
             RequireSize(value, nameof(FontSize));
             _fontSize = value;
+        }
+    }
+
+    /// <summary>The font face: <see cref="TextStyle.Heading"/> for titles, buttons and counters.</summary>
+    public TextStyle Style
+    {
+        get => _style;
+        set
+        {
+            _style = value;
+            _fitValid = false;
         }
     }
 
@@ -134,7 +146,7 @@ public sealed class TextLabel : UiGraphic
         var measurer = Ui.TextMeasurer;
         var size = ResolvedFontSize;
         var rect = LayoutRect.Rect;
-        var count = TextWrap.Wrap(_text, size, rect.Width, _wrap, measurer, lines, out _);
+        var count = TextWrap.Wrap(_text, size, rect.Width, _wrap, measurer, lines, out _, _style);
         var lineHeight = measurer.LineHeight(size);
         var blockHeight = count * lineHeight;
         var top = VerticalAlignment switch
@@ -160,7 +172,7 @@ public sealed class TextLabel : UiGraphic
     /// <summary>True when the text, laid out at <paramref name="fontSize"/>, fits a rectangle of <paramref name="size"/>.</summary>
     public bool Fits(float fontSize, System.Numerics.Vector2 size, ITextMeasurer measurer)
     {
-        var count = TextWrap.Wrap(_text, fontSize, size.X, _wrap, measurer, null, out var widest);
+        var count = TextWrap.Wrap(_text, fontSize, size.X, _wrap, measurer, null, out var widest, _style);
         return widest <= size.X + 0.001f && count * measurer.LineHeight(fontSize) <= size.Y + 0.001f;
     }
 
