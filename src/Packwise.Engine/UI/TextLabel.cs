@@ -32,6 +32,7 @@ public sealed class TextLabel : UiGraphic
     private bool _bestFit;
     private bool _wrap = true;
     private TextStyle _style;
+    private System.Numerics.Vector2 _shadowOffset = new(0, 4);
     private bool _fitValid;
     private float _fitSize;
     private string? _fitText;
@@ -65,6 +66,24 @@ public sealed class TextLabel : UiGraphic
         {
             _style = value;
             _fitValid = false;
+        }
+    }
+
+    /// <summary>
+    /// A drop shadow drawn under the text in this colour (faded with the label), which keeps light text
+    /// readable over busy backgrounds; clear, the default, draws none.
+    /// </summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
+
+    /// <summary>Where the shadow falls from the text, in canvas units (positive is right and down).</summary>
+    public System.Numerics.Vector2 ShadowOffset
+    {
+        get => _shadowOffset;
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
+                throw new ArgumentException($"Shadow offset of '{SceneObject?.Path}' must be finite, got {value}.", nameof(value));
+            _shadowOffset = value;
         }
     }
 
