@@ -286,14 +286,9 @@ public sealed class UiRenderPass : IRenderPass
             return;
         var face = Fonts.Get(label.Style);
         var map = new QuadMap(rect, item.Corners);
-        var pixelsPerUnit = map.PixelsPerUnit;
-        var size = face.DrawSize(em) * pixelsPerUnit;
-        if (size < 1f)
+        if (face.DrawSize(em) * map.PixelsPerUnit < 1f)
             return;
-        var spacing = face.Spacing(em) * pixelsPerUnit;
         var top = face.TopInset(em);
-        var upright = map.IsUpright;
-        var rotation = map.RotationDegrees;
         var utf8 = _text.Get(label.Text);
         SetBlend(BlendMode.Alpha);
 
@@ -303,14 +298,29 @@ public sealed class UiRenderPass : IRenderPass
             // The item's colour carries the fades of groups and button tints; the shadow fades with it.
             var fade = item.Color.A / label.Color.A;
             var shadowColor = Convert.ToRaylib(shadow with { A = Math.Min(1f, shadow.A * fade) });
-            DrawLines(face, utf8, map, rect, label.ShadowOffset + new Vector2(0, top), size, spacing, upright, rotation, shadowColor);
+            DrawLines(face, utf8, map, rect, label.ShadowOffset + new Vector2(0, top), em, shadowColor);
         }
-        DrawLines(face, utf8, map, rect, new Vector2(0, top), size, spacing, upright, rotation, Convert.ToRaylib(item.Color));
+        DrawLines(face, utf8, map, rect, new Vector2(0, top), em, Convert.ToRaylib(item.Color));
     }
 
-    private unsafe void DrawLines(FontFace face, Utf8Text utf8, in QuadMap map, UiRect rect, Vector2 shift, float size,
-        float spacing, bool upright, float rotation, RlColor color)
+    /// <summary>
+    /// Draws the laid-out lines. Upright text is drawn in pixels with each line snapped to the pixel grid, which
+    /// keeps it crisp; turned, scaled or mirrored text is drawn in canvas units through the widget's transform.
+    /// </summary>
+    private unsafe void DrawLines(FontFace face, Utf8Text utf8, in QuadMap map, UiRect rect, Vector2 shift, float em, RlColor color)
     {
+        var upright = map.IsUpright;
+        var unit = upright ? map.PixelsPerUnit : 1f;
+        var size = face.DrawSize(em) * unit;
+        var spacing = face.Spacing(em) * unit;
+        if (!upright)
+        {
+            Span<float> matrix = stackalloc float[16];
+            map.ToColumnMajor(matrix);
+            Rlgl.PushMatrix();
+            fixed (float* m = matrix)
+                Rlgl.MultMatrixf(m);
+        }
         fixed (byte* bytes = utf8.Bytes)
         {
             for (var i = 0; i < _lines.Count; i++)
@@ -318,19 +328,23 @@ public sealed class UiRenderPass : IRenderPass
                 var line = _lines[i];
                 if (line.Length == 0)
                     continue;
-                var position = map.Map(rect.X + line.X + shift.X, rect.Y + line.Y + shift.Y);
+                var position = new Vector2(rect.X + line.X + shift.X, rect.Y + line.Y + shift.Y);
+                if (upright)
+                {
+                    position = map.Map(position);
+                    position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+                }
                 var (offset, count) = utf8.Range(line.Start, line.Length);
                 // Lines are ranges of one buffer: end this one with a zero for raylib, then put the byte back.
                 var end = bytes + offset + count;
                 var saved = *end;
                 *end = 0;
-                if (upright)
-                    RL.DrawTextEx(face.Font, (sbyte*)(bytes + offset), new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), size, spacing, color);
-                else
-                    RL.DrawTextPro(face.Font, (sbyte*)(bytes + offset), position, Vector2.Zero, rotation, size, spacing, color);
+                RL.DrawTextEx(face.Font, (sbyte*)(bytes + offset), position, size, spacing, color);
                 *end = saved;
             }
         }
+        if (!upright)
+            Rlgl.PopMatrix();
     }
 
     public void Dispose()

@@ -34,8 +34,23 @@ internal readonly struct QuadMap
     /// <summary>Screen pixels per canvas unit along the rectangle's width (canvas scale times visual scale).</summary>
     public float PixelsPerUnit => _acrossPerUnit.Length() is var a && a > 0 ? a : _downPerUnit.Length();
 
-    /// <summary>Turn of the rectangle's top edge on screen, in degrees clockwise.</summary>
-    public float RotationDegrees => MathF.Atan2(_acrossPerUnit.Y, _acrossPerUnit.X) * (180f / MathF.PI);
+    /// <summary>
+    /// The map as a column-major 4 × 4 matrix (what rlgl multiplies by) taking canvas units to screen pixels,
+    /// for drawing something in canvas units that must turn, scale or mirror with the widget (text).
+    /// </summary>
+    public void ToColumnMajor(Span<float> m)
+    {
+        m.Clear();
+        var t = _origin - _acrossPerUnit * _rectMin.X - _downPerUnit * _rectMin.Y;
+        m[0] = _acrossPerUnit.X;
+        m[1] = _acrossPerUnit.Y;
+        m[4] = _downPerUnit.X;
+        m[5] = _downPerUnit.Y;
+        m[10] = 1f;
+        m[12] = t.X;
+        m[13] = t.Y;
+        m[15] = 1f;
+    }
 
     /// <summary>True when the quad is an upright, unmirrored rectangle (text can be snapped to pixels).</summary>
     public bool IsUpright => _acrossPerUnit.Y == 0 && _downPerUnit.X == 0 && _acrossPerUnit.X > 0 && _downPerUnit.Y > 0;
