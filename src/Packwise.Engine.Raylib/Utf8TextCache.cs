@@ -67,9 +67,9 @@ internal sealed class Utf8Text
 /// </summary>
 internal sealed class Utf8TextCache
 {
-    private const int MaxSpare = 64;
-    private readonly Dictionary<string, Utf8Text> _entries = new(StringComparer.Ordinal);
-    private readonly Stack<Utf8Text> _spare = new();
+    private const int MaxSpare = 256;
+    private readonly Dictionary<string, Utf8Text> _entries = new(128, StringComparer.Ordinal);
+    private readonly Stack<Utf8Text> _spare = new(MaxSpare);
     private long _frame;
 
     /// <summary>Frames a string may go undrawn before its copy is dropped.</summary>
