@@ -15,8 +15,8 @@ public enum VerticalAlign
 }
 
 /// <summary>
-/// Text in a rectangle: coin counts, level numbers, shop prices. Sizes are canvas units (the backend scales
-/// them with the canvas). Not a press target by default, so a label on a button never hides the button.
+/// Text in a rectangle: coin counts, level numbers, shop prices. Sizes are the font's em in canvas units, as in
+/// design tools (the backend scales them with the canvas; a line is about 1.36 em tall in the game's font). Not a press target by default, so a label on a button never hides the button.
 /// </summary>
 /// <remarks>
 /// Best fit picks the largest whole font size in [<see cref="MinFontSize"/>, <see cref="MaxFontSize"/>] at which the
