@@ -1,29 +1,46 @@
+using Packwise.Engine.Audio;
+
 namespace Packwise.Engine.Raylib;
 
 /// <summary>Puts the window, the render passes and the audio backend together for an engine.</summary>
 public static class RaylibBackend
 {
-    /// <summary>Opens the window and installs the passes; dispose the host to close everything.</summary>
+    /// <summary>
+    /// Opens the window and installs the passes (world, then UI over it), the fonts' text measurer and, when
+    /// a sound device opened, the audio backend; dispose the host to close everything.
+    /// </summary>
     /// <param name="svgSource">Gives the SVG text of a sprite key (none when there is no such sprite).</param>
     public static RaylibHost Open(Engine engine, HostOptions options, Func<string, string?> svgSource)
     {
         var host = new RaylibHost(engine, options);
         host.Open();
         host.AddPass(new WorldRenderPass());
-        host.AddPass(new UiRenderPass(new SpriteTextures(svgSource, engine.Log)));
+        var fonts = FontLibrary.LoadShipped(engine.Log);
+        engine.Ui.TextMeasurer = fonts.Measurer;
+        host.AddPass(new UiRenderPass(new SpriteTextures(svgSource, engine.Log), fonts));
         if (host.AudioAvailable)
         {
-            var audio = new RaylibAudioBackend();
+            var audio = new RaylibAudioBackend(engine.Log);
             engine.Audio.Backend = audio;
-            host.AddPass(new DisposeOnly(audio));
+            host.MinimisedChanged += audio.SetMinimised;
+            host.AddPass(new AudioPass(audio, engine, host));
+            engine.Log.Info("Audio device open.");
         }
         return host;
     }
 
-    /// <summary>Keeps something alive for the host's lifetime and disposes it with the host.</summary>
-    private sealed class DisposeOnly(IDisposable owned) : IRenderPass
+    /// <summary>Keeps the audio backend's loops going each frame and closes it with the host, before the device.</summary>
+    private sealed class AudioPass(RaylibAudioBackend audio, Engine engine, RaylibHost host) : IRenderPass
     {
-        public void Draw(Engine engine) { }
-        public void Dispose() => owned.Dispose();
+        public void Draw(Engine frameEngine) => audio.Update();
+
+        public void Dispose()
+        {
+            host.MinimisedChanged -= audio.SetMinimised;
+            if (ReferenceEquals(engine.Audio.Backend, audio))
+                engine.Audio.Backend = NullAudioBackend.Instance; // silence: the sounds are about to be unloaded
+            engine.Log.Info($"Audio closed after {audio.PlayCount} sounds from {audio.ClipCount} clips.");
+            audio.Dispose();
+        }
     }
 }

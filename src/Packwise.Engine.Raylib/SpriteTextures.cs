@@ -6,7 +6,8 @@ namespace Packwise.Engine.Raylib;
 
 /// <summary>
 /// GPU textures of sprites by key, rasterised from SVG once on first use and cached. A key with no SVG, or an
-/// SVG that does not draw, is logged once and shown as a visible checkered placeholder instead.
+/// SVG that does not draw, is logged once and shown as a visible checkered placeholder instead. Textures are
+/// premultiplied (draw them with premultiplied blending), mipmapped and clamped at their edges.
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
@@ -51,7 +52,7 @@ public sealed class SpriteTextures : IDisposable
             _log.Error($"Sprite '{key}' does not exist; showing a placeholder.");
             return Placeholder();
         }
-        var pixels = SvgRasterizer.Rasterize(svg, width, height);
+        var pixels = SvgRasterizer.Rasterize(svg, width, height, premultiplied: true);
         if (pixels is null)
         {
             _log.Error($"Sprite '{key}' is not a drawable SVG; showing a placeholder.");
@@ -75,6 +76,7 @@ public sealed class SpriteTextures : IDisposable
             var texture = RL.LoadTextureFromImage(image);
             RL.GenTextureMipmaps(ref texture);
             RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+            RL.SetTextureWrap(texture, TextureWrap.Clamp); // edge pixels must not pick up the opposite edge
             return texture;
         }
     }

@@ -3,14 +3,18 @@ using Svg.Skia;
 
 namespace Packwise.Engine.Raylib;
 
-/// <summary>Turns SVG text into straight-alpha RGBA pixels with Svg.Skia; no GPU needed, so it is testable.</summary>
+/// <summary>Turns SVG text into RGBA pixels with Svg.Skia; no GPU needed, so it is testable.</summary>
 public static class SvgRasterizer
 {
     /// <summary>
     /// Rasterises <paramref name="svgText"/> scaled to fit <paramref name="width"/> × <paramref name="height"/>
     /// (aspect kept, centred). Returns none when the text is not a drawable SVG.
     /// </summary>
-    public static byte[]? Rasterize(string svgText, int width, int height)
+    /// <param name="premultiplied">
+    /// Colour channels already multiplied by alpha, for drawing with premultiplied blending: filtered and
+    /// mipmapped edges then keep their colour instead of darkening towards the transparent pixels around them.
+    /// </param>
+    public static byte[]? Rasterize(string svgText, int width, int height, bool premultiplied = false)
     {
         if (string.IsNullOrWhiteSpace(svgText) || width <= 0 || height <= 0 || width > 8192 || height > 8192)
             return null;
@@ -38,12 +42,12 @@ public static class SvgRasterizer
             canvas.Flush();
 
             var pixels = new byte[width * height * 4];
-            var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            var output = premultiplied ? info : new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
             unsafe
             {
                 fixed (byte* p = pixels)
                 {
-                    if (!surface.ReadPixels(straight, (nint)p, width * 4, 0, 0))
+                    if (!surface.ReadPixels(output, (nint)p, width * 4, 0, 0))
                         return null;
                 }
             }

@@ -15,8 +15,8 @@ public enum VerticalAlign
 }
 
 /// <summary>
-/// Text in a rectangle: coin counts, level numbers, shop prices. Sizes are canvas units (the backend scales
-/// them with the canvas). Not a press target by default, so a label on a button never hides the button.
+/// Text in a rectangle: coin counts, level numbers, shop prices. Sizes are the font's em in canvas units, as in
+/// design tools (the backend scales them with the canvas; a line is about 1.36 em tall in the game's font). Not a press target by default, so a label on a button never hides the button.
 /// </summary>
 /// <remarks>
 /// Best fit picks the largest whole font size in [<see cref="MinFontSize"/>, <see cref="MaxFontSize"/>] at which the
@@ -31,6 +31,8 @@ public sealed class TextLabel : UiGraphic
     private float _maxFontSize = 40f;
     private bool _bestFit;
     private bool _wrap = true;
+    private TextStyle _style;
+    private System.Numerics.Vector2 _shadowOffset = new(0, 4);
     private bool _fitValid;
     private float _fitSize;
     private string? _fitText;
@@ -53,6 +55,35 @@ public sealed class TextLabel : UiGraphic
         {
             RequireSize(value, nameof(FontSize));
             _fontSize = value;
+        }
+    }
+
+    /// <summary>The font face: <see cref="TextStyle.Heading"/> for titles, buttons and counters.</summary>
+    public TextStyle Style
+    {
+        get => _style;
+        set
+        {
+            _style = value;
+            _fitValid = false;
+        }
+    }
+
+    /// <summary>
+    /// A drop shadow drawn under the text in this colour (faded with the label), which keeps light text
+    /// readable over busy backgrounds; clear, the default, draws none.
+    /// </summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
+
+    /// <summary>Where the shadow falls from the text, in canvas units (positive is right and down).</summary>
+    public System.Numerics.Vector2 ShadowOffset
+    {
+        get => _shadowOffset;
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
+                throw new ArgumentException($"Shadow offset of '{SceneObject?.Path}' must be finite, got {value}.", nameof(value));
+            _shadowOffset = value;
         }
     }
 
@@ -134,7 +165,7 @@ public sealed class TextLabel : UiGraphic
         var measurer = Ui.TextMeasurer;
         var size = ResolvedFontSize;
         var rect = LayoutRect.Rect;
-        var count = TextWrap.Wrap(_text, size, rect.Width, _wrap, measurer, lines, out _);
+        var count = TextWrap.Wrap(_text, size, rect.Width, _wrap, measurer, lines, out _, _style);
         var lineHeight = measurer.LineHeight(size);
         var blockHeight = count * lineHeight;
         var top = VerticalAlignment switch
@@ -160,7 +191,7 @@ public sealed class TextLabel : UiGraphic
     /// <summary>True when the text, laid out at <paramref name="fontSize"/>, fits a rectangle of <paramref name="size"/>.</summary>
     public bool Fits(float fontSize, System.Numerics.Vector2 size, ITextMeasurer measurer)
     {
-        var count = TextWrap.Wrap(_text, fontSize, size.X, _wrap, measurer, null, out var widest);
+        var count = TextWrap.Wrap(_text, fontSize, size.X, _wrap, measurer, null, out var widest, _style);
         return widest <= size.X + 0.001f && count * measurer.LineHeight(fontSize) <= size.Y + 0.001f;
     }
 

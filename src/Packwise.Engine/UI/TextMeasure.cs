@@ -11,6 +11,22 @@ public interface ITextMeasurer
 
     /// <summary>The distance from one line to the next at a font size.</summary>
     float LineHeight(float fontSize);
+
+    /// <summary>
+    /// The advance width in one of the font's styles, which differ in weight and so in width; a measurer with
+    /// a single face measures every style alike.
+    /// </summary>
+    float MeasureWidth(ReadOnlySpan<char> text, float fontSize, TextStyle style) => MeasureWidth(text, fontSize);
+}
+
+/// <summary>
+/// Which face of the game's font a label uses: headings, buttons and counters stand out in the heavier face,
+/// running text reads better in the lighter one. The backend maps each style to a font file.
+/// </summary>
+public enum TextStyle
+{
+    Body,
+    Heading,
 }
 
 /// <summary>Every glyph 0.55 × size wide, lines 1.2 × size apart: close enough for a sans-serif HUD font.</summary>
@@ -33,9 +49,10 @@ public static class TextWrap
     /// Breaks <paramref name="text"/> into lines at '\n' and, when <paramref name="wrap"/> is set, between words
     /// so that lines stay within <paramref name="maxWidth"/> (a single word wider than that gets a line of its own).
     /// Appends the lines (X and Y zero) to <paramref name="lines"/> when given; returns the line count and the widest line.
+    /// Widths are measured in <paramref name="style"/>.
     /// </summary>
     public static int Wrap(string text, float fontSize, float maxWidth, bool wrap, ITextMeasurer measurer,
-        List<TextLine>? lines, out float widest)
+        List<TextLine>? lines, out float widest, TextStyle style = TextStyle.Body)
     {
         widest = 0f;
         var count = 0;
@@ -45,7 +62,7 @@ public static class TextWrap
         {
             var newline = span[paragraphStart..].IndexOf('\n');
             var paragraphEnd = newline < 0 ? span.Length : paragraphStart + newline;
-            count += WrapParagraph(text, paragraphStart, paragraphEnd, fontSize, maxWidth, wrap, measurer, lines, ref widest);
+            count += WrapParagraph(text, paragraphStart, paragraphEnd, fontSize, maxWidth, wrap, measurer, style, lines, ref widest);
             if (newline < 0)
                 return count;
             paragraphStart = paragraphEnd + 1;
@@ -53,12 +70,12 @@ public static class TextWrap
     }
 
     private static int WrapParagraph(string text, int start, int end, float fontSize, float maxWidth, bool wrap,
-        ITextMeasurer measurer, List<TextLine>? lines, ref float widest)
+        ITextMeasurer measurer, TextStyle style, List<TextLine>? lines, ref float widest)
     {
         var span = text.AsSpan();
         if (!wrap)
         {
-            Emit(span, start, end, fontSize, measurer, lines, ref widest);
+            Emit(span, start, end, fontSize, measurer, style, lines, ref widest);
             return 1;
         }
         var count = 0;
@@ -74,9 +91,9 @@ public static class TextWrap
             var wordEnd = i;
             while (wordEnd < end && span[wordEnd] != ' ')
                 wordEnd++;
-            if (lineEnd > lineStart && measurer.MeasureWidth(span[lineStart..wordEnd], fontSize) > maxWidth)
+            if (lineEnd > lineStart && measurer.MeasureWidth(span[lineStart..wordEnd], fontSize, style) > maxWidth)
             {
-                Emit(span, lineStart, lineEnd, fontSize, measurer, lines, ref widest);
+                Emit(span, lineStart, lineEnd, fontSize, measurer, style, lines, ref widest);
                 count++;
                 lineStart = i;
             }
@@ -87,14 +104,14 @@ public static class TextWrap
             lineEnd = wordEnd;
             i = wordEnd;
         }
-        Emit(span, lineStart, lineEnd, fontSize, measurer, lines, ref widest);
+        Emit(span, lineStart, lineEnd, fontSize, measurer, style, lines, ref widest);
         return count + 1;
     }
 
     private static void Emit(ReadOnlySpan<char> span, int start, int end, float fontSize, ITextMeasurer measurer,
-        List<TextLine>? lines, ref float widest)
+        TextStyle style, List<TextLine>? lines, ref float widest)
     {
-        var width = end > start ? measurer.MeasureWidth(span[start..end], fontSize) : 0f;
+        var width = end > start ? measurer.MeasureWidth(span[start..end], fontSize, style) : 0f;
         widest = Math.Max(widest, width);
         lines?.Add(new TextLine(start, end - start, width, 0, 0));
     }

@@ -12,7 +12,11 @@ public enum ImageDrawMode
     Sliced,
 }
 
-/// <summary>How much of an image shows, for progress bars and timers.</summary>
+/// <summary>
+/// How much of an image shows, for progress bars and timers. A simple image is cropped to its fill; a sliced
+/// one is nine-sliced over the fill rectangle (see <see cref="UIImage.GetSliceInsets(System.Numerics.Vector2)"/>);
+/// radial fills draw the sprite unsliced.
+/// </summary>
 public enum FillMethod
 {
     None,
@@ -148,12 +152,18 @@ public sealed class UIImage : UiGraphic
     /// The nine-slice border in canvas units (sprite border × <see cref="SliceScale"/>), shrunk in proportion
     /// when the rectangle is smaller than the two borders of an axis, so corners never overlap.
     /// </summary>
-    public UiPadding GetSliceInsets()
+    public UiPadding GetSliceInsets() => GetSliceInsets(LayoutRect.Rect.Size);
+
+    /// <summary>
+    /// The nine-slice border fitted to a rectangle of <paramref name="size"/> canvas units instead of the layout
+    /// rectangle: a sliced image with a horizontal or vertical fill lays its slices over the fill rectangle, so
+    /// the rounded ends of a progress bar stay whole while it grows.
+    /// </summary>
+    public UiPadding GetSliceInsets(Vector2 size)
     {
         if (!IsSliced)
             return default;
         var b = Sprite!.Border;
-        var size = LayoutRect.Rect.Size;
         var horizontal = (b.Left + b.Right) * _sliceScale;
         var vertical = (b.Top + b.Bottom) * _sliceScale;
         var fit = new Vector2(

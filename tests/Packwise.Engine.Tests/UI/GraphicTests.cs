@@ -104,6 +104,8 @@ public class GraphicTests
         panel.SliceScale = 2f;
         // 160 of horizontal border in a 100 wide panel: both sides shrink to fit; vertical borders keep their size.
         Assert.Equal(new UiPadding(50, 40, 50, 40), panel.GetSliceInsets());
+        // A bar's fill, 40 wide so far, fits the border to itself.
+        Assert.Equal(new UiPadding(20, 40, 20, 40), panel.GetSliceInsets(new Vector2(40, 400)));
 
         Assert.Throws<ArgumentOutOfRangeException>(() => new Sprite("sprites/bad.svg", 10, 10, new SpriteBorder(6, 0, 6, 0)));
         host.Step();
@@ -154,6 +156,41 @@ public class GraphicTests
         Assert.Equal(200 - 3 * 24, lines[0].Y, 3);
         Assert.Equal(200 - 24, lines[2].Y, 3);
         host.Step();
+    }
+
+    [Fact]
+    public void A_label_is_wrapped_and_fitted_in_the_face_of_its_style()
+    {
+        var host = new HeadlessHost();
+        host.Engine.Ui.TextMeasurer = new TwoFaceMeasurer();
+        var canvas = Canvas.Create("HUD");
+        var rect = UiBuild.Box(canvas.LayoutRect, "Title", Vector2.Zero, new Vector2(500, 100));
+        var label = rect.SceneObject.AddBehaviour<TextLabel>();
+        label.Text = "Level complete"; // 14 glyphs
+        label.Wrap = false;
+        label.BestFit = true;
+        label.MinFontSize = 10;
+        label.MaxFontSize = 100;
+        var lines = new List<TextLine>();
+
+        Assert.Equal(71, label.ResolvedFontSize); // 14 x 0.5 x size within 500
+        label.Style = TextStyle.Heading; // a wider face refits at once
+        Assert.Equal(59, label.ResolvedFontSize); // 14 x 0.6 x size within 500
+        label.LayoutLines(lines);
+        Assert.Equal(14 * 0.6f * 59, Assert.Single(lines).Width, 3);
+        Assert.True(label.Fits(59, rect.Size, host.Engine.Ui.TextMeasurer));
+        Assert.False(label.Fits(60, rect.Size, host.Engine.Ui.TextMeasurer));
+        host.Step();
+    }
+
+    private sealed class TwoFaceMeasurer : ITextMeasurer
+    {
+        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize) => text.Length * 0.5f * fontSize;
+
+        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, TextStyle style) =>
+            text.Length * (style == TextStyle.Heading ? 0.6f : 0.5f) * fontSize;
+
+        public float LineHeight(float fontSize) => fontSize;
     }
 
     private sealed class FillDriver : Behaviour
