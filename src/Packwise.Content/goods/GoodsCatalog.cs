@@ -22,7 +22,7 @@ public static class GoodsCatalog
 
     private static readonly Lazy<IReadOnlyList<GoodDefinition>> _all = new(() => Parse(ReadEmbedded(), ResourceName));
 
-    /// <summary>Every good, in file order (which is the order of <see cref="ItemType"/>).</summary>
+    /// <summary>Every good, in the order of <see cref="ItemType"/>.</summary>
     public static IReadOnlyList<GoodDefinition> All => _all.Value;
 
     /// <summary>The good of <paramref name="type"/>.</summary>

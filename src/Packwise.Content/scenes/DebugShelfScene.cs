@@ -20,13 +20,13 @@ public static class DebugShelfScene
     public const int GoodsPerShelf = 5;
 
     /// <summary>Width of one good's place on a shelf.</summary>
-    public const float SlotWidth = 0.45f;
+    public const float SlotWidth = 0.38f;
 
     public const float ShelfSpacing = 0.5f;
 
     private const float BoardThickness = 0.03f;
     private const float BoardDepth = 0.52f;
-    private const float LabelLineHeight = 0.034f;
+    private const float LabelLineHeight = 0.03f;
     private const int LabelLineLength = 16;
 
     /// <summary>The fridge goods, in the order of their types.</summary>
@@ -41,7 +41,7 @@ public static class DebugShelfScene
         var top = shelves * ShelfSpacing;
 
         var camera = new SceneObject("Main Camera");
-        camera.Transform.Position = new Vector3(0f, top * 0.5f + 0.55f, 4.7f);
+        camera.Transform.Position = new Vector3(0f, top * 0.5f + 0.45f, 4.35f);
         camera.Transform.EulerAngles = new Vector3(-7f, 0f, 0f);
         var cam = camera.AddBehaviour<Camera>();
         cam.IsMain = true;

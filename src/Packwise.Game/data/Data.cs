@@ -14,9 +14,9 @@ namespace Handlers;
 public class Data
 {
     /// <summary>
-    /// The preference key of the record.
+    /// The preference key of the record: the same key as Utilities.Constants.PlayerDataKey, which replaces
+    /// this one once the constants table is merged.
     /// </summary>
-    // Utilities.Constants.PlayerDataKey holds the same key once the constants table is in this branch.
     internal const string PlayerDataKey = "Player";
 
     /// <summary>Where a stored record that could not be read is kept, so that a new record does not erase it.</summary>
