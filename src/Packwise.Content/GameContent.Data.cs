@@ -1,0 +1,51 @@
+using Core;
+using Holders;
+using Packwise.Content.Baskets;
+using Packwise.Content.Goods;
+using Packwise.Content.Scenes;
+using Packwise.Engine;
+using EngineCore = Packwise.Engine.Engine;
+
+namespace Packwise.Content;
+
+public static partial class GameContent
+{
+    /// <summary>Where the sound content registers the game's sound catalogue.</summary>
+    public const string AudioHolderPath = "Audio/AudioHolder";
+
+    /// <summary>
+    /// The goods (one template per good under "Items/&lt;type&gt;"), the fridge basket, the root definition
+    /// asset "DefsFacade" with its catalogues, and the debug shelf scene. Runs after the runtime content, so
+    /// the sound catalogue is already registered when there is one.
+    /// </summary>
+    static partial void RegisterData(EngineCore engine)
+    {
+        var goods = GoodsCatalog.All;
+        var items = new ObjectTemplate[goods.Count];
+        for (var i = 0; i < goods.Count; i++)
+        {
+            var good = goods[i];
+            items[i] = engine.Resources.Register(GoodTemplates.PathOf(good.Type), () => GoodTemplates.Build(good));
+        }
+        var fridgeBasket = engine.Resources.Register(BasketTemplates.FridgePath,
+            () => BasketTemplates.Build(LevelType.Fridge, ItemType.Cola1, BasketTemplates.FridgeBasketGoods));
+
+        var defs = new DefsFacade
+        {
+            _audioHolder = engine.Resources.TryLoad<AudioHolder>(AudioHolderPath) ?? new AudioHolder(),
+            _itemsPrefabs = new ItemsPrefabsData { _items = items },
+            _suitablePrefabs = new SuitablePrefabsHolder
+            {
+                _baskets = [new BasketByLevelType { _levelType = LevelType.Fridge, _basket = fridgeBasket }],
+            },
+            // One fridge stage without levels yet, so that stage lookups and the level-up wrap have a stage.
+            _levelsData = new LevelsDataHolder
+            {
+                _locationsData = [new LocationsData { _levelType = LevelType.Fridge, _locations = [] }],
+            },
+        };
+        engine.Resources.Register(DefsFacade.ResourcePath, defs);
+
+        DebugShelfScene.Register(engine);
+    }
+}

@@ -1,0 +1,32 @@
+using Core;
+using Packwise.Engine;
+
+namespace Packwise.Content.Goods;
+
+/// <summary>
+/// The templates of the goods: a root object named after the good's type, carrying its <see cref="Item"/>
+/// and pivoted at the centre of its corner cell on the floor, and under it a "Model" object with the parts.
+/// </summary>
+public static class GoodTemplates
+{
+    public const string PathPrefix = "Items/";
+
+    public const string ModelName = "Model";
+
+    /// <summary>The resource path of a good's template: "Items/Cola1".</summary>
+    public static string PathOf(ItemType type) => PathPrefix + type;
+
+    /// <summary>Builds a good's object tree (run inside a template copy or a scene build).</summary>
+    public static SceneObject Build(GoodDefinition good)
+    {
+        ArgumentNullException.ThrowIfNull(good);
+        var root = new SceneObject(good.Type.ToString());
+        var item = root.AddBehaviour<Item>();
+        item.itemType = good.Type;
+        item._size = good.Size;
+        var model = new SceneObject(ModelName);
+        model.Transform.SetParent(root.Transform, keepWorldPose: false);
+        GoodModels.Build(model, good);
+        return root;
+    }
+}

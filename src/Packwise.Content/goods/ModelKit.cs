@@ -1,0 +1,84 @@
+using System.Numerics;
+using Core;
+using Packwise.Engine;
+using Packwise.Engine.Rendering;
+
+namespace Packwise.Content.Goods;
+
+/// <summary>
+/// Puts primitive parts on a good's model object. Positions are given from the middle of the good's
+/// footprint on the floor (x across the columns, z across the rows, y up); the kit shifts them by half the
+/// footprint so that the object's origin stays the centre of the corner cell.
+/// </summary>
+internal sealed class ModelKit
+{
+    private readonly SceneObject _model;
+    private readonly Vector3 _footprintCentre;
+
+    public ModelKit(SceneObject model, Vector3Int size)
+    {
+        _model = model;
+        Width = size.X * GridMetrics.CellSize;
+        Depth = size.Y * GridMetrics.CellSize;
+        Height = size.Z * GridMetrics.LayerHeight;
+        _footprintCentre = new Vector3((size.X - 1) * GridMetrics.CellSize / 2f, 0f, (size.Y - 1) * GridMetrics.CellSize / 2f);
+    }
+
+    /// <summary>Footprint along x, in world units.</summary>
+    public float Width { get; }
+
+    /// <summary>Footprint along z, in world units.</summary>
+    public float Depth { get; }
+
+    public float Height { get; }
+
+    /// <summary>The smaller side of the footprint.</summary>
+    public float Narrow => MathF.Min(Width, Depth);
+
+    /// <summary>Any primitive with its centre at <paramref name="centre"/>.</summary>
+    public MeshRenderer Part(MeshShape shape, Vector3 centre, Color color, Quaternion? rotation = null, Vector3? scale = null)
+    {
+        var part = _model.AddBehaviour<MeshRenderer>();
+        part.Shape = shape;
+        part.MeshOffset = _footprintCentre + centre;
+        if (rotation is { } r)
+            part.MeshRotation = r;
+        if (scale is { } s)
+            part.MeshScale = s;
+        part.Color = color;
+        return part;
+    }
+
+    /// <summary>A box standing on <paramref name="bottom"/>.</summary>
+    public MeshRenderer Box(Vector3 size, float x, float bottom, float z, Color color) =>
+        Part(MeshShape.Box(size), new Vector3(x, bottom + size.Y / 2f, z), color);
+
+    /// <summary>A rounded box standing on <paramref name="bottom"/>.</summary>
+    public MeshRenderer Rounded(Vector3 size, float radius, float x, float bottom, float z, Color color) =>
+        Part(MeshShape.RoundedBox(size, MathF.Min(radius, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) / 2f)),
+            new Vector3(x, bottom + size.Y / 2f, z), color);
+
+    /// <summary>An upright cylinder standing on <paramref name="bottom"/>.</summary>
+    public MeshRenderer Cylinder(float radius, float height, float x, float bottom, float z, Color color) =>
+        Part(MeshShape.Cylinder(radius, height), new Vector3(x, bottom + height / 2f, z), color);
+
+    /// <summary>An upright cone standing on <paramref name="bottom"/>, tip up.</summary>
+    public MeshRenderer Cone(float radius, float height, float x, float bottom, float z, Color color) =>
+        Part(MeshShape.Cone(radius, height), new Vector3(x, bottom + height / 2f, z), color);
+
+    /// <summary>A cylinder lying along x, its centre at <paramref name="centre"/>.</summary>
+    public MeshRenderer CylinderAlongX(float radius, float length, Vector3 centre, Color color) =>
+        Part(MeshShape.Cylinder(radius, length), centre, color, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
+
+    /// <summary>A cylinder lying along z, its centre at <paramref name="centre"/>.</summary>
+    public MeshRenderer CylinderAlongZ(float radius, float length, Vector3 centre, Color color) =>
+        Part(MeshShape.Cylinder(radius, length), centre, color, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+
+    /// <summary>A sphere (or, scaled, an ellipsoid) with its centre at <paramref name="centre"/>.</summary>
+    public MeshRenderer Sphere(float radius, Vector3 centre, Color color, Vector3? scale = null) =>
+        Part(MeshShape.Sphere(radius), centre, color, scale: scale);
+
+    /// <summary>A flat round badge on the front (+z) face at <paramref name="faceZ"/>, raised a little.</summary>
+    public MeshRenderer Badge(float radius, float x, float y, float faceZ, Color color) =>
+        Sphere(radius, new Vector3(x, y, faceZ), color, new Vector3(1f, 1f, 0.3f));
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Core;
+using Holders;
+using Packwise.Content.Baskets;
+using Packwise.Content.Goods;
+using Packwise.Engine;
+using Packwise.Engine.Rendering;
+using Packwise.Engine.Testing;
+
+namespace Packwise.Content.Tests.Goods;
+
+public class GoodTemplateTests
+{
+    private readonly HeadlessHost _host = new(540, 960);
+
+    public GoodTemplateTests()
+    {
+        Packwise.Game.GameReset.All();
+        GameContent.Register(_host.Engine);
+    }
+
+    public static TheoryData<ItemType> AllGoods()
+    {
+        var data = new TheoryData<ItemType>();
+        foreach (var type in Enum.GetValues<ItemType>())
+        {
+            if (type != ItemType.None)
+                data.Add(type);
+        }
+        return data;
+    }
+
+    /// <summary>The world-space box around every mesh of <paramref name="root"/>.</summary>
+    private static (Vector3 Min, Vector3 Max) Bounds(SceneObject root)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var mesh in root.GetBehavioursInChildren<MeshRenderer>())
+        {
+            var half = mesh.Shape.Size / 2f;
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
+                var world = Vector3.Transform(local, mesh.WorldMatrix);
+                min = Vector3.Min(min, world);
+                max = Vector3.Max(max, world);
+            }
+        }
+        return (min, max);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllGoods))]
+    public void Every_good_builds_pivoted_at_its_corner_cell_with_its_model_inside_its_footprint(ItemType type)
+    {
+        var good = GoodsCatalog.Get(type);
+        var copy = _host.Engine.Resources.Load<ObjectTemplate>(GoodTemplates.PathOf(type)).Copy(new Vector3(2f, 1f, -3f), Quaternion.Identity);
+
+        var item = copy.GetBehaviour<Item>()!;
+        Assert.Equal((type, good.Size), (item.ItemType, item.Size));
+        var (min, max) = Bounds(copy);
+        const float cell = GridMetrics.CellSize;
+        const float slack = 1e-4f;
+        var origin = new Vector3(2f, 1f, -3f);
+        var footprintMin = origin + new Vector3(-cell / 2f, 0f, -cell / 2f);
+        var footprintMax = origin + new Vector3((good.Size.X - 0.5f) * cell, good.Size.Z * GridMetrics.LayerHeight, (good.Size.Y - 0.5f) * cell);
+        Assert.True(Vector3.Min(min, footprintMin - new Vector3(slack)) == footprintMin - new Vector3(slack)
+            && Vector3.Max(max, footprintMax + new Vector3(slack)) == footprintMax + new Vector3(slack),
+            $"{type}: model {min}..{max} leaves its footprint {footprintMin}..{footprintMax}");
+        // It fills its cells: no stand-in for a bigger good should look like a crumb.
+        Assert.True(max.X - min.X > (good.Size.X - 0.8f) * cell * 0.5f && max.Z - min.Z > (good.Size.Y - 0.8f) * cell * 0.5f,
+            $"{type}: model {min}..{max} is much smaller than its footprint");
+    }
+
+    [Fact]
+    public void The_fridge_goods_differ_in_their_parts_not_only_in_colour()
+    {
+        var fridge = Enum.GetValues<ItemType>().Where(t => t <= ItemType.Money01 && t != ItemType.None).ToArray();
+        var shapes = new Dictionary<string, ItemType>();
+        foreach (var type in fridge)
+        {
+            var model = _host.Engine.Resources.Load<ObjectTemplate>(GoodTemplates.PathOf(type)).Prototype;
+            var parts = model.GetBehavioursInChildren<MeshRenderer>(includeInactive: true);
+            Assert.True(parts.Count >= 3, $"{type} is made of only {parts.Count} parts");
+            var signature = string.Join(";", parts.Select(p =>
+                $"{p.Shape.Shape} {p.Shape.Size.X:F3} {p.Shape.Size.Y:F3} {p.Shape.Size.Z:F3} {p.MeshOffset.X:F3} {p.MeshOffset.Y:F3} {p.MeshOffset.Z:F3}"));
+            Assert.False(shapes.TryGetValue(signature, out var twin), $"{type} has the same shape as {twin}");
+            shapes[signature] = type;
+        }
+    }
+
+    [Fact]
+    public void The_root_catalogue_is_registered_and_finds_every_good()
+    {
+        var defs = DefsFacade.I;
+
+        Assert.Same(_host.Engine.Resources.Load<DefsFacade>("DefsFacade"), defs);
+        foreach (var good in GoodsCatalog.All)
+        {
+            var item = defs.ItemsPrefabs.GetItem(good.Type);
+            Assert.NotNull(item);
+            Assert.Equal((good.Type, good.Size), (item.ItemType, item.Size));
+        }
+        Assert.Null(defs.ItemsPrefabs.GetItem(ItemType.None));
+        var placed = ObjectTemplate.Copy(defs.ItemsPrefabs.GetItem(ItemType.Eggs1)!);
+        Assert.True(placed.SceneObject.IsAlive);
+        Assert.Same(_host.Engine.Resources.TryLoad<AudioHolder>(GameContent.AudioHolderPath) ?? defs.AudioHolder, defs.AudioHolder);
+        Assert.Equal(LevelType.Fridge, defs.LevelsData.Get(0).LevelType);
+        Assert.False(defs.LevelsData.IsMaxStage(0));
+    }
+
+    [Fact]
+    public void The_fridge_basket_holds_display_goods_inside_its_tray_taken_from_the_front()
+    {
+        var basket = DefsFacade.I.SuitablePrefabs.GetBasket(LevelType.Fridge)!;
+
+        Assert.Same(_host.Engine.Resources.Load<ObjectTemplate>(BasketTemplates.FridgePath), basket.SceneObject.Template);
+        Assert.Equal(BasketTemplates.FridgeBasketGoods, basket.Items.Count);
+        var half = BasketTemplates.TraySize / 2f;
+        foreach (var display in basket.Items)
+        {
+            var (min, max) = Bounds(display.SceneObject);
+            Assert.True(min.X > -half.X && max.X < half.X && min.Z > -half.Z && max.Z < half.Z, $"{display.SceneObject.Path} sticks out of the tray");
+        }
+        var big = new ObjectTemplate("Eggs", () => BasketTemplates.Build(LevelType.Fridge, ItemType.Eggs1, 4)).Prototype.GetBehaviour<Basket>()!;
+        Assert.True(big.Items[0].Transform.Position.Z > big.Items[3].Transform.Position.Z, "the first good to go is not in the front row");
+    }
+}
