@@ -7,7 +7,7 @@ using Packwise.Engine.Platform;
 using Packwise.Engine.Testing;
 using Packwise.Engine.UI;
 
-namespace Packwise.Game.Tests.Data;
+namespace Packwise.Game.Tests.PlayerRecord;
 
 public class DataTests
 {
