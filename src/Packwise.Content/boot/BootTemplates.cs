@@ -25,11 +25,9 @@ internal static class BootTemplates
     public const string Tagline = "A place for everything";
     public const string LogoSprite = "boot/logo";
 
-    // The backdrop runs from a pale apricot at the top to a warm coral at the bottom, in bands fine enough
-    // that no step shows.
-    private const int BackdropBands = 48;
-    private static readonly Color BackdropTop = Color.FromHex("#FFD9A8");
-    private static readonly Color BackdropBottom = Color.FromHex("#EE8A62");
+    // The backdrop runs from a pale apricot at the top to a warm coral at the bottom, with a soft glow
+    // behind the logo: one gradient sprite, so the fade shows no seams.
+    public const string BackdropSprite = "boot/backdrop";
     private static readonly Color TitleColor = Color.FromHex("#FFF8EE");
     private static readonly Color TitleShadow = Color.FromHex("#B5533A").WithAlpha(0.35f);
     private static readonly Color TaglineColor = Color.FromHex("#FFF3E4");
@@ -66,17 +64,8 @@ internal static class BootTemplates
         var backdrop = LayoutRect.Create("Backdrop", canvas);
         backdrop.FillParent();
         var floor = backdrop.SceneObject.AddBehaviour<UIImage>();
-        floor.Color = BackdropBottom;
+        floor.Sprite = new Sprite(BackdropSprite, 64, 256);
         floor.BlocksWorldTaps = true; // taps while loading reach nothing
-        for (var i = 0; i < BackdropBands; i++)
-        {
-            var band = LayoutRect.Create($"Band{i:00}", backdrop);
-            band.SetAnchors(new Vector2(0, (float)i / BackdropBands), new Vector2(1, (float)(i + 1) / BackdropBands));
-            band.SizeDelta = new Vector2(0, 2); // a hair of overlap, so no seam shows between bands
-            var image = band.SceneObject.AddBehaviour<UIImage>();
-            image.RaycastTarget = false;
-            image.Color = Color.Lerp(BackdropTop, BackdropBottom, Smooth((i + 0.5f) / BackdropBands));
-        }
 
         var logo = LayoutRect.Create("Logo", canvas);
         logo.SetAnchors(new Vector2(0.5f, 0.5f));
@@ -87,13 +76,15 @@ internal static class BootTemplates
         logoImage.PreserveAspect = true;
         logoImage.RaycastTarget = false;
 
-        Label(canvas, "TitleShadow", Title, 168, TitleShadow, new Vector2(0, 118), new Vector2(960, 220));
-        Label(canvas, "Title", Title, 168, TitleColor, new Vector2(0, 110), new Vector2(960, 220));
+        var title = Label(canvas, "Title", Title, 168, TitleColor, new Vector2(0, 110), new Vector2(960, 220));
+        title.Style = TextStyle.Heading;
+        title.ShadowColor = TitleShadow;
+        title.ShadowOffset = new Vector2(0, 8);
         Label(canvas, "Tagline", Tagline, 52, TaglineColor, new Vector2(0, 240), new Vector2(900, 80));
         return root;
     }
 
-    private static void Label(Canvas canvas, string name, string text, float size, Color color, Vector2 at, Vector2 box)
+    private static TextLabel Label(Canvas canvas, string name, string text, float size, Color color, Vector2 at, Vector2 box)
     {
         var rect = LayoutRect.Create(name, canvas);
         rect.SetAnchors(new Vector2(0.5f, 0.5f));
@@ -106,6 +97,7 @@ internal static class BootTemplates
         label.BestFit = true; // narrow windows shrink the title rather than wrapping it
         label.Wrap = false;
         label.Color = color;
+        return label;
     }
 
     private static SceneObject BuildHud()
@@ -115,5 +107,4 @@ internal static class BootTemplates
         return canvas.SceneObject;
     }
 
-    private static float Smooth(float t) => t * t * (3f - 2f * t);
 }

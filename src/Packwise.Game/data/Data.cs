@@ -13,11 +13,8 @@ namespace Handlers;
 /// </summary>
 public class Data
 {
-    /// <summary>
-    /// The preference key of the record: the same key as Utilities.Constants.PlayerDataKey, which replaces
-    /// this one once the constants table is merged.
-    /// </summary>
-    internal const string PlayerDataKey = "Player";
+    /// <summary>The preference key of the record.</summary>
+    internal const string PlayerDataKey = Utilities.Constants.PlayerDataKey;
 
     /// <summary>Where a stored record that could not be read is kept, so that a new record does not erase it.</summary>
     internal const string UnreadableDataKey = PlayerDataKey + ".unreadable";
