@@ -6,5 +6,5 @@ namespace Core.Grids;
 public class GridBase : Behaviour
 {
     /// <summary>Connects the grid to the level's basket strip; called by the level on its first activation.</summary>
-    public void Init(BasketsController basketsController) => _ = basketsController;
+    public virtual void Init(BasketsController basketsController) => _ = basketsController;
 }
