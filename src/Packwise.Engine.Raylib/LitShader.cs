@@ -76,8 +76,9 @@ internal sealed unsafe class LitShader : IDisposable
     /// </summary>
     public void SetSurface(Color color, Color emission, float surfaceY, float contactReach)
     {
-        var c = color.ToVector4();
-        var e = new Vector3(emission.R, emission.G, emission.B);
+        var linear = Lighting.ToLinear(color);
+        var c = new Vector4(linear, color.A);
+        var e = Lighting.ToLinear(emission);
         var contact = new Vector2(surfaceY, contactReach);
         RL.SetShaderValue(Shader, _baseColor, &c, ShaderUniformDataType.Vec4);
         Set(_emission, e);

@@ -50,6 +50,8 @@ internal sealed class ShadowBlobBuilder
 
     private WorldBounds[] _bounds = new WorldBounds[64];
     private float[] _surfaces = new float[64];
+    private float[] _sizes = new float[64];
+    private int[] _order = new int[64];
     private ShadowBlob[] _blobs = new ShadowBlob[64];
     private int _boundsCount;
     private int _count;
@@ -70,6 +72,8 @@ internal sealed class ShadowBlobBuilder
             var size = Math.Max(opaque.Length, _bounds.Length * 2);
             _bounds = new WorldBounds[size];
             _surfaces = new float[size];
+            _sizes = new float[size];
+            _order = new int[size];
         }
         for (var i = 0; i < opaque.Length; i++)
             _bounds[i] = WorldBounds.Of(opaque[i]);
@@ -89,6 +93,23 @@ internal sealed class ShadowBlobBuilder
             _blobs[_count++] = Make(_bounds[i], entry.Shape, _surfaces[i], clip, lightDirection);
         }
         return Blobs;
+    }
+
+    /// <summary>
+    /// The indices of the last build's opaque meshes, smallest bounds first. Drawing in this order puts the
+    /// goods down before the floors, walls and cabinets behind them, so the depth test spares the renderer
+    /// most of the big surfaces' hidden pixels.
+    /// </summary>
+    public ReadOnlySpan<int> SmallestFirst()
+    {
+        for (var i = 0; i < _boundsCount; i++)
+        {
+            var e = _bounds[i].Extents;
+            _sizes[i] = MathF.Max(e.X, MathF.Max(e.Y, e.Z));
+            _order[i] = i;
+        }
+        Array.Sort(_sizes, _order, 0, _boundsCount);
+        return new ReadOnlySpan<int>(_order, 0, _boundsCount);
     }
 
     /// <summary>The blob of an object with <paramref name="bounds"/> over a surface at <paramref name="surfaceY"/>.</summary>

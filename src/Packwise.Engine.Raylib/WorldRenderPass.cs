@@ -26,6 +26,7 @@ public sealed class WorldRenderPass : IRenderPass
     private BlobShadowDrawer? _blobDrawer;
     private ParticleDrawer? _particles;
     private WorldTextDrawer? _texts;
+    private MultisampleTarget? _multisample;
     private bool _loaded;
 
     /// <summary>The list drawn last frame, for tests and tools that want to see what was drawn.</summary>
@@ -34,12 +35,15 @@ public sealed class WorldRenderPass : IRenderPass
     public void Draw(Engine engine)
     {
         var camera = Camera.Main;
-        RL.ClearBackground(Convert.ToRaylib(camera?.ClearColor ?? Color.Black));
-        if (camera is null)
+        if (camera is not null)
+            EnsureLoaded(engine);
+        if (camera is null || _lit is null)
+        {
+            RL.ClearBackground(Convert.ToRaylib(camera?.ClearColor ?? Color.Black));
             return;
-        EnsureLoaded(engine);
-        if (_lit is null)
-            return;
+        }
+        var multisampled = _multisample?.Begin() ?? false;
+        RL.ClearBackground(Convert.ToRaylib(camera.ClearColor));
 
         var size = engine.ScreenSize;
         var aspect = size.X >= 1f && size.Y >= 1f ? size.X / size.Y : 1f;
@@ -75,6 +79,8 @@ public sealed class WorldRenderPass : IRenderPass
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetMatrixModelView(screenModelView);
         Rlgl.DisableDepthTest();
+        if (multisampled)
+            _multisample!.End();
     }
 
     private void DrawOpaque(LitShader lit)
@@ -82,8 +88,10 @@ public sealed class WorldRenderPass : IRenderPass
         var opaque = _list.OpaqueMeshes;
         var surfaces = _blobs.Surfaces;
         var material = lit.Material;
-        for (var i = 0; i < opaque.Length; i++)
+        var order = _blobs.SmallestFirst();
+        for (var k = 0; k < order.Length; k++)
         {
+            var i = order[k];
             ref readonly var entry = ref opaque[i];
             var reach = 0f;
             var surface = surfaces[i];
@@ -123,6 +131,7 @@ public sealed class WorldRenderPass : IRenderPass
         _blobDrawer = BlobShadowDrawer.Load(engine.Log);
         _particles = new ParticleDrawer();
         _texts = WorldTextDrawer.Load(engine.Log);
+        _multisample = MultisampleTarget.Create(engine.Log);
     }
 
     public void Dispose()
@@ -132,6 +141,8 @@ public sealed class WorldRenderPass : IRenderPass
         _blobDrawer?.Dispose();
         _particles?.Dispose();
         _texts?.Dispose();
+        _multisample?.Dispose();
+        _multisample = null;
         _lit = null;
         _blobDrawer = null;
         _particles = null;

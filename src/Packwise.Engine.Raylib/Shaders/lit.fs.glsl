@@ -2,17 +2,18 @@
 // Soft studio lighting for painted goods: one directional key light with a wrapped, warm terminator, a
 // sky/ground hemisphere for the fill, a gentle plastic highlight and a fresnel rim so that small goods keep
 // their silhouette against the shelves. Contact darkening near the surface an object rests on grounds it;
-// emission adds on top. Lighting runs in linear light; colours come in and go out in display space.
+// emission adds on top. Lighting runs in linear light: every colour comes in linear except the fog's,
+// and the result goes out in display space.
 in vec3 fragPosition;
 in vec3 fragNormal;
 in vec2 fragTexCoord;
 
-uniform vec4 baseColor;        // display space, alpha for transparent meshes
-uniform vec3 emission;         // display space, already times its strength
+uniform vec4 baseColor;        // linear, alpha for transparent meshes
+uniform vec3 emission;         // linear, already times its strength
 uniform vec2 contact;          // x: height of the surface below, y: how far up its darkening reaches (0: none)
 
 uniform vec3 lightDirection;   // direction the light travels, world space, unit length
-uniform vec3 lightColor;       // display space, already times the intensity
+uniform vec3 lightColor;       // linear, already times the intensity
 uniform vec3 ambientSky;       // linear
 uniform vec3 ambientGround;    // linear
 uniform vec3 viewPosition;
@@ -21,7 +22,6 @@ uniform vec2 fogRange;         // distances where fog starts and where it is com
 
 out vec4 finalColor;
 
-vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
 vec3 toDisplay(vec3 c) { return pow(max(c, vec3(0.0)), vec3(1.0 / 2.2)); }
 
 // Leaves everything below the knee alone and rolls highlights off smoothly, by luminance so hues hold.
@@ -34,9 +34,10 @@ vec3 shoulder(vec3 c)
     return c * (mapped / l);
 }
 
-float hash(vec2 p)
+// Interleaved gradient noise: cheap, and even enough that dithering with it shows no pattern.
+float noise(vec2 p)
 {
-    return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453);
+    return fract(52.9829189 * fract(dot(p, vec2(0.06711056, 0.00583715))));
 }
 
 void main()
@@ -49,8 +50,8 @@ void main()
     vec3 v = toView / max(distance, 1e-4);
     vec3 h = normalize(l + v);
 
-    vec3 albedo = toLinear(baseColor.rgb);
-    vec3 sun = toLinear(lightColor);
+    vec3 albedo = baseColor.rgb;
+    vec3 sun = lightColor;
 
     float ndl = dot(n, l);
     float ndv = max(dot(n, v), 0.0);
@@ -77,11 +78,14 @@ void main()
 
     // Soft plastic highlight, stronger at grazing angles.
     float ndh = max(dot(n, h), 0.0);
-    float fresnel = 0.04 + 0.96 * pow(1.0 - max(dot(v, h), 0.0), 5.0);
+    float f = 1.0 - max(dot(v, h), 0.0);
+    float f2 = f * f;
+    float fresnel = 0.04 + 0.96 * f2 * f2 * f;
     float specular = pow(ndh, 60.0) * (60.0 + 8.0) / 25.0 * fresnel * clamp(ndl * 3.0, 0.0, 1.0);
 
     // Rim: a sky-coloured edge light that keeps the silhouette apart from what is behind it.
-    float rim = pow(1.0 - ndv, 3.0) * (0.35 + 0.65 * up);
+    float edge = 1.0 - ndv;
+    float rim = edge * edge * edge * (0.35 + 0.65 * up);
     vec3 rimColor = mix(ambientSky * 1.6, albedo * 1.4 + 0.1, 0.45);
 
     vec3 color = albedo * ambient * occlusion
@@ -89,7 +93,7 @@ void main()
                + sun * bleed
                + sun * specular * 0.55
                + rimColor * rim * 0.32 * occlusion;
-    color += toLinear(emission);
+    color += emission;
 
     color = toDisplay(shoulder(color));
 
@@ -97,6 +101,6 @@ void main()
     color = mix(color, fogColor, fog);
 
     // A touch of noise hides banding in the wide, smooth gradients of floors and walls.
-    color += (hash(gl_FragCoord.xy) - 0.5) / 255.0;
+    color += (noise(gl_FragCoord.xy) - 0.5) / 255.0;
     finalColor = vec4(color, baseColor.a);
 }
