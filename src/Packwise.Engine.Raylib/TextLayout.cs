@@ -5,7 +5,7 @@ using Packwise.Engine.Rendering;
 namespace Packwise.Engine.Raylib;
 
 /// <summary>Where one glyph sits in a font atlas and how it stands on its line, in the font's pixels.</summary>
-internal readonly record struct GlyphMetrics(Vector4 AtlasRect, Vector2 Offset, float Advance);
+internal readonly record struct AtlasGlyph(Vector4 AtlasRect, Vector2 Offset, float Advance);
 
 /// <summary>The glyphs a layout is made of: what a loaded font provides, and what tests fake.</summary>
 internal interface IGlyphSource
@@ -16,7 +16,7 @@ internal interface IGlyphSource
     Vector2 AtlasSize { get; }
 
     /// <summary>The glyph of <paramref name="codepoint"/>; false when the font has none.</summary>
-    bool TryGetGlyph(int codepoint, out GlyphMetrics glyph);
+    bool TryGetGlyph(int codepoint, out AtlasGlyph glyph);
 }
 
 /// <summary>One glyph's quad: corners in the text plane (x right, y up, in lines) and atlas coordinates (0 to 1).</summary>

@@ -24,7 +24,7 @@ internal sealed unsafe class WorldTextDrawer : IDisposable, IGlyphSource
     private const float ShadowAlpha = 0.28f;
 
     private readonly Font _font;
-    private readonly Dictionary<int, GlyphMetrics> _glyphs = [];
+    private readonly Dictionary<int, AtlasGlyph> _glyphs = [];
     private readonly TextLayoutCache _layouts;
 
     private WorldTextDrawer(Font font)
@@ -36,7 +36,7 @@ internal sealed unsafe class WorldTextDrawer : IDisposable, IGlyphSource
             var info = font.Glyphs[i];
             var rect = font.Recs[i];
             // Keep the atlas padding around each glyph, as raylib's own text drawing does, so edges stay smooth.
-            _glyphs[info.Value] = new GlyphMetrics(
+            _glyphs[info.Value] = new AtlasGlyph(
                 new Vector4(rect.X - padding, rect.Y - padding, rect.Width + 2 * padding, rect.Height + 2 * padding),
                 new Vector2(info.OffsetX - padding, info.OffsetY - padding),
                 info.AdvanceX > 0 ? info.AdvanceX : rect.Width);
@@ -48,7 +48,7 @@ internal sealed unsafe class WorldTextDrawer : IDisposable, IGlyphSource
 
     public Vector2 AtlasSize => new(_font.Texture.Width, _font.Texture.Height);
 
-    public bool TryGetGlyph(int codepoint, out GlyphMetrics glyph) => _glyphs.TryGetValue(codepoint, out glyph);
+    public bool TryGetGlyph(int codepoint, out AtlasGlyph glyph) => _glyphs.TryGetValue(codepoint, out glyph);
 
     /// <summary>Loads the bundled font from the Fonts folder next to the program; none (and logged) when it is missing.</summary>
     public static WorldTextDrawer? Load(EngineLog log)
