@@ -143,7 +143,7 @@ public class OneLayerGridTests
     }
 
     [Fact]
-    public void The_first_refusals_hide_also_moves_the_marker_of_a_later_one_out_of_sight()
+    public void An_earlier_refusals_hide_also_hides_the_marker_of_a_later_one()
     {
         Build((ItemType.Cookies2, 1), (ItemType.Nutella01, 3));
         _f.Select(ItemType.Cookies2);
@@ -270,6 +270,37 @@ public class OneLayerGridTests
         button.SceneObject.Destroy();
         _f.TapCell(0, 0);
         Assert.Single(_f.Placed());
+    }
+
+    [Fact]
+    public void Refused_taps_and_idle_frames_allocate_nothing()
+    {
+        Build((ItemType.Eggs1, 3));
+        _f.Select(ItemType.Eggs1);
+        _f.TapCell(0, 0);
+        var offGrid = _f.Camera.WorldToScreenPoint(_f.CellCentre(3, 0));
+        var taken = _f.Camera.WorldToScreenPoint(_f.CellCentre(1, 1));
+        var input = _f.Host.Engine.Input;
+        void Frames()
+        {
+            for (var i = 0; i < 30; i++)
+            {
+                var at = i % 10 == 0 ? taken : offGrid;
+                input.PressPointer(new Vector2(at.X, at.Y));
+                input.ReleasePointer(new Vector2(at.X, at.Y));
+                _f.Host.Step();
+                _f.Host.Step(3);
+            }
+        }
+        Frames();
+        _f.Host.StepSeconds(1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Single(_f.Placed());
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
