@@ -30,6 +30,12 @@ internal readonly record struct ShadowBlob
 
     /// <summary>The surface's footprint (min x, min z, max x, max z): the blob is cut at its edges so it never hangs in the air.</summary>
     public Vector4 Clip { get; init; }
+
+    /// <summary>
+    /// The blob's dark middle lies hidden under a boxy object resting on it, so only its soft rim is drawn:
+    /// a big cabinet's contact shadow then costs a frame of pixels, not its whole footprint.
+    /// </summary>
+    public bool Hollow { get; init; }
 }
 
 /// <summary>
@@ -57,6 +63,9 @@ internal sealed class ShadowBlobBuilder
     private int _count;
 
     public ReadOnlySpan<ShadowBlob> Blobs => new(_blobs, 0, _count);
+
+    /// <summary>World bounds of the last build's opaque meshes, in the list's order.</summary>
+    public ReadOnlySpan<WorldBounds> Bounds => new(_bounds, 0, _boundsCount);
 
     /// <summary>
     /// The height of the surface each opaque mesh of the last build rests on (or float.NegativeInfinity when
@@ -144,31 +153,68 @@ internal sealed class ShadowBlobBuilder
             Roundness = Roundness(shape),
             Darkness = ContactDarkness * fade,
             Clip = clip,
+            Hollow = gap < 0.01f && Roundness(shape) < 0.5f && MathF.Min(halfU, halfV) > 2f * softness,
         };
     }
 
+    /// <summary>Corners <see cref="Pieces"/> may write: four pieces of up to eight corners.</summary>
+    public const int MaxCorners = 32;
+
     /// <summary>
-    /// The corners of the blob's quad (its footprint grown by the soft edge) cut to its surface's footprint,
-    /// in order around it. Returns how many of <paramref name="corners"/> (at least 8 long) were written;
-    /// fewer than 3 means nothing is left to draw.
+    /// The convex pieces to draw for <paramref name="blob"/>, cut to its surface's footprint: its quad (the
+    /// footprint grown by the soft edge), or for a hollow blob the four sides of the frame between that quad
+    /// and the footprint shrunk by the soft edge. Corners go into <paramref name="corners"/> (at least
+    /// <see cref="MaxCorners"/> long) piece after piece, in order around each, and each piece's corner count
+    /// into <paramref name="counts"/> (at least 4 long). Returns the number of pieces; pieces cut away whole
+    /// are left out.
     /// </summary>
-    public static int Outline(in ShadowBlob blob, Span<Vector2> corners)
+    public static int Pieces(in ShadowBlob blob, Span<Vector2> corners, Span<int> counts)
     {
         var c = new Vector2(blob.Center.X, blob.Center.Z);
-        var u = blob.AxisU * (blob.HalfU + blob.Softness);
-        var v = blob.AxisV * (blob.HalfV + blob.Softness);
+        var u = blob.AxisU;
+        var v = blob.AxisV;
+        var outerU = u * (blob.HalfU + blob.Softness);
+        var outerV = v * (blob.HalfV + blob.Softness);
+        Span<Vector2> outer = [c - outerU - outerV, c + outerU - outerV, c + outerU + outerV, c - outerU + outerV];
+        if (!blob.Hollow)
+        {
+            outer.CopyTo(corners);
+            var count = ClipToRect(corners, 4, blob.Clip);
+            if (count < 3)
+                return 0;
+            counts[0] = count;
+            return 1;
+        }
+        var innerU = u * (blob.HalfU - blob.Softness);
+        var innerV = v * (blob.HalfV - blob.Softness);
+        Span<Vector2> inner = [c - innerU - innerV, c + innerU - innerV, c + innerU + innerV, c - innerU + innerV];
+        var pieces = 0;
+        var written = 0;
+        for (var side = 0; side < 4; side++)
+        {
+            var next = (side + 1) % 4;
+            var piece = corners.Slice(written, 8);
+            piece[0] = outer[side];
+            piece[1] = outer[next];
+            piece[2] = inner[next];
+            piece[3] = inner[side];
+            var count = ClipToRect(piece, 4, blob.Clip);
+            if (count < 3)
+                continue;
+            counts[pieces++] = count;
+            written += count;
+        }
+        return pieces;
+    }
+
+    /// <summary>Cuts the convex polygon in the first <paramref name="count"/> of <paramref name="polygon"/> (room for 8) to a rectangle.</summary>
+    private static int ClipToRect(Span<Vector2> polygon, int count, Vector4 clip)
+    {
         Span<Vector2> scratch = stackalloc Vector2[8];
-        corners[0] = c - u - v;
-        corners[1] = c + u - v;
-        corners[2] = c + u + v;
-        corners[3] = c - u + v;
-        var count = 4;
-        var clip = blob.Clip;
-        count = ClipAxis(corners, count, scratch, axis: 0, limit: clip.X, keepAbove: true);
-        count = ClipAxis(scratch, count, corners, axis: 0, limit: clip.Z, keepAbove: false);
-        count = ClipAxis(corners, count, scratch, axis: 1, limit: clip.Y, keepAbove: true);
-        count = ClipAxis(scratch, count, corners, axis: 1, limit: clip.W, keepAbove: false);
-        return count;
+        count = ClipAxis(polygon, count, scratch, axis: 0, limit: clip.X, keepAbove: true);
+        count = ClipAxis(scratch, count, polygon, axis: 0, limit: clip.Z, keepAbove: false);
+        count = ClipAxis(polygon, count, scratch, axis: 1, limit: clip.Y, keepAbove: true);
+        return ClipAxis(scratch, count, polygon, axis: 1, limit: clip.W, keepAbove: false);
     }
 
     /// <summary>One Sutherland–Hodgman step: keeps the part of a convex polygon on one side of x = limit (axis 0) or z = limit (axis 1).</summary>
@@ -199,7 +245,11 @@ internal sealed class ShadowBlobBuilder
         return written;
     }
 
-    /// <summary>The highest opaque mesh whose top is at or below mesh <paramref name="index"/>'s bottom, under its centre; -1 for none.</summary>
+    /// <summary>
+    /// The highest opaque mesh whose top is at or below mesh <paramref name="index"/>'s bottom, under its
+    /// centre, and wide enough to carry it (at least half its footprint each way: a shelf board above a
+    /// small good is not resting on the good); -1 for none.
+    /// </summary>
     private int SurfaceBelow(int index)
     {
         ref readonly var caster = ref _bounds[index];
@@ -213,7 +263,8 @@ internal sealed class ShadowBlobBuilder
                 continue;
             ref readonly var other = ref _bounds[j];
             var top = other.Max.Y;
-            if (top <= bottom && top > bestTop && other.Covers(point))
+            if (top <= bottom && top > bestTop && other.Covers(point)
+                && other.Extents.X >= 0.5f * caster.Extents.X && other.Extents.Z >= 0.5f * caster.Extents.Z)
             {
                 best = j;
                 bestTop = top;

@@ -27,6 +27,7 @@ public sealed class WorldRenderPass : IRenderPass
     private ParticleDrawer? _particles;
     private WorldTextDrawer? _texts;
     private MultisampleTarget? _multisample;
+    private ShadowMap? _shadowMap;
     private bool _loaded;
 
     /// <summary>The list drawn last frame, for tests and tools that want to see what was drawn.</summary>
@@ -42,17 +43,22 @@ public sealed class WorldRenderPass : IRenderPass
             RL.ClearBackground(Convert.ToRaylib(camera?.ClearColor ?? Color.Black));
             return;
         }
-        var multisampled = _multisample?.Begin() ?? false;
-        RL.ClearBackground(Convert.ToRaylib(camera.ClearColor));
-
         var size = engine.ScreenSize;
         var aspect = size.X >= 1f && size.Y >= 1f ? size.X / size.Y : 1f;
         engine.Rendering.BuildRenderList(new RenderView(camera.Transform.LocalToWorldMatrix), _list);
+        var castsShadows = _list.HasLight && _list.LightCastsShadows && _list.LightIntensity > 0f;
+        var blobs = _blobs.Build(_list.OpaqueMeshes, castsShadows ? _list.LightDirection : Vector3.Zero);
 
         Rlgl.DrawRenderBatchActive();
         var screenModelView = Rlgl.GetMatrixModelview();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
+        var shadowed = castsShadows && _shadowMap is not null
+            && _shadowMap.Render(_list.OpaqueMeshes, _blobs.Bounds, _list.LightDirection, _meshes, Gl.CurrentFramebuffer());
+
+        var multisampled = _multisample?.Begin() ?? false;
+        RL.ClearBackground(Convert.ToRaylib(camera.ClearColor));
+        Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.SetMatrixProjection(WorldMatrices.ToRaylib(WorldMatrices.GlProjection(camera, aspect)));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetMatrixModelView(WorldMatrices.ToRaylib(camera.ViewMatrix));
@@ -60,11 +66,14 @@ public sealed class WorldRenderPass : IRenderPass
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
 
-        var light = _list.HasLight ? _list.LightDirection : Vector3.Zero;
-        var blobs = _blobs.Build(_list.OpaqueMeshes, _list.HasLight && _list.LightCastsShadows ? light : Vector3.Zero);
         _lit.SetFrame(_list, camera.Transform.Position, camera.ClearColor, camera.FarPlane);
+        _lit.SetShadows(_shadowMap, shadowed);
 
+        // Opaque surfaces replace what is behind them: without blending the renderer never reads the
+        // target back, which is most of the cost of a pixel on a software renderer.
+        Rlgl.DisableColorBlend();
         DrawOpaque(_lit);
+        Rlgl.EnableColorBlend();
 
         Rlgl.DisableDepthMask();
         _blobDrawer?.Draw(blobs);
@@ -132,6 +141,7 @@ public sealed class WorldRenderPass : IRenderPass
         _particles = new ParticleDrawer();
         _texts = WorldTextDrawer.Load(engine.Log);
         _multisample = MultisampleTarget.Create(engine.Log);
+        _shadowMap = ShadowMap.Create(engine.Log);
     }
 
     public void Dispose()
@@ -143,6 +153,8 @@ public sealed class WorldRenderPass : IRenderPass
         _texts?.Dispose();
         _multisample?.Dispose();
         _multisample = null;
+        _shadowMap?.Dispose();
+        _shadowMap = null;
         _lit = null;
         _blobDrawer = null;
         _particles = null;

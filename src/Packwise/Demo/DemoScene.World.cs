@@ -13,7 +13,7 @@ internal static partial class DemoScene
 {
     // The cabinet: outer width and depth, and the height of each shelf's top surface.
     private const float CabinetWidth = 2.9f;
-    private const float CabinetDepth = 1.15f;
+    private const float CabinetDepth = 0.9f;
     private const float Board = 0.1f;
     private const float Side = 0.12f;
     private static readonly float[] ShelfTops = [0.26f, 1.22f, 2.18f];
@@ -25,14 +25,14 @@ internal static partial class DemoScene
 
     static partial void BuildWorld()
     {
-        EngineCore.Current.Rendering.AmbientColor = Color.FromHex("#8A8FA3");
+        EngineCore.Current.Rendering.AmbientColor = Color.FromHex("#A99FA6");
 
-        var floor = Mesh("Floor", MeshShape.Plane(new Vector2(60f, 60f)), Color.FromHex("#EDDCC6"), Vector3.Zero);
+        var floor = Mesh("Floor", MeshShape.Plane(new Vector2(240f, 240f)), Color.FromHex("#EDDCC6"), Vector3.Zero);
         floor.CastsShadows = false;
 
         BuildCabinet();
 
-        var front = CabinetDepth * 0.12f;
+        var front = 0.06f;
         // Bottom shelf: a tile with a ball on it, and a little stack of parcels.
         Turning("Tile", MeshShape.Plane(new Vector2(0.78f, 0.78f)), "#6FA8D6", new Vector3(-0.62f, ShelfTops[0] + 0.004f, front), 14f, 20f);
         Turning("Sphere", MeshShape.Sphere(0.3f, 40), "#F39237", new Vector3(-0.62f, ShelfTops[0] + 0.304f, front), 20f, 0f);
@@ -73,7 +73,8 @@ internal static partial class DemoScene
             Mesh($"Shelf {i}", MeshShape.RoundedBox(new Vector3(CabinetWidth - 2f * Side, Board, CabinetDepth - 0.04f), 0.025f), Wood,
                 new Vector3(0f, ShelfTops[i] - Board / 2f, 0.02f));
         }
-        Mesh("Top", MeshShape.RoundedBox(new Vector3(CabinetWidth + 0.08f, 0.12f, CabinetDepth + 0.06f), 0.04f), Wood, new Vector3(0f, height + 0.06f, 0.01f));
+        Mesh("Top", MeshShape.RoundedBox(new Vector3(CabinetWidth + 0.08f, 0.12f, CabinetDepth + 0.06f), 0.04f), Wood,
+            new Vector3(0f, height + 0.06f, 0.01f));
     }
 
     private static void BuildSign()
@@ -105,7 +106,7 @@ internal static partial class DemoScene
             var fx = obj.AddBehaviour<ParticleEffect>();
             fx.Sprite = ParticleSprite.Confetti;
             fx.Capacity = 48;
-            fx.BurstCount = 16;
+            fx.BurstCount = 22;
             fx.Duration = 3.2f;
             fx.Looping = true;
             fx.Lifetime = new FloatRange(2.4f, 3.2f);
@@ -113,7 +114,7 @@ internal static partial class DemoScene
             fx.SpreadAngle = 42f;
             fx.EmitRadius = 0.12f;
             fx.Gravity = new Vector3(0.15f, -4.2f, 0f);
-            fx.StartSize = fx.EndSize = 0.085f;
+            fx.StartSize = fx.EndSize = 0.12f;
             var c = Color.FromHex(colours[i]);
             fx.StartColor = c;
             fx.EndColor = c.WithAlpha(0.2f);
