@@ -64,6 +64,7 @@ internal static unsafe class Gl
     public static delegate* unmanaged<uint, void> DrawBuffer;
     public static delegate* unmanaged<uint, void> ReadBuffer;
     public static delegate* unmanaged<uint, void> Clear;
+    public static delegate* unmanaged<uint, byte*> GetString;
 
     /// <summary>Finds the functions (once); false when raylib or any function is missing.</summary>
     public static bool Load()
@@ -94,6 +95,7 @@ internal static unsafe class Gl
         DrawBuffer = (delegate* unmanaged<uint, void>)Find(library, "glDrawBuffer", ref ok);
         ReadBuffer = (delegate* unmanaged<uint, void>)Find(library, "glReadBuffer", ref ok);
         Clear = (delegate* unmanaged<uint, void>)Find(library, "glClear", ref ok);
+        GetString = (delegate* unmanaged<uint, byte*>)Find(library, "glGetString", ref ok);
         _complete = ok;
         return ok;
     }
@@ -104,6 +106,13 @@ internal static unsafe class Gl
         var id = 0;
         GetIntegerv(FramebufferBinding, &id);
         return (uint)id;
+    }
+
+    /// <summary>The driver's name for the renderer (GL_RENDERER), e.g. "llvmpipe (LLVM 15.0.6, 256 bits)".</summary>
+    public static string RendererName()
+    {
+        var name = GetString(0x1F01);
+        return name is null ? "" : new string((sbyte*)name);
     }
 
     private static void* Find(nint library, string name, ref bool ok)

@@ -5,12 +5,10 @@ using RL = Raylib_cs.Raylib;
 namespace Packwise.Engine.Raylib;
 
 /// <summary>
-/// Anti-aliasing for the 3D view that does not depend on the window: the world is drawn into a 4×
-/// multisampled offscreen framebuffer, resolved into a texture and copied onto the window before the UI is
-/// drawn on top. The host asks for a multisampled window too, but some drivers and virtual displays report
-/// one and never resolve it (Mesa's software renderer under a virtual X server draws aliased that way).
+/// The view drawn into a 4× multisampled offscreen framebuffer, resolved into a texture and copied onto
+/// the window before the UI is drawn on top.
 /// </summary>
-internal sealed unsafe class MultisampleTarget : IDisposable
+internal sealed unsafe class MultisampleTarget : IWorldTarget
 {
     public const int WantedSamples = 4;
 
@@ -25,35 +23,20 @@ internal sealed unsafe class MultisampleTarget : IDisposable
 
     private MultisampleTarget(int samples) => _samples = samples;
 
-    /// <summary>The offscreen framebuffer the world is drawn into while bound (0 before the first frame).</summary>
-    public uint Framebuffer => _framebuffer;
-
-    /// <summary>
-    /// A target, or none when the functions or multisampled framebuffers are not available (then the world
-    /// is drawn straight onto the window, and that is logged).
-    /// </summary>
+    /// <summary>A target, or none when multisampled framebuffers are not available (logged). Expects <see cref="Gl.Load"/> done.</summary>
     public static MultisampleTarget? Create(EngineLog log)
     {
-        if (!Gl.Load())
-        {
-            log.Warning("Could not reach raylib's OpenGL functions; the 3D view is drawn without anti-aliasing.");
-            return null;
-        }
         var maxSamples = 0;
         Gl.GetIntegerv(Gl.MaxSamples, &maxSamples);
         var samples = Math.Min(WantedSamples, maxSamples);
         if (samples < 2)
         {
-            log.Warning("Multisampled framebuffers are not available; the 3D view is drawn without anti-aliasing.");
+            log.Info("Multisampled framebuffers are not available; the 3D view is smoothed after drawing instead.");
             return null;
         }
         return new MultisampleTarget(samples);
     }
 
-    /// <summary>
-    /// Redirects drawing into the multisampled buffers, sized to the window's framebuffer (remade when it
-    /// changes). False when they could not be made; then drawing stays on the window.
-    /// </summary>
     public bool Begin()
     {
         var width = RL.GetRenderWidth();
@@ -71,10 +54,6 @@ internal sealed unsafe class MultisampleTarget : IDisposable
         return true;
     }
 
-    /// <summary>
-    /// Resolves the multisampled picture and copies it over the whole window, without blending (the
-    /// picture's alpha means nothing); drawing goes to the window again. Expects the screen's 2D matrices.
-    /// </summary>
     public void End()
     {
         if (!_bound)
@@ -86,13 +65,7 @@ internal sealed unsafe class MultisampleTarget : IDisposable
         Gl.BindFramebuffer(Gl.Framebuffer, 0);
         _bound = false;
 
-        Rlgl.DisableColorBlend();
-        // Render textures are stored bottom-up: a negative source height flips the copy upright.
-        var texture = _resolved.Texture;
-        RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
-            new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        WorldTargets.CopyToWindow(_resolved.Texture);
     }
 
     private bool Make(int width, int height)

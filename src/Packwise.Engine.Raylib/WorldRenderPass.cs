@@ -26,7 +26,7 @@ public sealed class WorldRenderPass : IRenderPass
     private BlobShadowDrawer? _blobDrawer;
     private ParticleDrawer? _particles;
     private WorldTextDrawer? _texts;
-    private MultisampleTarget? _multisample;
+    private IWorldTarget? _target;
     private ShadowMap? _shadowMap;
     private bool _loaded;
 
@@ -56,7 +56,7 @@ public sealed class WorldRenderPass : IRenderPass
         var shadowed = castsShadows && _shadowMap is not null
             && _shadowMap.Render(_list.OpaqueMeshes, _blobs.Bounds, _list.LightDirection, _meshes, Gl.CurrentFramebuffer());
 
-        var multisampled = _multisample?.Begin() ?? false;
+        var redirected = _target?.Begin() ?? false;
         RL.ClearBackground(Convert.ToRaylib(camera.ClearColor));
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.SetMatrixProjection(WorldMatrices.ToRaylib(WorldMatrices.GlProjection(camera, aspect)));
@@ -88,8 +88,8 @@ public sealed class WorldRenderPass : IRenderPass
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetMatrixModelView(screenModelView);
         Rlgl.DisableDepthTest();
-        if (multisampled)
-            _multisample!.End();
+        if (redirected)
+            _target!.End();
     }
 
     private void DrawOpaque(LitShader lit)
@@ -140,7 +140,7 @@ public sealed class WorldRenderPass : IRenderPass
         _blobDrawer = BlobShadowDrawer.Load(engine.Log);
         _particles = new ParticleDrawer();
         _texts = WorldTextDrawer.Load(engine.Log);
-        _multisample = MultisampleTarget.Create(engine.Log);
+        _target = WorldTargets.Create(engine.Log);
         _shadowMap = ShadowMap.Create(engine.Log);
     }
 
@@ -151,8 +151,8 @@ public sealed class WorldRenderPass : IRenderPass
         _blobDrawer?.Dispose();
         _particles?.Dispose();
         _texts?.Dispose();
-        _multisample?.Dispose();
-        _multisample = null;
+        _target?.Dispose();
+        _target = null;
         _shadowMap?.Dispose();
         _shadowMap = null;
         _lit = null;

@@ -25,7 +25,7 @@ internal static partial class DemoScene
 
     static partial void BuildWorld()
     {
-        EngineCore.Current.Rendering.AmbientColor = Color.FromHex("#A99FA6");
+        EngineCore.Current.Rendering.AmbientColor = Color.FromHex("#BBA9A2");
 
         var floor = Mesh("Floor", MeshShape.Plane(new Vector2(240f, 240f)), Color.FromHex("#EDDCC6"), Vector3.Zero);
         floor.CastsShadows = false;
