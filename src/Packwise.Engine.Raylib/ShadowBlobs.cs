@@ -39,9 +39,11 @@ internal readonly record struct ShadowBlob
 }
 
 /// <summary>
-/// Finds a blob shadow for each opaque shadow caster of a frame: on the highest surface below it (the top of
-/// another opaque mesh's bounds under its centre), or on the ground plane y = 0 when nothing is below. Blobs
-/// fade and spread as an object rises above its surface and lean away from the light.
+/// Works out, for a frame's opaque meshes, their world bounds, the surface each rests on (the top of the
+/// highest other opaque mesh's bounds under its centre, or the ground plane y = 0 when nothing is below)
+/// and a blob shadow on that surface for each shadow caster. Blobs fade and spread as an object rises above
+/// its surface and lean away from the light. The bounds also give the shadow map its fit and the opaque
+/// meshes their drawing order.
 /// </summary>
 /// <remarks>Arrays grow with the scene and are reused, so a steady frame allocates nothing.</remarks>
 internal sealed class ShadowBlobBuilder

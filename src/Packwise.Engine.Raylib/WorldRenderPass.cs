@@ -6,10 +6,12 @@ using RL = Raylib_cs.Raylib;
 namespace Packwise.Engine.Raylib;
 
 /// <summary>
-/// Draws the 3D world from the engine's render list through the main camera: opaque meshes, soft blob
-/// shadows under them, transparent meshes back to front, particles, then world labels. GPU resources load
-/// on the first frame (the window is open by then) and the list, meshes and layouts are reused, so a
-/// steady frame allocates nothing.
+/// Draws the 3D world from the engine's render list through the main camera: a shadow map from the main
+/// light, then opaque meshes (small first, so that big surfaces behind them are mostly skipped by the depth
+/// test), soft contact shadows under them, transparent meshes back to front, particles, then world labels,
+/// all into an anti-aliased target that is copied onto the window before the UI. GPU resources load on the
+/// first frame (the window is open by then) and the list, meshes and layouts are reused, so a steady frame
+/// allocates nothing.
 /// </summary>
 public sealed class WorldRenderPass : IRenderPass
 {
@@ -29,9 +31,6 @@ public sealed class WorldRenderPass : IRenderPass
     private IWorldTarget? _target;
     private ShadowMap? _shadowMap;
     private bool _loaded;
-
-    /// <summary>The list drawn last frame, for tests and tools that want to see what was drawn.</summary>
-    public RenderList LastList => _list;
 
     public void Draw(Engine engine)
     {
@@ -96,6 +95,7 @@ public sealed class WorldRenderPass : IRenderPass
     {
         var opaque = _list.OpaqueMeshes;
         var surfaces = _blobs.Surfaces;
+        var bounds = _blobs.Bounds;
         var material = lit.Material;
         var order = _blobs.SmallestFirst();
         for (var k = 0; k < order.Length; k++)
@@ -106,7 +106,7 @@ public sealed class WorldRenderPass : IRenderPass
             var surface = surfaces[i];
             if (entry.CastsShadows && entry.Shape.Shape != PrimitiveShape.Plane && !float.IsNegativeInfinity(surface))
             {
-                var height = 2f * WorldBounds.Of(entry).Extents.Y;
+                var height = 2f * bounds[i].Extents.Y;
                 reach = MathF.Min(MaxContactReach, MathF.Max(0.02f, height * ContactReachPerHeight));
             }
             lit.SetSurface(entry.Color, entry.Emission, surface, reach);
