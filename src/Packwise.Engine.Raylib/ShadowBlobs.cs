@@ -58,6 +58,7 @@ internal sealed class ShadowBlobBuilder
 
     private WorldBounds[] _bounds = new WorldBounds[64];
     private float[] _surfaces = new float[64];
+    private bool[] _flatTops = new bool[64];
     private float[] _sizes = new float[64];
     private int[] _order = new int[64];
     private ShadowBlob[] _blobs = new ShadowBlob[64];
@@ -83,11 +84,15 @@ internal sealed class ShadowBlobBuilder
             var size = Math.Max(opaque.Length, _bounds.Length * 2);
             _bounds = new WorldBounds[size];
             _surfaces = new float[size];
+            _flatTops = new bool[size];
             _sizes = new float[size];
             _order = new int[size];
         }
         for (var i = 0; i < opaque.Length; i++)
+        {
             _bounds[i] = WorldBounds.Of(opaque[i]);
+            _flatTops[i] = HasFlatTop(_bounds[i], opaque[i].Shape.Shape);
+        }
         _boundsCount = opaque.Length;
 
         _count = 0;
@@ -248,9 +253,9 @@ internal sealed class ShadowBlobBuilder
     }
 
     /// <summary>
-    /// The highest opaque mesh whose top is at or below mesh <paramref name="index"/>'s bottom, under its
-    /// centre, and wide enough to carry it (at least half its footprint each way: a shelf board above a
-    /// small good is not resting on the good); -1 for none.
+    /// The highest opaque mesh with a flat top (see <see cref="HasFlatTop"/>) at or below mesh
+    /// <paramref name="index"/>'s bottom, under its centre, and wide enough to carry it (at least half its
+    /// footprint each way: a shelf board above a small good is not resting on the good); -1 for none.
     /// </summary>
     private int SurfaceBelow(int index)
     {
@@ -265,7 +270,7 @@ internal sealed class ShadowBlobBuilder
                 continue;
             ref readonly var other = ref _bounds[j];
             var top = other.Max.Y;
-            if (top <= bottom && top > bestTop && other.Covers(point)
+            if (top <= bottom && top > bestTop && _flatTops[j] && other.Covers(point)
                 && other.Extents.X >= 0.5f * caster.Extents.X && other.Extents.Z >= 0.5f * caster.Extents.Z)
             {
                 best = j;
@@ -276,7 +281,26 @@ internal sealed class ShadowBlobBuilder
     }
 
     /// <summary>How far an object may sink into what it stands on and still count as resting on it.</summary>
-    private static float Tolerance(in WorldBounds bounds) => 0.01f + 0.1f * bounds.Extents.Y;
+    private static float Tolerance(in WorldBounds bounds) => 0.02f + 0.15f * bounds.Extents.Y;
+
+    /// <summary>
+    /// Whether the top of a mesh's bounds is a surface something can stand on: a box or plane with one of its
+    /// sides facing up, or an upright cylinder. A ball's, a capsule's or a cone's top is a point, and the top
+    /// of a tilted box is an edge; a blob laid there would float in the air.
+    /// </summary>
+    public static bool HasFlatTop(in WorldBounds bounds, PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Box or PrimitiveShape.RoundedBox or PrimitiveShape.Plane =>
+            IsVertical(bounds.HalfX) || IsVertical(bounds.HalfY) || IsVertical(bounds.HalfZ),
+        PrimitiveShape.Cylinder => IsVertical(bounds.HalfY),
+        _ => false,
+    };
+
+    private static bool IsVertical(Vector3 half)
+    {
+        var lengthSquared = half.LengthSquared();
+        return lengthSquared > 0f && half.Y * half.Y >= 0.99f * lengthSquared;
+    }
 
     private static Vector4 Footprint(in WorldBounds bounds)
     {

@@ -104,6 +104,42 @@ public class ShadowBlobTests
         Assert.True(shelf.Darkness < ShadowBlobBuilder.ContactDarkness);
     }
 
+    [Theory]
+    [InlineData(PrimitiveShape.Cone, false)]
+    [InlineData(PrimitiveShape.Sphere, false)]
+    [InlineData(PrimitiveShape.Capsule, false)]
+    [InlineData(PrimitiveShape.Cylinder, true)]
+    [InlineData(PrimitiveShape.RoundedBox, true)]
+    public void Only_flat_tops_carry_blobs_and_round_ones_let_them_fall_to_the_ground(PrimitiveShape below, bool carries)
+    {
+        var shape = below switch
+        {
+            PrimitiveShape.Cone => MeshShape.Cone(0.3f, 0.6f),
+            PrimitiveShape.Sphere => MeshShape.Sphere(0.3f),
+            PrimitiveShape.Capsule => MeshShape.Capsule(0.3f, 0.6f),
+            PrimitiveShape.Cylinder => MeshShape.Cylinder(0.3f, 0.6f),
+            _ => MeshShape.RoundedBox(new Vector3(0.6f, 0.6f, 0.6f), 0.1f),
+        };
+        Mesh("Below", shape, new Vector3(0, 0.3f, 0)).CastsShadows = false;
+        // A thin post standing over the middle, sunk a centimetre into whatever is below.
+        Mesh("Post", MeshShape.Cylinder(0.03f, 0.3f), new Vector3(0, 0.75f - 0.01f, 0));
+
+        var blob = Assert.Single(Build());
+
+        Assert.Equal((carries ? 0.6f : 0f) + ShadowBlobBuilder.Lift, blob.Center.Y, 1e-4f);
+    }
+
+    [Fact]
+    public void Tilted_boxes_offer_no_surface_but_boxes_lying_on_a_side_do()
+    {
+        var rolled = new WorldBounds(Matrix4x4.CreateRotationX(MathF.PI / 2f), Vector3.One);
+        var tilted = new WorldBounds(Matrix4x4.CreateRotationZ(0.5f), Vector3.One);
+
+        Assert.True(ShadowBlobBuilder.HasFlatTop(rolled, PrimitiveShape.Box));
+        Assert.False(ShadowBlobBuilder.HasFlatTop(tilted, PrimitiveShape.Box));
+        Assert.False(ShadowBlobBuilder.HasFlatTop(rolled, PrimitiveShape.Cylinder));
+    }
+
     [Fact]
     public void A_big_box_on_the_floor_only_draws_the_rim_of_its_blob()
     {

@@ -141,5 +141,8 @@ void main()
 
     // A touch of noise hides banding in the wide, smooth gradients of floors and walls.
     color += (noise(gl_FragCoord.xy) - 0.5) / 255.0;
-    finalColor = vec4(color, baseColor.a);
+    // See-through surfaces thicken towards their silhouette, as glass does; scaled by the alpha itself so
+    // that a fade to nothing leaves no ghostly outline.
+    float alpha = baseColor.a + baseColor.a * (1.0 - baseColor.a) * rim * 1.6;
+    finalColor = vec4(color, min(alpha, 1.0));
 }

@@ -50,6 +50,12 @@ internal static partial class DemoScene
         // Top shelf: the pointy and the long.
         Turning("Cone", MeshShape.Cone(0.3f, 0.7f, 40), "#8DBF7A", new Vector3(-0.55f, ShelfTops[2] + 0.35f, front), 12f, 0f);
         Turning("Capsule", MeshShape.Capsule(0.22f, 0.8f, 32), "#F08A7E", new Vector3(0.55f, ShelfTops[2] + 0.4f, front), -20f, 0f);
+        // A glass jar with a glowing sweet inside, for the transparent and emissive paths.
+        var sweet = Mesh("Sweet", MeshShape.Sphere(0.08f, 24), Color.FromHex("#FFD36B"), new Vector3(0.02f, ShelfTops[2] + 0.09f, front + 0.05f));
+        sweet.EmissionColor = Color.FromHex("#FFB347");
+        sweet.EmissionStrength = 0.9f;
+        var jar = Mesh("Jar", MeshShape.Cylinder(0.16f, 0.36f, 32), Color.FromHex("#CFE9F2").WithAlpha(0.35f), new Vector3(0.02f, ShelfTops[2] + 0.18f, front + 0.05f));
+        jar.CastsShadows = false;
 
         BuildSign();
         BuildConfetti();
