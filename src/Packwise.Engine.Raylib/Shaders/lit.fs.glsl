@@ -60,9 +60,9 @@ float lightVisibility(vec3 position, vec3 normal)
     float depth = min(c.z, 1.0) - 0.001;
 
     float texel = shadowParams.x;
-    // Half a texel of jitter per pixel turns the ripple a tent leaves along grid-aligned edges into a fine grain.
+    // A texel of jitter per pixel turns the ripple a tent leaves along slanted edges into a fine grain.
     vec2 jitter = vec2(noise(gl_FragCoord.xy), noise(gl_FragCoord.yx + 17.0)) - 0.5;
-    vec2 uv = c.xy / texel + jitter * 0.5;
+    vec2 uv = c.xy / texel + jitter;
     vec2 base = floor(uv + 0.5);
     vec2 st = uv + 0.5 - base;
     base = (base - 0.5) * texel;
