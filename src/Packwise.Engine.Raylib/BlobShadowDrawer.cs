@@ -31,24 +31,31 @@ internal sealed unsafe class BlobShadowDrawer : IDisposable
     {
         if (blobs.Length == 0)
             return;
-        Span<Vector2> outline = stackalloc Vector2[8];
+        Span<Vector2> corners = stackalloc Vector2[ShadowBlobBuilder.MaxCorners];
+        Span<int> counts = stackalloc int[4];
         RL.BeginShaderMode(_shader);
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Triangles);
         foreach (ref readonly var blob in blobs)
         {
-            var count = ShadowBlobBuilder.Outline(blob, outline);
-            if (count < 3 || blob.Darkness <= 0.002f)
+            if (blob.Darkness <= 0.002f)
                 continue;
+            var pieces = ShadowBlobBuilder.Pieces(blob, corners, counts);
             var inv = 1f / blob.Softness;
             var c = new Vector2(blob.Center.X, blob.Center.Z);
             var shape = new Vector3(blob.HalfU * inv, blob.HalfV * inv, blob.Roundness);
             var alpha = (byte)Math.Clamp((int)(blob.Darkness * 255f), 0, 255);
-            for (var i = 1; i < count - 1; i++)
+            var first = 0;
+            for (var p = 0; p < pieces; p++)
             {
-                Vertex(outline[0], c, blob, inv, shape, alpha);
-                Vertex(outline[i], c, blob, inv, shape, alpha);
-                Vertex(outline[i + 1], c, blob, inv, shape, alpha);
+                var piece = corners.Slice(first, counts[p]);
+                for (var i = 1; i < piece.Length - 1; i++)
+                {
+                    Vertex(piece[0], c, blob, inv, shape, alpha);
+                    Vertex(piece[i], c, blob, inv, shape, alpha);
+                    Vertex(piece[i + 1], c, blob, inv, shape, alpha);
+                }
+                first += counts[p];
             }
         }
         Rlgl.End();

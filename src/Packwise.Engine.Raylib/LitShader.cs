@@ -16,6 +16,9 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Fog starts this fraction of the way to the far plane and is complete at it.</summary>
     public const float FogStart = 0.4f;
 
+    /// <summary>How far surfaces are pushed out along their normal before the shadow lookup, in map texels.</summary>
+    public const float NormalOffsetTexels = 1.5f;
+
     private readonly int _baseColor;
     private readonly int _emission;
     private readonly int _contact;
@@ -26,6 +29,8 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _viewPosition;
     private readonly int _fogColor;
     private readonly int _fogRange;
+    private readonly int _shadowMatrix;
+    private readonly int _shadowParams;
     private Material _material;
 
     private LitShader(Shader shader)
@@ -41,6 +46,10 @@ internal sealed unsafe class LitShader : IDisposable
         _viewPosition = ShaderSource.Location(shader, "viewPosition");
         _fogColor = ShaderSource.Location(shader, "fogColor");
         _fogRange = ShaderSource.Location(shader, "fogRange");
+        _shadowMatrix = ShaderSource.Location(shader, "shadowMatrix");
+        _shadowParams = ShaderSource.Location(shader, "shadowParams");
+        // The shadow map rides in the material's occlusion slot, so raylib binds it with every mesh.
+        shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = ShaderSource.Location(shader, "shadowMap");
         _material = RL.LoadMaterialDefault();
         _material.Shader = shader;
     }
@@ -68,6 +77,20 @@ internal sealed unsafe class LitShader : IDisposable
         Set(_viewPosition, viewPosition);
         Set(_fogColor, fogColor);
         RL.SetShaderValue(Shader, _fogRange, &fog, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Where this frame's shadow map lies, or none when nothing casts (every surface is then lit).</summary>
+    public void SetShadows(ShadowMap? map, bool rendered)
+    {
+        var parameters = Vector3.Zero;
+        if (map is not null && rendered)
+        {
+            var fit = map.Fit;
+            _material.Maps[(int)MaterialMapIndex.Occlusion].Texture = map.Texture;
+            RL.SetShaderValueMatrix(Shader, _shadowMatrix, WorldMatrices.ToRaylib(fit.ViewProjection));
+            parameters = new Vector3(1f / ShadowMap.Resolution, 1f, NormalOffsetTexels * fit.TexelSize);
+        }
+        Set(_shadowParams, parameters);
     }
 
     /// <summary>
@@ -106,7 +129,12 @@ internal static class Lighting
 
     public static Vector3 ToLinear(Color c) => new(ToLinear(c.R), ToLinear(c.G), ToLinear(c.B));
 
-    public static float ToLinear(float channel) => MathF.Pow(Math.Clamp(channel, 0f, 1f), 2.2f);
+    /// <summary>Display to linear light with a gamma of 2, matching the lit shader's square root on the way out.</summary>
+    public static float ToLinear(float channel)
+    {
+        var c = Math.Clamp(channel, 0f, 1f);
+        return c * c;
+    }
 
     public static Vector3 AmbientSky(Color ambient, Color backdrop) =>
         Vector3.Lerp(ToLinear(ambient), ToLinear(ambient) * Tint(backdrop), 0.3f) * SkyStrength;

@@ -31,6 +31,18 @@ internal static class ShaderSource
         return shader;
     }
 
+    /// <summary>A fragment shader over raylib's default vertex shader (for drawing textures and batches).</summary>
+    public static Shader? LoadFragment(string fragmentFile, EngineLog log)
+    {
+        var shader = RL.LoadShaderFromMemory(null, Read(fragmentFile));
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            log.Error($"The shader {fragmentFile} did not compile; see the raylib log above.");
+            return null;
+        }
+        return shader;
+    }
+
     /// <summary>A uniform's location, looked up once at load (the string lookup allocates).</summary>
     public static int Location(Shader shader, string name) => RL.GetShaderLocation(shader, name);
 }

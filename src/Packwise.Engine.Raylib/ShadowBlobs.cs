@@ -30,12 +30,20 @@ internal readonly record struct ShadowBlob
 
     /// <summary>The surface's footprint (min x, min z, max x, max z): the blob is cut at its edges so it never hangs in the air.</summary>
     public Vector4 Clip { get; init; }
+
+    /// <summary>
+    /// The blob's dark middle lies hidden under a boxy object resting on it, so only its soft rim is drawn:
+    /// a big cabinet's contact shadow then costs a frame of pixels, not its whole footprint.
+    /// </summary>
+    public bool Hollow { get; init; }
 }
 
 /// <summary>
-/// Finds a blob shadow for each opaque shadow caster of a frame: on the highest surface below it (the top of
-/// another opaque mesh's bounds under its centre), or on the ground plane y = 0 when nothing is below. Blobs
-/// fade and spread as an object rises above its surface and lean away from the light.
+/// Works out, for a frame's opaque meshes, their world bounds, the surface each rests on (the top of the
+/// highest other opaque mesh's bounds under its centre, or the ground plane y = 0 when nothing is below)
+/// and a blob shadow on that surface for each shadow caster. Blobs fade and spread as an object rises above
+/// its surface and lean away from the light. The bounds also give the shadow map its fit and the opaque
+/// meshes their drawing order.
 /// </summary>
 /// <remarks>Arrays grow with the scene and are reused, so a steady frame allocates nothing.</remarks>
 internal sealed class ShadowBlobBuilder
@@ -50,6 +58,7 @@ internal sealed class ShadowBlobBuilder
 
     private WorldBounds[] _bounds = new WorldBounds[64];
     private float[] _surfaces = new float[64];
+    private bool[] _flatTops = new bool[64];
     private float[] _sizes = new float[64];
     private int[] _order = new int[64];
     private ShadowBlob[] _blobs = new ShadowBlob[64];
@@ -57,6 +66,9 @@ internal sealed class ShadowBlobBuilder
     private int _count;
 
     public ReadOnlySpan<ShadowBlob> Blobs => new(_blobs, 0, _count);
+
+    /// <summary>World bounds of the last build's opaque meshes, in the list's order.</summary>
+    public ReadOnlySpan<WorldBounds> Bounds => new(_bounds, 0, _boundsCount);
 
     /// <summary>
     /// The height of the surface each opaque mesh of the last build rests on (or float.NegativeInfinity when
@@ -72,11 +84,15 @@ internal sealed class ShadowBlobBuilder
             var size = Math.Max(opaque.Length, _bounds.Length * 2);
             _bounds = new WorldBounds[size];
             _surfaces = new float[size];
+            _flatTops = new bool[size];
             _sizes = new float[size];
             _order = new int[size];
         }
         for (var i = 0; i < opaque.Length; i++)
+        {
             _bounds[i] = WorldBounds.Of(opaque[i]);
+            _flatTops[i] = HasFlatTop(_bounds[i], opaque[i].Shape.Shape);
+        }
         _boundsCount = opaque.Length;
 
         _count = 0;
@@ -144,31 +160,68 @@ internal sealed class ShadowBlobBuilder
             Roundness = Roundness(shape),
             Darkness = ContactDarkness * fade,
             Clip = clip,
+            Hollow = gap < 0.01f && Roundness(shape) < 0.5f && MathF.Min(halfU, halfV) > 2f * softness,
         };
     }
 
+    /// <summary>Corners <see cref="Pieces"/> may write: four pieces of up to eight corners.</summary>
+    public const int MaxCorners = 32;
+
     /// <summary>
-    /// The corners of the blob's quad (its footprint grown by the soft edge) cut to its surface's footprint,
-    /// in order around it. Returns how many of <paramref name="corners"/> (at least 8 long) were written;
-    /// fewer than 3 means nothing is left to draw.
+    /// The convex pieces to draw for <paramref name="blob"/>, cut to its surface's footprint: its quad (the
+    /// footprint grown by the soft edge), or for a hollow blob the four sides of the frame between that quad
+    /// and the footprint shrunk by the soft edge. Corners go into <paramref name="corners"/> (at least
+    /// <see cref="MaxCorners"/> long) piece after piece, in order around each, and each piece's corner count
+    /// into <paramref name="counts"/> (at least 4 long). Returns the number of pieces; pieces cut away whole
+    /// are left out.
     /// </summary>
-    public static int Outline(in ShadowBlob blob, Span<Vector2> corners)
+    public static int Pieces(in ShadowBlob blob, Span<Vector2> corners, Span<int> counts)
     {
         var c = new Vector2(blob.Center.X, blob.Center.Z);
-        var u = blob.AxisU * (blob.HalfU + blob.Softness);
-        var v = blob.AxisV * (blob.HalfV + blob.Softness);
+        var u = blob.AxisU;
+        var v = blob.AxisV;
+        var outerU = u * (blob.HalfU + blob.Softness);
+        var outerV = v * (blob.HalfV + blob.Softness);
+        Span<Vector2> outer = [c - outerU - outerV, c + outerU - outerV, c + outerU + outerV, c - outerU + outerV];
+        if (!blob.Hollow)
+        {
+            outer.CopyTo(corners);
+            var count = ClipToRect(corners, 4, blob.Clip);
+            if (count < 3)
+                return 0;
+            counts[0] = count;
+            return 1;
+        }
+        var innerU = u * (blob.HalfU - blob.Softness);
+        var innerV = v * (blob.HalfV - blob.Softness);
+        Span<Vector2> inner = [c - innerU - innerV, c + innerU - innerV, c + innerU + innerV, c - innerU + innerV];
+        var pieces = 0;
+        var written = 0;
+        for (var side = 0; side < 4; side++)
+        {
+            var next = (side + 1) % 4;
+            var piece = corners.Slice(written, 8);
+            piece[0] = outer[side];
+            piece[1] = outer[next];
+            piece[2] = inner[next];
+            piece[3] = inner[side];
+            var count = ClipToRect(piece, 4, blob.Clip);
+            if (count < 3)
+                continue;
+            counts[pieces++] = count;
+            written += count;
+        }
+        return pieces;
+    }
+
+    /// <summary>Cuts the convex polygon in the first <paramref name="count"/> of <paramref name="polygon"/> (room for 8) to a rectangle.</summary>
+    private static int ClipToRect(Span<Vector2> polygon, int count, Vector4 clip)
+    {
         Span<Vector2> scratch = stackalloc Vector2[8];
-        corners[0] = c - u - v;
-        corners[1] = c + u - v;
-        corners[2] = c + u + v;
-        corners[3] = c - u + v;
-        var count = 4;
-        var clip = blob.Clip;
-        count = ClipAxis(corners, count, scratch, axis: 0, limit: clip.X, keepAbove: true);
-        count = ClipAxis(scratch, count, corners, axis: 0, limit: clip.Z, keepAbove: false);
-        count = ClipAxis(corners, count, scratch, axis: 1, limit: clip.Y, keepAbove: true);
-        count = ClipAxis(scratch, count, corners, axis: 1, limit: clip.W, keepAbove: false);
-        return count;
+        count = ClipAxis(polygon, count, scratch, axis: 0, limit: clip.X, keepAbove: true);
+        count = ClipAxis(scratch, count, polygon, axis: 0, limit: clip.Z, keepAbove: false);
+        count = ClipAxis(polygon, count, scratch, axis: 1, limit: clip.Y, keepAbove: true);
+        return ClipAxis(scratch, count, polygon, axis: 1, limit: clip.W, keepAbove: false);
     }
 
     /// <summary>One Sutherland–Hodgman step: keeps the part of a convex polygon on one side of x = limit (axis 0) or z = limit (axis 1).</summary>
@@ -199,7 +252,11 @@ internal sealed class ShadowBlobBuilder
         return written;
     }
 
-    /// <summary>The highest opaque mesh whose top is at or below mesh <paramref name="index"/>'s bottom, under its centre; -1 for none.</summary>
+    /// <summary>
+    /// The highest opaque mesh with a flat top (see <see cref="HasFlatTop"/>) at or below mesh
+    /// <paramref name="index"/>'s bottom, under its centre, and wide enough to carry it (at least half its
+    /// footprint each way: a shelf board above a small good is not resting on the good); -1 for none.
+    /// </summary>
     private int SurfaceBelow(int index)
     {
         ref readonly var caster = ref _bounds[index];
@@ -213,7 +270,8 @@ internal sealed class ShadowBlobBuilder
                 continue;
             ref readonly var other = ref _bounds[j];
             var top = other.Max.Y;
-            if (top <= bottom && top > bestTop && other.Covers(point))
+            if (top <= bottom && top > bestTop && _flatTops[j] && other.Covers(point)
+                && other.Extents.X >= 0.5f * caster.Extents.X && other.Extents.Z >= 0.5f * caster.Extents.Z)
             {
                 best = j;
                 bestTop = top;
@@ -223,7 +281,26 @@ internal sealed class ShadowBlobBuilder
     }
 
     /// <summary>How far an object may sink into what it stands on and still count as resting on it.</summary>
-    private static float Tolerance(in WorldBounds bounds) => 0.01f + 0.1f * bounds.Extents.Y;
+    private static float Tolerance(in WorldBounds bounds) => 0.02f + 0.15f * bounds.Extents.Y;
+
+    /// <summary>
+    /// Whether the top of a mesh's bounds is a surface something can stand on: a box or plane with one of its
+    /// sides facing up, or an upright cylinder. A ball's, a capsule's or a cone's top is a point, and the top
+    /// of a tilted box is an edge; a blob laid there would float in the air.
+    /// </summary>
+    public static bool HasFlatTop(in WorldBounds bounds, PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Box or PrimitiveShape.RoundedBox or PrimitiveShape.Plane =>
+            IsVertical(bounds.HalfX) || IsVertical(bounds.HalfY) || IsVertical(bounds.HalfZ),
+        PrimitiveShape.Cylinder => IsVertical(bounds.HalfY),
+        _ => false,
+    };
+
+    private static bool IsVertical(Vector3 half)
+    {
+        var lengthSquared = half.LengthSquared();
+        return lengthSquared > 0f && half.Y * half.Y >= 0.99f * lengthSquared;
+    }
 
     private static Vector4 Footprint(in WorldBounds bounds)
     {

@@ -11,7 +11,7 @@ namespace Packwise.Engine.Raylib;
 internal static class WorldMatrices
 {
     /// <summary>Maps clip depth 0..1 to OpenGL's -1..1 (z' = 2z - w), keeping x, y and w.</summary>
-    private static readonly Matrix4x4 DepthToGl = new(
+    public static readonly Matrix4x4 DepthToGl = new(
         1, 0, 0, 0,
         0, 1, 0, 0,
         0, 0, 2, 0,

@@ -6,10 +6,12 @@ using RL = Raylib_cs.Raylib;
 namespace Packwise.Engine.Raylib;
 
 /// <summary>
-/// Draws the 3D world from the engine's render list through the main camera: opaque meshes, soft blob
-/// shadows under them, transparent meshes back to front, particles, then world labels. GPU resources load
-/// on the first frame (the window is open by then) and the list, meshes and layouts are reused, so a
-/// steady frame allocates nothing.
+/// Draws the 3D world from the engine's render list through the main camera: a shadow map from the main
+/// light, then opaque meshes (small first, so that big surfaces behind them are mostly skipped by the depth
+/// test), soft contact shadows under them, transparent meshes back to front, particles, then world labels,
+/// all into an anti-aliased target that is copied onto the window before the UI. GPU resources load on the
+/// first frame (the window is open by then) and the list, meshes and layouts are reused, so a steady frame
+/// allocates nothing.
 /// </summary>
 public sealed class WorldRenderPass : IRenderPass
 {
@@ -26,11 +28,9 @@ public sealed class WorldRenderPass : IRenderPass
     private BlobShadowDrawer? _blobDrawer;
     private ParticleDrawer? _particles;
     private WorldTextDrawer? _texts;
-    private MultisampleTarget? _multisample;
+    private IWorldTarget? _target;
+    private ShadowMap? _shadowMap;
     private bool _loaded;
-
-    /// <summary>The list drawn last frame, for tests and tools that want to see what was drawn.</summary>
-    public RenderList LastList => _list;
 
     public void Draw(Engine engine)
     {
@@ -42,17 +42,22 @@ public sealed class WorldRenderPass : IRenderPass
             RL.ClearBackground(Convert.ToRaylib(camera?.ClearColor ?? Color.Black));
             return;
         }
-        var multisampled = _multisample?.Begin() ?? false;
-        RL.ClearBackground(Convert.ToRaylib(camera.ClearColor));
-
         var size = engine.ScreenSize;
         var aspect = size.X >= 1f && size.Y >= 1f ? size.X / size.Y : 1f;
         engine.Rendering.BuildRenderList(new RenderView(camera.Transform.LocalToWorldMatrix), _list);
+        var castsShadows = _list.HasLight && _list.LightCastsShadows && _list.LightIntensity > 0f;
+        var blobs = _blobs.Build(_list.OpaqueMeshes, castsShadows ? _list.LightDirection : Vector3.Zero);
 
         Rlgl.DrawRenderBatchActive();
         var screenModelView = Rlgl.GetMatrixModelview();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
+        var shadowed = castsShadows && _shadowMap is not null
+            && _shadowMap.Render(_list.OpaqueMeshes, _blobs.Bounds, _list.LightDirection, _meshes, Gl.CurrentFramebuffer());
+
+        var redirected = _target?.Begin() ?? false;
+        RL.ClearBackground(Convert.ToRaylib(camera.ClearColor));
+        Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.SetMatrixProjection(WorldMatrices.ToRaylib(WorldMatrices.GlProjection(camera, aspect)));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetMatrixModelView(WorldMatrices.ToRaylib(camera.ViewMatrix));
@@ -60,11 +65,14 @@ public sealed class WorldRenderPass : IRenderPass
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
 
-        var light = _list.HasLight ? _list.LightDirection : Vector3.Zero;
-        var blobs = _blobs.Build(_list.OpaqueMeshes, _list.HasLight && _list.LightCastsShadows ? light : Vector3.Zero);
         _lit.SetFrame(_list, camera.Transform.Position, camera.ClearColor, camera.FarPlane);
+        _lit.SetShadows(_shadowMap, shadowed);
 
+        // Opaque surfaces replace what is behind them: without blending the renderer never reads the
+        // target back, which is most of the cost of a pixel on a software renderer.
+        Rlgl.DisableColorBlend();
         DrawOpaque(_lit);
+        Rlgl.EnableColorBlend();
 
         Rlgl.DisableDepthMask();
         _blobDrawer?.Draw(blobs);
@@ -79,14 +87,15 @@ public sealed class WorldRenderPass : IRenderPass
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetMatrixModelView(screenModelView);
         Rlgl.DisableDepthTest();
-        if (multisampled)
-            _multisample!.End();
+        if (redirected)
+            _target!.End();
     }
 
     private void DrawOpaque(LitShader lit)
     {
         var opaque = _list.OpaqueMeshes;
         var surfaces = _blobs.Surfaces;
+        var bounds = _blobs.Bounds;
         var material = lit.Material;
         var order = _blobs.SmallestFirst();
         for (var k = 0; k < order.Length; k++)
@@ -97,7 +106,7 @@ public sealed class WorldRenderPass : IRenderPass
             var surface = surfaces[i];
             if (entry.CastsShadows && entry.Shape.Shape != PrimitiveShape.Plane && !float.IsNegativeInfinity(surface))
             {
-                var height = 2f * WorldBounds.Of(entry).Extents.Y;
+                var height = 2f * bounds[i].Extents.Y;
                 reach = MathF.Min(MaxContactReach, MathF.Max(0.02f, height * ContactReachPerHeight));
             }
             lit.SetSurface(entry.Color, entry.Emission, surface, reach);
@@ -131,7 +140,8 @@ public sealed class WorldRenderPass : IRenderPass
         _blobDrawer = BlobShadowDrawer.Load(engine.Log);
         _particles = new ParticleDrawer();
         _texts = WorldTextDrawer.Load(engine.Log);
-        _multisample = MultisampleTarget.Create(engine.Log);
+        _target = WorldTargets.Create(engine.Log);
+        _shadowMap = ShadowMap.Create(engine.Log);
     }
 
     public void Dispose()
@@ -141,8 +151,10 @@ public sealed class WorldRenderPass : IRenderPass
         _blobDrawer?.Dispose();
         _particles?.Dispose();
         _texts?.Dispose();
-        _multisample?.Dispose();
-        _multisample = null;
+        _target?.Dispose();
+        _target = null;
+        _shadowMap?.Dispose();
+        _shadowMap = null;
         _lit = null;
         _blobDrawer = null;
         _particles = null;

@@ -13,7 +13,7 @@ internal static partial class DemoScene
 {
     // The cabinet: outer width and depth, and the height of each shelf's top surface.
     private const float CabinetWidth = 2.9f;
-    private const float CabinetDepth = 1.15f;
+    private const float CabinetDepth = 0.9f;
     private const float Board = 0.1f;
     private const float Side = 0.12f;
     private static readonly float[] ShelfTops = [0.26f, 1.22f, 2.18f];
@@ -25,14 +25,14 @@ internal static partial class DemoScene
 
     static partial void BuildWorld()
     {
-        EngineCore.Current.Rendering.AmbientColor = Color.FromHex("#8A8FA3");
+        EngineCore.Current.Rendering.AmbientColor = Color.FromHex("#BBA9A2");
 
-        var floor = Mesh("Floor", MeshShape.Plane(new Vector2(60f, 60f)), Color.FromHex("#EDDCC6"), Vector3.Zero);
+        var floor = Mesh("Floor", MeshShape.Plane(new Vector2(240f, 240f)), Color.FromHex("#EDDCC6"), Vector3.Zero);
         floor.CastsShadows = false;
 
         BuildCabinet();
 
-        var front = CabinetDepth * 0.12f;
+        var front = 0.06f;
         // Bottom shelf: a tile with a ball on it, and a little stack of parcels.
         Turning("Tile", MeshShape.Plane(new Vector2(0.78f, 0.78f)), "#6FA8D6", new Vector3(-0.62f, ShelfTops[0] + 0.004f, front), 14f, 20f);
         Turning("Sphere", MeshShape.Sphere(0.3f, 40), "#F39237", new Vector3(-0.62f, ShelfTops[0] + 0.304f, front), 20f, 0f);
@@ -50,6 +50,12 @@ internal static partial class DemoScene
         // Top shelf: the pointy and the long.
         Turning("Cone", MeshShape.Cone(0.3f, 0.7f, 40), "#8DBF7A", new Vector3(-0.55f, ShelfTops[2] + 0.35f, front), 12f, 0f);
         Turning("Capsule", MeshShape.Capsule(0.22f, 0.8f, 32), "#F08A7E", new Vector3(0.55f, ShelfTops[2] + 0.4f, front), -20f, 0f);
+        // A glass jar with a glowing sweet inside, for the transparent and emissive paths.
+        var sweet = Mesh("Sweet", MeshShape.Sphere(0.08f, 24), Color.FromHex("#FFD36B"), new Vector3(0.02f, ShelfTops[2] + 0.09f, front + 0.05f));
+        sweet.EmissionColor = Color.FromHex("#FFB347");
+        sweet.EmissionStrength = 0.9f;
+        var jar = Mesh("Jar", MeshShape.Cylinder(0.16f, 0.36f, 32), Color.FromHex("#CFE9F2").WithAlpha(0.35f), new Vector3(0.02f, ShelfTops[2] + 0.18f, front + 0.05f));
+        jar.CastsShadows = false;
 
         BuildSign();
         BuildConfetti();
@@ -73,7 +79,8 @@ internal static partial class DemoScene
             Mesh($"Shelf {i}", MeshShape.RoundedBox(new Vector3(CabinetWidth - 2f * Side, Board, CabinetDepth - 0.04f), 0.025f), Wood,
                 new Vector3(0f, ShelfTops[i] - Board / 2f, 0.02f));
         }
-        Mesh("Top", MeshShape.RoundedBox(new Vector3(CabinetWidth + 0.08f, 0.12f, CabinetDepth + 0.06f), 0.04f), Wood, new Vector3(0f, height + 0.06f, 0.01f));
+        Mesh("Top", MeshShape.RoundedBox(new Vector3(CabinetWidth + 0.08f, 0.12f, CabinetDepth + 0.06f), 0.04f), Wood,
+            new Vector3(0f, height + 0.06f, 0.01f));
     }
 
     private static void BuildSign()
@@ -105,7 +112,7 @@ internal static partial class DemoScene
             var fx = obj.AddBehaviour<ParticleEffect>();
             fx.Sprite = ParticleSprite.Confetti;
             fx.Capacity = 48;
-            fx.BurstCount = 16;
+            fx.BurstCount = 22;
             fx.Duration = 3.2f;
             fx.Looping = true;
             fx.Lifetime = new FloatRange(2.4f, 3.2f);
@@ -113,7 +120,7 @@ internal static partial class DemoScene
             fx.SpreadAngle = 42f;
             fx.EmitRadius = 0.12f;
             fx.Gravity = new Vector3(0.15f, -4.2f, 0f);
-            fx.StartSize = fx.EndSize = 0.085f;
+            fx.StartSize = fx.EndSize = 0.12f;
             var c = Color.FromHex(colours[i]);
             fx.StartColor = c;
             fx.EndColor = c.WithAlpha(0.2f);

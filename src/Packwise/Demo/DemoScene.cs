@@ -27,7 +27,7 @@ internal static partial class DemoScene
         cam.ClearColor = Color.FromHex("#F4EBDD");
 
         var sun = new SceneObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(-50, 35, 0);
+        sun.Transform.EulerAngles = new Vector3(-32, 22, 0);
         var light = sun.AddBehaviour<Light>();
         light.Color = Color.FromHex("#FFF1DE");
         light.Intensity = 1.1f;
