@@ -18,8 +18,8 @@ internal static partial class DemoScene
     private static void Build()
     {
         var camera = new SceneObject("Main Camera");
-        camera.Transform.Position = new Vector3(0, 3.3f, 8.6f);
-        camera.Transform.EulerAngles = new Vector3(-10, 0, 0);
+        camera.Transform.Position = new Vector3(0, 4.6f, 12.5f);
+        camera.Transform.EulerAngles = new Vector3(-9.5f, 0, 0);
         var cam = camera.AddBehaviour<Camera>();
         cam.IsMain = true;
         cam.FieldOfView = 40;
