@@ -18,10 +18,10 @@ namespace Packwise.Content.Hud;
 /// right, the two complete-level buttons side by side under the coin counter. The strip's drag area covers the
 /// bottom band, where the baskets stand; nothing else sits there, so a drag anywhere on it moves the strip.</para>
 /// <para>Drawing order, bottom to top: the drag area, the controls, the level slider, the top row, the
-/// tutorial, the reward and bonus-level windows, the fade cover, the settings window: the settings window stays
-/// readable while a paused fade holds the cover up.</para>
+/// tutorial, the reward and bonus-level windows, the shop window, the fade cover, the settings window: the
+/// settings window stays readable while a paused fade holds the cover up.</para>
 /// </remarks>
-internal static class HudTemplate
+internal static partial class HudTemplate
 {
     public const string Root = "GameUI";
     public const string ControlsPath = Root + "/Controls";
@@ -92,10 +92,14 @@ internal static class HudTemplate
         hud._tutorial = HudWindows.BuildTutorial(canvas);
         hud._rewardWindow = HudWindows.BuildRewardWindow(canvas);
         hud._bonusLevelWindow = HudWindows.BuildBonusLevelWindow(canvas);
+        BuildShopWindow(canvas, hud);
         hud._fade = BuildCover(root);
         hud._settingsWindow = HudWindows.BuildSettingsWindow(canvas);
         return canvas.SceneObject;
     }
+
+    /// <summary>Builds the shop window under the canvas and gives it to the HUD; the shop completes it.</summary>
+    static partial void BuildShopWindow(Canvas canvas, GameUI hud);
 
     private static Scroller BuildStripDrag(LayoutRect root)
     {
