@@ -7,11 +7,13 @@ using Infrastructure.Factory;
 using Infrastructure.Services;
 using LevelManagement;
 using Packwise.Content;
+using Packwise.Content.Baskets;
 using Packwise.Engine;
 using Packwise.Engine.Audio;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
 using Packwise.Engine.Testing;
+using Utilities;
 
 namespace Packwise.Game.Tests.Gameplay;
 
@@ -28,7 +30,8 @@ internal sealed class SpyGrid : GridBase
 }
 
 /// <summary>What a level template looks like, for building small ones in tests.</summary>
-internal sealed record LevelShape(LevelType LevelType = LevelType.Fridge, bool TwoDoors = true, bool CloseEffect = true);
+/// <remarks>With <paramref name="Baskets"/> above 0 the strip holds that many fridge baskets of a few goods each and slides under drags.</remarks>
+internal sealed record LevelShape(LevelType LevelType = LevelType.Fridge, bool TwoDoors = true, bool CloseEffect = true, int Baskets = 0);
 
 /// <summary>
 /// A small level built in code: a unit in front of the camera with two doors, a blocker, close-up points and
@@ -41,6 +44,9 @@ internal sealed record LevelShape(LevelType LevelType = LevelType.Fridge, bool T
 internal static class UnitFixture
 {
     public static readonly Vector3 PointEuler = new(30f, 0f, 0f);
+
+    /// <summary>World units the strip moves per screen pixel of drag.</summary>
+    public const float StripSpeed = 0.001f;
 
     /// <summary>A camera, the sound player and the game content (sounds, catalogue), with a recording audio backend.</summary>
     public static RecordingAudioBackend Scene(HeadlessHost host)
@@ -110,7 +116,17 @@ internal static class UnitFixture
         locker._selfMesh = lockerObject.AddBehaviour<MeshRenderer>();
 
         location._storage = unit;
-        location._baskets = Child(root, "Strip", new Vector3(0f, 0f, 1f)).AddBehaviour<BasketsController>();
+        var strip = Child(root, "Strip", new Vector3(0f, 0f, 1f)).AddBehaviour<BasketsController>();
+        location._baskets = strip;
+        ItemType[] goods = [ItemType.Cola1, ItemType.Milk01, ItemType.Eggs1, ItemType.Fruits1, ItemType.Ketchup01];
+        for (var i = 0; i < shape.Baskets; i++)
+        {
+            var basket = BasketTemplates.Build(LevelType.Fridge, goods[i % goods.Length], 2);
+            basket.Transform.SetParent(strip.Transform, keepWorldPose: false);
+            basket.Transform.LocalPosition = new Vector3(i * Constants.BasketSize, 0f, 0f);
+            strip._baskets.Add(basket.GetBehaviour<Basket>()!);
+        }
+        strip._speed = StripSpeed;
         return root;
     }
 
