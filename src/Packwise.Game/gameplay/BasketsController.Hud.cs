@@ -14,6 +14,6 @@ public partial class BasketsController
         InitRewardProgress(gameUI);
     }
 
-    /// <summary>Hands this strip to the reward window as its progress source (<c>RewardWindow.InitProgress</c>); the reward window completes it.</summary>
-    partial void InitRewardProgress(GameUI gameUI);
+    /// <summary>Hands this strip to the reward window as its progress source.</summary>
+    private void InitRewardProgress(GameUI gameUI) => gameUI.RewardWindow.InitProgress(this);
 }
