@@ -14,6 +14,7 @@ public static partial class GameContent
         RegisterData(engine);
         RegisterBoot(engine);
         RegisterHudWindows(engine);
+        RegisterFridge(engine);
     }
 
     static partial void RegisterRuntime(EngineCore engine);
@@ -23,4 +24,6 @@ public static partial class GameContent
     static partial void RegisterBoot(EngineCore engine);
 
     static partial void RegisterHudWindows(EngineCore engine);
+
+    static partial void RegisterFridge(EngineCore engine);
 }

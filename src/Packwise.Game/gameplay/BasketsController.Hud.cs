@@ -4,9 +4,18 @@ namespace Core;
 
 public partial class BasketsController
 {
-    partial void ConnectScroller(GameUI gameUI) => gameUI.Scroller.OnJoystickDrag += OnJoystickDrag;
+    // A HUD built without a strip drag area (a stripped-down HUD template) leaves the strip to the wheel-less default.
+    partial void ConnectScroller(GameUI gameUI)
+    {
+        if (gameUI.Scroller is { } scroller)
+            scroller.OnJoystickDrag += OnJoystickDrag;
+    }
 
-    partial void DisconnectScroller(GameUI gameUI) => gameUI.Scroller.OnJoystickDrag -= OnJoystickDrag;
+    partial void DisconnectScroller(GameUI gameUI)
+    {
+        if (gameUI.Scroller is { } scroller)
+            scroller.OnJoystickDrag -= OnJoystickDrag;
+    }
 
     partial void InitHudProgress(GameUI gameUI)
     {
