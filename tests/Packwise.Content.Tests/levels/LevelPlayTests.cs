@@ -100,7 +100,29 @@ public class LevelPlayTests
         Assert.Equal(before, Shown(basket));
     }
 
-    public static TheoryData<int> StageLevels() => [0, 1, 2, 4];
+    [Fact]
+    public void An_idle_frame_with_a_box_out_and_goods_in_it_allocates_nothing()
+    {
+        var level = Replace(LevelTemplates.PathOf(LevelType.Fridge, 4));
+        var unit = level._storage!;
+        _host.TapWorld(unit.SceneObject);
+        _host.StepSeconds(1.1);
+        var box = unit._boxes[0];
+        _host.TapWorld(box.SceneObject);
+        _host.StepSeconds(1.3);
+        var basket = level._baskets!._baskets[0];
+        SlideTo(level._baskets, basket);
+        _host.TapWorld(basket.SceneObject);
+        TapCell(box._grid!, 0, 0);
+        Assert.NotNull(box._grid!.Grid[0, 0, 0]);
+        _host.StepSeconds(3);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.StepSeconds(2.5);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    public static TheoryData<int> StageLevels() => [0, 1, 2, 3, 4];
 
     [Theory]
     [MemberData(nameof(StageLevels))]
