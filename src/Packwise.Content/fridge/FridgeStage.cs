@@ -7,7 +7,7 @@ namespace Packwise.Content.Fridge;
 /// How a level is framed on a portrait phone (540 x 960 and its multiples): the camera of the "Main" scene,
 /// where the storage unit stands, where the basket strip stands, and the close-up points the boxes glide
 /// to. On screen, top to bottom: the unit (with room above it for the HUD's top bar), the close-up box in
-/// front of the unit's lower half, the basket strip, and room for the controls panel at the bottom.
+/// front of the unit's lower half, and the basket strip in the HUD's strip band at the bottom.
 /// </summary>
 public static class FridgeStage
 {
@@ -22,8 +22,12 @@ public static class FridgeStage
     /// <summary>The unit's root: the middle of its footprint on the floor, its back against the kitchen wall.</summary>
     public static readonly Vector3 UnitPosition = new(0f, 0f, -0.28f);
 
-    /// <summary>Where the strip's bench stands: in front of the unit, clear of the swing of every unit's doors.</summary>
-    public static readonly Vector3 StripBasePosition = new(0f, 0f, 2.3f);
+    /// <summary>
+    /// Where the strip's bench stands: in front of the unit, clear of the swing of every unit's doors, and
+    /// near enough for the baskets to sit in the HUD's strip band at the bottom of the screen, below the
+    /// controls panel's buttons.
+    /// </summary>
+    public static readonly Vector3 StripBasePosition = new(0f, 0f, 3.2f);
 
     /// <summary>Where the basket strip's object stands (its controller sets its x): on top of the bench.</summary>
     public static readonly Vector3 StripPosition = StripBasePosition + new Vector3(0f, BasketStripModel.TopHeight, 0f);

@@ -6,5 +6,9 @@ namespace Packwise.Content;
 public static partial class GameContent
 {
     /// <summary>The fridge stage's showcase scene (its models need the goods' templates, registered before).</summary>
-    static partial void RegisterFridge(EngineCore engine) => FridgeShowcaseScene.Register(engine);
+    static partial void RegisterFridge(EngineCore engine)
+    {
+        FridgeShowcaseScene.Register(engine);
+        Levels.FridgePlayShowcaseScene.Register(engine);
+    }
 }

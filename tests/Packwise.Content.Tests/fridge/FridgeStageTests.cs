@@ -12,9 +12,9 @@ namespace Packwise.Content.Tests.Fridge;
 /// <summary>The stage as a phone shows it: the showcase scene on the level scene's camera, 540 x 960.</summary>
 public class FridgeStageTests
 {
-    /// <summary>Room kept free at the top of the screen for the HUD's top bar, and at the bottom for the controls panel.</summary>
+    /// <summary>Room kept free at the top of the screen for the HUD's top bar; the baskets stand in the HUD's strip band at the bottom.</summary>
     private const float TopBar = 90f;
-    private const float ControlsPanel = 150f;
+    private const float StripBandTop = 960f - Packwise.Content.Hud.HudTemplate.StripBandHeight / 2f;
     private const int GridLayer = 9;
 
     private readonly HeadlessHost _host = new(540, 960);
@@ -70,10 +70,10 @@ public class FridgeStageTests
         var fridge = OnScreen(Corners(_host.Get($"{FridgeModel.TwoDoorsUnit}/{FridgeModel.BodyName}")));
         var strip = OnScreen(Corners(_host.Get("Baskets")));
         Assert.True(fridge.Left > 0f && fridge.Right < 540f && fridge.Top > TopBar, $"fridge at {fridge}");
-        Assert.True(strip.Top > fridge.Top + 300f && strip.Bottom < 960f - ControlsPanel, $"strip at {strip}, fridge at {fridge}");
-        // Three baskets and a bit can be seen at a time: the strip slides for the rest.
+        Assert.True(strip.Top > fridge.Top + 300f && strip.Top > StripBandTop - 40f && strip.Bottom < 960f, $"strip at {strip}, fridge at {fridge}");
+        // Two and a half baskets to four can be seen at a time: the strip slides for the rest.
         var spacing = camera.WorldToScreenPoint(FridgeStage.StripPosition + new Vector3(1.1f, 0f, 0f)).X - camera.WorldToScreenPoint(FridgeStage.StripPosition).X;
-        Assert.InRange(540f / spacing, 2.8f, 4f);
+        Assert.InRange(540f / spacing, 2.4f, 4f);
     }
 
     [Theory]
