@@ -13,6 +13,7 @@ public static partial class GameContent
         RegisterRuntime(engine);
         RegisterData(engine);
         RegisterBoot(engine);
+        RegisterFridge(engine);
     }
 
     static partial void RegisterRuntime(EngineCore engine);
@@ -20,4 +21,6 @@ public static partial class GameContent
     static partial void RegisterData(EngineCore engine);
 
     static partial void RegisterBoot(EngineCore engine);
+
+    static partial void RegisterFridge(EngineCore engine);
 }

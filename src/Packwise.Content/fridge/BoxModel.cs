@@ -1,0 +1,322 @@
+using System.Numerics;
+using Core;
+using Packwise.Engine;
+using Packwise.Engine.Physics;
+using Packwise.Engine.Rendering;
+using static Packwise.Content.Fridge.ModelParts;
+
+namespace Packwise.Content.Fridge;
+
+/// <summary>
+/// The boxes of the storage units: a shallow tray, a wide shelf tray, a deep crisper drawer, a wooden crate
+/// and a big crisper drawer, one look per <see cref="ContainerSize"/>. Every box is built around its cell
+/// grid: the floor holds exactly its cells (plus a little clearance), and the "Grid" child sits where the
+/// grids expect it, so that a good the grid lowers to the bottom layer stands on the floor and a good in the
+/// top layer stands where the grid puts it.
+/// </summary>
+/// <remarks>
+/// The root is the centre of the box's footprint at the underside of its floor, with the front (the side
+/// with the handle) towards +z. Columns run along +x and rows along +z, as the grid maps them: cell (0, 0)
+/// is the back left cell. The front lip is kept low so that the front rows stay in view of a camera
+/// looking down into the box.
+/// </remarks>
+public static class BoxModel
+{
+    public const string BodyName = "Body";
+    public const string GridName = "Grid";
+
+    /// <summary>
+    /// The tap surface of the grid, a child of "Grid": a collider over the cells whose top face is the floor.
+    /// Its layer is the grid's ray layer.
+    /// </summary>
+    public const string SurfaceName = "Surface";
+
+    /// <summary>The unavailable marker (hidden until the grid shows it on a refused cell).</summary>
+    public const string MarkerName = "Marker";
+
+    /// <summary>The optional cover that a first tap breaks, opening the box.</summary>
+    public const string LockerName = "Locker";
+
+    public const float CellSize = GridMetrics.CellSize;
+
+    /// <summary>How far the grids lower a good placed in the bottom layer below the grid's origin.</summary>
+    public const float FloorBelowGrid = 0.4f;
+
+    public const float FloorThickness = 0.03f;
+
+    private const float SurfaceThickness = 0.01f;
+    public const float WallThickness = 0.035f;
+
+    /// <summary>Free space between the outer cells and the walls, on each side.</summary>
+    public const float Clearance = 0.01f;
+
+    /// <summary>Height of the side and back walls above the floor, for boxes one layer deep.</summary>
+    public const float ShallowWallHeight = 0.17f;
+
+    /// <summary>Height of the side and back walls above the floor, for boxes two layers deep.</summary>
+    public const float DeepWallHeight = 0.46f;
+
+    /// <summary>Height of the front lip above the floor: low, so the front rows are never hidden.</summary>
+    public const float FrontLipHeight = 0.045f;
+
+    /// <summary>How far the handle reaches in front of the box's outer size (<see cref="OuterSize"/>).</summary>
+    public const float FrontReach = 0.047f;
+
+    /// <summary>The locker encloses the box with this margin at the sides, back and top (in front, the handle).</summary>
+    public const float LockerMargin = 0.025f;
+
+    private static readonly Color Marker = Color.FromHex("#E5484D");
+
+    /// <summary>Columns (x), rows (z) and layers of a box size.</summary>
+    public static Vector3Int Dimensions(ContainerSize size) => size switch
+    {
+        ContainerSize.Container_4x8x1 => new Vector3Int(4, 8, 1),
+        ContainerSize.Container_12x8x1 => new Vector3Int(12, 8, 1),
+        ContainerSize.Container_4x8x2 => new Vector3Int(4, 8, 2),
+        ContainerSize.Container_8x6x2 => new Vector3Int(8, 6, 2),
+        ContainerSize.Container_12x8x2 => new Vector3Int(12, 8, 2),
+        _ => throw new ArgumentOutOfRangeException(nameof(size), size, "Not a box size."),
+    };
+
+    public static float WallHeight(ContainerSize size) => Dimensions(size).Z == 1 ? ShallowWallHeight : DeepWallHeight;
+
+    /// <summary>Inner size of the floor: the cells and their clearance.</summary>
+    public static Vector2 InnerSize(ContainerSize size)
+    {
+        var d = Dimensions(size);
+        return new Vector2(d.X * CellSize + 2f * Clearance, d.Y * CellSize + 2f * Clearance);
+    }
+
+    /// <summary>The outer size of the box's walls and floor (handle and locker not included).</summary>
+    public static Vector3 OuterSize(ContainerSize size)
+    {
+        var inner = InnerSize(size);
+        return new Vector3(inner.X + 2f * WallThickness, FloorThickness + WallHeight(size), inner.Y + 2f * WallThickness);
+    }
+
+    /// <summary>
+    /// How high above the box's base its contents can reach: the top of a good in the top layer (which the
+    /// grid puts at the grid's origin height), or the rim, whichever is higher; with the locker, its lid.
+    /// A unit's slot must have at least this much room.
+    /// </summary>
+    public static float TotalHeight(ContainerSize size, bool locked = false)
+    {
+        var goods = Dimensions(size).Z == 1
+            ? FloorThickness + GridMetrics.LayerHeight
+            : FloorThickness + FloorBelowGrid + GridMetrics.LayerHeight;
+        var rim = OuterSize(size).Y + (locked ? LockerMargin : 0f);
+        return MathF.Max(goods, rim);
+    }
+
+    /// <summary>The height of the floor's top surface above the box's base: where bottom-layer goods stand.</summary>
+    public static float FloorTop => FloorThickness;
+
+    /// <summary>The local position of the "Grid" child: the centre of cell (0, 0), 0.4 above the floor.</summary>
+    public static Vector3 GridOrigin(ContainerSize size)
+    {
+        var d = Dimensions(size);
+        return new Vector3(-(d.X - 1) * CellSize / 2f, FloorTop + FloorBelowGrid, -(d.Y - 1) * CellSize / 2f);
+    }
+
+    /// <summary>
+    /// Where the grids put the pivot of a good placed at cell (<paramref name="x"/>, <paramref name="y"/>)
+    /// in <paramref name="layer"/>, in the box's local space: the cell's centre, lowered onto the floor in
+    /// the bottom layer (tall goods too) and at the grid's origin height in the top layer.
+    /// </summary>
+    public static Vector3 PlacedPosition(ContainerSize size, int x, int y, int layer) =>
+        GridOrigin(size) + new Vector3(x * CellSize, layer == 0 ? -FloorBelowGrid : 0f, y * CellSize);
+
+    /// <summary>Builds the box of <paramref name="size"/>; with <paramref name="locked"/> it is frozen in a block of ice.</summary>
+    public static SceneObject Build(ContainerSize size, bool locked = false)
+    {
+        var d = Dimensions(size);
+        var outer = OuterSize(size);
+        var style = StyleOf(size);
+        var root = new SceneObject($"Box_{size}");
+
+        var collider = root.AddBehaviour<BoxCollider>();
+        collider.Size = outer + new Vector3(0f, 0f, FrontReach);
+        collider.Center = new Vector3(0f, outer.Y / 2f, FrontReach / 2f);
+
+        var body = Child(root, BodyName, Vector3.Zero);
+        BuildFloor(body, size, style);
+        if (style.Crate)
+            BuildCrateWalls(body, size, style);
+        else
+            BuildWalls(body, size, style);
+        BuildFront(body, size, style);
+
+        var grid = Child(root, GridName, GridOrigin(size));
+        // The tap surface's top face is the floor, so a tap on an empty cell maps to that cell from any view.
+        var surface = Child(grid, SurfaceName, new Vector3((d.X - 1) * CellSize / 2f, -FloorBelowGrid - SurfaceThickness / 2f, (d.Y - 1) * CellSize / 2f));
+        var tap = surface.AddBehaviour<BoxCollider>();
+        tap.Size = new Vector3(d.X * CellSize, SurfaceThickness, d.Y * CellSize);
+
+        var marker = BuildMarker(root);
+        marker.Transform.LocalPosition = GridOrigin(size) - new Vector3(0f, FloorBelowGrid / 2f, 0f);
+        marker.SetActive(false);
+
+        if (locked)
+            BuildLocker(root, size);
+        return root;
+    }
+
+    private static void BuildFloor(SceneObject body, ContainerSize size, BoxStyle style)
+    {
+        var d = Dimensions(size);
+        var outer = OuterSize(size);
+        var inner = InnerSize(size);
+        Rounded(body, new Vector3(outer.X, FloorThickness, outer.Z), 0.012f, new Vector3(0f, FloorThickness / 2f, 0f), style.Wall);
+        // A lighter liner over the cells, with fine grooves between them so the player can count cells.
+        const float liner = 0.004f;
+        Box(body, new Vector3(inner.X, liner, inner.Y), new Vector3(0f, FloorThickness + liner / 2f - 0.002f, 0f), style.Floor, shadows: false);
+        var width = d.X * CellSize;
+        var depth = d.Y * CellSize;
+        for (var i = 1; i < d.X; i++)
+            Box(body, new Vector3(0.005f, 0.002f, depth), new Vector3(-width / 2f + i * CellSize, FloorThickness + 0.002f, 0f), style.Groove, shadows: false);
+        for (var j = 1; j < d.Y; j++)
+            Box(body, new Vector3(width, 0.002f, 0.005f), new Vector3(0f, FloorThickness + 0.002f, -depth / 2f + j * CellSize), style.Groove, shadows: false);
+    }
+
+    // Every part stays inside the outer size (in front, within the handle's reach) and clear of the cells:
+    // rims overhang the walls' inner faces by less than the clearance.
+    private const float RimOverhang = 0.006f;
+    private const float RimHeight = 0.022f;
+    private const float PostSide = WallThickness + 0.008f;
+
+    private static void BuildWalls(SceneObject body, ContainerSize size, BoxStyle style)
+    {
+        var outer = OuterSize(size);
+        var inner = InnerSize(size);
+        var height = outer.Y;
+        var wall = style.Translucent ? style.Wall.WithAlpha(0.78f) : style.Wall;
+        var back = Rounded(body, new Vector3(outer.X, height, WallThickness), 0.014f, new Vector3(0f, height / 2f, -(inner.Y + WallThickness) / 2f), wall);
+        back.ForceTransparent = style.Translucent;
+        var rim = WallThickness + RimOverhang;
+        var rimY = height - RimHeight / 2f;
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var part = Rounded(body, new Vector3(WallThickness, height, outer.Z), 0.014f, new Vector3(side * (inner.X + WallThickness) / 2f, height / 2f, 0f), wall);
+            part.ForceTransparent = style.Translucent;
+            // A soft rim along the top of each side wall.
+            Rounded(body, new Vector3(rim, RimHeight, outer.Z), 0.01f, new Vector3(side * (outer.X - rim) / 2f, rimY, 0f), style.Rim);
+        }
+        Rounded(body, new Vector3(outer.X, RimHeight, rim), 0.01f, new Vector3(0f, rimY, -(outer.Z - rim) / 2f), style.Rim);
+        if (style.Translucent)
+        {
+            // Opaque back posts keep a see-through drawer reading as solid.
+            foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
+                Rounded(body, new Vector3(PostSide, height, PostSide), 0.012f, new Vector3(sx * (outer.X - PostSide) / 2f, height / 2f, -(outer.Z - PostSide) / 2f), style.Rim);
+        }
+    }
+
+    // A crate: walls of three slats with gaps, and a post at each corner.
+    private static void BuildCrateWalls(SceneObject body, ContainerSize size, BoxStyle style)
+    {
+        var outer = OuterSize(size);
+        var inner = InnerSize(size);
+        var height = outer.Y;
+        const int slats = 3;
+        const float gap = 0.03f;
+        var slat = (height - FloorThickness - (slats - 1) * gap) / slats;
+        for (var s = 0; s < slats; s++)
+        {
+            var y = FloorThickness + s * (slat + gap) + slat / 2f;
+            var shade = s % 2 == 0 ? style.Wall : style.Rim;
+            Rounded(body, new Vector3(outer.X - 0.02f, slat, WallThickness), 0.008f, new Vector3(0f, y, -(inner.Y + WallThickness) / 2f), shade);
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+                Rounded(body, new Vector3(WallThickness, slat, outer.Z - 0.02f), 0.008f, new Vector3(side * (inner.X + WallThickness) / 2f, y, 0f), shade);
+        }
+        foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            foreach (var sz in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                var postHeight = sz > 0 ? FloorThickness + FrontLipHeight + 0.03f : height;
+                Rounded(body, new Vector3(PostSide, postHeight, PostSide), 0.01f,
+                    new Vector3(sx * (outer.X - PostSide) / 2f, postHeight / 2f, sz * (outer.Z - PostSide) / 2f), style.Accent);
+            }
+        }
+    }
+
+    private static void BuildFront(SceneObject body, ContainerSize size, BoxStyle style)
+    {
+        var outer = OuterSize(size);
+        var inner = InnerSize(size);
+        var lip = FloorThickness + FrontLipHeight;
+        const float lipDepth = WallThickness + 0.012f;
+        var lipFace = inner.Y / 2f + lipDepth;
+        Rounded(body, new Vector3(outer.X, lip, lipDepth), 0.016f, new Vector3(0f, lip / 2f, inner.Y / 2f + lipDepth / 2f), style.Front);
+        var rimDepth = lipDepth + RimOverhang - 0.002f;
+        Rounded(body, new Vector3(outer.X, 0.02f, rimDepth), 0.009f, new Vector3(0f, lip - 0.01f, inner.Y / 2f - RimOverhang + rimDepth / 2f), style.Rim);
+
+        // A wide handle bar on two stand-offs, and label plates either side on the wider boxes.
+        var handleLength = MathF.Min(outer.X * 0.45f, 0.34f);
+        var handleZ = outer.Z / 2f + FrontReach - 0.013f;
+        BarAlongX(body, 0.013f, handleLength, new Vector3(0f, lip * 0.55f, handleZ), style.Handle);
+        foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
+            BarAlongZ(body, 0.008f, handleZ - lipFace, new Vector3(sx * (handleLength / 2f - 0.03f), lip * 0.55f, (handleZ + lipFace) / 2f), style.Handle);
+        if (outer.X > 1f)
+        {
+            foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
+                Rounded(body, new Vector3(0.16f, lip * 0.5f, 0.008f), 0.004f, new Vector3(sx * (handleLength / 2f + 0.16f), lip * 0.55f, lipFace + 0.004f), style.Label);
+        }
+    }
+
+    // A red cross over a tinted cell plate, centred on the cell it marks.
+    private static SceneObject BuildMarker(SceneObject root)
+    {
+        var marker = new SceneObject(MarkerName);
+        marker.Transform.SetParent(root.Transform, keepWorldPose: false);
+        var plate = Box(marker, new Vector3(CellSize * 0.92f, 0.004f, CellSize * 0.92f), Vector3.Zero, Marker.WithAlpha(0.45f), shadows: false);
+        plate.SortingBias = -0.01f;
+        foreach (var angle in (ReadOnlySpan<float>)[45f, -45f])
+        {
+            var bar = Glow(Rounded(marker, new Vector3(CellSize * 0.95f, 0.02f, 0.026f), 0.01f, new Vector3(0f, 0.012f, 0f), Marker),
+                Marker, 0.35f);
+            bar.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
+        }
+        return marker;
+    }
+
+    // A block of clear ice around the whole box, handle included: one mesh, so hiding it hides the whole cover.
+    private static void BuildLocker(SceneObject root, ContainerSize size)
+    {
+        var outer = OuterSize(size);
+        var locker = Child(root, LockerName, Vector3.Zero);
+        var front = FrontReach + 0.003f;
+        var block = new Vector3(outer.X + 2f * LockerMargin, outer.Y + LockerMargin, outer.Z / 2f + front + outer.Z / 2f + LockerMargin);
+        var centre = new Vector3(0f, block.Y / 2f, (front - LockerMargin) / 2f);
+        var ice = Rounded(locker, block, 0.05f, centre, Color.FromHex("#CFEAF7").WithAlpha(0.72f));
+        ice.EmissionColor = Color.FromHex("#E8F7FF");
+        ice.EmissionStrength = 0.18f;
+        ice.CastsShadows = false;
+        var collider = locker.AddBehaviour<BoxCollider>();
+        collider.Size = block;
+        collider.Center = centre;
+    }
+
+    private static BoxStyle StyleOf(ContainerSize size) => size switch
+    {
+        ContainerSize.Container_4x8x1 => new BoxStyle("#8FD3C1", "#F7F1E6", "#D9CFBE", "#E9FFF8", "#6CBFAA", "#F4845F", "#FFF6E6", "#6CBFAA"),
+        ContainerSize.Container_12x8x1 => new BoxStyle("#9CC9E8", "#F4F7FA", "#CBD6E0", "#F2FAFF", "#7FB2D9", "#F2B33D", "#FFF6E6", "#7FB2D9"),
+        ContainerSize.Container_4x8x2 => new BoxStyle("#F4B6A6", "#FFF4EC", "#E8CDBE", "#FFE9E1", "#E8927C", "#8C5A7A", "#FFF6E6", "#E8927C") { Translucent = true },
+        ContainerSize.Container_8x6x2 => new BoxStyle("#D9A066", "#F1D6AE", "#C99A62", "#E8BB82", "#C4864E", "#5E3A1E", "#F7E7C8", "#A86A3A") { Crate = true },
+        ContainerSize.Container_12x8x2 => new BoxStyle("#C3B4E8", "#F7F3FF", "#D6CDEA", "#EEE8FF", "#A796D9", "#F4845F", "#FFF6E6", "#A796D9") { Translucent = true },
+        _ => throw new ArgumentOutOfRangeException(nameof(size), size, "Not a box size."),
+    };
+
+    private sealed record BoxStyle(Color Wall, Color Floor, Color Groove, Color Rim, Color Front, Color Handle, Color Label, Color Accent)
+    {
+        public BoxStyle(string wall, string floor, string groove, string rim, string front, string handle, string label, string accent)
+            : this(Color.FromHex(wall), Color.FromHex(floor), Color.FromHex(groove), Color.FromHex(rim), Color.FromHex(front),
+                Color.FromHex(handle), Color.FromHex(label), Color.FromHex(accent))
+        {
+        }
+
+        /// <summary>See-through walls, like a crisper drawer.</summary>
+        public bool Translucent { get; init; }
+
+        /// <summary>Slatted wooden walls.</summary>
+        public bool Crate { get; init; }
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Core;
+using Packwise.Content.Baskets;
+using Packwise.Content.Boot;
+using Packwise.Content.Goods;
+using Packwise.Engine;
+using Packwise.Engine.Platform;
+using Utilities;
+using EngineCore = Packwise.Engine.Engine;
+
+namespace Packwise.Content.Fridge;
+
+/// <summary>
+/// A still of the fridge stage for checking the models by eye and in screenshots, on the level scene's
+/// stage (camera, light, kitchen): the two-door fridge with its left door open and boxes at home, a deep
+/// drawer out at its close-up point with goods on both layers, the basket strip on its bench, and the bonus safe
+/// standing beside the fridge.
+/// </summary>
+public static class FridgeShowcaseScene
+{
+    public const string Name = "FridgeShowcase";
+
+    /// <summary>The box shown at its close-up point.</summary>
+    public const ContainerSize CloseUpSize = ContainerSize.Container_4x8x2;
+
+    /// <summary>The basket strip of the still, in strip order.</summary>
+    public static IReadOnlyList<(ItemType Type, int Count)> Baskets { get; } =
+        [(ItemType.Cola1, 8), (ItemType.Fruits1, 3), (ItemType.Eggs1, 2), (ItemType.Cookies1, 6)];
+
+    /// <summary>Goods in the close-up box: type, cell and layer, as the grid would place them.</summary>
+    public static IReadOnlyList<(ItemType Type, int X, int Y, int Layer)> CloseUpGoods { get; } =
+    [
+        (ItemType.Cola1, 0, 0, 0), (ItemType.Cola1, 1, 0, 0), (ItemType.Cola1, 0, 1, 0), (ItemType.Cola1, 1, 1, 0),
+        (ItemType.Milk04, 2, 0, 0), (ItemType.Milk04, 2, 1, 0),
+        (ItemType.Fruits1, 0, 2, 0), (ItemType.Cookies1, 2, 2, 0), (ItemType.Cookies1, 2, 3, 0),
+        (ItemType.Fruits2, 0, 2, 1), (ItemType.IceCream2, 2, 2, 1),
+        (ItemType.Eggs1, 0, 5, 0), (ItemType.Nutella01, 2, 5, 0), (ItemType.Nutella01, 3, 5, 0),
+    ];
+
+    public static void Register(EngineCore engine) => engine.Scenes.Register(Name, Build);
+
+    private static void Build()
+    {
+        SharedObjects.Build();
+        BootScenes.BuildStage();
+
+        var fridge = FridgeModel.Build(twoDoors: true);
+        fridge.Transform.Position = FridgeStage.UnitPosition;
+        fridge.Transform.Find(FridgeModel.DoorName)!.LocalEulerAngles = new Vector3(0f, -90f, 0f);
+        fridge.Transform.Find(FridgeModel.BlockerName)!.SceneObject.SetActive(true);
+        var layout = FridgeModel.Layout(twoDoors: true);
+        var boxes = fridge.Transform.Find(FridgeModel.BoxesName)!;
+        foreach (var (size, slot, locked) in new[]
+        {
+            (ContainerSize.Container_8x6x2, "0C", false),
+            (ContainerSize.Container_4x8x1, "1L", false),
+            (ContainerSize.Container_4x8x1, "1R", false),
+            (ContainerSize.Container_4x8x1, "2L", true),
+            (ContainerSize.Container_12x8x1, "3C", false),
+        })
+        {
+            var box = BoxModel.Build(size, locked);
+            box.Transform.SetParent(boxes, keepWorldPose: false);
+            box.Transform.LocalPosition = UnitLayout.HomePosition(layout.FindSlot(slot)!, size);
+        }
+
+        var drawer = BoxModel.Build(CloseUpSize);
+        drawer.Transform.SetParent(boxes, keepWorldPose: false);
+        drawer.Transform.Position = fridge.Transform.Find(FridgeModel.BoxPointName(CloseUpSize))!.Position;
+        var grid = drawer.Transform.Find(BoxModel.GridName)!;
+        foreach (var (type, x, y, layer) in CloseUpGoods)
+        {
+            var at = drawer.Transform.TransformPoint(BoxModel.PlacedPosition(CloseUpSize, x, y, layer));
+            Resources.Load<ObjectTemplate>(GoodTemplates.PathOf(type)).Copy(at, Quaternion.Identity, grid);
+        }
+
+        var bench = BasketStripModel.Build();
+        bench.Transform.Position = FridgeStage.StripBasePosition;
+        var strip = new SceneObject("Baskets");
+        strip.Transform.Position = FridgeStage.StripPosition + new Vector3((Baskets.Count - 1) * -0.5f * Constants.BasketSize, 0f, 0f);
+        for (var i = 0; i < Baskets.Count; i++)
+        {
+            var basket = BasketTemplates.Build(LevelType.Fridge, Baskets[i].Type, Baskets[i].Count);
+            basket.Transform.SetParent(strip.Transform, keepWorldPose: false);
+            basket.Transform.LocalPosition = new Vector3(i * Constants.BasketSize, 0f, 0f);
+        }
+
+        var safe = BonusUnitModel.Build();
+        safe.Transform.Position = new Vector3(1.85f, 0f, 0.45f);
+        safe.Transform.EulerAngles = new Vector3(0f, -32f, 0f);
+    }
+}

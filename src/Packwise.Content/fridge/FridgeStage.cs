@@ -1,0 +1,44 @@
+using System.Numerics;
+using Core;
+
+namespace Packwise.Content.Fridge;
+
+/// <summary>
+/// How a level is framed on a portrait phone (540 x 960 and its multiples): the camera of the "Main" scene,
+/// where the storage unit stands, where the basket strip stands, and the close-up points the boxes glide
+/// to. On screen, top to bottom: the unit (with room above it for the HUD's top bar), the close-up box in
+/// front of the unit's lower half, the basket strip, and room for the controls panel at the bottom.
+/// </summary>
+public static class FridgeStage
+{
+    public static readonly Vector3 CameraPosition = new(0f, 5.2f, 6.3f);
+
+    /// <summary>Looking down on the unit, so a box at its close-up point shows its whole floor.</summary>
+    public static readonly Vector3 CameraEuler = new(-40f, 0f, 0f);
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public const float FieldOfView = 48f;
+
+    /// <summary>The unit's root: the middle of its footprint on the floor, its back against the kitchen wall.</summary>
+    public static readonly Vector3 UnitPosition = new(0f, 0f, -0.28f);
+
+    /// <summary>Where the strip's bench stands: in front of the unit, clear of the swing of every unit's doors.</summary>
+    public static readonly Vector3 StripBasePosition = new(0f, 0f, 2.3f);
+
+    /// <summary>Where the basket strip's object stands (its controller sets its x): on top of the bench.</summary>
+    public static readonly Vector3 StripPosition = StripBasePosition + new Vector3(0f, BasketStripModel.TopHeight, 0f);
+
+    /// <summary>
+    /// The world position a box of <paramref name="size"/> glides to (its root: the middle of its footprint
+    /// under its floor). Smaller boxes come closer, so every box fills about the same part of the screen.
+    /// </summary>
+    public static Vector3 CloseUpPoint(ContainerSize size) => size switch
+    {
+        ContainerSize.Container_4x8x1 => new Vector3(0f, 2.9f, 3.45f),
+        ContainerSize.Container_4x8x2 => new Vector3(0f, 2.8f, 3.4f),
+        ContainerSize.Container_8x6x2 => new Vector3(0f, 2.75f, 3.35f),
+        ContainerSize.Container_12x8x1 => new Vector3(0f, 2.7f, 2.8f),
+        ContainerSize.Container_12x8x2 => new Vector3(0f, 2.55f, 2.7f),
+        _ => throw new ArgumentOutOfRangeException(nameof(size), size, "Not a box size."),
+    };
+}

@@ -1,0 +1,10 @@
+using Packwise.Content.Fridge;
+using EngineCore = Packwise.Engine.Engine;
+
+namespace Packwise.Content;
+
+public static partial class GameContent
+{
+    /// <summary>The fridge stage's showcase scene (its models need the goods' templates, registered before).</summary>
+    static partial void RegisterFridge(EngineCore engine) => FridgeShowcaseScene.Register(engine);
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Packwise.Engine;
+using Packwise.Engine.Rendering;
+
+namespace Packwise.Content.Fridge;
+
+/// <summary>
+/// Small helpers for the furniture models: named child objects and primitive parts placed by their centre.
+/// Rounded boxes clamp their corner radius to what the shape allows, so a thin trim never fails to build.
+/// </summary>
+internal static class ModelParts
+{
+    public static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        child.Transform.LocalPosition = localPosition;
+        return child;
+    }
+
+    public static MeshRenderer Mesh(SceneObject obj, MeshShape shape, Vector3 centre, Color color, bool shadows = true)
+    {
+        var part = obj.AddBehaviour<MeshRenderer>();
+        part.Shape = shape;
+        part.MeshOffset = centre;
+        part.Color = color;
+        part.CastsShadows = shadows;
+        return part;
+    }
+
+    public static MeshRenderer Box(SceneObject obj, Vector3 size, Vector3 centre, Color color, bool shadows = true) =>
+        Mesh(obj, MeshShape.Box(size), centre, color, shadows);
+
+    public static MeshRenderer Rounded(SceneObject obj, Vector3 size, float radius, Vector3 centre, Color color, bool shadows = true)
+    {
+        var limit = MathF.Min(size.X, MathF.Min(size.Y, size.Z)) / 2f;
+        return Mesh(obj, MeshShape.RoundedBox(size, MathF.Min(radius, limit)), centre, color, shadows);
+    }
+
+    /// <summary>A cylinder lying along x.</summary>
+    public static MeshRenderer BarAlongX(SceneObject obj, float radius, float length, Vector3 centre, Color color, bool capsule = true)
+    {
+        var part = Mesh(obj, capsule ? MeshShape.Capsule(radius, MathF.Max(length, 2f * radius)) : MeshShape.Cylinder(radius, length), centre, color);
+        part.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        return part;
+    }
+
+    /// <summary>A cylinder lying along z (towards the viewer).</summary>
+    public static MeshRenderer BarAlongZ(SceneObject obj, float radius, float length, Vector3 centre, Color color)
+    {
+        var part = Mesh(obj, MeshShape.Cylinder(radius, length), centre, color);
+        part.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        return part;
+    }
+
+    /// <summary>A glowing part: a lamp, a light strip, the glint of a dial.</summary>
+    public static MeshRenderer Glow(MeshRenderer part, Color emission, float strength)
+    {
+        part.EmissionColor = emission;
+        part.EmissionStrength = strength;
+        part.CastsShadows = false;
+        return part;
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Core;
+
+namespace Packwise.Content.Fridge;
+
+/// <summary>
+/// A place inside a storage unit where a box stands at home: a shelf (its top at <see cref="FloorY"/>) and a
+/// position along it. Boxes stand with their front at <see cref="FrontZ"/>, so the fronts of a shelf line up
+/// behind the doors whatever their depth.
+/// </summary>
+/// <param name="Name">What a level names it by, such as "1L" (shelf 1, left).</param>
+/// <param name="X">The middle of the box along the shelf, in the unit's local space.</param>
+/// <param name="FloorY">The shelf's top surface.</param>
+/// <param name="FrontZ">Where the fronts of the boxes line up.</param>
+/// <param name="ClearHeight">Room above the shelf, up to the next shelf or the ceiling.</param>
+public sealed record BoxSlot(string Name, float X, float FloorY, float FrontZ, float ClearHeight);
+
+/// <summary>
+/// What the level data needs to know about a unit's inside: its slots, the width of its interior and the
+/// close-up points its boxes glide to. Positions are in the unit's local space (its root is the middle of its
+/// footprint on the floor, front towards +z).
+/// </summary>
+public sealed class UnitLayout
+{
+    private readonly Dictionary<string, BoxSlot> _slots = new(StringComparer.Ordinal);
+
+    public UnitLayout(string name, float interiorHalfWidth, IEnumerable<BoxSlot> slots, IReadOnlyDictionary<ContainerSize, Vector3> boxPoints)
+    {
+        Name = name;
+        InteriorHalfWidth = interiorHalfWidth;
+        var list = new List<BoxSlot>();
+        foreach (var slot in slots)
+        {
+            _slots.Add(slot.Name, slot);
+            list.Add(slot);
+        }
+        Slots = list;
+        BoxPoints = boxPoints;
+    }
+
+    public string Name { get; }
+
+    /// <summary>The interior runs from -this to +this along x.</summary>
+    public float InteriorHalfWidth { get; }
+
+    public IReadOnlyList<BoxSlot> Slots { get; }
+
+    /// <summary>The close-up point of every box size, in the unit's local space; boxes face the camera there (no rotation).</summary>
+    public IReadOnlyDictionary<ContainerSize, Vector3> BoxPoints { get; }
+
+    public BoxSlot? FindSlot(string name) => _slots.GetValueOrDefault(name);
+
+    /// <summary>Where a box of <paramref name="size"/> stands at home in <paramref name="slot"/>: its root's local position.</summary>
+    public static Vector3 HomePosition(BoxSlot slot, ContainerSize size) =>
+        new(slot.X, slot.FloorY, slot.FrontZ - BoxModel.OuterSize(size).Z / 2f);
+
+    /// <summary>The span along x that a box of <paramref name="size"/> takes in <paramref name="slot"/>.</summary>
+    public static (float Min, float Max) Span(BoxSlot slot, ContainerSize size)
+    {
+        var half = BoxModel.OuterSize(size).X / 2f;
+        return (slot.X - half, slot.X + half);
+    }
+
+    /// <summary>Why a box of <paramref name="size"/> does not fit <paramref name="slot"/>, or null when it does.</summary>
+    public string? WhyNotFits(BoxSlot slot, ContainerSize size, bool locked)
+    {
+        var (min, max) = Span(slot, size);
+        var margin = locked ? BoxModel.LockerMargin : 0f;
+        if (min - margin < -InteriorHalfWidth - 1e-4f || max + margin > InteriorHalfWidth + 1e-4f)
+            return $"a box {BoxModel.OuterSize(size).X:0.00} wide at x = {slot.X:0.00} leaves the interior of {Name} (x from {-InteriorHalfWidth:0.00} to {InteriorHalfWidth:0.00})";
+        var height = BoxModel.TotalHeight(size, locked);
+        if (height > slot.ClearHeight + 1e-4f)
+            return $"its contents reach {height:0.00} above the shelf, but slot {slot.Name} of {Name} has {slot.ClearHeight:0.00}";
+        return null;
+    }
+}

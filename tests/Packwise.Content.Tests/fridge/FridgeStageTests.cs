@@ -1,0 +1,139 @@
+using System.Numerics;
+using Core;
+using Packwise.Content.Fridge;
+using Packwise.Engine;
+using Packwise.Engine.Physics;
+using Packwise.Engine.Rendering;
+using Packwise.Engine.Testing;
+using static Packwise.Content.Tests.Fridge.Geometry;
+
+namespace Packwise.Content.Tests.Fridge;
+
+/// <summary>The stage as a phone shows it: the showcase scene on the level scene's camera, 540 x 960.</summary>
+public class FridgeStageTests
+{
+    /// <summary>Room kept free at the top of the screen for the HUD's top bar, and at the bottom for the controls panel.</summary>
+    private const float TopBar = 90f;
+    private const float ControlsPanel = 150f;
+    private const int GridLayer = 9;
+
+    private readonly HeadlessHost _host = new(540, 960);
+
+    public FridgeStageTests()
+    {
+        Packwise.Game.GameReset.All();
+        GameContent.Register(_host.Engine);
+        _host.Start(FridgeShowcaseScene.Name);
+        _host.Step(2);
+    }
+
+    public static TheoryData<ContainerSize> Sizes() => new(Enum.GetValues<ContainerSize>());
+
+    private (float Left, float Right, float Top, float Bottom) OnScreen(IEnumerable<Vector3> points)
+    {
+        var camera = Camera.Main!;
+        float left = float.MaxValue, right = float.MinValue, top = float.MaxValue, bottom = float.MinValue;
+        foreach (var p in points)
+        {
+            var s = camera.WorldToScreenPoint(p);
+            Assert.True(s.Z > 0f, $"{p} is behind the camera");
+            left = MathF.Min(left, s.X);
+            right = MathF.Max(right, s.X);
+            top = MathF.Min(top, s.Y);
+            bottom = MathF.Max(bottom, s.Y);
+        }
+        return (left, right, top, bottom);
+    }
+
+    private static IEnumerable<Vector3> BoxCorners((Vector3 Min, Vector3 Max) b)
+    {
+        for (var i = 0; i < 8; i++)
+            yield return new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+    }
+
+    private SceneObject BoxAtCloseUp(ContainerSize size)
+    {
+        var point = _host.Get($"{FridgeModel.TwoDoorsUnit}/{FridgeModel.BoxPointName(size)}").Transform;
+        var box = BoxModel.Build(size);
+        box.Transform.SetPositionAndRotation(point.Position, point.Rotation);
+        return box;
+    }
+
+    [Fact]
+    public void The_main_camera_takes_the_stage_pose_and_frames_the_unit_above_the_basket_strip()
+    {
+        var camera = Camera.Main!;
+        Assert.Equal(FridgeStage.CameraPosition, camera.Transform.Position);
+        Assert.Equal(FridgeStage.FieldOfView, camera.FieldOfView);
+        Assert.Equal(FridgeStage.UnitPosition, _host.Get(FridgeModel.TwoDoorsUnit).Transform.Position);
+
+        var fridge = OnScreen(Corners(_host.Get($"{FridgeModel.TwoDoorsUnit}/{FridgeModel.BodyName}")));
+        var strip = OnScreen(Corners(_host.Get("Baskets")));
+        Assert.True(fridge.Left > 0f && fridge.Right < 540f && fridge.Top > TopBar, $"fridge at {fridge}");
+        Assert.True(strip.Top > fridge.Top + 300f && strip.Bottom < 960f - ControlsPanel, $"strip at {strip}, fridge at {fridge}");
+        // Three baskets and a bit can be seen at a time: the strip slides for the rest.
+        var spacing = camera.WorldToScreenPoint(FridgeStage.StripPosition + new Vector3(1.1f, 0f, 0f)).X - camera.WorldToScreenPoint(FridgeStage.StripPosition).X;
+        Assert.InRange(540f / spacing, 2.8f, 4f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void A_box_at_its_close_up_point_is_seen_whole_and_large_between_the_top_bar_and_the_strip(ContainerSize size)
+    {
+        var box = BoxAtCloseUp(size);
+        var (min, max) = Bounds(box);
+        max.Y = MathF.Max(max.Y, box.Transform.Position.Y + BoxModel.TotalHeight(size));
+        var seen = OnScreen(BoxCorners((min, max)));
+        var strip = OnScreen(Corners(_host.Get("Baskets")));
+        Assert.True(seen.Left > 4f && seen.Right < 536f && seen.Top > TopBar && seen.Bottom < strip.Top, $"{size} at {seen}, strip from {strip.Top}");
+        var d = BoxModel.Dimensions(size);
+        var cell = (seen.Right - seen.Left) / d.X;
+        Assert.True(cell > 38f, $"{size}: a cell is only {cell:0} px wide");
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Tapping_anywhere_on_an_empty_cell_hits_the_grid_surface_at_that_cell(ContainerSize size)
+    {
+        var box = BoxAtCloseUp(size);
+        box.GetBehaviour<BoxCollider>()!.Enabled = false; // a selected box's own collider is off
+        var grid = box.Transform.Find(BoxModel.GridName)!;
+        grid.Find(BoxModel.SurfaceName)!.SceneObject.Layer = GridLayer;
+        var camera = Camera.Main!;
+        var floor = box.Transform.Position.Y + BoxModel.FloorTop;
+        var d = BoxModel.Dimensions(size);
+        const float cell = GridMetrics.CellSize;
+        for (var x = 0; x < d.X; x++)
+        {
+            for (var y = 0; y < d.Y; y++)
+            {
+                // The cell's centre and points near its corners, as drawn on the floor.
+                foreach (var (dx, dz) in new[] { (0f, 0f), (-0.4f, -0.4f), (0.4f, 0.4f), (-0.4f, 0.4f), (0.4f, -0.4f) })
+                {
+                    var drawn = new Vector3(grid.Position.X + (x + dx) * cell, floor, grid.Position.Z + (y + dz) * cell);
+                    var screen = camera.WorldToScreenPoint(drawn);
+                    var hit = Physics.Raycast(camera.ScreenPointToRay(new Vector2(screen.X, screen.Y)), LayerMask.Of(GridLayer));
+                    Assert.True(hit.Succeeded, $"{size}: a tap on cell ({x}, {y}) misses the grid");
+                    var mapped = (MathF.Round((hit.Point.X - grid.Position.X) / cell), MathF.Round((hit.Point.Z - grid.Position.Z) / cell));
+                    Assert.Equal(((float)x, (float)y), mapped);
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void The_showcase_shows_an_open_door_a_filled_box_out_the_blocker_up_the_strip_and_the_safe()
+    {
+        var fridge = _host.Get(FridgeModel.TwoDoorsUnit);
+        var turned = fridge.Transform.Find(FridgeModel.DoorName)!.LocalRotation;
+        Assert.True(Quaternion.Dot(turned, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f)) > 0.9999f, $"door turned {turned}");
+        Assert.True(_host.Get($"{FridgeModel.TwoDoorsUnit}/{FridgeModel.BlockerName}").ActiveInHierarchy);
+        var point = fridge.Transform.Find(FridgeModel.BoxPointName(FridgeShowcaseScene.CloseUpSize))!;
+        var boxes = fridge.Transform.Find(FridgeModel.BoxesName)!.Children;
+        var out_ = Assert.Single(boxes, b => Vector3.Distance(b.Position, point.Position) < 1e-4f);
+        Assert.Equal(FridgeShowcaseScene.CloseUpGoods.Count, out_.Find(BoxModel.GridName)!.ChildCount - 1);
+        Assert.Equal(FridgeShowcaseScene.Baskets.Count, _host.Get("Baskets").Transform.ChildCount);
+        Assert.NotNull(_host.Find(BonusUnitModel.Unit));
+        Assert.NotNull(_host.Find(BasketStripModel.Name));
+    }
+}

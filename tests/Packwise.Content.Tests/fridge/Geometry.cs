@@ -1,0 +1,52 @@
+using System.Numerics;
+using Packwise.Engine;
+using Packwise.Engine.Rendering;
+
+namespace Packwise.Content.Tests.Fridge;
+
+/// <summary>World-space boxes around models, for checking what touches what.</summary>
+internal static class Geometry
+{
+    /// <summary>The corners of every mesh's bounding box under <paramref name="root"/>, in world space.</summary>
+    public static IEnumerable<Vector3> Corners(SceneObject root, bool includeInactive = false)
+    {
+        foreach (var mesh in root.GetBehavioursInChildren<MeshRenderer>(includeInactive))
+        {
+            foreach (var corner in Corners(mesh))
+                yield return corner;
+        }
+    }
+
+    public static IEnumerable<Vector3> Corners(MeshRenderer mesh)
+    {
+        var half = mesh.Shape.Size / 2f;
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var local = new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
+            yield return Vector3.Transform(local, mesh.WorldMatrix);
+        }
+    }
+
+    public static (Vector3 Min, Vector3 Max) Bounds(SceneObject root, bool includeInactive = false) => Bounds(Corners(root, includeInactive));
+
+    public static (Vector3 Min, Vector3 Max) Bounds(IEnumerable<Vector3> points)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in points)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
+    }
+
+    public static bool Inside((Vector3 Min, Vector3 Max) inner, (Vector3 Min, Vector3 Max) outer, float slack = 1e-3f) =>
+        inner.Min.X >= outer.Min.X - slack && inner.Min.Y >= outer.Min.Y - slack && inner.Min.Z >= outer.Min.Z - slack
+        && inner.Max.X <= outer.Max.X + slack && inner.Max.Y <= outer.Max.Y + slack && inner.Max.Z <= outer.Max.Z + slack;
+
+    public static bool Overlap((Vector3 Min, Vector3 Max) a, (Vector3 Min, Vector3 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y && a.Min.Z < b.Max.Z && b.Min.Z < a.Max.Z;
+
+    public static string Show((Vector3 Min, Vector3 Max) box) => $"{box.Min:0.000}..{box.Max:0.000}";
+}
