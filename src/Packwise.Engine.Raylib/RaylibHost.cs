@@ -26,6 +26,7 @@ public sealed class RaylibHost : IDisposable
     private readonly HostOptions _options;
     private readonly RaylibInput _input = new();
     private readonly List<IRenderPass> _passes = [];
+    private readonly Stopwatch _buildClock = new();
     private bool _open;
     private bool _minimised;
 
@@ -38,7 +39,10 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Whether an audio device opened; without one the game runs silently.</summary>
     public bool AudioAvailable { get; private set; }
 
-    /// <summary>Time spent building and submitting each frame, in milliseconds (excluding the display wait).</summary>
+    /// <summary>
+    /// Time spent building and submitting each frame, in milliseconds (excluding the display wait). Set its
+    /// capacity before recording, so that recording itself never allocates inside the frames it measures.
+    /// </summary>
     public List<double> FrameBuildMilliseconds { get; } = [];
 
     /// <summary>Set to record <see cref="FrameBuildMilliseconds"/> (benchmarks); off by default.</summary>
@@ -81,7 +85,6 @@ public sealed class RaylibHost : IDisposable
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         long frames = 0;
-        var buildClock = new Stopwatch();
         while (!RL.WindowShouldClose())
         {
             var now = clock.Elapsed.TotalSeconds;
@@ -91,28 +94,7 @@ public sealed class RaylibHost : IDisposable
             if (_options.Frames is not null)
                 delta = 1f / 60f;
 
-            buildClock.Restart();
-            HandleHostKeys();
-            TrackMinimised();
-            if (!_minimised)
-            {
-                _input.Feed(_engine.Input);
-                var size = new System.Numerics.Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
-                if (size.X >= 1 && size.Y >= 1)
-                    _engine.ScreenSize = size;
-                _engine.Step(delta);
-            }
-
-            RL.BeginDrawing();
-            if (!_minimised)
-            {
-                foreach (var pass in _passes)
-                    pass.Draw(_engine);
-            }
-            if (RecordFrameTimes)
-                FrameBuildMilliseconds.Add(buildClock.Elapsed.TotalMilliseconds);
-            RL.EndDrawing();
-
+            Frame(delta);
             frames++;
             if (_options.Frames is { } limit && frames >= limit)
             {
@@ -122,6 +104,48 @@ public sealed class RaylibHost : IDisposable
             }
         }
         return frames;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="count"/> frames at a steady 60 Hz, fewer if the window closes, and returns how many
+    /// ran. Benchmarks drive the host this way, so they can measure one stretch of frames after a warm-up.
+    /// </summary>
+    public long RunFrames(long count)
+    {
+        if (!_open)
+            Open();
+        long frames = 0;
+        while (frames < count && !RL.WindowShouldClose())
+        {
+            Frame(1f / 60f);
+            frames++;
+        }
+        return frames;
+    }
+
+    private void Frame(float delta)
+    {
+        _buildClock.Restart();
+        HandleHostKeys();
+        TrackMinimised();
+        if (!_minimised)
+        {
+            _input.Feed(_engine.Input);
+            var size = new System.Numerics.Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+            if (size.X >= 1 && size.Y >= 1)
+                _engine.ScreenSize = size;
+            _engine.Step(delta);
+        }
+
+        RL.BeginDrawing();
+        if (!_minimised)
+        {
+            foreach (var pass in _passes)
+                pass.Draw(_engine);
+        }
+        if (RecordFrameTimes)
+            FrameBuildMilliseconds.Add(_buildClock.Elapsed.TotalMilliseconds);
+        RL.EndDrawing();
     }
 
     /// <summary>Saves the current frame as a PNG; returns false (and logs) when it cannot.</summary>

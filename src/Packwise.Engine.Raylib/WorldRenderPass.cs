@@ -1,17 +1,164 @@
+using System.Numerics;
 using Packwise.Engine.Rendering;
+using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Packwise.Engine.Raylib;
 
-/// <summary>Draws the 3D world from the engine's render list through the main camera.</summary>
+/// <summary>
+/// Draws the 3D world from the engine's render list through the main camera: a shadow map from the main
+/// light, then opaque meshes (small first, so that big surfaces behind them are mostly skipped by the depth
+/// test), soft contact shadows under them, transparent meshes back to front, particles, then world labels,
+/// all into an anti-aliased target that is copied onto the window before the UI. GPU resources load on the
+/// first frame (the window is open by then) and the list, meshes and layouts are reused, so a steady frame
+/// allocates nothing.
+/// </summary>
 public sealed class WorldRenderPass : IRenderPass
 {
+    /// <summary>Contact darkening reaches this fraction of an object's height up its sides...</summary>
+    private const float ContactReachPerHeight = 0.45f;
+
+    /// <summary>...but never more than this, so tall units are only darkened near the floor.</summary>
+    private const float MaxContactReach = 0.3f;
+
+    private readonly RenderList _list = new();
+    private readonly MeshCache _meshes = new();
+    private readonly ShadowBlobBuilder _blobs = new();
+    private LitShader? _lit;
+    private BlobShadowDrawer? _blobDrawer;
+    private ParticleDrawer? _particles;
+    private WorldTextDrawer? _texts;
+    private IWorldTarget? _target;
+    private ShadowMap? _shadowMap;
+    private bool _loaded;
+
     public void Draw(Engine engine)
     {
         var camera = Camera.Main;
-        var clear = camera?.ClearColor ?? Color.Black;
-        RL.ClearBackground(Convert.ToRaylib(clear));
+        if (camera is not null)
+            EnsureLoaded(engine);
+        if (camera is null || _lit is null)
+        {
+            RL.ClearBackground(Convert.ToRaylib(camera?.ClearColor ?? Color.Black));
+            return;
+        }
+        var size = engine.ScreenSize;
+        var aspect = size.X >= 1f && size.Y >= 1f ? size.X / size.Y : 1f;
+        engine.Rendering.BuildRenderList(new RenderView(camera.Transform.LocalToWorldMatrix), _list);
+        var castsShadows = _list.HasLight && _list.LightCastsShadows && _list.LightIntensity > 0f;
+        var blobs = _blobs.Build(_list.OpaqueMeshes, castsShadows ? _list.LightDirection : Vector3.Zero);
+
+        Rlgl.DrawRenderBatchActive();
+        var screenModelView = Rlgl.GetMatrixModelview();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        var shadowed = castsShadows && _shadowMap is not null
+            && _shadowMap.Render(_list.OpaqueMeshes, _blobs.Bounds, _list.LightDirection, _meshes, Gl.CurrentFramebuffer());
+
+        var redirected = _target?.Begin() ?? false;
+        RL.ClearBackground(Convert.ToRaylib(camera.ClearColor));
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.SetMatrixProjection(WorldMatrices.ToRaylib(WorldMatrices.GlProjection(camera, aspect)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetMatrixModelView(WorldMatrices.ToRaylib(camera.ViewMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        _lit.SetFrame(_list, camera.Transform.Position, camera.ClearColor, camera.FarPlane);
+        _lit.SetShadows(_shadowMap, shadowed);
+
+        // Opaque surfaces replace what is behind them: without blending the renderer never reads the
+        // target back, which is most of the cost of a pixel on a software renderer.
+        Rlgl.DisableColorBlend();
+        DrawOpaque(_lit);
+        Rlgl.EnableColorBlend();
+
+        Rlgl.DisableDepthMask();
+        _blobDrawer?.Draw(blobs);
+        DrawTransparent(_lit);
+        _particles?.Draw(_list);
+        _texts?.Draw(_list);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetMatrixModelView(screenModelView);
+        Rlgl.DisableDepthTest();
+        if (redirected)
+            _target!.End();
     }
 
-    public void Dispose() { }
+    private void DrawOpaque(LitShader lit)
+    {
+        var opaque = _list.OpaqueMeshes;
+        var surfaces = _blobs.Surfaces;
+        var bounds = _blobs.Bounds;
+        var material = lit.Material;
+        var order = _blobs.SmallestFirst();
+        for (var k = 0; k < order.Length; k++)
+        {
+            var i = order[k];
+            ref readonly var entry = ref opaque[i];
+            var reach = 0f;
+            var surface = surfaces[i];
+            if (entry.CastsShadows && entry.Shape.Shape != PrimitiveShape.Plane && !float.IsNegativeInfinity(surface))
+            {
+                var height = 2f * bounds[i].Extents.Y;
+                reach = MathF.Min(MaxContactReach, MathF.Max(0.02f, height * ContactReachPerHeight));
+            }
+            lit.SetSurface(entry.Color, entry.Emission, surface, reach);
+            RL.DrawMesh(_meshes.Get(entry.MeshId, entry.Shape), material, WorldMatrices.ToRaylib(entry.World));
+        }
+    }
+
+    private void DrawTransparent(LitShader lit)
+    {
+        var transparent = _list.TransparentMeshes;
+        if (transparent.Length == 0)
+            return;
+        var material = lit.Material;
+        RL.BeginBlendMode(BlendMode.Alpha);
+        for (var i = 0; i < transparent.Length; i++)
+        {
+            ref readonly var entry = ref transparent[i];
+            lit.SetSurface(entry.Color, entry.Emission, 0f, 0f);
+            RL.DrawMesh(_meshes.Get(entry.MeshId, entry.Shape), material, WorldMatrices.ToRaylib(entry.World));
+        }
+        RL.EndBlendMode();
+    }
+
+    private void EnsureLoaded(Engine engine)
+    {
+        _meshes.Attach(engine.Rendering);
+        if (_loaded)
+            return;
+        _loaded = true;
+        _lit = LitShader.Load(engine.Log);
+        _blobDrawer = BlobShadowDrawer.Load(engine.Log);
+        _particles = new ParticleDrawer();
+        _texts = WorldTextDrawer.Load(engine.Log);
+        _target = WorldTargets.Create(engine.Log);
+        _shadowMap = ShadowMap.Create(engine.Log);
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _lit?.Dispose();
+        _blobDrawer?.Dispose();
+        _particles?.Dispose();
+        _texts?.Dispose();
+        _target?.Dispose();
+        _target = null;
+        _shadowMap?.Dispose();
+        _shadowMap = null;
+        _lit = null;
+        _blobDrawer = null;
+        _particles = null;
+        _texts = null;
+        _list.Clear();
+    }
 }

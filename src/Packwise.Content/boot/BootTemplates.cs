@@ -2,10 +2,10 @@ using System.Numerics;
 using Infrastructure;
 using Infrastructure.AssetManagement;
 using Logic;
+using Packwise.Content.Hud;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
 using Packwise.Engine.UI;
-using UI;
 using EngineCore = Packwise.Engine.Engine;
 
 namespace Packwise.Content.Boot;
@@ -100,11 +100,5 @@ internal static class BootTemplates
         return label;
     }
 
-    private static SceneObject BuildHud()
-    {
-        var canvas = Canvas.Create("GameUI", HudSortOrder);
-        canvas.SceneObject.AddBehaviour<GameUI>();
-        return canvas.SceneObject;
-    }
-
+    private static SceneObject BuildHud() => HudTemplate.Build(HudSortOrder);
 }

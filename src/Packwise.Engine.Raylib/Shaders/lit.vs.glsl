@@ -15,7 +15,7 @@ out vec2 fragTexCoord;
 void main()
 {
     fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-    fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+    fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
     fragTexCoord = vertexTexCoord;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }

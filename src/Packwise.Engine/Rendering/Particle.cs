@@ -35,6 +35,22 @@ public enum ParticleBlend
 }
 
 /// <summary>
+/// The picture on each particle's quad. The backend owns the pictures; the effect only says which kind of
+/// particle it throws, so a burst of confetti and a puff of dust need no texture asset.
+/// </summary>
+public enum ParticleSprite
+{
+    /// <summary>A round dot with a soft edge: dust, bubbles, glows (with additive blending).</summary>
+    SoftDisc,
+
+    /// <summary>A small paper rectangle, best with spin: celebrations.</summary>
+    Confetti,
+
+    /// <summary>A four-pointed twinkle with a glowing core, best additive: rewards, a box filled.</summary>
+    Sparkle,
+}
+
+/// <summary>
 /// A small seedable generator owned by each effect (xorshift32): no allocation, and one effect's sequence
 /// does not depend on what else drew random numbers that frame.
 /// </summary>

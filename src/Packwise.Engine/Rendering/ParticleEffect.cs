@@ -157,6 +157,8 @@ public sealed class ParticleEffect : Behaviour, IRegistryMember
 
     public ParticleBlend Blend { get; set; } = ParticleBlend.Alpha;
 
+    public ParticleSprite Sprite { get; set; } = ParticleSprite.SoftDisc;
+
     /// <summary>
     /// Seeds the effect's own random numbers. Never set, the effect takes a seed from the engine's random
     /// source when it is created, so a seeded game replays the same particles and two effects still differ.

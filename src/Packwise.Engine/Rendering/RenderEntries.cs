@@ -44,6 +44,7 @@ public readonly struct ParticleBatch
         Start = start;
         Count = count;
         Blend = effect.Blend;
+        Sprite = effect.Sprite;
         Layer = effect.SceneObject.Layer;
     }
 
@@ -51,6 +52,7 @@ public readonly struct ParticleBatch
     public int Start { get; }
     public int Count { get; }
     public ParticleBlend Blend { get; }
+    public ParticleSprite Sprite { get; }
     public int Layer { get; }
 }
 

@@ -1,8 +1,204 @@
+using EventLayer;
+using Infrastructure.Factory;
+using Infrastructure.Services;
+using Interfaces.Counters;
 using Packwise.Engine;
+using UI;
+using UI.Logic;
+using Utilities;
 
 namespace Core;
 
-/// <summary>The basket strip of a level. (Placeholder until the strip is built.)</summary>
-public class BasketsController : Behaviour
+/// <summary>
+/// The row of baskets of a level. It owns their selection, tells the box grids which kind of good is
+/// selected, slides sideways under the player's drags, and counts the goods placed: every change of a
+/// basket's count is reported as the level's progress, and the report that reaches the total is followed by
+/// <see cref="EventBus.OnAllItemsUsed"/>, which ends the level.
+/// </summary>
+/// <remarks>
+/// The HUD's parts are reached through three partial hooks (<c>ConnectScroller</c>, <c>DisconnectScroller</c>,
+/// <c>InitHudProgress</c>) that the HUD completes; until it does, the strip runs without a HUD, as it does in
+/// a scene that has none.
+/// </remarks>
+public partial class BasketsController : Behaviour, IBasketSelector, ICounterProgressEvent
 {
+    /// <summary>World units the strip moves per screen pixel of horizontal drag.</summary>
+    internal float _speed;
+
+    /// <summary>The baskets in strip order; children of the strip, placed along it on the template.</summary>
+    internal List<Basket> _baskets = [];
+
+    private int _currentItemsCount;
+    private int _totalItemsCount;
+    private float _progress;
+    private Transform _transform = null!;
+    private float _dragLimit;
+    private float _futurePosition;
+    private IGameFactory? _gameFactory;
+    private GameUI? _gameUI;
+
+    /// <summary>The selection of the baskets; the grids read its current member as the current basket.</summary>
+    public SelectableItemFactory Factory { get; } = new();
+
+    /// <summary>Raised with the kind of good now selected, or <see cref="ItemType.None"/> when a tap deselects.</summary>
+    public event Action<ItemType>? OnSelect;
+
+    /// <summary>Raised with placed over total after every count.</summary>
+    public event Action<float>? OnProgressChanged;
+
+    /// <summary>The first basket of <paramref name="itemType"/> in strip order, or none.</summary>
+    public Basket? GetBasket(ItemType itemType)
+    {
+        for (var i = 0; i < _baskets.Count; i++)
+        {
+            if (_baskets[i].ItemType == itemType)
+                return _baskets[i];
+        }
+        return null;
+    }
+
+    protected override void OnCreate()
+    {
+        _gameFactory = AllServices.Container.Single<IGameFactory>();
+        for (var i = 0; i < _baskets.Count; i++)
+            Factory.AddItem(_baskets[i]);
+        TryInitGameUI();
+        InitBaskets();
+        CountTotal();
+        EventBus.OnActionTypeChanged += OnActionTypeChanged;
+        EventBus.OnLevelStart += InitProgress;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_gameUI is { IsAlive: true })
+            DisconnectScroller(_gameUI);
+        // The factory lives for the whole run: a handler left on it would call into a dead level.
+        if (_gameFactory is not null)
+            _gameFactory.GameUiCreated -= InitGameUI;
+        EventBus.OnActionTypeChanged -= OnActionTypeChanged;
+        EventBus.OnLevelStart -= InitProgress;
+        for (var i = 0; i < _baskets.Count; i++)
+        {
+            var basket = _baskets[i];
+            if (basket is null)
+                continue;
+            basket.OnBasketSelect -= OnBasketSelect;
+            basket.OnCount -= CountTotal;
+        }
+    }
+
+    /// <summary>Subscribes <see cref="OnJoystickDrag"/> to the HUD's scroller; the HUD completes it.</summary>
+    partial void ConnectScroller(GameUI gameUI);
+
+    /// <summary>Takes <see cref="OnJoystickDrag"/> off the HUD's scroller again; the HUD completes it.</summary>
+    partial void DisconnectScroller(GameUI gameUI);
+
+    /// <summary>Hands this strip to the controls panel and then to the reward window; the HUD completes it.</summary>
+    partial void InitHudProgress(GameUI gameUI);
+
+    private void TryInitGameUI()
+    {
+        if (_gameFactory is null)
+            return;
+        if (_gameFactory.GameUI is not null)
+            InitGameUI();
+        else
+            _gameFactory.GameUiCreated += InitGameUI;
+    }
+
+    private void InitGameUI()
+    {
+        if (_gameUI is { IsAlive: true })
+            DisconnectScroller(_gameUI);
+        _gameUI = _gameFactory?.GameUI;
+        if (_gameUI is not null)
+            ConnectScroller(_gameUI);
+    }
+
+    private void InitBaskets()
+    {
+        var count = _baskets.Count;
+        _dragLimit = (count >= 4 ? count - 2 : count - 1) * Constants.BasketSize;
+        _transform = Transform;
+        var position = _transform.Position;
+        position.X = (count - 1) * Constants.BasketSize * -0.5f;
+        _transform.Position = position;
+        for (var i = 0; i < count; i++)
+        {
+            _baskets[i].OnBasketSelect += OnBasketSelect;
+            _baskets[i].OnCount += CountTotal;
+        }
+    }
+
+    /// <summary>
+    /// One drag report of the HUD's scroller, in screen pixels. A report that would take the strip past
+    /// either end is dropped whole, not clamped.
+    /// </summary>
+    internal void OnJoystickDrag(float distance)
+    {
+        if (EventBus.IsUIActive)
+            return;
+        var position = _transform.Position;
+        _futurePosition = position.X + _speed * distance;
+        if (_futurePosition > 0f || _futurePosition < -_dragLimit)
+            return;
+        position.X += distance * _speed;
+        _transform.Position = position;
+    }
+
+    private void InitProgress()
+    {
+        if (_gameUI is { IsAlive: true })
+            InitHudProgress(_gameUI);
+    }
+
+    private void OnBasketSelect(Basket basket)
+    {
+        if (ReferenceEquals(basket, Factory.CurrentItem))
+        {
+            Factory.UnselectCurrentItem();
+            OnSelect?.Invoke(ItemType.None);
+            return;
+        }
+        Factory.SelectItem(basket);
+        OnSelect?.Invoke(basket.ItemType);
+        EventBus.CancelDespawn?.Invoke();
+    }
+
+    private void OnActionTypeChanged(ActionType actionType)
+    {
+        switch (actionType)
+        {
+            case ActionType.Despawn:
+                Factory.UnselectCurrentItem();
+                break;
+            case ActionType.Spawn:
+                Factory.SelectLastSelectedItem();
+                break;
+        }
+    }
+
+    private void CountTotal()
+    {
+        var total = 0;
+        var taken = 0;
+        for (var i = 0; i < _baskets.Count; i++)
+        {
+            var items = _baskets[i]._items;
+            total += items.Count;
+            for (var j = 0; j < items.Count; j++)
+            {
+                if (!items[j].SceneObject.ActiveSelf)
+                    taken++;
+            }
+        }
+        _totalItemsCount = total;
+        _currentItemsCount = taken;
+        // A strip with nothing to place is complete: 0 of 0 reports 1 rather than not-a-number.
+        _progress = total == 0 ? 1f : (float)taken / (float)total;
+        OnProgressChanged?.Invoke(_progress);
+        if (_currentItemsCount == _totalItemsCount)
+            EventBus.OnAllItemsUsed?.Invoke();
+    }
 }

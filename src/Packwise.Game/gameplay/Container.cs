@@ -1,8 +1,11 @@
 using System.Numerics;
 using Core.Grids;
+using EventLayer;
+using Handlers;
 using Interfaces;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
+using Packwise.Engine.Tweening;
 
 namespace Core;
 
@@ -21,13 +24,27 @@ public enum ContainerSize
 #pragma warning restore IDE1006
 
 /// <summary>
-/// One box of a storage unit, carrying a placement grid. (Its designer data; the select and close
-/// choreography is completed with the boxes.)
+/// One box of a storage unit, carrying a placement grid. A tap brings it out to its close-up point in front
+/// of the camera (it glides, then turns), and only once it is presented does its grid take taps; a close
+/// turns it back and glides it home.
 /// </summary>
+/// <remarks>
+/// The box runs one timeline at a time. A close that starts while the box is still coming out (the
+/// close-box button can be pressed that early) stops the coming-out timeline where it is: its grid never
+/// switches on and its ready callback never runs, and the box turns and glides home from wherever it had
+/// got to. A select during a close stops the close the same way (the box never arrives, so the close's
+/// callback does not run). Two timelines on one box would otherwise pull its pose two ways at once and
+/// could switch its grid on after it had been closed.
+/// </remarks>
 public class Container : Behaviour, ILevelType
 {
     public const string BoxOpen = "boxOpen";
     public const string BoxClose = "boxClose";
+
+    internal const float MoveOutSeconds = 0.75f;
+    internal const float TurnOutSeconds = 0.5f;
+    internal const float TurnHomeSeconds = 1f;
+    internal const float MoveHomeSeconds = 1f;
 
 #pragma warning disable IDE1006 // the designers' field name
     internal ContainerSize containerSize;
@@ -47,6 +64,9 @@ public class Container : Behaviour, ILevelType
     /// <summary>The close-up point, given by the storage unit.</summary>
     internal Transform? _selectedPoint;
 
+    /// <summary>The timeline running now (coming out or going home), or none.</summary>
+    private Sequence _timeline;
+
     public GridBase? Grid => _grid;
 
     public ContainerSize ContainerSize => containerSize;
@@ -54,4 +74,88 @@ public class Container : Behaviour, ILevelType
     public LevelType LevelType => _levelType;
 
     public bool IsSelected { get; internal set; }
+
+    /// <summary>Called by the storage unit on its first activation with the point a box of this size comes out to.</summary>
+    public void InitBoxSelectedPoint(Transform? point) => _selectedPoint = point;
+
+    /// <summary>
+    /// Brings the box out: it glides to its close-up point (0.75 s), then turns the short way to face the
+    /// player (0.5 s); at 1.25 s its grid takes taps and <paramref name="action"/> runs. "boxOpen" plays and
+    /// <see cref="EventBus.OnContainerSelect"/> is raised with true at once. A selected box ignores this.
+    /// A box whose unit has no close-up point for its size is presented where it stands, on the same clock.
+    /// </summary>
+    public void Select(Action? action)
+    {
+        if (IsSelected)
+            return;
+        SetCollider(false);
+        IsSelected = true;
+        AudioHelper.PlaySoundByName(BoxOpen, 1, 1);
+
+        _timeline.Kill();
+        var timeline = Tweens.Sequence().SetOwner(SceneObject);
+        if (_selectedPoint is { } point)
+        {
+            timeline.Insert(0f, Transform.MoveTo(point.Position, MoveOutSeconds));
+            timeline.Insert(MoveOutSeconds, Transform.RotateTo(point.EulerAngles, TurnOutSeconds, RotateMode.Fast));
+        }
+        timeline.InsertCallback(MoveOutSeconds + TurnOutSeconds, () =>
+        {
+            SetGrid(true);
+            action?.Invoke();
+        });
+        _timeline = timeline;
+
+        EventBus.OnContainerSelect?.Invoke(true);
+    }
+
+    /// <summary>
+    /// Sends the box home: its grid stops taking taps at once; it turns back the short way (1 s), then glides
+    /// home (1 s, "boxClose" as it starts); at 2 s it can be tapped again and <paramref name="action"/> runs.
+    /// A box that is not selected ignores this.
+    /// </summary>
+    public void Close(Action? action)
+    {
+        if (!IsSelected)
+            return;
+        IsSelected = false;
+        SetGrid(false);
+
+        _timeline.Kill();
+        _timeline = Tweens.Sequence().SetOwner(SceneObject)
+            .Insert(0f, Transform.RotateTo(Euler.FromQuaternion(_startRotation), TurnHomeSeconds, RotateMode.Fast))
+            .Insert(TurnHomeSeconds, Transform.MoveTo(_startPoint, MoveHomeSeconds))
+            .InsertCallback(TurnHomeSeconds, static () => AudioHelper.PlaySoundByName(BoxClose, 1, 1))
+            .InsertCallback(TurnHomeSeconds + MoveHomeSeconds, () =>
+            {
+                SetCollider(true);
+                action?.Invoke();
+            });
+    }
+
+    protected override void OnCreate()
+    {
+        SetGrid(false);
+        _startPoint = Transform.Position;
+        _startRotation = Transform.Rotation;
+    }
+
+    protected override void OnTap()
+    {
+        if (EventBus.IsUIActive)
+            return;
+        Select(null);
+    }
+
+    private void SetGrid(bool on)
+    {
+        if (_grid is not null)
+            _grid.Enabled = on;
+    }
+
+    private void SetCollider(bool on)
+    {
+        if (_collider is not null)
+            _collider.Enabled = on;
+    }
 }

@@ -1,8 +1,185 @@
+using System.Collections;
+using System.Numerics;
+using EventLayer;
+using Handlers;
+using Interfaces;
 using Packwise.Engine;
+using Packwise.Engine.Physics;
+using Packwise.Engine.Rendering;
+using Packwise.Engine.Routines;
+using Packwise.Engine.Tweening;
 
 namespace Core;
 
-/// <summary>The storage unit of a level. (Placeholder until the unit is built.)</summary>
-public class StorageController : Behaviour
+/// <summary>
+/// The storage unit a level is about. A tap opens its doors and starts the level; its blocker stands while
+/// a box is out; the close-box event sends the box that is out home; and once every good is placed it sends
+/// the box home, shuts its doors and, one second of real time after they have shut, completes the level.
+/// </summary>
+/// <remarks>
+/// The unit sits on the object that carries <see cref="_storageColliedr"/>, which is where taps arrive.
+/// Its boxes, close-up points, doors and blocker are set on its template.
+/// </remarks>
+public class StorageController : Behaviour, ILevelType
 {
+    public const string DoorOpen = "doorOpen";
+    public const string DoorClose = "doorClose";
+
+    internal const float DoorSeconds = 1f;
+    internal const float TwoDoorsAngle = 90f;
+    internal const float OneDoorAngle = 120f;
+
+    /// <summary>Real seconds between the doors shutting and the level being complete.</summary>
+    internal const float CompleteDelaySeconds = 1f;
+
+    internal const float ShakeSeconds = 1f;
+    internal const float ShakeStrength = 0.025f;
+
+    /// <summary>Shakes over the whole camera shake (the tween engine counts them per second).</summary>
+    internal const int ShakeVibrato = 10;
+
+    internal const float ShakeRandomness = 90f;
+
+    private static readonly WaitForRealSeconds CompleteDelay = new(CompleteDelaySeconds);
+
+    internal LevelType _levelType;
+    internal SceneObject? _door;
+    internal SceneObject? _door2;
+    internal SceneObject? _blocker;
+    internal BoxPoint[] _boxPoints = [];
+    internal List<Container> _boxes = [];
+    internal BoxCollider? _storageColliedr;
+    internal ParticleEffect? _closeVFX;
+
+    private bool _isOpened;
+    private Action? _onBoxHome;
+    private Action? _completeLevel;
+
+    public IReadOnlyList<Container> Boxes => _boxes;
+
+    public LevelType LevelType => _levelType;
+
+    /// <summary>The scene's main camera, the one the closing doors shake.</summary>
+    public static Camera? Camera => Camera.Main;
+
+    protected override void OnCreate()
+    {
+        _onBoxHome = () => Close(_completeLevel);
+        _completeLevel = () => EventBus.OnLevelComplete?.Invoke(_levelType == LevelType.BonusLevel);
+
+        EventBus.OnAllItemsUsed += OnAllItemsUsed;
+        EventBus.OnContainerSelect += OnBoxSelect;
+        foreach (var box in _boxes)
+            box.InitBoxSelectedPoint(GetBoxPoint(box.ContainerSize));
+    }
+
+    protected override void OnDestroy()
+    {
+        EventBus.OnAllItemsUsed -= OnAllItemsUsed;
+        EventBus.OnContainerSelect -= OnBoxSelect;
+    }
+
+    protected override void OnTap()
+    {
+        if (EventBus.IsUIActive)
+            return;
+        Open();
+    }
+
+    private void Open()
+    {
+        if (_isOpened)
+            return;
+        _isOpened = true;
+        SetCollider(false);
+
+        if (_door2 is not null)
+        {
+            TurnDoor(_door, -TwoDoorsAngle);
+            TurnDoor(_door2, TwoDoorsAngle);
+        }
+        else
+        {
+            TurnDoor(_door, -OneDoorAngle);
+        }
+
+        if (_closeVFX is not null)
+            AudioHelper.PlaySoundByName(DoorOpen, 1, 1);
+        EventBus.OnLevelStart?.Invoke();
+    }
+
+    /// <summary>Shuts the doors; one real second after they have shut (and their effect has played) runs <paramref name="action"/>.</summary>
+    private void Close(Action? action)
+    {
+        if (!_isOpened)
+            return;
+        _isOpened = false;
+        SetCollider(true);
+
+        var shut = TurnDoor(_door, 0f);
+        shut.OnComplete(() =>
+        {
+            PlayCloseDoorFX();
+            if (IsAlive && SceneObject.ActiveInHierarchy)
+                StartRoutine(AfterDoorsShut(action));
+        });
+        if (_door2 is not null)
+            TurnDoor(_door2, 0f);
+    }
+
+    private IEnumerator AfterDoorsShut(Action? action)
+    {
+        yield return CompleteDelay;
+        action?.Invoke();
+    }
+
+    private void PlayCloseDoorFX()
+    {
+        if (_closeVFX is null)
+            return;
+        _closeVFX.Play();
+        Camera?.Transform.ShakePosition(ShakeSeconds, ShakeStrength, (int)MathF.Round(ShakeVibrato / ShakeSeconds),
+            ShakeRandomness, fadeOut: true);
+        AudioHelper.PlaySoundByName(DoorClose, 1, 1);
+    }
+
+    private void OnBoxSelect(bool flag)
+    {
+        _blocker?.SetActive(flag);
+        if (flag)
+            return;
+        SelectedBox()?.Close(null);
+    }
+
+    /// <summary>The level-end chain: the box that is out goes home, then the doors shut, then the level is complete.</summary>
+    private void OnAllItemsUsed() => SelectedBox()?.Close(_onBoxHome);
+
+    private Transform? GetBoxPoint(ContainerSize containerSize)
+    {
+        foreach (var boxPoint in _boxPoints)
+        {
+            if (boxPoint.ContainerSize == containerSize)
+                return boxPoint.Point;
+        }
+        return null;
+    }
+
+    private Container? SelectedBox()
+    {
+        foreach (var box in _boxes)
+        {
+            if (box.IsSelected)
+                return box;
+        }
+        return null;
+    }
+
+    private static Tween TurnDoor(SceneObject? door, float yaw) =>
+        door is null ? default : door.Transform.LocalRotateTo(new Vector3(0f, yaw, 0f), DoorSeconds, RotateMode.Fast);
+
+    private void SetCollider(bool on)
+    {
+        if (_storageColliedr is not null)
+            _storageColliedr.Enabled = on;
+    }
 }

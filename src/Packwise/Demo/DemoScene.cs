@@ -18,16 +18,19 @@ internal static partial class DemoScene
     private static void Build()
     {
         var camera = new SceneObject("Main Camera");
-        camera.Transform.Position = new Vector3(0, 3.2f, 7.5f);
-        camera.Transform.EulerAngles = new Vector3(-18, 0, 0);
+        camera.Transform.Position = new Vector3(0, 4.6f, 12.5f);
+        camera.Transform.EulerAngles = new Vector3(-9.5f, 0, 0);
         var cam = camera.AddBehaviour<Camera>();
         cam.IsMain = true;
-        cam.FieldOfView = 50;
+        cam.FieldOfView = 40;
+        cam.FarPlane = 45;
         cam.ClearColor = Color.FromHex("#F4EBDD");
 
         var sun = new SceneObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(-50, 35, 0);
-        sun.AddBehaviour<Light>();
+        sun.Transform.EulerAngles = new Vector3(-32, 22, 0);
+        var light = sun.AddBehaviour<Light>();
+        light.Color = Color.FromHex("#FFF1DE");
+        light.Intensity = 1.1f;
 
         BuildWorld();
         BuildHud();

@@ -196,6 +196,7 @@ public class ParticleEffectTests
         var far = Effect(burst: 4, lifetime: 2f);
         far.Transform.LocalPosition = new Vector3(0, 0, -20);
         far.Blend = ParticleBlend.Additive;
+        far.Sprite = ParticleSprite.Sparkle;
         far.Play();
         Effect(burst: 3); // never played: nothing to draw
 
@@ -206,6 +207,8 @@ public class ParticleEffectTests
         var batches = list.ParticleBatches.ToArray();
         Assert.Equal([far, near], batches.Select(b => b.Effect));
         Assert.Equal(ParticleBlend.Additive, batches[0].Blend);
+        Assert.Equal(ParticleSprite.Sparkle, batches[0].Sprite);
+        Assert.Equal(ParticleSprite.SoftDisc, batches[1].Sprite);
         Assert.Equal(34, list.Particles.Length);
 
         var drawn = list.Particles.Slice(batches[1].Start, batches[1].Count).ToArray();

@@ -93,9 +93,9 @@ public class BootFlowTests
         while (host.State() is not GameLoopState)
         {
             Assert.True(host.FrameCount < 300, "the boot never reached the game loop");
-            Data.LoadedData = null; // a runner that is created puts a record back
+            var record = Data.LoadedData; // every load puts a new record in place
             host.Step();
-            if (Data.LoadedData is not null)
+            if (!ReferenceEquals(Data.LoadedData, record))
                 dataLoads++;
             if (scenes[^1] != host.Engine.Scenes.ActiveSceneName)
                 scenes.Add(host.Engine.Scenes.ActiveSceneName);

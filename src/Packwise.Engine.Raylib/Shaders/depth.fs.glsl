@@ -1,0 +1,5 @@
+#version 330
+// Shadow map: only depth is written.
+void main()
+{
+}

@@ -1,0 +1,124 @@
+using Packwise.Engine.Platform;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Packwise.Engine.Raylib;
+
+/// <summary>
+/// Where the 3D view is drawn before it reaches the window, so that it is anti-aliased whatever the
+/// window's own framebuffer does. The host asks for a multisampled window, but some drivers and virtual
+/// displays report one and never resolve it (Mesa's software renderer under a virtual X server draws
+/// aliased that way), so the view makes its own.
+/// </summary>
+internal interface IWorldTarget : IDisposable
+{
+    /// <summary>Redirects drawing to the target, sized to the window; false when it cannot (drawing stays on the window).</summary>
+    bool Begin();
+
+    /// <summary>Puts the finished view on the window, over all of it, and draws to the window again. Expects the screen's 2D matrices.</summary>
+    void End();
+}
+
+/// <summary>Picks the anti-aliasing that suits the renderer.</summary>
+internal static class WorldTargets
+{
+    /// <summary>
+    /// 4× multisampling on graphics hardware; on a software renderer, where every extra sample costs as much
+    /// as a pixel, one sample per pixel smoothed afterwards (FXAA). None when neither can be made.
+    /// </summary>
+    public static IWorldTarget? Create(EngineLog log)
+    {
+        if (!Gl.Load())
+        {
+            log.Warning("Could not reach raylib's OpenGL functions; the 3D view is drawn without anti-aliasing.");
+            return null;
+        }
+        if (!IsSoftwareRenderer() && MultisampleTarget.Create(log) is { } multisample)
+            return multisample;
+        return SmoothedTarget.Create(log);
+    }
+
+    /// <summary>Mesa's llvmpipe and softpipe, and other CPU rasterisers, name themselves in the renderer string.</summary>
+    public static bool IsSoftwareRenderer(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("Software", StringComparison.OrdinalIgnoreCase);
+
+    private static bool IsSoftwareRenderer() => IsSoftwareRenderer(Gl.RendererName());
+
+    /// <summary>Copies <paramref name="texture"/> (a render texture, stored bottom-up) over the whole window without blending.</summary>
+    public static void CopyToWindow(Texture2D texture)
+    {
+        Rlgl.DisableColorBlend();
+        RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
+            new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+}
+
+/// <summary>
+/// The view drawn at one sample per pixel into a texture, then copied to the window through the FXAA
+/// shader, which blends along the edges it finds.
+/// </summary>
+internal sealed unsafe class SmoothedTarget : IWorldTarget
+{
+    private readonly Shader _shader;
+    private readonly int _texelSize;
+    private RenderTexture2D _target;
+    private bool _bound;
+
+    private SmoothedTarget(Shader shader)
+    {
+        _shader = shader;
+        _texelSize = ShaderSource.Location(shader, "texelSize");
+    }
+
+    public static SmoothedTarget? Create(EngineLog log) =>
+        ShaderSource.LoadFragment("fxaa.fs.glsl", log) is { } shader ? new SmoothedTarget(shader) : null;
+
+    public bool Begin()
+    {
+        var width = RL.GetRenderWidth();
+        var height = RL.GetRenderHeight();
+        if (width < 1 || height < 1)
+            return false;
+        if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
+        {
+            if (_target.Id != 0)
+                RL.UnloadRenderTexture(_target);
+            _target = RL.LoadRenderTexture(width, height);
+            if (_target.Id == 0)
+                return false;
+            RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Gl.BindFramebuffer(Gl.Framebuffer, _target.Id);
+        _bound = true;
+        return true;
+    }
+
+    public void End()
+    {
+        if (!_bound)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+        _bound = false;
+        var texel = new System.Numerics.Vector2(1f / _target.Texture.Width, 1f / _target.Texture.Height);
+        RL.SetShaderValue(_shader, _texelSize, &texel, ShaderUniformDataType.Vec2);
+        RL.BeginShaderMode(_shader);
+        WorldTargets.CopyToWindow(_target.Texture);
+        RL.EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        if (_target.Id != 0)
+            RL.UnloadRenderTexture(_target);
+        _target = default;
+        RL.UnloadShader(_shader);
+    }
+}

@@ -1,0 +1,322 @@
+using System.Collections;
+using System.Numerics;
+using EventLayer;
+using Handlers;
+using Interfaces.Counters;
+using Packwise.Engine;
+using Packwise.Engine.Routines;
+using Packwise.Engine.Tweening;
+using Packwise.Engine.UI;
+using Utilities;
+
+namespace UI;
+
+/// <summary>
+/// The panel shown while a level is played: restart, close-box, the switch between placing and removing
+/// goods (with the undo counter), the two complete-level buttons, and the progress bar with its stars and
+/// sparkling pointer. It owns the game's action mode, which the strip and the grids follow, and the timer
+/// that offers the ads complete-level button when a level takes long.
+/// </summary>
+/// <remarks>
+/// The bar fills upwards. Canvas y grows downwards, so the pointer's vertical anchors stand at 1 − progress:
+/// 0 progress is the bottom of the bar, full progress its top.
+/// </remarks>
+public class UIControlsView : BaseView
+{
+    internal const string RefillText = "+5";
+    internal const float ProgressSeconds = 1f;
+    internal const float SwitchSeconds = 0.5f;
+    internal const float DespawnScale = 1.2f;
+    internal const float PulseScale = 1.05f;
+    internal const float PulseSeconds = 0.25f;
+
+    internal const float FirstStarAt = 0.5f;
+    internal const float SecondStarAt = 0.8f;
+    internal const float ThirdStarAt = 1f;
+
+    internal UIButton _restartButton = null!;
+    internal ButtonView _closeBoxButton = null!;
+    internal ButtonView _switchActionButton = null!;
+    internal ButtonView _adsCompleteLevelButton = null!;
+    internal ButtonView _completeLevelButton = null!;
+    internal UIImage _progress = null!;
+    internal TextLabel _undoCount = null!;
+    internal SceneObject _adsIcon = null!;
+    internal SceneObject[] _stars = [];
+    internal ProgressVFXContainer _vfxContainer;
+
+    private static readonly Action RestartAction = Data.RestartLevel;
+
+    private readonly WaitForSeconds _wfs = new(1f);
+    private readonly Action<float> _updateProgress;
+    private ICounterProgressEvent? _currentCounterProgress;
+    private ActionType _actionType = ActionType.Spawn;
+    private GameUI? _gameUI;
+    private bool _stopTimer;
+    private bool _buttonsSwapped;
+    private Tween _fillTween;
+    private Tween _pointerTween;
+    private Tween _switchTween;
+    private Sequence _pulse;
+
+    public UIControlsView()
+    {
+        _fadeDuration = 0.5f;
+        _updateProgress = UpdateProgress;
+    }
+
+    /// <summary>What taps on a box grid do now; it carries over from one level to the next.</summary>
+    public ActionType ActionType => _actionType;
+
+    /// <summary>The progress source of the level being played, or none before the first level starts.</summary>
+    public ICounterProgressEvent? CurrentCounterProgress => _currentCounterProgress;
+
+    public void Construct(GameUI gameUI) => _gameUI = gameUI;
+
+    /// <summary>
+    /// Makes <paramref name="counterProgressEvent"/> the progress source and resets the bar, the pointer and the
+    /// stars: the source reports after every placement or removal, not at level start.
+    /// </summary>
+    public void InitProgress(ICounterProgressEvent counterProgressEvent)
+    {
+        if (_currentCounterProgress is not null)
+            _currentCounterProgress.OnProgressChanged -= _updateProgress;
+        _fillTween.Kill();
+        _pointerTween.Kill();
+        _progress.FillAmount = 0f;
+        SetPointer(0f);
+        DisableStars();
+        _currentCounterProgress = counterProgressEvent;
+        counterProgressEvent.OnProgressChanged += _updateProgress;
+    }
+
+    /// <summary>Hides both complete-level buttons and starts counting the level's game time towards the ads button.</summary>
+    public void StartTimerNextLevelButton()
+    {
+        _stopTimer = false;
+        _buttonsSwapped = false;
+        _adsCompleteLevelButton.Hide(true);
+        _completeLevelButton.Hide(true);
+        StartRoutine(StartTimer());
+    }
+
+    /// <summary>Hides the close-box and switch buttons at once, for the return to the between-levels state.</summary>
+    public void HideActionButtons()
+    {
+        _closeBoxButton.Hide(true);
+        _switchActionButton.Hide(true);
+    }
+
+    protected override void OnCreate()
+    {
+        _adsCompleteLevelButton.Init(AdsButtonAction);
+        _completeLevelButton.Init(CompleteLevel);
+        _switchActionButton.Init(SwitchAction);
+        _restartButton.AddListener(RestartLevel);
+        _closeBoxButton.Init(CloseCurrentBox);
+
+        HideActionButtons();
+        UpdateUndoCounter();
+
+        EventBus.OnContainerSelect += OnBoxSelect;
+        EventBus.OnUndoCountChanged += UpdateUndoCounter;
+        EventBus.CancelDespawn += CancelDespawn;
+    }
+
+    protected override void OnDestroy()
+    {
+        _restartButton.RemoveAllListeners();
+        EventBus.OnContainerSelect -= OnBoxSelect;
+        EventBus.OnUndoCountChanged -= UpdateUndoCounter;
+        EventBus.CancelDespawn -= CancelDespawn;
+        if (_currentCounterProgress is not null)
+            _currentCounterProgress.OnProgressChanged -= _updateProgress;
+    }
+
+    private void UpdateProgress(float progress)
+    {
+        _fillTween.Kill();
+        _fillTween = Tweens.To(_progress, GetFill, SetFill, progress, ProgressSeconds).SetOwner(SceneObject);
+
+        if (progress >= ThirdStarAt)
+        {
+            SetStar(2, true);
+        }
+        else if (progress >= SecondStarAt)
+        {
+            SetStar(1, true);
+            SetStar(2, false);
+        }
+        else if (progress >= FirstStarAt)
+        {
+            SwapButtons();
+            SetStar(0, true);
+            SetStar(1, false);
+            SetStar(2, false);
+        }
+        else
+        {
+            DisableStars();
+        }
+
+        if (_vfxContainer.Pointer is { } pointer)
+        {
+            _pointerTween.Kill();
+            _pointerTween = Tweens.To(pointer, GetPointerY, SetPointerY, 1f - progress, ProgressSeconds)
+                .SetSnapping(false)
+                .SetOwner(SceneObject);
+        }
+        _vfxContainer.VFX.Play();
+    }
+
+    private void OnBoxSelect(bool flag)
+    {
+        _closeBoxButton.Switch(flag, false);
+        _switchActionButton.Switch(flag, false);
+    }
+
+    private void UpdateUndoCounter()
+    {
+        var count = Data.LoadedData!.UndoCount;
+        if (count <= 0)
+        {
+            _undoCount.Text = RefillText;
+            _adsIcon.SetActive(true);
+        }
+        else
+        {
+            _undoCount.Text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _adsIcon.SetActive(false);
+        }
+    }
+
+    private void CancelDespawn()
+    {
+        if (_actionType != ActionType.Despawn)
+            return;
+        _actionType = ActionType.Spawn;
+        ScaleSwitchButton(1f);
+        EventBus.OnActionTypeChanged?.Invoke(ActionType.Spawn);
+    }
+
+    private void RestartLevel()
+    {
+        _gameUI!.ScreenFade(RestartAction);
+        _gameUI.ShopButton.SceneObject.SetActive(true);
+        Hide(false);
+    }
+
+    private void CloseCurrentBox()
+    {
+        _closeBoxButton.Hide(false);
+        EventBus.OnContainerSelect?.Invoke(false);
+        EventBus.OnContainerBackToFridge?.Invoke();
+    }
+
+    private void SwitchAction()
+    {
+        var record = Data.LoadedData!;
+        if (record.UndoCount <= 0)
+        {
+            // The counter reads "+5": the press refills the undos and leaves the mode alone.
+            Data.AddUndo();
+            return;
+        }
+        _actionType = _actionType == ActionType.Spawn ? ActionType.Despawn : ActionType.Spawn;
+        ScaleSwitchButton(_actionType == ActionType.Despawn ? DespawnScale : 1f);
+        EventBus.OnActionTypeChanged?.Invoke(_actionType);
+        if (!record.TutorialShowed)
+            TriggerTutorialEvent();
+    }
+
+    private void AdsButtonAction() => CompleteLevel();
+
+    private void CompleteLevel()
+    {
+        EventBus.OnLevelComplete?.Invoke(EventBus.BonusLocation is { IsAlive: true });
+        _adsCompleteLevelButton.Hide(true);
+        _completeLevelButton.Hide(true);
+    }
+
+    private void DisableStars()
+    {
+        for (var i = 0; i < _stars.Length; i++)
+            _stars[i].SetActive(false);
+    }
+
+    private void SetStar(int index, bool on) => _stars[index].SetActive(on);
+
+    private void SwapButtons()
+    {
+        if (_buttonsSwapped)
+            return;
+        _stopTimer = true;
+        _buttonsSwapped = true;
+        _adsCompleteLevelButton.Hide(false);
+        _completeLevelButton.Show(false);
+        var rect = _completeLevelButton.LayoutRect();
+        _pulse.Kill();
+        _pulse = Tweens.Sequence()
+            .Append(Tweens.To(rect, GetScale, SetScale, new Vector2(PulseScale), PulseSeconds))
+            .Append(Tweens.To(rect, GetScale, SetScale, Vector2.One, PulseSeconds))
+            .SetOwner(SceneObject);
+    }
+
+    /// <summary>Counts whole seconds of game time; at 30 offers the ads button, unless a swap stopped it first.</summary>
+    private IEnumerator StartTimer()
+    {
+        var seconds = 0;
+        while (true)
+        {
+            // The count is checked before the stop flag, so a swap in the thirtieth second still lets the ads
+            // button appear beside the plain one.
+            if (seconds >= Constants.AdsNextLevelDelayTime)
+            {
+                _adsCompleteLevelButton.Show(false);
+                yield break;
+            }
+            if (_stopTimer)
+                yield break;
+            seconds++;
+            yield return _wfs;
+        }
+    }
+
+    private static void TriggerTutorialEvent()
+    {
+        EventBus.OnDespawnButtonClicked?.Invoke();
+        Data.CompleteTutorial();
+    }
+
+    private void ScaleSwitchButton(float scale)
+    {
+        _switchTween.Kill();
+        _switchTween = Tweens.To(_switchActionButton.LayoutRect(), GetScale, SetScale, new Vector2(scale), SwitchSeconds)
+            .SetOwner(SceneObject);
+    }
+
+    private void SetPointer(float progress)
+    {
+        if (_vfxContainer.Pointer is { } pointer)
+            SetPointerY(pointer, 1f - progress);
+    }
+
+    private static readonly Func<object, float> GetFill = static i => ((UIImage)i).FillAmount;
+    private static readonly Action<object, float> SetFill = static (i, v) => ((UIImage)i).FillAmount = v;
+    private static readonly Func<object, Vector2> GetScale = static r => ((LayoutRect)r).LocalScale;
+    private static readonly Action<object, Vector2> SetScale = static (r, v) => ((LayoutRect)r).LocalScale = v;
+    private static readonly Func<object, float> GetPointerY = static r => ((LayoutRect)r).AnchorMin.Y;
+
+    private static readonly Action<object, float> SetPointerY = static (r, y) =>
+    {
+        var rect = (LayoutRect)r;
+        rect.SetAnchors(new Vector2(rect.AnchorMin.X, y), new Vector2(rect.AnchorMax.X, y));
+    };
+}
+
+internal static class ViewRects
+{
+    /// <summary>The rectangle of a view's own UI element.</summary>
+    public static LayoutRect LayoutRect(this BaseView view) =>
+        view.GetBehaviour<LayoutRect>() ?? throw new InvalidOperationException($"'{view.SceneObject.Path}' is not a UI element.");
+}
