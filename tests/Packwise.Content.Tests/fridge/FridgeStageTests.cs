@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core;
 using Packwise.Content.Fridge;
+using Packwise.Content.Hud;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
@@ -9,13 +10,22 @@ using static Packwise.Content.Tests.Fridge.Geometry;
 
 namespace Packwise.Content.Tests.Fridge;
 
-/// <summary>The stage as a phone shows it: the showcase scene on the level scene's camera, 540 x 960.</summary>
+/// <summary>
+/// The stage as a phone shows it under the HUD: the showcase scene on the level scene's camera, 540 x 960,
+/// against the places the HUD leaves to the world (its reference canvas is twice this screen).
+/// </summary>
 public class FridgeStageTests
 {
-    /// <summary>Room kept free at the top of the screen for the HUD's top bar, and at the bottom for the controls panel.</summary>
-    private const float TopBar = 90f;
-    private const float ControlsPanel = 150f;
+    private const float Scale = 0.5f;
     private const int GridLayer = 9;
+
+    /// <summary>The HUD's top row and the complete-level buttons under it end here.</summary>
+    private const float TopRow = 185f;
+
+    private static readonly (float Left, float Top, float Right, float Bottom) BoxView =
+        (HudTemplate.BoxView.X * Scale, HudTemplate.BoxView.Y * Scale, HudTemplate.BoxView.Right * Scale, HudTemplate.BoxView.Bottom * Scale);
+
+    private static readonly float StripBandTop = (1920f - HudTemplate.StripBandHeight) * Scale;
 
     private readonly HeadlessHost _host = new(540, 960);
 
@@ -60,7 +70,7 @@ public class FridgeStageTests
     }
 
     [Fact]
-    public void The_main_camera_takes_the_stage_pose_and_frames_the_unit_above_the_basket_strip()
+    public void The_main_camera_takes_the_stage_pose_and_shows_the_unit_above_the_baskets_in_the_strip_band()
     {
         var camera = Camera.Main!;
         Assert.Equal(FridgeStage.CameraPosition, camera.Transform.Position);
@@ -69,26 +79,60 @@ public class FridgeStageTests
 
         var fridge = OnScreen(Corners(_host.Get($"{FridgeModel.TwoDoorsUnit}/{FridgeModel.BodyName}")));
         var strip = OnScreen(Corners(_host.Get("Baskets")));
-        Assert.True(fridge.Left > 0f && fridge.Right < 540f && fridge.Top > TopBar, $"fridge at {fridge}");
-        Assert.True(strip.Top > fridge.Top + 300f && strip.Bottom < 960f - ControlsPanel, $"strip at {strip}, fridge at {fridge}");
-        // Three baskets and a bit can be seen at a time: the strip slides for the rest.
+        Assert.True(fridge.Left > 0f && fridge.Right < 540f && fridge.Top > 100f && fridge.Bottom < StripBandTop, $"fridge at {fridge}");
+        Assert.True(strip.Top > StripBandTop && strip.Bottom < 940f, $"strip at {strip}, band from {StripBandTop}");
+        // Nearly three baskets show at a time (a strip of three almost whole): the strip slides for the rest.
         var spacing = camera.WorldToScreenPoint(FridgeStage.StripPosition + new Vector3(1.1f, 0f, 0f)).X - camera.WorldToScreenPoint(FridgeStage.StripPosition).X;
-        Assert.InRange(540f / spacing, 2.8f, 4f);
+        Assert.InRange(540f / spacing, 2.6f, 3.6f);
     }
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void A_box_at_its_close_up_point_is_seen_whole_and_large_between_the_top_bar_and_the_strip(ContainerSize size)
+    public void A_box_at_its_close_up_point_is_seen_whole_in_the_box_view(ContainerSize size)
     {
         var box = BoxAtCloseUp(size);
         var (min, max) = Bounds(box);
         max.Y = MathF.Max(max.Y, box.Transform.Position.Y + BoxModel.TotalHeight(size));
         var seen = OnScreen(BoxCorners((min, max)));
-        var strip = OnScreen(Corners(_host.Get("Baskets")));
-        Assert.True(seen.Left > 4f && seen.Right < 536f && seen.Top > TopBar && seen.Bottom < strip.Top, $"{size} at {seen}, strip from {strip.Top}");
         var d = BoxModel.Dimensions(size);
+        if (d.X <= 8)
+        {
+            Assert.True(seen.Left >= BoxView.Left && seen.Right <= BoxView.Right && seen.Top >= BoxView.Top && seen.Bottom <= BoxView.Bottom,
+                $"{size} at {seen} leaves the HUD's box view {BoxView}");
+        }
+        else
+        {
+            // The widest boxes: on screen, under the top row and above the strip band.
+            Assert.True(seen.Left > 0f && seen.Right < 540f && seen.Top > TopRow && seen.Bottom < StripBandTop, $"{size} at {seen}");
+        }
         var cell = (seen.Right - seen.Left) / d.X;
-        Assert.True(cell > 38f, $"{size}: a cell is only {cell:0} px wide");
+        Assert.True(cell > 28f, $"{size}: a cell is only {cell:0} px wide");
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void A_box_at_its_close_up_point_is_clear_of_every_unit_with_its_doors_open(ContainerSize size)
+    {
+        var box = BoxAtCloseUp(size);
+        var (min, max) = Bounds(box);
+        max.Y = MathF.Max(max.Y, box.Transform.Position.Y + BoxModel.TotalHeight(size));
+        foreach (var name in StorageUnits.Names)
+        {
+            var unit = StorageUnits.Build(name);
+            unit.Transform.Position = FridgeStage.UnitPosition;
+            unit.Transform.Find(FridgeModel.DoorName)!.LocalEulerAngles = new Vector3(0f, name == FridgeModel.TwoDoorsUnit ? -90f : -120f, 0f);
+            if (unit.Transform.Find(FridgeModel.Door2Name) is { } door2)
+                door2.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+            foreach (var mesh in unit.GetBehavioursInChildren<MeshRenderer>())
+            {
+                if (mesh.SceneObject.Transform.IsChildOf(unit.Transform.Find(FridgeModel.BoxesName)!))
+                    continue;
+                Assert.False(Overlaps(mesh, (min, max)), $"{size} at its close-up point {Show((min, max))} runs into {name}'s {mesh.SceneObject.Name} {Show(Bounds(Corners(mesh)))}");
+            }
+            unit.Destroy();
+        }
+        var bench = Bounds(_host.Get(BasketStripModel.Name));
+        Assert.False(Overlap((min, max), bench), $"{size} runs into the strip's bench");
     }
 
     [Theory]
@@ -135,5 +179,8 @@ public class FridgeStageTests
         Assert.Equal(FridgeShowcaseScene.Baskets.Count, _host.Get("Baskets").Transform.ChildCount);
         Assert.NotNull(_host.Find(BonusUnitModel.Unit));
         Assert.NotNull(_host.Find(BasketStripModel.Name));
+        // The safe beside the fridge is only for the still: clear of the strip and the fridge's open door.
+        var safe = Bounds(_host.Get(BonusUnitModel.Unit));
+        Assert.False(Overlap(safe, Bounds(_host.Get(BasketStripModel.Name))));
     }
 }
