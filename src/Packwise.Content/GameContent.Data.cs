@@ -2,6 +2,7 @@ using Core;
 using Holders;
 using Packwise.Content.Baskets;
 using Packwise.Content.Goods;
+using Packwise.Content.Levels;
 using Packwise.Content.Scenes;
 using Packwise.Engine;
 using EngineCore = Packwise.Engine.Engine;
@@ -38,14 +39,21 @@ public static partial class GameContent
             {
                 _baskets = [new BasketByLevelType { _levelType = LevelType.Fridge, _basket = fridgeBasket }],
             },
-            // One fridge stage without levels yet, so that stage lookups and the level-up wrap have a stage.
-            _levelsData = new LevelsDataHolder
-            {
-                _locationsData = [new LocationsData { _levelType = LevelType.Fridge, _locations = [] }],
-            },
+            _levelsData = LevelsData(engine),
         };
         engine.Resources.Register(DefsFacade.ResourcePath, defs);
 
         DebugShelfScene.Register(engine);
+    }
+
+    /// <summary>The stages of the stage data, each with the templates of its levels (see <see cref="LevelTemplates"/>).</summary>
+    private static LevelsDataHolder LevelsData(EngineCore engine)
+    {
+        var templates = LevelTemplates.Register(engine, out _);
+        var stages = StageData.Loaded.Stages;
+        var holder = new LevelsDataHolder();
+        for (var i = 0; i < stages.Count; i++)
+            holder._locationsData.Add(new LocationsData { _levelType = stages[i].LevelType, _locations = templates[i] });
+        return holder;
     }
 }

@@ -13,6 +13,7 @@ public static partial class GameContent
         RegisterRuntime(engine);
         RegisterData(engine);
         RegisterBoot(engine);
+        RegisterHudWindows(engine);
         RegisterFridge(engine);
     }
 
@@ -21,6 +22,8 @@ public static partial class GameContent
     static partial void RegisterData(EngineCore engine);
 
     static partial void RegisterBoot(EngineCore engine);
+
+    static partial void RegisterHudWindows(EngineCore engine);
 
     static partial void RegisterFridge(EngineCore engine);
 }

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Infrastructure;
 using Infrastructure.States;
+using LevelManagement;
+using Packwise.Content.Levels;
 using Packwise.Content.Fridge;
 using Packwise.Engine;
+using Packwise.Engine.Platform;
 using Packwise.Engine.Rendering;
 using EngineCore = Packwise.Engine.Engine;
 
@@ -57,6 +60,8 @@ internal static class BootScenes
         AddRunner();
         SharedObjects.Build();
         BuildStage();
+        var spawner = new SceneObject("LevelLifeCycle").AddBehaviour<LevelLifeCycle>();
+        spawner._bonusLevelPrefab = Resources.Load<ObjectTemplate>(LevelTemplates.BonusPath);
     }
 
     /// <summary>

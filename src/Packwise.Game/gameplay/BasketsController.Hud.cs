@@ -4,9 +4,18 @@ namespace Core;
 
 public partial class BasketsController
 {
-    partial void ConnectScroller(GameUI gameUI) => gameUI.Scroller.OnJoystickDrag += OnJoystickDrag;
+    // A HUD built without a strip drag area (a stripped-down HUD template) leaves the strip to the wheel-less default.
+    partial void ConnectScroller(GameUI gameUI)
+    {
+        if (gameUI.Scroller is { } scroller)
+            scroller.OnJoystickDrag += OnJoystickDrag;
+    }
 
-    partial void DisconnectScroller(GameUI gameUI) => gameUI.Scroller.OnJoystickDrag -= OnJoystickDrag;
+    partial void DisconnectScroller(GameUI gameUI)
+    {
+        if (gameUI.Scroller is { } scroller)
+            scroller.OnJoystickDrag -= OnJoystickDrag;
+    }
 
     partial void InitHudProgress(GameUI gameUI)
     {
@@ -14,6 +23,6 @@ public partial class BasketsController
         InitRewardProgress(gameUI);
     }
 
-    /// <summary>Hands this strip to the reward window as its progress source (<c>RewardWindow.InitProgress</c>); the reward window completes it.</summary>
-    partial void InitRewardProgress(GameUI gameUI);
+    /// <summary>Hands this strip to the reward window as its progress source.</summary>
+    private void InitRewardProgress(GameUI gameUI) => gameUI.RewardWindow.InitProgress(this);
 }

@@ -1,6 +1,123 @@
+using EventLayer;
+using Packwise.Engine;
+using Packwise.Engine.UI;
+
 namespace UI;
 
-/// <summary>The first-level tutorial. (Placeholder until the tutorial is built.)</summary>
+/// <summary>
+/// The first level's walk-through: open the unit, pick a box, slide the baskets, place a good, switch to
+/// removal, remove a good and go back to the unit. Each step shows one finger and waits for one event of the
+/// hub; the step that runs withdraws itself from the event that called it and subscribes the next, so at most
+/// one of its handlers is on the hub at any time, and none once the chain has ended or the view is destroyed.
+/// </summary>
 public class TutorialView : BaseView
 {
+    internal SceneObject _fridgeFinger = null!;
+    internal SceneObject _despawnButtonFinger = null!;
+    internal SceneObject _slideBasketFinger = null!;
+    internal SceneObject _backToFridgeFinger = null!;
+    internal SceneObject _itemFinger = null!;
+
+    /// <summary>
+    /// Aims the fingers that point at HUD controls: the action switch, the close-box button and the basket
+    /// strip. A finger given none keeps its place on the template.
+    /// </summary>
+    public void SetHudTargets(LayoutRect? despawnButton, LayoutRect? closeBoxButton, LayoutRect? basketStrip)
+    {
+        _despawnButtonFinger.GetBehaviour<TutorialPointer>()?.PointAt(despawnButton);
+        _backToFridgeFinger.GetBehaviour<TutorialPointer>()?.PointAt(closeBoxButton);
+        _slideBasketFinger.GetBehaviour<TutorialPointer>()?.PointAt(basketStrip);
+    }
+
+    /// <summary>
+    /// Hides every finger. It is also the chain's last handler, on the close-box button's event, and withdraws
+    /// itself from that event whenever it runs.
+    /// </summary>
+    public void HideFingers()
+    {
+        EventBus.OnContainerBackToFridge -= HideFingers;
+        _fridgeFinger.SetActive(false);
+        _despawnButtonFinger.SetActive(false);
+        _slideBasketFinger.SetActive(false);
+        _backToFridgeFinger.SetActive(false);
+        _itemFinger.SetActive(false);
+    }
+
+    protected override void OnCreate()
+    {
+        HideFingers();
+        ShowLevelStartTutor();
+    }
+
+    protected override void OnDestroy()
+    {
+        EventBus.OnLevelStart -= ShowContainerSelectTutor;
+        EventBus.OnContainerSelect -= ShowContainerSelectTutor;
+        EventBus.OnBasketSlide -= ShowBasketSlideTutor;
+        EventBus.OnFirsItemPlaced -= ShowItemPlacingTutor;
+        EventBus.OnDespawnButtonClicked -= ShowDespawnItemTutor;
+        EventBus.OnItemRemoved -= ShowContainerBackToFridgeTutor;
+        EventBus.OnContainerBackToFridge -= HideFingers;
+    }
+
+    /// <summary>Open the storage unit.</summary>
+    private void ShowLevelStartTutor()
+    {
+        _fridgeFinger.SetActive(true);
+        EventBus.OnLevelStart += ShowContainerSelectTutor;
+    }
+
+    /// <summary>The unit is open: pick a box.</summary>
+    private void ShowContainerSelectTutor()
+    {
+        EventBus.OnLevelStart -= ShowContainerSelectTutor;
+        HideFingers();
+        _fridgeFinger.SetActive(true);
+        EventBus.OnContainerSelect += ShowContainerSelectTutor;
+    }
+
+    /// <summary>A box was picked (or closed): slide the basket strip.</summary>
+    private void ShowContainerSelectTutor(bool flag)
+    {
+        EventBus.OnContainerSelect -= ShowContainerSelectTutor;
+        HideFingers();
+        _slideBasketFinger.SetActive(true);
+        EventBus.OnBasketSlide += ShowBasketSlideTutor;
+    }
+
+    /// <summary>The strip moved: place a good in the box.</summary>
+    private void ShowBasketSlideTutor()
+    {
+        EventBus.OnBasketSlide -= ShowBasketSlideTutor;
+        HideFingers();
+        _itemFinger.SetActive(true);
+        EventBus.OnFirsItemPlaced += ShowItemPlacingTutor;
+    }
+
+    /// <summary>A good is in: switch to removal.</summary>
+    private void ShowItemPlacingTutor()
+    {
+        EventBus.OnFirsItemPlaced -= ShowItemPlacingTutor;
+        HideFingers();
+        _despawnButtonFinger.SetActive(true);
+        EventBus.OnDespawnButtonClicked += ShowDespawnItemTutor;
+    }
+
+    /// <summary>Removal is on: take a good back out.</summary>
+    private void ShowDespawnItemTutor()
+    {
+        EventBus.OnDespawnButtonClicked -= ShowDespawnItemTutor;
+        HideFingers();
+        _itemFinger.SetActive(true);
+        EventBus.OnItemRemoved += ShowContainerBackToFridgeTutor;
+    }
+
+    /// <summary>A good came out: close the box and go back to the unit.</summary>
+    private void ShowContainerBackToFridgeTutor()
+    {
+        EventBus.OnItemRemoved -= ShowContainerBackToFridgeTutor;
+        HideFingers();
+        _backToFridgeFinger.SetActive(true);
+        EventBus.OnContainerBackToFridge += HideFingers;
+    }
 }

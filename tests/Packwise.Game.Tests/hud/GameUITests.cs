@@ -29,12 +29,12 @@ public class GameUITests
         Assert.Equal(1f, controls._canvasGroup.Alpha);
         Assert.True(game.IsOffered(HudPaths.Restart));
         Assert.False(hud._shopButton.SceneObject.ActiveSelf);
-        Assert.False(IsShown(hud._levelSlider));
         Assert.Same(game.Strip, controls.CurrentCounterProgress);
         Assert.True(game.IsOffered(HudPaths.Settings));
 
         // Reward: the level is completed early with the ads button.
         game.Host.StepSeconds(30.6);
+        Assert.False(IsShown(hud._levelSlider)); // faded out when the level started
         var ends = new List<bool>();
         EventBus.OnLevelComplete += ends.Add;
         game.Tap(HudPaths.Skip);

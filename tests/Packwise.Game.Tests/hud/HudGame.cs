@@ -16,8 +16,8 @@ using UI;
 namespace Packwise.Game.Tests.Hud;
 
 /// <summary>
-/// The game booted for real ("Initial" to the game loop, curtain gone) with a level spawner in the level
-/// scene that puts in a small level (a unit with boxes and a strip of baskets) at start and on every level-up.
+/// The game booted for real ("Initial" to the game loop, curtain gone) with the shipped level taken out and a level
+/// spawner in its place that puts in a small level (a unit with boxes and a strip of baskets) at start and on every level-up.
 /// </summary>
 internal sealed class HudGame
 {
@@ -34,6 +34,7 @@ internal sealed class HudGame
         Host.StepToGameLoop();
         Assert.True(Host.StepUntil(() => !Host.Curtain().SceneObject.ActiveSelf, 5), "the curtain never lifted");
         Hud = AllServices.Container.Single<IGameFactory>()!.GameUI!;
+        RemoveShippedLevel(Host);
 
         var level = UnitFixture.Template("Level", new LevelShape(Baskets: baskets));
         if (spawner)
@@ -51,6 +52,15 @@ internal sealed class HudGame
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The level scene puts in the shipped level; these tests play the small one instead.</summary>
+    private static void RemoveShippedLevel(HeadlessHost host)
+    {
+        while (host.Engine.Scenes.FindFirst<LevelLifeCycle>() is { } spawner)
+            spawner.SceneObject.Destroy();
+        while (host.Engine.Scenes.FindFirst<Location>() is { } shipped)
+            shipped.SceneObject.Destroy();
+    }
 
     public MemoryPreferenceStore Preferences { get; }
 

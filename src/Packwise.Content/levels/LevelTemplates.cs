@@ -1,0 +1,166 @@
+using System.Numerics;
+using Core;
+using Core.Grids;
+using LevelManagement;
+using Packwise.Content.Baskets;
+using Packwise.Content.Fridge;
+using Packwise.Engine;
+using Packwise.Engine.Physics;
+using Packwise.Engine.Rendering;
+using Utilities;
+using EngineCore = Packwise.Engine.Engine;
+
+namespace Packwise.Content.Levels;
+
+/// <summary>
+/// The playable levels: one template per level of the stage data, each a <see cref="Location"/> root with
+/// the level's storage unit (its doors, blocker, close-up points and closing puff wired to its
+/// <see cref="StorageController"/>), its boxes at home on their shelves with their grids, and the basket
+/// strip on its bench. Stage levels are registered under "Levels/&lt;type&gt;/&lt;index&gt;", the bonus level
+/// under "Levels/Bonus".
+/// </summary>
+public static class LevelTemplates
+{
+    public const string BonusPath = "Levels/Bonus";
+
+    /// <summary>The layer the box grids' tap surfaces are on; the grids cast their tap ray against it only.</summary>
+    public const int GridLayer = 8;
+
+    public const string GridLayerName = "Grid";
+
+    /// <summary>How far the grid's tap surface reaches past the cells, in cells: a tap just off the grid is refused, not missed.</summary>
+    public const int SurfaceMarginCells = 2;
+
+    /// <summary>World units the strip slides per screen pixel of drag.</summary>
+    public const float StripSpeed = 0.006f;
+
+    public const string StripName = "Baskets";
+
+    public static string PathOf(LevelType stage, int index) => $"Levels/{stage}/{index}";
+
+    /// <summary>Registers every level of every stage and the bonus level; returns the stages' templates in stage order.</summary>
+    public static List<List<ObjectTemplate>> Register(EngineCore engine, out ObjectTemplate bonus)
+    {
+        Layers.Register(GridLayer, GridLayerName);
+        var data = StageData.Loaded;
+        var stages = new List<List<ObjectTemplate>>();
+        foreach (var stage in data.Stages)
+        {
+            var templates = new List<ObjectTemplate>();
+            for (var i = 0; i < stage.Levels.Count; i++)
+            {
+                var level = stage.Levels[i];
+                var path = PathOf(stage.LevelType, i);
+                templates.Add(engine.Resources.Register(path, () => Build(path, level)));
+            }
+            stages.Add(templates);
+        }
+        var bonusLevel = data.BonusLevel;
+        bonus = engine.Resources.Register(BonusPath, () => Build(BonusPath, bonusLevel));
+        return stages;
+    }
+
+    /// <summary>Builds a level's tree: the <see cref="Location"/> root with the unit, its boxes and the strip.</summary>
+    public static SceneObject Build(string name, LevelData level)
+    {
+        var root = new SceneObject(name);
+        var location = root.AddBehaviour<Location>();
+        location._storage = BuildUnit(root, level);
+        location._baskets = BuildStrip(root, level);
+        return root;
+    }
+
+    private static StorageController BuildUnit(SceneObject root, LevelData level)
+    {
+        var unitObject = StorageUnits.Build(level.Unit);
+        unitObject.Transform.SetParent(root.Transform, keepWorldPose: false);
+        unitObject.Transform.LocalPosition = FridgeStage.UnitPosition;
+        var unit = unitObject.AddBehaviour<StorageController>();
+        unit._levelType = level.LevelType;
+        unit._storageColliedr = unitObject.GetBehaviour<BoxCollider>();
+        unit._door = Part(unitObject, FridgeModel.DoorName);
+        unit._door2 = Part(unitObject, FridgeModel.Door2Name);
+        unit._blocker = Part(unitObject, FridgeModel.BlockerName);
+        unit._closeVFX = Part(unitObject, FridgeModel.CloseVfxName)?.GetBehaviour<ParticleEffect>();
+
+        var layout = StorageUnits.Layout(level.Unit);
+        var points = new List<BoxPoint>();
+        foreach (var size in Enum.GetValues<ContainerSize>())
+        {
+            if (Part(unitObject, FridgeModel.BoxPointName(size)) is { } point)
+                points.Add(new BoxPoint { containerSize = size, _point = point.Transform });
+        }
+        unit._boxPoints = [.. points];
+
+        var home = Part(unitObject, FridgeModel.BoxesName)?.Transform ?? unitObject.Transform;
+        foreach (var entry in level.Boxes)
+        {
+            var box = BuildBox(entry, level.LevelType);
+            box.Transform.SetParent(home, keepWorldPose: false);
+            box.Transform.LocalPosition = UnitLayout.HomePosition(layout.FindSlot(entry.Slot)!, entry.Size);
+            unit._boxes.Add(box);
+        }
+        return unit;
+    }
+
+    /// <summary>A box of the level: its model, its <see cref="Container"/>, the grid variant its depth needs, and its ice when locked.</summary>
+    public static Container BuildBox(BoxEntry entry, LevelType levelType)
+    {
+        var obj = BoxModel.Build(entry.Size, entry.Locker);
+        var box = obj.AddBehaviour<Container>();
+        box.containerSize = entry.Size;
+        box._levelType = levelType;
+        box._collider = obj.GetBehaviour<BoxCollider>();
+
+        var dims = BoxModel.Dimensions(entry.Size);
+        var gridObject = Part(obj, BoxModel.GridName)!;
+        GridBase grid = dims.Z > 1 ? gridObject.AddBehaviour<TwoLayersGrid>() : gridObject.AddBehaviour<OneLayerGrid>();
+        grid._size = new Vector2Int(dims.X, dims.Y);
+        grid._cellSize = BoxModel.CellSize;
+        grid._gridLayer = LayerMask.Of(GridLayer);
+        grid._unAvailable = Part(obj, BoxModel.MarkerName);
+        box._grid = grid;
+
+        var surface = Part(gridObject, BoxModel.SurfaceName)!;
+        surface.Layer = GridLayer;
+        var tap = surface.GetBehaviour<BoxCollider>()!;
+        var margin = 2f * SurfaceMarginCells * BoxModel.CellSize;
+        tap.Size += new Vector3(margin, 0f, margin);
+
+        if (entry.Locker && Part(obj, BoxModel.LockerName) is { } lockerObject)
+        {
+            var locker = lockerObject.AddBehaviour<BoxLocker>();
+            locker._container = box;
+            locker._boxCollider = box._collider;
+            locker._selfCollider = lockerObject.GetBehaviour<BoxCollider>();
+            locker._selfMesh = lockerObject.GetBehaviour<MeshRenderer>();
+            if (box._collider is not null)
+                box._collider.Enabled = false;
+        }
+        return box;
+    }
+
+    private static BasketsController BuildStrip(SceneObject root, LevelData level)
+    {
+        var bench = BasketStripModel.Build();
+        bench.Transform.SetParent(root.Transform, keepWorldPose: false);
+        bench.Transform.LocalPosition = FridgeStage.StripBasePosition;
+
+        var stripObject = new SceneObject(StripName);
+        stripObject.Transform.SetParent(root.Transform, keepWorldPose: false);
+        stripObject.Transform.LocalPosition = FridgeStage.StripPosition;
+        var strip = stripObject.AddBehaviour<BasketsController>();
+        strip._speed = StripSpeed;
+        for (var i = 0; i < level.Baskets.Count; i++)
+        {
+            var entry = level.Baskets[i];
+            var basketObject = BasketTemplates.Build(level.LevelType, entry.Good, entry.Count);
+            basketObject.Transform.SetParent(stripObject.Transform, keepWorldPose: false);
+            basketObject.Transform.LocalPosition = new Vector3(i * Constants.BasketSize, 0f, 0f);
+            strip._baskets.Add(basketObject.GetBehaviour<Basket>()!);
+        }
+        return strip;
+    }
+
+    private static SceneObject? Part(SceneObject parent, string name) => parent.Transform.Find(name)?.SceneObject;
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using EventLayer;
+using Packwise.Content.Hud;
+using Packwise.Engine;
+using Packwise.Engine.UI;
+using UI;
+
+namespace Packwise.Game.Tests.Hud;
+
+public class TutorialViewTests
+{
+    private readonly WindowsFixture _fx = new();
+    private readonly TutorialView _view;
+    private readonly int _before;
+
+    public TutorialViewTests()
+    {
+        _view = _fx.Build(HudWindows.BuildTutorial);
+        _before = EventBus.HandlerCount();
+        _fx.ShowSettled(_view);
+    }
+
+    private string Shown()
+    {
+        var fingers = new (string Name, SceneObject Finger)[]
+        {
+            ("fridge", _view._fridgeFinger), ("slide", _view._slideBasketFinger), ("item", _view._itemFinger),
+            ("despawn", _view._despawnButtonFinger), ("back", _view._backToFridgeFinger),
+        };
+        return string.Join(",", fingers.Where(f => f.Finger.ActiveSelf).Select(f => f.Name));
+    }
+
+    [Fact]
+    public void The_chain_runs_one_finger_and_one_handler_at_a_time_and_ends_with_none()
+    {
+        var chain = new (Action Raise, string Finger)[]
+        {
+            (() => EventBus.OnLevelStart?.Invoke(), "fridge"),
+            (() => EventBus.OnContainerSelect?.Invoke(true), "slide"),
+            (() => EventBus.OnBasketSlide?.Invoke(), "item"),
+            (() => EventBus.OnFirsItemPlaced?.Invoke(), "despawn"),
+            (() => EventBus.OnDespawnButtonClicked?.Invoke(), "item"),
+            (() => EventBus.OnItemRemoved?.Invoke(), "back"),
+        };
+        Assert.Equal("fridge", Shown());
+        Assert.Equal(_before + 1, EventBus.HandlerCount());
+        foreach (var (raise, finger) in chain)
+        {
+            raise();
+            _fx.Host.Step();
+            Assert.Equal(finger, Shown());
+            Assert.Equal(_before + 1, EventBus.HandlerCount());
+        }
+
+        EventBus.OnContainerBackToFridge?.Invoke();
+        Assert.Equal("", Shown());
+        Assert.Equal(_before, EventBus.HandlerCount());
+    }
+
+    [Fact]
+    public void Events_out_of_turn_are_not_heard_and_a_box_closed_after_it_was_picked_does_not_move_the_chain_again()
+    {
+        EventBus.OnBasketSlide?.Invoke();
+        EventBus.OnItemRemoved?.Invoke();
+        EventBus.OnContainerSelect?.Invoke(true);
+        Assert.Equal("fridge", Shown());
+
+        EventBus.OnLevelStart?.Invoke();
+        EventBus.OnContainerSelect?.Invoke(true);
+        EventBus.OnContainerSelect?.Invoke(false);
+        Assert.Equal("slide", Shown());
+        Assert.Null(EventBus.OnContainerSelect);
+    }
+
+    [Fact]
+    public void Destroying_the_view_mid_chain_withdraws_the_waiting_step()
+    {
+        EventBus.OnLevelStart?.Invoke();
+        EventBus.OnContainerSelect?.Invoke(true);
+        EventBus.OnBasketSlide?.Invoke();
+
+        _view.SceneObject.Destroy();
+        Assert.Equal(_before, EventBus.HandlerCount());
+        EventBus.OnFirsItemPlaced?.Invoke();
+    }
+
+    [Fact]
+    public void A_finger_given_a_hud_control_points_its_tip_at_it_and_lets_taps_through()
+    {
+        var button = LayoutRect.Create("Switch", _fx.Canvas);
+        button.SizeDelta = new Vector2(120, 120);
+        button.AnchoredPosition = new Vector2(300, 500);
+        var pressed = 0;
+        button.SceneObject.AddBehaviour<UIImage>();
+        button.SceneObject.AddBehaviour<UIButton>().AddListener(() => pressed++);
+        _view.SetHudTargets(button, null, null);
+        _view.SceneObject.Transform.SetSiblingIndex(_fx.Canvas.Transform.Children.Count - 1); // drawn over the button
+
+        EventBus.OnLevelStart?.Invoke();
+        EventBus.OnContainerSelect?.Invoke(true);
+        EventBus.OnBasketSlide?.Invoke();
+        EventBus.OnFirsItemPlaced?.Invoke();
+        _fx.Host.Step();
+        var tip = _view._despawnButtonFinger.GetBehaviour<LayoutRect>()!;
+        var distance = Vector2.Distance(tip.Rect.Min + tip.Rect.Size * tip.Pivot, button.Rect.Center);
+        Assert.True(distance < 40f, $"the fingertip is {distance} canvas units from the button");
+
+        _fx.Host.TapUi("HUD/Switch");
+        Assert.Equal(1, pressed);
+    }
+}
