@@ -185,10 +185,12 @@ public static class BonusUnitModel
         fx.SpreadAngle = 180f;
         fx.EmitRadius = 0.35f;
         fx.Gravity = new Vector3(0f, -1.2f, 0f);
-        fx.StartSize = 0.09f;
-        fx.EndSize = 0.02f;
+        fx.StartSize = 0.16f;
+        fx.EndSize = 0.05f;
         fx.StartColor = Gold;
         fx.EndColor = Brass.WithAlpha(0f);
         fx.Blend = ParticleBlend.Additive;
+        fx.Sprite = ParticleSprite.Sparkle;
+        fx.Spin = new FloatRange(-90f, 90f);
     }
 }

@@ -48,5 +48,40 @@ internal static class Geometry
     public static bool Overlap((Vector3 Min, Vector3 Max) a, (Vector3 Min, Vector3 Max) b) =>
         a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y && a.Min.Z < b.Max.Z && b.Min.Z < a.Max.Z;
 
+    /// <summary>
+    /// Whether a mesh's oriented bounding box overlaps an axis-aligned box (separating axis test), so a door
+    /// turned on the diagonal is not judged by the big square around it.
+    /// </summary>
+    public static bool Overlaps(MeshRenderer mesh, (Vector3 Min, Vector3 Max) box)
+    {
+        var m = mesh.WorldMatrix;
+        var centre = Vector3.Transform(Vector3.Zero, m);
+        var half = mesh.Shape.Size / 2f;
+        Span<Vector3> obb = [new Vector3(m.M11, m.M12, m.M13) * half.X, new Vector3(m.M21, m.M22, m.M23) * half.Y, new Vector3(m.M31, m.M32, m.M33) * half.Z];
+        var boxCentre = (box.Min + box.Max) / 2f;
+        var boxHalf = (box.Max - box.Min) / 2f;
+        Span<Vector3> axes = stackalloc Vector3[15];
+        axes[0] = Vector3.UnitX;
+        axes[1] = Vector3.UnitY;
+        axes[2] = Vector3.UnitZ;
+        for (var i = 0; i < 3; i++)
+        {
+            axes[3 + i] = obb[i];
+            for (var j = 0; j < 3; j++)
+                axes[6 + 3 * i + j] = Vector3.Cross(obb[i], axes[j]);
+        }
+        foreach (var axis in axes)
+        {
+            if (axis.LengthSquared() < 1e-12f)
+                continue;
+            var a = Vector3.Normalize(axis);
+            var reachObb = MathF.Abs(Vector3.Dot(obb[0], a)) + MathF.Abs(Vector3.Dot(obb[1], a)) + MathF.Abs(Vector3.Dot(obb[2], a));
+            var reachBox = boxHalf.X * MathF.Abs(a.X) + boxHalf.Y * MathF.Abs(a.Y) + boxHalf.Z * MathF.Abs(a.Z);
+            if (MathF.Abs(Vector3.Dot(centre - boxCentre, a)) >= reachObb + reachBox)
+                return false;
+        }
+        return true;
+    }
+
     public static string Show((Vector3 Min, Vector3 Max) box) => $"{box.Min:0.000}..{box.Max:0.000}";
 }
