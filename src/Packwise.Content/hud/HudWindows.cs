@@ -4,6 +4,7 @@ using Packwise.Engine.UI;
 using UI;
 using UI.LevelSlider;
 using UI.RewardView;
+using static Packwise.Content.Hud.UiParts;
 using static Packwise.Content.Hud.WindowKit;
 
 namespace Packwise.Content.Hud;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Packwise.Engine;
 using Packwise.Engine.UI;
+using static Packwise.Content.Hud.UiParts;
 using UI;
 
 namespace Packwise.Content.Hud;
@@ -129,21 +130,6 @@ internal static class WindowKit
         return button;
     }
 
-    public static void Slice(UIImage image, float scale)
-    {
-        image.DrawMode = ImageDrawMode.Sliced;
-        image.SliceScale = scale;
-    }
-
-    public static UIImage Image(LayoutRect parent, string name, Sprite? sprite, Color color)
-    {
-        var rect = LayoutRect.Create(name, parent);
-        var image = rect.SceneObject.AddBehaviour<UIImage>();
-        image.Sprite = sprite;
-        image.Color = color;
-        return image;
-    }
-
     /// <summary>A picture that keeps its proportions and lets presses through to what is under it.</summary>
     public static UIImage Picture(LayoutRect parent, string name, Sprite sprite, Vector2 position, Vector2 size, Color? color = null,
         Vector2? anchor = null)
@@ -158,17 +144,8 @@ internal static class WindowKit
     public static TextLabel Label(LayoutRect parent, string name, string text, float size, TextStyle style, Color color,
         Vector2 position, Vector2 box, Vector2? anchor = null)
     {
-        var rect = LayoutRect.Create(name, parent);
-        Place(rect, anchor ?? new Vector2(0.5f), position, box);
-        var label = rect.SceneObject.AddBehaviour<TextLabel>();
-        label.Text = text;
-        label.Style = style;
-        label.FontSize = size;
-        label.MaxFontSize = size;
-        label.MinFontSize = size * 0.5f;
-        label.BestFit = true;
-        label.Wrap = false;
-        label.Color = color;
+        var label = UiParts.Label(parent, name, text, size, style, color);
+        Place(label.LayoutRect, anchor ?? new Vector2(0.5f), position, box);
         return label;
     }
 

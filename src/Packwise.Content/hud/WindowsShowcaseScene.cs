@@ -8,6 +8,7 @@ using Packwise.Engine.UI;
 using UI;
 using UI.LevelSlider;
 using UI.RewardView;
+using static Packwise.Content.Hud.UiParts;
 using static Packwise.Content.Hud.WindowKit;
 using EngineCore = Packwise.Engine.Engine;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Packwise.Engine;
 using Packwise.Engine.Audio;
 using Packwise.Engine.UI;
+using static Packwise.Content.Hud.UiParts;
 
 namespace Packwise.App.Demo;
 
@@ -141,36 +142,6 @@ internal static partial class DemoScene
         face.LayoutRect.FillParent();
         Slice(face, sliceScale);
         return face.LayoutRect;
-    }
-
-    private static void Slice(UIImage image, float scale)
-    {
-        image.DrawMode = ImageDrawMode.Sliced;
-        image.SliceScale = scale;
-    }
-
-    private static UIImage Image(LayoutRect parent, string name, Sprite sprite, Color color)
-    {
-        var rect = LayoutRect.Create(name, parent);
-        var image = rect.SceneObject.AddBehaviour<UIImage>();
-        image.Sprite = sprite;
-        image.Color = color;
-        return image;
-    }
-
-    private static TextLabel Label(LayoutRect parent, string name, string text, float size, TextStyle style, Color color)
-    {
-        var rect = LayoutRect.Create(name, parent);
-        var label = rect.SceneObject.AddBehaviour<TextLabel>();
-        label.Text = text;
-        label.Style = style;
-        label.FontSize = size;
-        label.MaxFontSize = size;
-        label.MinFontSize = size * 0.5f;
-        label.BestFit = true;
-        label.Wrap = false;
-        label.Color = color;
-        return label;
     }
 
     private static void Place(LayoutRect rect, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
