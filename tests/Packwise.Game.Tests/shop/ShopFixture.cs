@@ -318,6 +318,8 @@ internal sealed class ShopFixture
             (item._image, item._selectButton, item._lockedImage, item._selectedImage) = (image, selectButton, locked, selected);
             return rect.SceneObject;
         }
+        // A premium entry's frame keeps the template's state until it is first chosen or cleared: authored hidden.
+        selected.SetActive(false);
         var entry = rect.SceneObject.AddBehaviour<ShopGridItemPremium>();
         (entry._image, entry._selectButton, entry._lockedImage, entry._selectedImage) = (image, selectButton, locked, selected);
         entry._unlockButton = Button(rect, "Unlock", new Vector2(20, 100), new Vector2(120, 50), Color.FromHex("#FFB02E"));

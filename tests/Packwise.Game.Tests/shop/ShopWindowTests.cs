@@ -60,6 +60,7 @@ public class ShopWindowTests
         Assert.Equal([false, true], shop.Controllers.Select(c => c.SceneObject.ActiveSelf));
         Assert.Equal([false, true], shop.Views.Select(v => v.SceneObject.ActiveSelf));
         Assert.Equal(180f, shop.Views[1].Scale.X, 2);
+        Assert.Equal((-75f, 0f), (Y(f.Controller(1).Tabs[0]), Y(f.Controller(1).Tabs[1]))); // raised while it was hidden
 
         // The chosen left tab again: it stays out and its preview pops in once more from nothing.
         f.Tap(shop.LeftTabs[1].Button);
@@ -165,6 +166,30 @@ public class ShopWindowTests
         Assert.False(f.Window._emptyMessage.ActiveSelf);
         Assert.Equal([true, false], f.Shop.Controllers.Select(c => c.SceneObject.ActiveSelf)); // back at the first tabs
         Assert.Equal("||Star|Gold", ShopFixture.Selected(f.Fridge.GetContainer(AttributeType.Main)!));
+    }
+
+    [Fact]
+    public void A_shop_rebuilt_while_hidden_opens_at_its_first_tabs_and_they_still_slide_back()
+    {
+        var f = new ShopFixture();
+        f.Open();
+        f.Show(1, 1);
+        f.Tap(f.Window._closeButton);
+
+        Data.SetLevelType(LevelType.Sink);
+        Data.SetLevelType(LevelType.Fridge);
+        f.Host.StepSeconds(1);
+        f.Open();
+        var shop = f.Shop;
+        Assert.Equal([true, false], shop.Controllers.Select(c => c.SceneObject.ActiveSelf));
+        Assert.Equal(-75f, X(shop.LeftTabs[0]), 2);
+
+        f.Show(0, 1);
+        Assert.Equal((0f, -75f), (Y(f.Controller(0).Tabs[0]), Y(f.Controller(0).Tabs[1])));
+        f.Show(1, 1);
+        Assert.Equal((0f, -75f), (X(shop.LeftTabs[0]), X(shop.LeftTabs[1])));
+        var magnet = f.Controller(1);
+        Assert.Equal((0f, -75f), (Y(magnet.Tabs[0]), Y(magnet.Tabs[1])));
     }
 
     [Fact]
