@@ -114,7 +114,13 @@ public static class LevelTemplates
 
         var dims = BoxModel.Dimensions(entry.Size);
         var gridObject = Part(obj, BoxModel.GridName)!;
-        GridBase grid = dims.Z > 1 ? gridObject.AddBehaviour<TwoLayersGrid>() : gridObject.AddBehaviour<OneLayerGrid>();
+        // The packing check keys its rules on the same choice, so a level it proves is a level the grids accept.
+        GridBase grid = PackingCheck.GridKindOf(dims) switch
+        {
+            GridKind.TwoLayers => gridObject.AddBehaviour<TwoLayersGrid>(),
+            GridKind.Dress => gridObject.AddBehaviour<DressGrid>(),
+            _ => gridObject.AddBehaviour<OneLayerGrid>(),
+        };
         grid._size = new Vector2Int(dims.X, dims.Y);
         grid._cellSize = BoxModel.CellSize;
         grid._gridLayer = LayerMask.Of(GridLayer);
