@@ -16,8 +16,9 @@ namespace Packwise.Content.Levels;
 /// The playable levels: one template per level of the stage data, each a <see cref="Location"/> root with
 /// the level's storage unit (its doors, blocker, close-up points and closing puff wired to its
 /// <see cref="StorageController"/>), its boxes at home on their shelves with their grids, and the basket
-/// strip on its bench. Stage levels are registered under "Levels/&lt;type&gt;/&lt;index&gt;", the bonus level
-/// under "Levels/Bonus".
+/// strip on its bench. Stage levels are registered under "Levels/&lt;type&gt;/&lt;index&gt;" (a later stage of
+/// the same type under "Levels/&lt;type&gt;&lt;n&gt;/&lt;index&gt;", see <see cref="PathOf(StageData, int, int)"/>), the
+/// bonus level under "Levels/Bonus".
 /// </summary>
 public static class LevelTemplates
 {
@@ -36,7 +37,25 @@ public static class LevelTemplates
 
     public const string StripName = "Baskets";
 
+    /// <summary>The path of a level of the first stage of its storage type.</summary>
     public static string PathOf(LevelType stage, int index) => $"Levels/{stage}/{index}";
+
+    /// <summary>
+    /// The path of level <paramref name="index"/> of stage <paramref name="stage"/> (positions in the stage
+    /// data): "Levels/Fridge/3" in the first fridge stage, "Levels/Fridge2/3" in the second, and so on.
+    /// </summary>
+    public static string PathOf(StageData data, int stage, int index)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var type = data.Stages[stage].LevelType;
+        var earlier = 0;
+        for (var s = 0; s < stage; s++)
+        {
+            if (data.Stages[s].LevelType == type)
+                earlier++;
+        }
+        return earlier == 0 ? PathOf(type, index) : $"Levels/{type}{earlier + 1}/{index}";
+    }
 
     /// <summary>Registers every level of every stage and the bonus level; returns the stages' templates in stage order.</summary>
     public static List<List<ObjectTemplate>> Register(EngineCore engine, out ObjectTemplate bonus)
@@ -44,13 +63,14 @@ public static class LevelTemplates
         Layers.Register(GridLayer, GridLayerName);
         var data = StageData.Loaded;
         var stages = new List<List<ObjectTemplate>>();
-        foreach (var stage in data.Stages)
+        for (var s = 0; s < data.Stages.Count; s++)
         {
+            var stage = data.Stages[s];
             var templates = new List<ObjectTemplate>();
             for (var i = 0; i < stage.Levels.Count; i++)
             {
                 var level = stage.Levels[i];
-                var path = PathOf(stage.LevelType, i);
+                var path = PathOf(data, s, i);
                 templates.Add(engine.Resources.Register(path, () => Build(path, level)));
             }
             stages.Add(templates);
@@ -114,7 +134,13 @@ public static class LevelTemplates
 
         var dims = BoxModel.Dimensions(entry.Size);
         var gridObject = Part(obj, BoxModel.GridName)!;
-        GridBase grid = dims.Z > 1 ? gridObject.AddBehaviour<TwoLayersGrid>() : gridObject.AddBehaviour<OneLayerGrid>();
+        // The packing check keys its rules on the same choice, so a level it proves is a level the grids accept.
+        GridBase grid = PackingCheck.GridKindOf(dims) switch
+        {
+            GridKind.TwoLayers => gridObject.AddBehaviour<TwoLayersGrid>(),
+            GridKind.Dress => gridObject.AddBehaviour<DressGrid>(),
+            _ => gridObject.AddBehaviour<OneLayerGrid>(),
+        };
         grid._size = new Vector2Int(dims.X, dims.Y);
         grid._cellSize = BoxModel.CellSize;
         grid._gridLayer = LayerMask.Of(GridLayer);
