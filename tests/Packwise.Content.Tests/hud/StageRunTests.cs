@@ -71,7 +71,7 @@ public class StageRunTests
 
         var nextStage = 1 % stages.Count;
         Assert.Equal((nextStage, 0), (record.CurrentStageIndex, record.CurrentLevelIndex));
-        Assert.Equal(LevelTemplates.PathOf(stages[nextStage].LevelType, 0), Level!.SceneObject.Name);
+        Assert.Equal(LevelTemplates.PathOf(StageData.Loaded, nextStage, 0), Level!.SceneObject.Name);
         AssertSliderAt(slider, 0, stages[nextStage].LevelType, stages[(nextStage + 1) % stages.Count].LevelType);
         Assert.True(_host.StepUntil(() => !Hud._fade.SceneObject.ActiveSelf, 3));
         Assert.True(slider.SceneObject.ActiveInHierarchy);
