@@ -1,0 +1,90 @@
+using LevelManagement;
+using Packwise.Content.Autoplay;
+using Packwise.Engine.Testing;
+using Packwise.Game;
+
+namespace Packwise.Content.Tests.Autoplay;
+
+/// <summary>
+/// The whole game played by the autoplay bot, by taps and drags only, level after level: every level is
+/// completed, no hub keeps a handler and no object outlives its level, and the managed heap stays flat.
+/// </summary>
+public class AutoplaySoakTests
+{
+    private readonly HeadlessHost _host = new(540, 960, seed: 11);
+
+    public AutoplaySoakTests()
+    {
+        GameReset.All();
+        GameContent.Register(_host.Engine);
+        _host.Start("Initial");
+    }
+
+    [Fact]
+    public void Two_hundred_levels_by_taps_complete_without_a_leaked_handler_or_object_and_with_a_flat_heap()
+    {
+        const int levels = 200;
+        var bot = AutoplayBot.Start(_host.Engine, new AutoplaySettings { Levels = levels, Seed = 11 });
+        var report = bot.Report;
+
+        // The heap after a full collection at every hand-over, keyed by the level and the one before it: what a
+        // destroyed level leaves for the collector depends on which level it was.
+        var heaps = new List<(string Key, int Level, long Bytes)>();
+        var handOvers = 0;
+        var previous = "";
+        var frames = 0L;
+        const long frameLimit = levels * 120L * 60;
+        while (!report.IsDone && frames++ < frameLimit)
+        {
+            _host.Step();
+            if (report.HandOvers == handOvers)
+                continue;
+            handOvers = report.HandOvers;
+            var name = _host.Engine.Scenes.FindFirst<Location>()!.SceneObject.Name;
+            heaps.Add((previous + " > " + name, report.Levels, Heap()));
+            previous = name;
+        }
+
+        Assert.True(report.IsDone, $"stopped after {frames} frames at level {report.Levels}: {string.Join("; ", report.Notes)}");
+        Assert.Equal((levels, levels, 0), (report.Levels, report.Completed, report.Failed));
+        Assert.Equal(0, report.HandlersLeaked);
+        Assert.Equal(0, report.ObjectsLeaked);
+        Assert.Equal(levels, report.AllocSamples.Count);
+        Assert.Equal(0, report.AllocPerFrameBytes);
+        Assert.Equal(0, _host.Engine.ContainedErrorCount);
+        // The bot made its mistakes and choices on the way, not a clean run only.
+        Assert.True(report.WrongTaps > 0 && report.Refusals > 0 && report.Removals > 0, report.Details);
+        Assert.True(report.BonusPlayed > 0 && report.BonusSkipped > 0 && report.MultipliedClaims > 0, report.Details);
+        // Flat: every later hand-over of the same levels as level 10's stays within 5% of it.
+        var atTen = heaps.First(h => h.Level >= 10);
+        var later = heaps.Where(h => h.Key == atTen.Key && h.Level > atTen.Level).ToList();
+        Assert.True(later.Count >= 5, $"'{atTen.Key}' came back only {later.Count} times");
+        Assert.All(later, h => Assert.InRange(h.Bytes, atTen.Bytes * 0.95, atTen.Bytes * 1.05));
+    }
+
+    [Fact]
+    public void A_bot_that_fumbles_before_every_good_still_completes_every_level()
+    {
+        var bot = AutoplayBot.Start(_host.Engine, new AutoplaySettings
+        {
+            Levels = 12,
+            Seed = 3,
+            WrongTapChance = 0.5,
+            RemovalChance = 0.5,
+            RefusalChance = 0.5,
+        });
+        var report = bot.Report;
+        Assert.True(_host.StepUntil(() => report.IsDone, 12 * 240), string.Join("; ", report.Notes));
+        Assert.Equal((12, 0), (report.Completed, report.Failed));
+        Assert.True(report.WrongTaps > 12 && report.Removals > 12 && report.Refusals > 12, report.Details);
+        Assert.Equal((0, 0), (report.HandlersLeaked, report.ObjectsLeaked));
+    }
+
+    private static long Heap()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+}
