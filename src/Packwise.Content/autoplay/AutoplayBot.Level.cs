@@ -69,8 +69,8 @@ public sealed partial class AutoplayBot
         if (hud is null || Camera.Main is null)
             return;
         TrackLevel();
-        if (hud._fade.SceneObject.ActiveSelf)
-            return; // the level changes under the cover
+        if (hud._fade.SceneObject.ActiveSelf || Curtain is { SceneObject.ActiveSelf: true })
+            return; // the level changes under the cover, or the game is still coming up
         if (hud._settingsWindow.SceneObject.ActiveSelf)
         {
             Press(hud._settingsWindow._backButton); // opened by somebody else (the back key): close it

@@ -64,27 +64,36 @@ public sealed partial class AutoplayBot
             && running.Roulette is { } panel && !panel.AdsButton.Interactable)
             return; // the roulette is running: both its buttons are off until it has unlocked an entry
         _shopRoulette = null;
+        if (!CanPress(window._closeButton, out _))
+            return; // still fading in: nothing in it answers yet
         var shop = window.CurrentShop;
         if (_shopActions > 0 && shop is not null && shop.LeftTabs.Count > 0)
         {
             _shopActions--;
             var controller = VisibleController(shop);
-            switch (_random.Next(3))
+            switch (_random.Next(4))
             {
                 case 0:
                     Press(shop.LeftTabs[_random.Next(shop.LeftTabs.Count)].Button);
                     return;
                 case 1:
+                case 2:
                     if (controller is not null && controller.Tabs.Count > 0)
                         Press(controller.Tabs[_random.Next(controller.Tabs.Count)].Button);
                     return;
                 default:
-                    if (controller is not null && VisibleGrid(controller) is { Roulette: { } roulette } grid
+                    if (controller is null)
+                        return;
+                    if (VisibleGrid(controller) is { Roulette: { } roulette } grid
                         && Data.LoadedData is { Money: >= Constants.RoulettePrice } && Press(roulette.StartButton))
                     {
                         _shopRoulette = grid;
                         Report.RouletteRuns++;
+                        return;
                     }
+                    // Nothing left to win here (or no coins): look at another tab instead.
+                    if (controller.Tabs.Count > 0)
+                        Press(controller.Tabs[_random.Next(controller.Tabs.Count)].Button);
                     return;
             }
         }

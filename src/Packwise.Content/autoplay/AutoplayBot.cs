@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core;
 using LevelManagement;
+using Logic;
 using Packwise.Content.Levels;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
@@ -46,6 +47,7 @@ public sealed partial class AutoplayBot : Behaviour
     private int _step;
 
     private GameUI? _hud;
+    private LoadingCurtain? _curtain;
 
     /// <summary>What the bot was asked to do.</summary>
     public AutoplaySettings Settings => _settings;
@@ -259,6 +261,17 @@ public sealed partial class AutoplayBot : Behaviour
                 return _hud;
             _hud = Game.Scenes.FindFirst<GameUI>(includeInactive: true);
             return _hud;
+        }
+    }
+
+    private LoadingCurtain? Curtain
+    {
+        get
+        {
+            if (_curtain is { IsAlive: true })
+                return _curtain;
+            _curtain = Game.Scenes.FindFirst<LoadingCurtain>(includeInactive: true);
+            return _curtain;
         }
     }
 
