@@ -74,9 +74,11 @@ public static class Program
         }
 
         var sprites = SpriteFiles.Shipped();
+        long windowFrames;
         try
         {
-            using var host = RaylibBackend.Open(engine, new HostOptions
+            // Closed before the bot reports, so that its summary is the run's last line.
+            using (var host = RaylibBackend.Open(engine, new HostOptions
             {
                 Size = options.Size,
                 Fullscreen = options.Fullscreen,
@@ -87,10 +89,10 @@ public static class Program
                 Taps = options.Taps.Count > 0 ? new TapScript(options.Taps) : null,
                 PointerFromGame = bot is not null,
                 QuitWhen = bot is null ? null : () => bot.Report.IsDone,
-            }, sprites.Read);
-            var frames = host.Run();
-            if (bot is not null)
-                return ReportAutoplay(bot, engine, frames);
+            }, sprites.Read))
+            {
+                windowFrames = host.Run();
+            }
             if (options.Screenshot is { } shot && !File.Exists(shot))
                 return 1;
         }
@@ -99,6 +101,8 @@ public static class Program
             Console.Error.WriteLine($"packwise: {e.Message}");
             return 1;
         }
+        if (bot is not null)
+            return ReportAutoplay(bot, engine, windowFrames);
         return 0;
     }
 

@@ -94,11 +94,8 @@ public sealed partial class AutoplayBot
         if (_level is not { } level || level._storage is null || level._baskets is null)
             return;
 
-        if (_handedOver && !_resolved && GameTime.Time - _handOverTime > _settings.LevelTimeLimitSeconds)
-        {
-            GiveUp(hud, level);
+        if (_handedOver && !_resolved && GameTime.Time - _handOverTime > _settings.LevelTimeLimitSeconds && GiveUp(hud, level))
             return;
-        }
         if (!_opened)
         {
             BeforeOpening(hud, level);
@@ -173,18 +170,29 @@ public sealed partial class AutoplayBot
             Report.IsDone = true;
             return;
         }
-        _plan = _plans.For(level);
+        try
+        {
+            _plan = _plans.For(level);
+        }
+        catch (Exception e) when (e is InvalidOperationException or TimeoutException)
+        {
+            // Nothing to follow: the level runs out of time and counts as failed.
+            _plan = [];
+            Note(e.Message);
+        }
         _shopPlanned = hud.ShopWindow is not null && (Report.Levels == 0 || Chance(_settings.ShopChance));
     }
 
-    private void GiveUp(GameUI hud, Location level)
+    /// <summary>Restarts a level that ran out of time with the HUD's restart button; false while that cannot be pressed.</summary>
+    private bool GiveUp(GameUI hud, Location level)
     {
         if (!Press(hud._uiControlsView._restartButton))
-            return; // not in play yet (the controls are hidden): keep trying what the state asks for
+            return false; // not in play yet (the controls are hidden): go on with what the state asks for
         Report.Failed++;
         Report.Levels++;
         _resolved = true;
         Note($"level '{level.SceneObject.Name}' was not completed within {_settings.LevelTimeLimitSeconds} s and was restarted");
+        return true;
     }
 
     private void Play(GameUI hud, Location level)

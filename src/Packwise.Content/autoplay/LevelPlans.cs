@@ -22,15 +22,24 @@ internal sealed class LevelPlans
     /// (a placement's box index is the unit's box index), each with its grid's columns, rows and layers; the
     /// goods are the strip's baskets with their display goods counted.
     /// </summary>
-    /// <exception cref="InvalidOperationException">The level has no packing under the grids' rules.</exception>
+    /// <exception cref="InvalidOperationException">The level has no packing under the grids' rules (the first time; later copies get an empty packing).</exception>
+    /// <exception cref="TimeoutException">The search ran past its step limit (likewise).</exception>
     public Placement[] For(Location level)
     {
         var key = level.SceneObject.Name;
         if (_plans.TryGetValue(key, out var plan))
             return plan;
-        plan = Solve(level);
-        _plans[key] = plan;
         Searches++;
+        try
+        {
+            plan = Solve(level);
+        }
+        catch
+        {
+            _plans[key] = []; // searched once: the next copy of the level gets the empty packing at once
+            throw;
+        }
+        _plans[key] = plan;
         return plan;
     }
 

@@ -1,5 +1,7 @@
+using System.Runtime.CompilerServices;
 using LevelManagement;
 using Packwise.Content.Autoplay;
+using Packwise.Content.Levels;
 using Packwise.Engine.Testing;
 using Packwise.Game;
 
@@ -11,19 +13,29 @@ namespace Packwise.Content.Tests.Autoplay;
 /// </summary>
 public class AutoplaySoakTests
 {
-    private readonly HeadlessHost _host = new(540, 960, seed: 11);
+    private HeadlessHost _host;
 
-    public AutoplaySoakTests()
+    public AutoplaySoakTests() => _host = Boot(11);
+
+    /// <summary>A booted game on a fresh host; every static of the game is reset first.</summary>
+    private static HeadlessHost Boot(int seed)
     {
         GameReset.All();
-        GameContent.Register(_host.Engine);
-        _host.Start("Initial");
+        var host = new HeadlessHost(540, 960, seed: seed);
+        GameContent.Register(host.Engine);
+        host.Start("Initial");
+        return host;
     }
 
     [Fact]
     public void Two_hundred_levels_by_taps_complete_without_a_leaked_handler_or_object_and_with_a_flat_heap()
     {
         const int levels = 200;
+        // In a test process the first game played grows the heap once, by about 5%, between its levels 10 and
+        // 21, and then holds it (warm-up outside the game: the executable shows the same heap at level 10 as
+        // later). A short game first takes that out of the measured run, so level 10 stands for the rest.
+        WarmUp();
+        _host = Boot(11);
         var bot = AutoplayBot.Start(_host.Engine, new AutoplaySettings { Levels = levels, Seed = 11 });
         var report = bot.Report;
 
@@ -78,6 +90,37 @@ public class AutoplaySoakTests
         Assert.Equal((12, 0), (report.Completed, report.Failed));
         Assert.True(report.WrongTaps > 12 && report.Removals > 12 && report.Refusals > 12, report.Details);
         Assert.Equal((0, 0), (report.HandlersLeaked, report.ObjectsLeaked));
+    }
+
+    [Fact]
+    public void A_level_not_completed_in_time_counts_as_failed_and_is_restarted_with_the_restart_button()
+    {
+        var bot = AutoplayBot.Start(_host.Engine, new AutoplaySettings { Levels = 2, Seed = 5, LevelTimeLimitSeconds = 4f });
+        var report = bot.Report;
+        var names = new List<string>();
+        var handOvers = 0;
+        Assert.True(_host.StepUntil(() =>
+        {
+            if (report.HandOvers != handOvers)
+            {
+                handOvers = report.HandOvers;
+                names.Add(_host.Engine.Scenes.FindFirst<Location>()!.SceneObject.Name);
+            }
+            return report.IsDone;
+        }, 60), string.Join("; ", report.Notes));
+        Assert.Equal((2, 0, 2), (report.Levels, report.Completed, report.Failed));
+        // Each restart puts in a fresh copy of the same first level.
+        var first = LevelTemplates.PathOf(StageData.Loaded, 0, 0);
+        Assert.Equal([first, first, first], names);
+        Assert.Equal(0, Handlers.Data.LoadedData!.CurrentLevelIndex);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void WarmUp()
+    {
+        var host = Boot(12);
+        var bot = AutoplayBot.Start(host.Engine, new AutoplaySettings { Levels = 25, Seed = 12 });
+        Assert.True(host.StepUntil(() => bot.Report.IsDone, 25 * 120));
     }
 
     private static long Heap()
