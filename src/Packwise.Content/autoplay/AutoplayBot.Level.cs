@@ -32,6 +32,7 @@ public sealed partial class AutoplayBot
     private bool _opened;
     private bool _resolved;
     private bool _shopPlanned;
+    private int _shopWaits;
     private double _handOverTime;
     private int _rolledFor;
     private int _mistakes;
@@ -116,6 +117,7 @@ public sealed partial class AutoplayBot
         _opened = false;
         _resolved = false;
         _shopPlanned = false;
+        _shopWaits = 0;
         _rolledFor = -1;
         _mistakes = 0;
         _drags = 0;
@@ -153,6 +155,9 @@ public sealed partial class AutoplayBot
                 Report.ShopVisits++;
                 return;
             }
+            // The button may still be fading in with the level slider: give it a second, then go on without.
+            if (++_shopWaits < 60)
+                return;
             _shopPlanned = false;
         }
         if (unit._storageColliedr is { IsActiveAndEnabled: true } collider && TapPointOn(collider, out var point))
