@@ -4,6 +4,7 @@ using Packwise.Content.Autoplay;
 using Packwise.Content.Levels;
 using Packwise.Engine.Testing;
 using Packwise.Game;
+using UI;
 
 namespace Packwise.Content.Tests.Autoplay;
 
@@ -67,6 +68,8 @@ public class AutoplaySoakTests
         // The bot made its mistakes and choices on the way, not a clean run only.
         Assert.True(report.WrongTaps > 0 && report.Refusals > 0 && report.Removals > 0, report.Details);
         Assert.True(report.BonusPlayed > 0 && report.BonusSkipped > 0 && report.MultipliedClaims > 0, report.Details);
+        if (_host.Engine.Scenes.FindFirst<GameUI>(includeInactive: true)!.ShopWindow is not null)
+            Assert.True(report.ShopVisits > 0 && report.RouletteRuns > 0, report.Details);
         // Flat: every later hand-over of the same levels as level 10's stays within 5% of it.
         var atTen = heaps.First(h => h.Level >= 10);
         var later = heaps.Where(h => h.Key == atTen.Key && h.Level > atTen.Level).ToList();
