@@ -5,7 +5,6 @@ using EventLayer;
 using Handlers;
 using Holders;
 using LevelManagement;
-using Packwise.Content.Fridge;
 using Packwise.Content.Levels;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
@@ -38,6 +37,7 @@ public sealed partial class AutoplayBot
     private int _mistakes;
     private int _drags;
     private Basket? _dragBasket;
+    private readonly List<BoxLocker> _lockers = [];
     private float _stripXBeforeDrag;
 
     private Intent _intent;
@@ -113,6 +113,7 @@ public sealed partial class AutoplayBot
             return;
         _level = Game.Scenes.FindFirst<Location>();
         _plan = [];
+        _lockers.Clear();
         _handedOver = false;
         _opened = false;
         _resolved = false;
@@ -175,6 +176,7 @@ public sealed partial class AutoplayBot
             Report.IsDone = true;
             return;
         }
+        level.SceneObject.GetBehavioursInChildren(includeInactive: true, _lockers);
         try
         {
             _plan = _plans.For(level);
@@ -354,12 +356,15 @@ public sealed partial class AutoplayBot
     /// <summary>Brings a box out: its ice first when it is frozen, else the box itself once it is home.</summary>
     private void TakeOut(Container box)
     {
-        if (box.Transform.Find(BoxModel.LockerName) is { } lockerTransform
-            && lockerTransform.SceneObject.GetBehaviour<BoxLocker>() is { _selfCollider.Enabled: true } locker)
+        for (var i = 0; i < _lockers.Count; i++)
         {
-            if (TapPointOn(locker._selfCollider!, out var icePoint))
-                Tap(icePoint);
-            return;
+            var locker = _lockers[i];
+            if (locker.IsAlive && locker._container == box && locker._selfCollider is { IsActiveAndEnabled: true } ice)
+            {
+                if (TapPointOn(ice, out var icePoint))
+                    Tap(icePoint);
+                return;
+            }
         }
         if (box._collider is not { IsActiveAndEnabled: true } collider)
             return; // still on its way home
