@@ -116,6 +116,8 @@ public class AutoplaySoakTests
         var first = LevelTemplates.PathOf(StageData.Loaded, 0, 0);
         Assert.Equal([first, first, first], names);
         Assert.Equal(0, Handlers.Data.LoadedData!.CurrentLevelIndex);
+        // A restart in the middle of play (with the box out) leaves no handler and no object behind.
+        Assert.Equal((0, 0), (report.HandlersLeaked, report.ObjectsLeaked));
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
