@@ -36,7 +36,14 @@ public static class LevelTemplates
 
     public const string StripName = "Baskets";
 
-    public static string PathOf(LevelType stage, int index) => $"Levels/{stage}/{index}";
+    /// <summary>
+    /// Where level <paramref name="index"/> of a stage of type <paramref name="stage"/> is registered. Several
+    /// stages may share a storage type: the first of them is "Levels/&lt;type&gt;/&lt;index&gt;", the one after
+    /// it (<paramref name="round"/> 1) "Levels/&lt;type&gt;2/&lt;index&gt;", and so on, so no stage's levels
+    /// replace another's in the resource store.
+    /// </summary>
+    public static string PathOf(LevelType stage, int index, int round = 0) =>
+        round == 0 ? $"Levels/{stage}/{index}" : $"Levels/{stage}{round + 1}/{index}";
 
     /// <summary>Registers every level of every stage and the bonus level; returns the stages' templates in stage order.</summary>
     public static List<List<ObjectTemplate>> Register(EngineCore engine, out ObjectTemplate bonus)
@@ -44,13 +51,16 @@ public static class LevelTemplates
         Layers.Register(GridLayer, GridLayerName);
         var data = StageData.Loaded;
         var stages = new List<List<ObjectTemplate>>();
+        var rounds = new Dictionary<LevelType, int>();
         foreach (var stage in data.Stages)
         {
+            var round = rounds.GetValueOrDefault(stage.LevelType);
+            rounds[stage.LevelType] = round + 1;
             var templates = new List<ObjectTemplate>();
             for (var i = 0; i < stage.Levels.Count; i++)
             {
                 var level = stage.Levels[i];
-                var path = PathOf(stage.LevelType, i);
+                var path = PathOf(stage.LevelType, i, round);
                 templates.Add(engine.Resources.Register(path, () => Build(path, level)));
             }
             stages.Add(templates);
@@ -103,6 +113,7 @@ public static class LevelTemplates
             box.Transform.LocalPosition = UnitLayout.HomePosition(layout.FindSlot(entry.Slot)!, entry.Size);
             unit._boxes.Add(box);
         }
+        definition.Furnish?.Invoke(unitObject, level.Boxes);
         return unit;
     }
 
