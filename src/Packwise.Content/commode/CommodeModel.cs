@@ -41,7 +41,7 @@ public static class CommodeModel
     public const float BackWall = 0.03f;
 
     /// <summary>The top of the carcass, under the vanity tray.</summary>
-    public const float CarcassTop = 1.71f;
+    public const float CarcassTop = 1.62f;
 
     public const float TrayHeight = 0.08f;
     public const float LidThickness = 0.05f;
@@ -55,7 +55,7 @@ public static class CommodeModel
     public const float InteriorHalfWidth = Width / 2f - SideWall;
 
     /// <summary>The floor of each tier, bottom to top: the deep tier, then three shallow ones.</summary>
-    public static readonly float[] TierFloors = [0.16f, 0.8f, 1.1f, 1.4f];
+    public static readonly float[] TierFloors = [0.16f, 0.8f, 1.07f, 1.34f];
 
     /// <summary>The rail under each tier above the bottom one (its top is the tier's floor).</summary>
     public const float RailThickness = 0.02f;
@@ -70,7 +70,7 @@ public static class CommodeModel
     public const float FrontReach = DrawerModel.FrontThickness + DrawerModel.KnobReach;
 
     /// <summary>How far the body's tap collider reaches in front of the carcass: over the fronts, knobs and ribbons, so no tap reaches a drawer of the closed chest.</summary>
-    public const float ColliderReach = FrontReach + DrawerModel.LockerDepth + 0.02f;
+    public const float ColliderReach = FrontReach + DrawerModel.LockerDepth + 0.045f;
 
     public static readonly Vector3 BodySize = new(Width + 2f * LidOverhang, Height, Depth + ColliderReach);
 
@@ -90,8 +90,8 @@ public static class CommodeModel
 
     public static UnitLayout Layout => _layout.Value;
 
-    /// <summary>The stage of the chest: the kitchen's camera, the chest a little off the wall so its top can open.</summary>
-    public static UnitStage Stage { get; } = new(new Vector3(0f, 0f, 0.02f), FridgeStage.CameraPosition, FridgeStage.CameraEuler, FridgeStage.FieldOfView);
+    /// <summary>The stage of the chest: the kitchen's camera, the chest well off the wall, so its top opens clear of the wall and below the HUD.</summary>
+    public static UnitStage Stage { get; } = new(new Vector3(0f, 0f, 0.3f), FridgeStage.CameraPosition, FridgeStage.CameraEuler, FridgeStage.FieldOfView);
 
     /// <summary>The world position a drawer of <paramref name="size"/> glides to (its root, under its floor).</summary>
     public static Vector3 CloseUpPoint(ContainerSize size) => size switch

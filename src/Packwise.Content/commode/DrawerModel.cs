@@ -30,6 +30,9 @@ public static class DrawerModel
     public const string FrontHingeName = "FrontHinge";
     public const string FrontName = "Front";
 
+    /// <summary>The bow on a locked drawer's ribbon, a child of its "Locker".</summary>
+    public const string BowName = "Bow";
+
     public const float FrontThickness = 0.035f;
 
     /// <summary>How far the front reaches below the tray's base, over the rail beneath it.</summary>
@@ -45,7 +48,7 @@ public static class DrawerModel
     public const float ShallowWallHeight = 0.13f;
 
     /// <summary>The front of a shallow drawer reaches this far above the tray's base.</summary>
-    public const float ShallowFrontTop = 0.255f;
+    public const float ShallowFrontTop = 0.225f;
 
     /// <summary>The front of a deep drawer reaches this far above the tray's base.</summary>
     public const float DeepFrontTop = 0.6f;
@@ -53,9 +56,9 @@ public static class DrawerModel
     /// <summary>The ribbon that locks a drawer stands this far out of its front.</summary>
     public const float LockerDepth = 0.02f;
 
-    public static readonly Color Walnut = Color.FromHex("#7A4A2E");
-    public static readonly Color WalnutLight = Color.FromHex("#9C623C");
-    public static readonly Color WalnutPanel = Color.FromHex("#B17446");
+    public static readonly Color Walnut = Color.FromHex("#6E4027");
+    public static readonly Color WalnutLight = Color.FromHex("#AC6C3E");
+    public static readonly Color WalnutPanel = Color.FromHex("#C2834E");
     public static readonly Color Brass = Color.FromHex("#E3B95F");
     public static readonly Color BrassDark = Color.FromHex("#B98B3C");
     private static readonly Color Birch = Color.FromHex("#EBCFA6");
@@ -63,6 +66,7 @@ public static class DrawerModel
     private static readonly Color Felt = Color.FromHex("#F6D3CF");
     private static readonly Color FeltGroove = Color.FromHex("#E5B0AB");
     private static readonly Color Ribbon = Color.FromHex("#E8708A");
+    private static readonly Color RibbonDark = Color.FromHex("#C9506D");
     private static readonly Color Marker = Color.FromHex("#E5484D");
 
     /// <summary>The drawer sizes, smallest first.</summary>
@@ -220,9 +224,9 @@ public static class DrawerModel
         for (var i = 0; i < count; i++)
         {
             var x = count == 1 ? 0f : (i == 0 ? -1f : 1f) * w * 0.27f;
-            BarAlongZ(front, 0.02f, 0.012f, new Vector3(x, knobY, t + 0.006f), BrassDark);
-            BarAlongZ(front, 0.009f, 0.03f, new Vector3(x, knobY, t + 0.025f), Brass);
-            Mesh(front, MeshShape.Sphere(0.026f), new Vector3(x, knobY, t + KnobReach - 0.026f), Brass);
+            BarAlongZ(front, 0.03f, 0.012f, new Vector3(x, knobY, t + 0.006f), BrassDark);
+            BarAlongZ(front, 0.011f, 0.03f, new Vector3(x, knobY, t + 0.022f), Brass);
+            Glow(Mesh(front, MeshShape.Sphere(0.03f), new Vector3(x, knobY, t + KnobReach - 0.03f), Brass), Brass, 0.08f).CastsShadows = true;
         }
         return hinge;
     }
@@ -254,6 +258,19 @@ public static class DrawerModel
         var ribbon = Rounded(locker, band, 0.012f, centre, Ribbon);
         ribbon.EmissionColor = Ribbon;
         ribbon.EmissionStrength = 0.12f;
+        // A bow in the middle: two loops and a knot, gone with the ribbon.
+        var bow = Child(locker, BowName, centre + new Vector3(0f, 0f, LockerDepth / 2f));
+        bow.Transform.LocalScale = new Vector3(1.6f);
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var loop = Mesh(bow, MeshShape.Sphere(0.05f), new Vector3(side * 0.055f, 0.01f, 0.012f), Ribbon);
+            loop.MeshScale = new Vector3(1.2f, 0.75f, 0.35f);
+            loop.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.35f);
+            var tail = Rounded(bow, new Vector3(0.03f, 0.09f, 0.008f), 0.004f, new Vector3(side * 0.03f, -0.05f, 0.008f), RibbonDark);
+            tail.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.4f);
+        }
+        Mesh(bow, MeshShape.Sphere(0.024f), new Vector3(0f, 0.005f, 0.02f), RibbonDark);
+        locker.AddBehaviour<RibbonBow>()._bow = bow;
         var collider = locker.AddBehaviour<BoxCollider>();
         collider.Size = new Vector3(FrontWidth(size), h, LockerDepth + KnobReach + 0.01f);
         collider.Center = new Vector3(0f, h / 2f - FrontBelow, z - (KnobReach + 0.01f) / 2f);

@@ -86,9 +86,13 @@ public class CommodePlayTests
                 front = fronts.Find($"{DrawerModel.FrontHingeName}_{data.Boxes[p.Box].Slot}")!.SceneObject.GetBehaviour<DrawerFront>()!;
                 // A tied drawer is opened by a tap on its ribbon, the others by a tap on their front.
                 if (box.Transform.Find(BoxModel.LockerName) is { } locker && locker.SceneObject.GetBehaviour<BoxLocker>() is { } ribbon && ribbon._selfCollider!.Enabled)
+                {
                     _host.TapWorld(locker.SceneObject);
+                    _host.Step();
+                    Assert.False(locker.Find(DrawerModel.BowName)!.SceneObject.ActiveSelf, "the bow stayed on without its ribbon");
+                }
                 else
-                    _host.Tap(Screen(fronts.Find($"{DrawerModel.FrontHingeName}_{data.Boxes[p.Box].Slot}")!.TransformPoint(new Vector3(0f, 0.12f, 0.04f))));
+                    TapFront(unit, data.Boxes[p.Box].Slot);
                 _host.StepSeconds(1.3);
                 Assert.True(box._grid!.Enabled, $"drawer {p.Box} did not come out");
                 Assert.True(front.IsFolded);
@@ -125,6 +129,35 @@ public class CommodePlayTests
         Assert.Equal([false], _completed);
     }
 
+    [Fact]
+    public void An_idle_frame_with_a_drawer_out_its_front_open_and_goods_in_it_allocates_nothing()
+    {
+        var round = 1;
+        var data = StageData.Loaded.Stages.Where(s => s.LevelType == LevelType.Commode).ElementAt(round).Levels[4];
+        var level = Replace(LevelTemplates.PathOf(LevelType.Commode, 4, round));
+        var unit = level._storage!;
+        _host.TapWorld(unit.SceneObject);
+        _host.StepSeconds(1.1);
+        var index = data.Boxes.ToList().FindIndex(b => !b.Locker);
+        var box = unit._boxes[index];
+        TapFront(unit, data.Boxes[index].Slot);
+        _host.StepSeconds(1.3);
+        Assert.True(box._grid!.Enabled);
+        var p = data.Solution.First(s => s.Box == index);
+        var basket = level._baskets!.GetBasket(p.Good)!;
+        var position = level._baskets.Transform.Position;
+        position.X -= basket.Transform.Position.X;
+        level._baskets.Transform.Position = position;
+        _host.TapWorld(basket.SceneObject);
+        TapCell(box._grid!, p.X, p.Y);
+        Assert.NotNull(box._grid!.Grid[p.Layer, p.X, p.Y]);
+        _host.StepSeconds(3);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.StepSeconds(2.5);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     /// <summary>Takes the shipped level and its spawner out and puts in a copy of the level at <paramref name="path"/>.</summary>
     private Location Replace(string path)
     {
@@ -136,6 +169,10 @@ public class CommodePlayTests
         _host.Step();
         return level;
     }
+
+    /// <summary>A tap on the front of the drawer in <paramref name="slot"/>, between its knobs.</summary>
+    private void TapFront(StorageController unit, string slot) =>
+        _host.Tap(Screen(unit.Transform.Find($"{CommodeModel.FrontsName}/{DrawerModel.FrontHingeName}_{slot}")!.TransformPoint(new Vector3(0f, 0.12f, 0.04f))));
 
     private void TapCell(GridBase grid, int x, int y) =>
         _host.Tap(Screen(grid.Transform.Position + new Vector3(x * grid._cellSize, -GridBase.FloorDrop, y * grid._cellSize)));
