@@ -3,6 +3,7 @@ using Core.Grids;
 using Packwise.Content.Fridge;
 using Packwise.Content.Goods;
 using Packwise.Content.Levels;
+using Packwise.Content.Units;
 
 namespace Packwise.Content.Tests.Levels;
 
