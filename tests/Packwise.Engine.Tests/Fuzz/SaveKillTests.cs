@@ -60,6 +60,9 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
             if (saves.Count > 0)
                 confirmed = saves[^1];
 
+            // The dead writer's lock file is still there; only the lock on it died with the process.
+            if (opens.Count > 0)
+                Assert.True(File.Exists(_folder.File(FilePreferenceStore.LockFileName)), where);
             var found = CheckFolder(where);
             Assert.True(found == confirmed || found == confirmed + 1,
                 $"the folder holds save {found}; the writer last confirmed {confirmed}\n{where}");

@@ -2,8 +2,12 @@ using System.Diagnostics;
 using System.Text;
 using Handlers;
 using Infrastructure.Services.SaveLoad;
+using Infrastructure.States;
 using LevelManagement;
+using Packwise.Content.Fridge;
 using Packwise.Content.Hud;
+using Packwise.Content.Levels;
+using Packwise.Content.Scenes;
 using Packwise.Engine.Platform;
 using Packwise.Engine.Tests.Fuzz;
 using Packwise.Game.Tests.Boot;
@@ -44,18 +48,20 @@ public sealed class DamagedSaveBootTests(ITestOutputHelper output) : IDisposable
                 Directory.Delete(_folder, recursive: true);
             var random = new Random(HashCode.Combine(seed, i));
             var older = SavedRecord(random, "Main");
-            var newer = SavedRecord(random, random.Next(2) == 0 ? "Main" : "Initial");
+            var newer = SavedRecord(random, _levels[random.Next(_levels.Length)]);
             string what;
             using (var writer = new FilePreferenceStore(_folder))
             {
                 writer.SetString(Data.PlayerDataKey, older.Player);
                 writer.SetString(SaveLoadService.ProgressKey, older.Progress);
-                // The save the game made last, whose file is then damaged on the disk or whose record is damaged in it.
+                // The save the game made last, whose file is then damaged on the disk or whose records are damaged in it.
                 var damageFile = random.Next(2) == 0;
-                var (bytes, how) = SaveMutator.Mutate(Encoding.UTF8.GetBytes(newer.Player), random);
-                writer.SetString(SaveLoadService.ProgressKey, newer.Progress);
-                writer.SetString(Data.PlayerDataKey, damageFile ? newer.Player : Encoding.UTF8.GetString(bytes));
-                what = $"record {how}";
+                var damageProgress = random.Next(4) == 0;
+                var (bytes, how) = SaveMutator.Mutate(Encoding.UTF8.GetBytes(damageProgress ? newer.Progress : newer.Player), random);
+                var damaged = Encoding.UTF8.GetString(bytes);
+                writer.SetString(SaveLoadService.ProgressKey, damageProgress && !damageFile ? damaged : newer.Progress);
+                writer.SetString(Data.PlayerDataKey, !damageProgress && !damageFile ? damaged : newer.Player);
+                what = $"{(damageProgress ? "progress" : "player")} record {how}";
                 if (damageFile)
                 {
                     writer.Dispose();
@@ -73,7 +79,9 @@ public sealed class DamagedSaveBootTests(ITestOutputHelper output) : IDisposable
             {
                 host.Start("Initial");
                 host.StepToGameLoop();
-                Assert.True(host.StepUntil(() => host.Engine.Scenes.FindFirst<Location>() is not null, 5), "no level came up");
+                // A record may name any scene of the build; the level scene must bring up a level.
+                if (host.Engine.Scenes.ActiveSceneName == LoadProgressState.InitialLevel)
+                    Assert.True(host.StepUntil(() => host.Engine.Scenes.FindFirst<Location>() is not null, 5), "no level came up");
                 host.StepSeconds(1);
                 if (host.Find(HudTemplate.ShopButtonPath) is { ActiveInHierarchy: true })
                 {
@@ -83,7 +91,8 @@ public sealed class DamagedSaveBootTests(ITestOutputHelper output) : IDisposable
             });
             Assert.True(error is null, $"{error}\n{where}");
 
-            var stored = store.GetString(Data.PlayerDataKey);
+            // The showcase scenes dress the record in memory with values of their own, so only a level tells.
+            var stored = host.Engine.Scenes.ActiveSceneName == LoadProgressState.InitialLevel ? store.GetString(Data.PlayerDataKey) : null;
             if (stored == older.Player)
             {
                 fromBackup++;
@@ -96,6 +105,13 @@ public sealed class DamagedSaveBootTests(ITestOutputHelper output) : IDisposable
         }
         output.WriteLine($"{iterations} damaged save folders booted (seed {seed}), {fromBackup} on the backup, in {clock.ElapsedMilliseconds} ms");
     }
+
+    // The level scene, the boot scene, the build's other scenes, and names no scene has.
+    private static readonly string[] _levels =
+    [
+        LoadProgressState.InitialLevel, LoadProgressState.InitialLevel, LoadProgressState.InitialLevel, BoostrapState.Initial,
+        WindowsShowcaseScene.Name, FridgePlayShowcaseScene.Name, FridgeShowcaseScene.Name, DebugShelfScene.Name, "Attic", "main", "",
+    ];
 
     private static (string Player, string Progress, int Money) SavedRecord(Random random, string level)
     {
