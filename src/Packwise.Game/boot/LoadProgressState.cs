@@ -55,7 +55,7 @@ public class LoadProgressState : IState
         var level = stored.WorldData?.PositionOnLevel?.Level;
         if (!string.IsNullOrEmpty(level) && level != BoostrapState.Initial && Engine.Current.Scenes.Has(level))
             return stored;
-        Log.Warning($"The stored progress names no known scene ('{level}'); starting from '{InitialLevel}'.");
+        Log.Warning($"The stored progress names no level scene this build has ('{level}'); starting from '{InitialLevel}'.");
         return null;
     }
 }
