@@ -117,6 +117,8 @@ public static class LevelTemplates
         GridBase grid = dims.Z > 1 ? gridObject.AddBehaviour<TwoLayersGrid>() : gridObject.AddBehaviour<OneLayerGrid>();
         grid._size = new Vector2Int(dims.X, dims.Y);
         grid._cellSize = BoxModel.CellSize;
+        grid._floorDrop = BoxModel.FloorBelowGrid;
+        grid._markerDrop = BoxModel.MarkerBelowGrid;
         grid._gridLayer = LayerMask.Of(GridLayer);
         grid._unAvailable = Part(obj, BoxModel.MarkerName);
         box._grid = grid;
