@@ -124,6 +124,9 @@ internal static partial class GoodModels
         {
             kit.Part(MeshShape.Cone(0.03f, 0.004f), new Vector3(0, 0.1f, d * 0.25f), band, scale: new Vector3(1.6f, 1f, 1f));
         }
+        // The leg openings: two curves from the waistband towards the middle.
+        kit.TurnedBox(new Vector3(0.008f, 0.004f, d * 0.55f), 0.5f, -w * 0.2f, 0.1f, 0.0f, band);
+        kit.TurnedBox(new Vector3(0.008f, 0.004f, d * 0.55f), -0.5f, w * 0.2f, 0.1f, 0.0f, band);
     }
 
     /// <summary>Folded boxer shorts: two legs with a seam, a wide waistband and a button fly; checks if asked.</summary>
@@ -143,33 +146,38 @@ internal static partial class GoodModels
         }
     }
 
-    /// <summary>A pair of sneakers side by side, toes to the front.</summary>
+    /// <summary>
+    /// A pair of sneakers side by side, toes to the front: a sole, a rounded toe, the body and heel with the
+    /// dark opening of the collar, and laces across the top; the style adds a stripe, a toe cap or a high ankle.
+    /// </summary>
     private static void Sneakers(ModelKit kit, string style, Color upper, Color sole)
     {
         var length = kit.Depth - 0.02f;
         var high = style == "high";
+        var heelHeight = high ? 0.112f : 0.086f;
+        var inside = Color.FromHex("#3A3A44");
         foreach (var x in (ReadOnlySpan<float>)[-0.067f, 0.067f])
         {
-            kit.Rounded(new Vector3(0.112f, 0.024f, length), 0.01f, x, 0, 0, sole);
-            kit.Rounded(new Vector3(0.1f, 0.06f, length * 0.62f), 0.026f, x, 0.02f, length * 0.14f, upper);
-            kit.Rounded(new Vector3(0.1f, high ? 0.11f : 0.088f, length * 0.36f), 0.03f, x, 0.02f, -length * 0.3f, upper);
+            kit.Rounded(new Vector3(0.112f, 0.022f, length), 0.01f, x, 0, 0, sole);
+            kit.Ellipsoid(new Vector3(0.05f, 0.04f, 0.1f), x, 0.016f, length * 0.22f, style == "canvas" ? sole : upper);
+            kit.Rounded(new Vector3(0.1f, heelHeight, length * 0.5f), 0.03f, x, 0.018f, -length * 0.22f, upper);
+            kit.Ellipsoid(new Vector3(0.036f, 0.008f, 0.05f), x, 0.018f + heelHeight - 0.012f, -length * 0.3f, inside);
+            for (var i = 0; i < 2; i++)
+                kit.Box(new Vector3(0.06f, 0.006f, 0.012f), x, 0.05f + 0.012f * i, length * (0.16f - i * 0.1f), sole);
             switch (style)
             {
                 case "run":
-                    kit.Part(MeshShape.Box(new Vector3(0.104f, 0.014f, length * 0.45f)), new Vector3(x, 0.05f, -length * 0.02f), sole,
-                        Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.25f));
+                    kit.Part(MeshShape.Box(new Vector3(0.104f, 0.014f, length * 0.4f)), new Vector3(x, 0.05f, -length * 0.08f), sole,
+                        Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f));
                     break;
                 case "canvas":
-                    kit.Ellipsoid(new Vector3(0.05f, 0.028f, 0.05f), x, 0.02f, length * 0.36f, sole);
+                    kit.Box(new Vector3(0.114f, 0.008f, length + 0.002f), x, 0.014f, 0, upper * new Color(0.6f, 0.6f, 0.6f));
                     break;
                 case "high":
-                    kit.Disc(0.016f, x, 0.13f, -length * 0.3f, sole, 0.003f);
-                    break;
-                default: // low: a white toe bumper and a heel tab
-                    kit.Rounded(new Vector3(0.06f, 0.02f, 0.02f), 0.006f, x, 0.09f, -length * 0.44f, sole);
+                    kit.Disc(0.016f, x + (x < 0 ? -0.05f : 0.05f) * 0.2f, 0.07f, -length * 0.32f, sole, 0.003f).MeshRotation =
+                        Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
                     break;
             }
-            kit.Box(new Vector3(0.05f, 0.006f, length * 0.26f), x, 0.08f, length * 0.1f, sole);
         }
     }
 

@@ -278,10 +278,10 @@ internal static partial class GoodModels
     /// <summary>A teardrop sponge on a little clear stand.</summary>
     private static void Sponge(ModelKit kit, Color sponge, Color stand)
     {
-        kit.Cylinder(0.04f, 0.014f, 0, 0, 0, stand.WithAlpha(0.6f));
-        kit.Sphere(0.042f, new Vector3(0, 0.052f, 0), sponge, new Vector3(1f, 0.95f, 1f));
-        kit.Cone(0.038f, 0.07f, 0, 0.062f, 0, sponge);
-        kit.Sphere(0.012f, new Vector3(0.018f, 0.07f, 0.03f), sponge * new Color(1.08f, 1.08f, 1.08f));
+        kit.Cylinder(0.05f, 0.012f, 0, 0, 0, stand.WithAlpha(0.6f));
+        kit.Sphere(0.05f, new Vector3(0, 0.058f, 0), sponge, new Vector3(1f, 0.95f, 1f));
+        kit.Cone(0.045f, 0.062f, 0, 0.07f, 0, sponge);
+        kit.Sphere(0.014f, new Vector3(0.02f, 0.075f, 0.035f), sponge * new Color(1.08f, 1.08f, 1.08f));
     }
 
     /// <summary>A round toner bottle lying along z with a screw cap.</summary>

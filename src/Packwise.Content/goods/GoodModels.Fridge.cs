@@ -151,14 +151,15 @@ internal static partial class GoodModels
                 kit.Box(new Vector3(0.02f, 0.006f, 0.01f), 0.03f, 0.125f, 0, stalk);
                 break;
             default: // grape: two bunches
-                foreach (var x in (ReadOnlySpan<float>)[-q, q])
+                // One big bunch across the punnet: a cluster of grapes tapering to the front, and its stalk.
+                kit.Ellipsoid(new Vector3(0.1f, 0.035f, 0.075f), 0, 0.012f, -0.01f, skin * new Color(0.82f, 0.88f, 0.78f));
+                for (var i = 0; i < 6; i++)
                 {
-                    // A bunch: a lumpy cluster with a few grapes standing out of it, and its stalk.
-                    kit.Ellipsoid(new Vector3(0.045f, 0.04f, 0.07f), x, 0.012f, 0, skin * new Color(0.85f, 0.9f, 0.8f));
-                    kit.Sphere(0.022f, new Vector3(x - 0.02f, 0.07f, -0.03f), skin);
-                    kit.Sphere(0.022f, new Vector3(x + 0.018f, 0.072f, 0.025f), skin);
-                    kit.Cylinder(0.004f, 0.03f, x, 0.09f, -0.01f, stalk);
+                    var row = i < 3 ? 0 : i < 5 ? 1 : 2;
+                    var across = row == 0 ? (i - 1) * 0.05f : row == 1 ? (i - 3.5f) * 0.05f : 0f;
+                    kit.Sphere(0.024f, new Vector3(across, 0.07f - row * 0.004f, -0.04f + row * 0.042f), skin * new Color(1f + i * 0.02f, 1f, 1f));
                 }
+                kit.Cylinder(0.004f, 0.03f, 0, 0.09f, -0.075f, stalk);
                 break;
         }
 

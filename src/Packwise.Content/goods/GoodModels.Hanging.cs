@@ -60,7 +60,8 @@ internal static partial class GoodModels
                 // Orange seams down the outer edges and a copper button.
                 foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
                     kit.Box(new Vector3(0.012f, legTop - legBottom - 0.02f, 0.004f), 0, legBottom + 0.01f, side * d * 0.36f, accent);
-                kit.Badge(0.01f, 0, waistTop - 0.02f, 0, accent).MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+                kit.Box(new Vector3(thick + 0.004f, 0.005f, d * 0.7f), 0, hipTop - 0.05f, 0, accent);
+                kit.Box(new Vector3(thick + 0.004f, 0.1f, 0.005f), 0, hipTop - 0.135f, 0, accent);
                 break;
             case "belt":
                 kit.Rounded(new Vector3(thick + 0.012f, 0.03f, 0.04f), 0.006f, 0, waistTop - 0.035f, d * 0.12f, Gold);
@@ -74,9 +75,10 @@ internal static partial class GoodModels
                     kit.Box(new Vector3(thick + 0.004f, legTop - 0.06f, 0.004f), 0, 0.05f, z, cloth * new Color(1.2f, 1.2f, 1.2f));
                 }
                 break;
-            default: // stripe: a satin stripe down the outer side of each leg
+            default: // stripe: a satin stripe down the outer side of each leg, and a satin waistband
                 foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
                     kit.Box(new Vector3(0.02f, legTop - legBottom - 0.01f, 0.006f), 0, legBottom + 0.005f, side * (d * 0.36f + 0.001f), accent);
+                kit.Rounded(new Vector3(thick + 0.01f, 0.03f, d * 0.73f), 0.008f, 0, waistTop - 0.035f, 0, accent);
                 break;
         }
     }
@@ -124,7 +126,9 @@ internal static partial class GoodModels
             {
                 var y = hem + 0.05f + i * 0.07f;
                 var z = (i - 1) * 0.08f;
-                var surface = 0.03f * (1f - (y - hem) / coneHeight) * (1f - MathF.Abs(z) / flare);
+                var shrink = 1f - (y - hem) / coneHeight;
+                var across = z / (flare * shrink);
+                var surface = 0.06f * shrink * MathF.Sqrt(MathF.Max(0f, 1f - across * across));
                 kit.Sphere(0.014f, new Vector3(surface, y, z), accent, new Vector3(0.5f, 1f, 1f));
             }
             kit.Sphere(0.016f, new Vector3(0, waist + 0.006f, bodiceWidth * 0.3f), accent);
