@@ -45,6 +45,7 @@ public static partial class GameContent
 
         DebugShelfScene.Register(engine);
         GoodsShelfScene.Register(engine);
+        BoxStackedShowcaseScene.Register(engine);
     }
 
     /// <summary>The stages of the stage data, each with the templates of its levels (see <see cref="LevelTemplates"/>).</summary>

@@ -152,7 +152,7 @@ public static class GoodsShelfScene
         var tag = new SceneObject($"Tag {good.Type}");
         tag.Transform.SetParent(stand.Transform, keepWorldPose: false);
         tag.Transform.LocalPosition = at + new Vector3(0f, 0.035f, 0f);
-        tag.Transform.LocalEulerAngles = new Vector3(-(90f - pitch), 0f, 0f);
+        tag.Transform.LocalEulerAngles = new Vector3(-pitch, 0f, 0f);
         var card = tag.AddBehaviour<MeshRenderer>();
         card.Shape = MeshShape.RoundedBox(new Vector3(width, TagHeight, 0.008f), 0.003f);
         card.MeshOffset = new Vector3(0f, 0f, -0.005f);
