@@ -162,8 +162,7 @@ internal static partial class GoodModels
             kit.Ellipsoid(new Vector3(0.05f, 0.04f, 0.1f), x, 0.016f, length * 0.22f, style == "canvas" ? sole : upper);
             kit.Rounded(new Vector3(0.1f, heelHeight, length * 0.5f), 0.03f, x, 0.018f, -length * 0.22f, upper);
             kit.Ellipsoid(new Vector3(0.036f, 0.008f, 0.05f), x, 0.018f + heelHeight - 0.012f, -length * 0.3f, inside);
-            for (var i = 0; i < 2; i++)
-                kit.Box(new Vector3(0.06f, 0.006f, 0.012f), x, 0.05f + 0.012f * i, length * (0.16f - i * 0.1f), sole);
+            kit.Box(new Vector3(0.06f, 0.006f, 0.012f), x, 0.052f, length * 0.1f, sole);
             switch (style)
             {
                 case "run":

@@ -126,7 +126,6 @@ internal static partial class GoodModels
         kit.Box(new Vector3(w, 0.055f, 0.01f), 0, 0, -d / 2f + 0.005f, wood);
         kit.Box(new Vector3(0.01f, 0.055f, d - 0.02f), w / 2f - 0.005f, 0, 0, wood);
         kit.Box(new Vector3(0.01f, 0.055f, d - 0.02f), -w / 2f + 0.005f, 0, 0, wood);
-        kit.Box(new Vector3(w + 0.002f, 0.01f, 0.012f), 0, 0.03f, d / 2f - 0.005f, slat);
         var q = kit.Width / 4f - 0.005f;
         switch (fruit)
         {
@@ -134,14 +133,16 @@ internal static partial class GoodModels
                 foreach (var (x, z) in Quarters(q))
                 {
                     kit.Sphere(0.05f, new Vector3(x, 0.062f, z), skin, new Vector3(1f, 0.92f, 1f));
-                    kit.Cylinder(0.004f, 0.016f, x, 0.104f, z, stalk);
+                    if (x < 0 == z < 0)
+                        kit.Cylinder(0.004f, 0.016f, x, 0.104f, z, stalk);
                 }
                 break;
             case "orange":
                 foreach (var (x, z) in Quarters(q))
                 {
                     kit.Sphere(0.053f, new Vector3(x, 0.065f, z), skin);
-                    kit.Box(new Vector3(0.014f, 0.006f, 0.008f), x + 0.006f, 0.117f, z, stalk);
+                    if (x < 0 != z < 0)
+                        kit.Box(new Vector3(0.014f, 0.006f, 0.008f), x + 0.006f, 0.117f, z, stalk);
                 }
                 break;
             case "lemon":
@@ -153,10 +154,10 @@ internal static partial class GoodModels
             default: // grape: two bunches
                 // One big bunch across the punnet: a cluster of grapes tapering to the front, and its stalk.
                 kit.Ellipsoid(new Vector3(0.1f, 0.035f, 0.075f), 0, 0.012f, -0.01f, skin * new Color(0.82f, 0.88f, 0.78f));
-                for (var i = 0; i < 6; i++)
+                for (var i = 0; i < 5; i++)
                 {
-                    var row = i < 3 ? 0 : i < 5 ? 1 : 2;
-                    var across = row == 0 ? (i - 1) * 0.05f : row == 1 ? (i - 3.5f) * 0.05f : 0f;
+                    var row = i < 3 ? 0 : 1;
+                    var across = row == 0 ? (i - 1) * 0.05f : (i - 3.5f) * 0.05f;
                     kit.Sphere(0.024f, new Vector3(across, 0.07f - row * 0.004f, -0.04f + row * 0.042f), skin * new Color(1f + i * 0.02f, 1f, 1f));
                 }
                 kit.Cylinder(0.004f, 0.03f, 0, 0.09f, -0.075f, stalk);

@@ -45,8 +45,6 @@ internal static partial class GoodModels
         var waistTop = barY - 0.035f;
         var waist = detail == "belt" ? accent : cloth * new Color(0.9f, 0.9f, 0.9f);
         kit.Rounded(new Vector3(thick + 0.006f, 0.04f, d * 0.72f), 0.01f, 0, waistTop - 0.04f, 0, waist);
-        kit.Box(new Vector3(0.01f, 0.035f, 0.014f), 0, waistTop - 0.006f, -d * 0.3f, Silver);
-        kit.Box(new Vector3(0.01f, 0.035f, 0.014f), 0, waistTop - 0.006f, d * 0.3f, Silver);
         var hipTop = waistTop - 0.04f;
         kit.Rounded(new Vector3(thick, 0.14f, d * 0.72f), 0.016f, 0, hipTop - 0.14f, 0, cloth);
         var legTop = hipTop - 0.12f;
@@ -122,16 +120,15 @@ internal static partial class GoodModels
         }
         else
         {
-            for (var i = 0; i < 3; i++)
+            for (var i = 0; i < 2; i++)
             {
-                var y = hem + 0.05f + i * 0.07f;
-                var z = (i - 1) * 0.08f;
+                var y = hem + 0.05f + i * 0.08f;
+                var z = (i - 0.5f) * 0.12f;
                 var shrink = 1f - (y - hem) / coneHeight;
                 var across = z / (flare * shrink);
                 var surface = 0.06f * shrink * MathF.Sqrt(MathF.Max(0f, 1f - across * across));
                 kit.Sphere(0.014f, new Vector3(surface, y, z), accent, new Vector3(0.5f, 1f, 1f));
             }
-            kit.Sphere(0.016f, new Vector3(0, waist + 0.006f, bodiceWidth * 0.3f), accent);
         }
     }
 }

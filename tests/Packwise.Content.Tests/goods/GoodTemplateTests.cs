@@ -132,7 +132,7 @@ public class GoodTemplateTests
         {
             var model = _host.Engine.Resources.Load<ObjectTemplate>(GoodTemplates.PathOf(type)).Prototype;
             var parts = model.GetBehavioursInChildren<MeshRenderer>(includeInactive: true);
-            Assert.True(parts.Count is >= 3 and <= 14, $"{type} is made of {parts.Count} parts");
+            Assert.True(parts.Count is >= 3 and <= 12, $"{type} is made of {parts.Count} parts");
             var signature = string.Join(";", parts.Select(p =>
                 $"{p.Shape.Shape} {p.Shape.Size.X:F3} {p.Shape.Size.Y:F3} {p.Shape.Size.Z:F3} {p.MeshOffset.X:F3} {p.MeshOffset.Y:F3} {p.MeshOffset.Z:F3}"));
             Assert.False(shapes.TryGetValue(signature, out var twin), $"{type} has the same shape as {twin}");
