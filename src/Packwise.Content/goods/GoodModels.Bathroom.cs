@@ -135,20 +135,20 @@ internal static partial class GoodModels
         }
     }
 
-    /// <summary>A hair dryer lying on its side: barrel, nozzle, back vent, handle and a button.</summary>
+    /// <summary>A hair dryer lying on its side: the barrel across, its nozzle to the right, the handle towards the front.</summary>
     private static void HairDryer(ModelKit kit, Color body, Color dark)
     {
         const float r = 0.056f;
         const float y = r + 0.002f;
-        var barrelZ = -0.06f;
-        kit.CylinderAlongZ(r, 0.24f, new Vector3(0.04f, y, barrelZ), body);
-        kit.CylinderAlongZ(r * 0.92f, 0.02f, new Vector3(0.04f, y, barrelZ - 0.13f), dark);
-        kit.Part(MeshShape.Cone(r * 0.9f, 0.06f), new Vector3(0.04f, y, barrelZ + 0.15f), body,
-            Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), new Vector3(1f, 1f, 0.8f));
-        kit.CylinderAlongZ(r * 0.6f, 0.05f, new Vector3(0.04f, y, barrelZ + 0.18f), dark);
-        kit.CapsuleAlongX(0.03f, 0.17f, new Vector3(-0.05f, 0.032f, barrelZ + 0.03f), body);
-        kit.Cylinder(0.008f, 0.006f, -0.06f, 0.062f, barrelZ + 0.03f, Paper);
-        kit.CylinderAlongZ(0.006f, 0.09f, new Vector3(-0.115f, 0.01f, barrelZ + 0.09f), dark);
+        const float barrelZ = -0.1f;
+        kit.CylinderAlongX(r, 0.18f, new Vector3(-0.01f, y, barrelZ), body);
+        kit.CylinderAlongX(r * 0.9f, 0.014f, new Vector3(-0.106f, y, barrelZ), dark);
+        kit.Part(MeshShape.Cone(r * 0.95f, 0.04f), new Vector3(0.1f, y, barrelZ), body,
+            Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f));
+        kit.CylinderAlongX(r * 0.5f, 0.03f, new Vector3(0.115f, y, barrelZ), dark);
+        kit.CapsuleAlongZ(0.03f, 0.22f, new Vector3(-0.03f, 0.032f, barrelZ + 0.12f), body);
+        kit.Cylinder(0.01f, 0.006f, -0.03f, 0.06f, barrelZ + 0.12f, Paper);
+        kit.CylinderAlongZ(0.007f, 0.07f, new Vector3(-0.03f, 0.012f, barrelZ + 0.26f), dark);
     }
 
     /// <summary>A mouthwash bottle: a grip-waisted body, a white label and a big white cap.</summary>
@@ -326,9 +326,10 @@ internal static partial class GoodModels
         kit.Rounded(new Vector3(0.09f, h * 0.62f, 0.07f), 0.02f, 0, 0, -0.01f, bottle);
         kit.Box(new Vector3(0.07f, h * 0.2f, 0.004f), 0, h * 0.16f, 0.026f, Paper);
         kit.Cylinder(0.022f, h * 0.08f, 0, h * 0.62f, -0.01f, head);
-        kit.Rounded(new Vector3(0.04f, h * 0.2f, 0.085f), 0.01f, 0, h * 0.7f, 0.0f, head);
+        // The head and trigger stand out over the table: they would throw a second, floating contact shadow.
+        kit.Rounded(new Vector3(0.04f, h * 0.2f, 0.085f), 0.01f, 0, h * 0.7f, 0.0f, head).CastsShadows = false;
         kit.Part(MeshShape.Box(new Vector3(0.016f, h * 0.16f, 0.014f)), new Vector3(0, h * 0.66f, 0.03f), head,
-            Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f));
-        kit.Box(new Vector3(0.02f, 0.02f, 0.02f), 0, h * 0.82f, 0.05f, bottle * new Color(0.8f, 0.8f, 0.8f));
+            Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f)).CastsShadows = false;
+        kit.Box(new Vector3(0.02f, 0.02f, 0.02f), 0, h * 0.82f, 0.05f, bottle * new Color(0.8f, 0.8f, 0.8f)).CastsShadows = false;
     }
 }
