@@ -90,7 +90,7 @@ public static class CommodeShowcaseScene
                 if (p.Box != boxIndex || p.Layer != 0 || p.Y >= 4)
                     continue;
                 strip.GetBasket(p.Good)?.RemoveItem();
-                var at = grid.Transform.Position + new Vector3(p.X * grid._cellSize, p.Layer == 0 ? -GridBase.FloorDrop : 0f, p.Y * grid._cellSize);
+                var at = grid.Transform.Position + new Vector3(p.X * grid._cellSize, p.Layer == 0 ? -grid._floorDrop : 0f, p.Y * grid._cellSize);
                 var good = Resources.Load<ObjectTemplate>(GoodTemplates.PathOf(p.Good)).Copy(at, Quaternion.Identity, grid.Transform).GetBehaviour<Item>()!;
                 var size = good.Size;
                 for (var layer = p.Layer; layer < p.Layer + size.Z; layer++)

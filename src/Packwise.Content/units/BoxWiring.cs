@@ -35,6 +35,8 @@ public static class BoxWiring
         };
         grid._size = new Vector2Int(dims.X, dims.Y);
         grid._cellSize = BoxModel.CellSize;
+        grid._floorDrop = BoxModel.FloorBelowGrid;
+        grid._markerDrop = BoxModel.MarkerBelowGrid;
         grid._gridLayer = LayerMask.Of(LevelTemplates.GridLayer);
         grid._unAvailable = Part(obj, BoxModel.MarkerName);
         box._grid = grid;

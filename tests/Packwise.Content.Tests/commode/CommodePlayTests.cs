@@ -175,7 +175,7 @@ public class CommodePlayTests
         _host.Tap(Screen(unit.Transform.Find($"{CommodeModel.FrontsName}/{DrawerModel.FrontHingeName}_{slot}")!.TransformPoint(new Vector3(0f, 0.12f, 0.04f))));
 
     private void TapCell(GridBase grid, int x, int y) =>
-        _host.Tap(Screen(grid.Transform.Position + new Vector3(x * grid._cellSize, -GridBase.FloorDrop, y * grid._cellSize)));
+        _host.Tap(Screen(grid.Transform.Position + new Vector3(x * grid._cellSize, -grid._floorDrop, y * grid._cellSize)));
 
     private static Vector2 Screen(Vector3 world)
     {

@@ -243,7 +243,7 @@ public class StageRunTests
 
     private void TapCell(GridBase grid, int x, int y)
     {
-        var floor = grid.Transform.Position + new Vector3(x * grid._cellSize, -GridBase.FloorDrop, y * grid._cellSize);
+        var floor = grid.Transform.Position + new Vector3(x * grid._cellSize, -grid._floorDrop, y * grid._cellSize);
         var screen = Camera.WorldToScreenPoint(floor);
         _host.Tap(new Vector2(screen.X, screen.Y));
     }

@@ -100,7 +100,7 @@ internal sealed class LevelDriver
     /// <summary>Taps the floor of cell (<paramref name="x"/>, <paramref name="y"/>); cells just off the grid are tapped on its margin.</summary>
     public void TapCell(GridBase grid, int x, int y)
     {
-        var floor = grid.Transform.Position + new Vector3(x * grid._cellSize, -GridBase.FloorDrop, y * grid._cellSize);
+        var floor = grid.Transform.Position + new Vector3(x * grid._cellSize, -grid._floorDrop, y * grid._cellSize);
         var screen = Camera.WorldToScreenPoint(floor);
         Host.Tap(new Vector2(screen.X, screen.Y));
     }
