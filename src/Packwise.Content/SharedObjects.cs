@@ -4,11 +4,17 @@ namespace Packwise.Content;
 
 /// <summary>
 /// The objects every scene that plays sounds or dispatches ticks needs (the sound player and the tick
-/// dispatcher). Scene builders call <see cref="Build"/>; the runtime content fills it in.
+/// dispatcher) and the shop's catalogues with their holder. Scene builders call <see cref="Build"/>; the runtime content fills it in.
 /// </summary>
 public static partial class SharedObjects
 {
-    public static void Build() => BuildRuntime();
+    public static void Build()
+    {
+        BuildRuntime();
+        BuildShop();
+    }
 
     static partial void BuildRuntime();
+
+    static partial void BuildShop();
 }

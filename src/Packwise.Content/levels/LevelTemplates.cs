@@ -4,6 +4,7 @@ using Core.Grids;
 using LevelManagement;
 using Packwise.Content.Baskets;
 using Packwise.Content.Fridge;
+using Packwise.Content.Shop;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
@@ -82,6 +83,7 @@ public static class LevelTemplates
         unit._door2 = Part(unitObject, FridgeModel.Door2Name);
         unit._blocker = Part(unitObject, FridgeModel.BlockerName);
         unit._closeVFX = Part(unitObject, FridgeModel.CloseVfxName)?.GetBehaviour<ParticleEffect>();
+        ShopLooks.DressUnit(unitObject, level.LevelType);
 
         var layout = StorageUnits.Layout(level.Unit);
         var points = new List<BoxPoint>();
@@ -137,6 +139,7 @@ public static class LevelTemplates
             if (box._collider is not null)
                 box._collider.Enabled = false;
         }
+        ShopLooks.DressBox(box);
         return box;
     }
 
@@ -157,7 +160,9 @@ public static class LevelTemplates
             var basketObject = BasketTemplates.Build(level.LevelType, entry.Good, entry.Count);
             basketObject.Transform.SetParent(stripObject.Transform, keepWorldPose: false);
             basketObject.Transform.LocalPosition = new Vector3(i * Constants.BasketSize, 0f, 0f);
-            strip._baskets.Add(basketObject.GetBehaviour<Basket>()!);
+            var basket = basketObject.GetBehaviour<Basket>()!;
+            ShopLooks.DressBasket(basket);
+            strip._baskets.Add(basket);
         }
         return strip;
     }
