@@ -9,12 +9,13 @@ namespace Packwise.Content;
 public static partial class SharedObjects
 {
     /// <summary>
-    /// The shop's holder with the fridge catalogue, a persistent singleton like the runtime's objects. Scenes
-    /// build it before any level is copied, so the cosmetic components of a level find their catalogue. The
+    /// The shop's holder with the fridge catalogue, a persistent singleton like the runtime's objects. The game's
+    /// scenes build it before any level is copied, so the cosmetic components of a level find their catalogue
+    /// (a level without it keeps the looks it is built with). The
     /// catalogue adopts the player record's stored list when it is created, so the record is loaded first
     /// (the scene's game runner does that); without a record it keeps the designers' list.
     /// </summary>
-    static partial void BuildShop()
+    public static void BuildShop()
     {
         if (ShopDataHolder.I is not null)
             return;

@@ -119,18 +119,22 @@ public static class FridgeLooks
     {
         var front = FridgeModel.DoorThickness;
         var usable = doorWidth - 0.34f;
+        // Magnets as big as the door's width allows: the spots are about a third of it apart.
+        var scale = MathF.Min(2.2f, usable * 2.6f);
         var magnets = Child(door, MagnetsName, Vector3.Zero);
         for (var i = 0; i < Magnets.Count; i++)
         {
             var spot = MagnetSpots[i];
-            var slot = Child(magnets, MagnetPrefix + Magnets[i], new Vector3(side * (0.12f + spot.X * usable), spot.Y, front));
+            var slot = Child(magnets, MagnetPrefix + Magnets[i], new Vector3(side * (0.12f + spot.X * usable), spot.Y, front + i * 0.002f));
             var model = Child(slot, ModelName, Vector3.Zero);
             BuildMagnet(model, Magnets[i]);
             // A slight tilt, different for each, so a full door looks placed by hand.
             model.Transform.LocalEulerAngles = new Vector3(0f, 0f, ((i * 7) % 5 - 2) * 4f);
+            model.Transform.LocalScale = new Vector3(scale, scale, 1f);
             model.SetActive(false);
         }
         var stickers = Child(door, StickersName, new Vector3(side * (0.12f + 0.46f * usable), 0.94f, front));
+        stickers.Transform.LocalScale = new Vector3(scale * 0.7f, scale * 0.7f, 1f);
         foreach (var name in Stickers)
         {
             var decal = Child(stickers, StickerPrefix + name, Vector3.Zero);

@@ -45,10 +45,10 @@ internal static class ShopTemplate
     public const string EmptyText = "New looks for this room are coming soon!";
 
     /// <summary>The display stage: where the preview objects stand.</summary>
-    public static readonly UiRect Stage = new(60, 250, 960, 560);
+    public static readonly UiRect Stage = new(60, 222, 960, 535);
 
     /// <summary>The entry panel; the grids fill it and the tabs peek out over its top and left edges.</summary>
-    public static readonly UiRect EntryPanel = new(200, 905, 850, 690);
+    public static readonly UiRect EntryPanel = new(200, 920, 850, 680);
 
     /// <summary>Under the panel: the roulette's buttons.</summary>
     public static readonly UiRect RouletteBand = new(200, 1630, 850, 220);
@@ -62,7 +62,7 @@ internal static class ShopTemplate
     private const float TabVisible = 105f;
     private static readonly Vector2 LeftTabSize = new(180, 140);
     private static readonly Vector2 BottomTabSize = new(196, 150);
-    private const float BottomTabPeek = 84f;
+    private const float BottomTabPeek = 72f;
 
     private static readonly Color Backdrop = Color.FromHex("#F6E3CC");
     private static readonly Color StageColor = Color.FromHex("#FFF4E4");
@@ -169,7 +169,7 @@ internal static class ShopTemplate
         // The stage: a soft card with a glow and a podium the preview stands on, under a ribbon.
         var stage = Panel(rect, "Stage", Stage.Min + Stage.Size / 2f, Stage.Size, StageColor, sliceScale: 1.6f, anchor: TopLeft);
         Picture(stage, "Glow", ShopSprites.Glow, new Vector2(0, -10), new Vector2(560, 560), Color.FromHex("#FFE3B8"));
-        var podium = Picture(stage, "Podium", DiscSprite, new Vector2(0, 205), new Vector2(520, 90), Podium);
+        var podium = Picture(stage, "Podium", DiscSprite, new Vector2(0, 192), new Vector2(520, 90), Podium);
         podium.PreserveAspect = false;
         var ribbon = Image(rect, "Title", RibbonSprite, Color.White);
         Place(ribbon.LayoutRect, TopLeft, new Vector2(540, Stage.Y), new Vector2(560, 136));

@@ -11,5 +11,6 @@ public static partial class GameContent
     {
         ShopSprites.Register(engine.Resources);
         ShopTemplate.Register(engine);
+        ShopShowcaseScene.Register(engine);
     }
 }
