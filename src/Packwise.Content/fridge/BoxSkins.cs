@@ -62,15 +62,15 @@ public static class BoxSkins
                     Box(body, new Vector3(0.004f, outer.Y * 0.8f, 0.1f), new Vector3(sx * (sideFace + 0.001f), outer.Y * 0.5f, 0f), style.Label, shadows: false);
                 break;
             case "dots":
-                for (var x = -outer.X / 2f + 0.08f; x < outer.X / 2f - 0.05f; x += 0.11f)
-                    Dot(body, new Vector3(x, lip * 0.55f, lipFace + 0.002f), 0.014f, Vector3.UnitZ, style.Label);
+                for (var x = -outer.X / 2f + 0.07f; x < outer.X / 2f - 0.05f; x += 0.1f)
+                    Dot(body, new Vector3(x, lip * 0.5f, lipFace + 0.002f), 0.018f, Vector3.UnitZ, style.Label);
                 foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
                 {
                     var row = 0;
-                    for (var y = 0.06f; y < outer.Y - 0.03f; y += 0.07f, row++)
+                    for (var y = 0.06f; y < outer.Y - 0.04f; y += 0.08f, row++)
                     {
-                        for (var z = -outer.Z / 2f + 0.07f + (row % 2) * 0.05f; z < outer.Z / 2f - 0.05f; z += 0.1f)
-                            Dot(body, new Vector3(sx * (sideFace + 0.002f), y, z), 0.014f, Vector3.UnitX, style.Label);
+                        for (var z = -outer.Z / 2f + 0.07f + (row % 2) * 0.06f; z < outer.Z / 2f - 0.05f; z += 0.12f)
+                            Dot(body, new Vector3(sx * (sideFace + 0.002f), y, z), 0.022f, Vector3.UnitX, style.Label);
                     }
                 }
                 break;

@@ -120,7 +120,7 @@ public static class FridgeLooks
         var front = FridgeModel.DoorThickness;
         var usable = doorWidth - 0.34f;
         // Magnets as big as the door's width allows: the spots are about a third of it apart.
-        var scale = MathF.Min(2.2f, usable * 2.6f);
+        var scale = MathF.Min(2.3f, usable * 3.2f);
         var magnets = Child(door, MagnetsName, Vector3.Zero);
         for (var i = 0; i < Magnets.Count; i++)
         {
@@ -172,24 +172,24 @@ public static class FridgeLooks
         switch (name)
         {
             case "Heart":
-                Flat(m, MeshShape.Sphere(0.036f), -0.028f, 0.016f, Hex("#F25C54"));
-                Flat(m, MeshShape.Sphere(0.036f), 0.028f, 0.016f, Hex("#F25C54"));
-                Flat(m, RoundBox(new Vector3(0.066f, 0.066f, 0.02f), 0.008f), 0f, -0.014f, Hex("#F25C54"), turn: 45f);
-                Flat(m, MeshShape.Sphere(0.01f), -0.032f, 0.026f, Hex("#FFB39F"), d * 0.5f, lift: d * 0.8f);
+                Flat(m, MeshShape.Sphere(0.032f), -0.025f, 0.012f, Hex("#F25C54"));
+                Flat(m, MeshShape.Sphere(0.032f), 0.025f, 0.012f, Hex("#F25C54"));
+                Flat(m, RoundBox(new Vector3(0.06f, 0.06f, 0.02f), 0.006f), 0f, -0.012f, Hex("#F25C54"), turn: 45f);
+                Flat(m, MeshShape.Sphere(0.009f), -0.03f, 0.022f, Hex("#FFB39F"), d * 0.4f, lift: d * 0.8f);
                 break;
             case "Star":
                 for (var k = 0; k < 5; k++)
                 {
                     var a = (90f + k * 72f) * MathF.PI / 180f;
-                    Flat(m, MeshShape.Capsule(0.02f, 0.07f), MathF.Cos(a) * 0.03f, MathF.Sin(a) * 0.03f, Hex("#FFC93C"), turn: k * 72f);
+                    Flat(m, MeshShape.Cone(0.024f, 0.05f), MathF.Cos(a) * 0.03f, MathF.Sin(a) * 0.03f, Hex("#FFC93C"), turn: k * 72f);
                 }
-                Disc(m, 0.03f, 0f, 0f, Hex("#FFD75A"), d * 1.05f);
+                Disc(m, 0.03f, 0f, 0f, Hex("#FFD75A"));
                 break;
             case "Lemon":
-                Disc(m, 0.058f, 0f, 0f, Hex("#F2C230"));
-                Disc(m, 0.047f, 0f, 0f, Hex("#FFF6C8"), d * 0.3f, lift: d);
+                Disc(m, 0.046f, 0f, 0f, Hex("#F2C230"));
+                Disc(m, 0.037f, 0f, 0f, Hex("#FFF6C8"), d * 0.3f, lift: d);
                 for (var k = 0; k < 3; k++)
-                    Flat(m, MeshShape.Box(new Vector3(0.088f, 0.006f, 0.01f)), 0f, 0f, Hex("#FFE577"), d * 0.3f, turn: k * 60f, lift: d * 1.1f);
+                    Flat(m, MeshShape.Box(new Vector3(0.068f, 0.005f, 0.01f)), 0f, 0f, Hex("#FFE577"), d * 0.3f, turn: k * 60f, lift: d * 1.1f);
                 break;
             case "Flower":
                 for (var k = 0; k < 5; k++)
@@ -215,10 +215,10 @@ public static class FridgeLooks
                 Flat(m, MeshShape.Sphere(0.007f), 0f, -0.012f, Hex("#F58FA3"), d * 0.4f, lift: d * 0.9f);
                 break;
             case "Donut":
-                Disc(m, 0.056f, 0f, 0f, Hex("#E8B06A"));
-                Disc(m, 0.048f, 0f, 0.003f, Hex("#F58FB1"), d * 0.3f, lift: d);
-                Disc(m, 0.017f, 0f, 0f, Hex("#C98A4B"), d * 0.4f, lift: d * 1.05f);
-                foreach (var (x, y, t, c) in (ReadOnlySpan<(float, float, float, string)>)[(-0.03f, 0.022f, 30f, "#FFD43B"), (0.028f, 0.026f, -40f, "#5DA9E9"), (0.034f, -0.018f, 70f, "#FFFFFF"), (-0.026f, -0.026f, -20f, "#62C24E")])
+                Disc(m, 0.048f, 0f, 0f, Hex("#E8B06A"));
+                Disc(m, 0.041f, 0f, 0.003f, Hex("#F58FB1"), d * 0.3f, lift: d);
+                Disc(m, 0.015f, 0f, 0f, Hex("#C98A4B"), d * 0.4f, lift: d * 1.05f);
+                foreach (var (x, y, t, c) in (ReadOnlySpan<(float, float, float, string)>)[(-0.026f, 0.02f, 30f, "#FFD43B"), (0.024f, 0.022f, -40f, "#5DA9E9"), (0.029f, -0.015f, 70f, "#FFFFFF"), (-0.022f, -0.022f, -20f, "#62C24E")])
                     Flat(m, MeshShape.Capsule(0.004f, 0.016f), x, y, Hex(c), d * 0.3f, turn: t, lift: d * 1.3f);
                 break;
             case "Cupcake":

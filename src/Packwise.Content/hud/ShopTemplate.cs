@@ -62,7 +62,7 @@ internal static class ShopTemplate
     private const float TabVisible = 105f;
     private static readonly Vector2 LeftTabSize = new(180, 140);
     private static readonly Vector2 BottomTabSize = new(196, 150);
-    private const float BottomTabPeek = 72f;
+    private const float BottomTabPeek = 80f;
 
     private static readonly Color Backdrop = Color.FromHex("#F6E3CC");
     private static readonly Color StageColor = Color.FromHex("#FFF4E4");
@@ -266,11 +266,11 @@ internal static class ShopTemplate
         face.LayoutRect.AnchoredPosition = Vector2.Zero;
         face.LayoutRect.SizeDelta = BottomTabSize + new Vector2(0, ShopBottomTab.AnimationStep);
         Slice(face, 0.9f);
-        var caption = UiParts.Label(face.LayoutRect, "Caption", "Popular", 42, TextStyle.Heading, Color.White);
+        var caption = UiParts.Label(face.LayoutRect, "Caption", "Popular", 46, TextStyle.Heading, Color.White);
         caption.LayoutRect.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
         caption.LayoutRect.Pivot = new Vector2(0.5f, 0);
-        caption.LayoutRect.AnchoredPosition = new Vector2(0, 14);
-        caption.LayoutRect.SizeDelta = new Vector2(-24, BottomTabPeek - 26);
+        caption.LayoutRect.AnchoredPosition = new Vector2(0, 8);
+        caption.LayoutRect.SizeDelta = new Vector2(-20, BottomTabPeek - 12);
         caption.ShadowColor = WarmShadow;
         caption.ShadowOffset = new Vector2(0, 3);
         var button = face.SceneObject.AddBehaviour<UIButton>();

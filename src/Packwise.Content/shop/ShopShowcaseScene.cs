@@ -39,7 +39,7 @@ public static class ShopShowcaseScene
     /// <summary>The looks the "after" pose chooses, by tab: a body colour, a box skin and three magnets.</summary>
     public const string ChosenBody = "Cherry";
     public const string ChosenSkin = "Polka";
-    public static readonly string[] ChosenMagnets = ["Heart", "Star", "Cat"];
+    public static readonly string[] ChosenMagnets = ["Star", "Flower", "Cat"];
 
     /// <summary>The fridge poses play the first two-door level: its left door open shows a box, its right door the magnets.</summary>
     public const int FridgeLevelIndex = 2;
@@ -142,7 +142,10 @@ public static class ShopShowcaseScene
             switch (_pose)
             {
                 case Pose.Magnets:
+                    // On the premium tab, one of its entries half unlocked.
                     shop.LeftTabs[1].Button.Click();
+                    shop.Controllers[1].Tabs[2].Button.Click();
+                    shop.Controllers[1].Grids[2].ItemsPremium[0]._unlockButton.Click();
                     break;
                 case Pose.Boxes:
                     shop.LeftTabs[2].Button.Click();
