@@ -19,8 +19,10 @@ public class ShopLeftTab : Behaviour, ISelectable
     internal UIButton _button = null!;
     internal UIImage _image = null!;
 
-    /// <summary>The resting anchored x, read on the tab's first activation (0 until then).</summary>
+    /// <summary>The resting anchored x, read on the tab's first activation or its first slide, whichever comes first.</summary>
     private float _startX;
+    private bool _startRead;
+    private float _targetX;
     private Tween _tween;
 
     public UIButton Button => _button;
@@ -28,14 +30,45 @@ public class ShopLeftTab : Behaviour, ISelectable
     /// <summary>Shows the attribute's icon; a missing icon leaves the image blank.</summary>
     public void Init(Sprite? sprite) => _image.Sprite = sprite;
 
-    public void SelectItem() => SlideTo(_startX - AnimationStep);
+    public void SelectItem()
+    {
+        ReadStart();
+        SlideTo(_startX - AnimationStep);
+    }
 
-    public void UnselectItem() => SlideTo(_startX);
+    public void UnselectItem()
+    {
+        ReadStart();
+        SlideTo(_startX);
+    }
 
-    protected override void OnStart() => _startX = _transform.AnchoredPosition.X;
+    /// <summary>
+    /// A tab that slid before its first activation (built under a hidden window or column) slides again to
+    /// where it belongs: the column's first layout, which comes with that activation, puts it back at rest.
+    /// </summary>
+    protected override void OnStart()
+    {
+        if (_startRead)
+            SlideTo(_targetX);
+        else
+            ReadStart();
+    }
+
+    /// <summary>
+    /// A shop rebuilt while the window is hidden slides its first tab out before the tab's first activation;
+    /// reading the rest then would take the slid-out x, and the tab could never come back in.
+    /// </summary>
+    private void ReadStart()
+    {
+        if (_startRead)
+            return;
+        _startX = _transform.AnchoredPosition.X;
+        _startRead = true;
+    }
 
     private void SlideTo(float x)
     {
+        _targetX = x;
         _tween.Kill();
         _tween = Tweens.To(_transform, GetX, SetX, x, SlideSeconds).SetOwner(SceneObject);
     }
@@ -63,8 +96,11 @@ public class ShopBottomTab : Behaviour, ISelectable
     internal TextLabel _tabText = null!;
     internal UIButton _button = null!;
 
-    /// <summary>The resting anchored y, read on creation.</summary>
+    /// <summary>The resting anchored y, read on creation or on the first rise, whichever comes first.</summary>
     private float _startPosition;
+    private bool _startRead;
+    private float _targetY;
+    private bool _slid;
     private Tween _tween;
 
     public TextLabel TabText => _tabText;
@@ -74,20 +110,43 @@ public class ShopBottomTab : Behaviour, ISelectable
     /// <summary>Rises by <see cref="AnimationStep"/> from where it stands (canvas y grows downwards).</summary>
     public void SelectItem()
     {
+        ReadStart();
         SlideTo(_transform.AnchoredPosition.Y - AnimationStep);
         _button.Interactable = false;
     }
 
     public void UnselectItem()
     {
+        ReadStart();
         SlideTo(_startPosition);
         _button.Interactable = true;
     }
 
-    protected override void OnCreate() => _startPosition = _transform.AnchoredPosition.Y;
+    protected override void OnCreate() => ReadStart();
+
+    /// <summary>
+    /// A tab that rose while its row was hidden (the rows of the attributes not shown, a shop rebuilt under a
+    /// hidden window) rises again on its first activation: the row's first layout puts it back at rest.
+    /// </summary>
+    protected override void OnStart()
+    {
+        if (_slid)
+            SlideTo(_targetY);
+    }
+
+    /// <summary>A tab built under a hidden window rises before its creation runs; the rest is read before that.</summary>
+    private void ReadStart()
+    {
+        if (_startRead)
+            return;
+        _startPosition = _transform.AnchoredPosition.Y;
+        _startRead = true;
+    }
 
     private void SlideTo(float y)
     {
+        _targetY = y;
+        _slid = true;
         _tween.Kill();
         _tween = Tweens.To(_transform, GetY, SetY, y, SlideSeconds).SetOwner(SceneObject);
     }
