@@ -244,8 +244,8 @@ internal static class ShopTemplate
         row.ChildAlignment = UiAlignment.TopLeft;
         controller._tabsNavContainer = nav;
 
-        var panel = Panel(rect, "Panel", EntryPanel.Min + EntryPanel.Size / 2f, EntryPanel.Size, Card, sliceScale: 1.6f, anchor: TopLeft, shadowDrop: 12f);
-        panel.SceneObject.Name = "Panel";
+        // Between the tabs and the grids: it covers the tabs' inner ends.
+        Panel(rect, "Panel", EntryPanel.Min + EntryPanel.Size / 2f, EntryPanel.Size, Card, sliceScale: 1.6f, anchor: TopLeft, shadowDrop: 12f);
 
         var grids = LayoutRect.Create("Grids", rect);
         grids.FillParent();
@@ -325,9 +325,11 @@ internal static class ShopTemplate
         var unlock = WindowKit.Label(start.LayoutRect, "Text", "Unlock", 64, TextStyle.Heading, Color.White, new Vector2(74, -44), new Vector2(270, 76));
         unlock.ShadowColor = GreenShadow;
         unlock.ShadowOffset = new Vector2(0, 5);
-        var price = Panel(start.LayoutRect, "Price", new Vector2(74, 28), new Vector2(230, 64), Color.FromHex("#2E7A24").WithAlpha(0.28f), sliceScale: 0.66f,
-            anchor: new Vector2(0.5f), shadowDrop: 0f);
-        price.GetBehaviour<UIImage>()!.RaycastTarget = false;
+        var tag = Image(start.LayoutRect, "Price", ShopSprites.PriceTag, Color.FromHex("#2E7A24").WithAlpha(0.3f));
+        Place(tag.LayoutRect, new Vector2(0.5f), new Vector2(74, 28), new Vector2(230, 64));
+        Slice(tag, 0.66f);
+        tag.RaycastTarget = false;
+        var price = tag.LayoutRect;
         Picture(price, "Coin", CoinSprite, new Vector2(-74, 0), new Vector2(70, 70));
         roulette._startPriceText = WindowKit.Label(price, "Amount", "1000", 46, TextStyle.Heading, Color.White, new Vector2(26, -2), new Vector2(130, 56));
         start.SceneObject.AddBehaviour<AudioButton>();
