@@ -1,14 +1,14 @@
 using System.Numerics;
 using Core;
-using Core.Grids;
 using LevelManagement;
 using Packwise.Content.Baskets;
 using Packwise.Content.Fridge;
 using Packwise.Content.Shop;
+using Packwise.Content.Units;
 using Packwise.Engine;
+using Utilities;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
-using Utilities;
 using EngineCore = Packwise.Engine.Engine;
 
 namespace Packwise.Content.Levels;
@@ -17,8 +17,9 @@ namespace Packwise.Content.Levels;
 /// The playable levels: one template per level of the stage data, each a <see cref="Location"/> root with
 /// the level's storage unit (its doors, blocker, close-up points and closing puff wired to its
 /// <see cref="StorageController"/>), its boxes at home on their shelves with their grids, and the basket
-/// strip on its bench. Stage levels are registered under "Levels/&lt;type&gt;/&lt;index&gt;", the bonus level
-/// under "Levels/Bonus".
+/// strip on its bench. Stage levels are registered under "Levels/&lt;type&gt;/&lt;index&gt;" (a later stage of
+/// the same type under "Levels/&lt;type&gt;&lt;n&gt;/&lt;index&gt;", see <see cref="PathOf(StageData, int, int)"/>), the
+/// bonus level under "Levels/Bonus".
 /// </summary>
 public static class LevelTemplates
 {
@@ -37,7 +38,31 @@ public static class LevelTemplates
 
     public const string StripName = "Baskets";
 
-    public static string PathOf(LevelType stage, int index) => $"Levels/{stage}/{index}";
+    /// <summary>
+    /// Where level <paramref name="index"/> of a stage of type <paramref name="stage"/> is registered. Several
+    /// stages may share a storage type: the first of them is "Levels/&lt;type&gt;/&lt;index&gt;", the one after
+    /// it (<paramref name="round"/> 1) "Levels/&lt;type&gt;2/&lt;index&gt;", and so on, so no stage's levels
+    /// replace another's in the resource store.
+    /// </summary>
+    public static string PathOf(LevelType stage, int index, int round = 0) =>
+        round == 0 ? $"Levels/{stage}/{index}" : $"Levels/{stage}{round + 1}/{index}";
+
+    /// <summary>
+    /// The path of level <paramref name="index"/> of stage <paramref name="stage"/> (positions in the stage
+    /// data): "Levels/Fridge/3" in the first fridge stage, "Levels/Fridge2/3" in the second, and so on.
+    /// </summary>
+    public static string PathOf(StageData data, int stage, int index)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var type = data.Stages[stage].LevelType;
+        var earlier = 0;
+        for (var s = 0; s < stage; s++)
+        {
+            if (data.Stages[s].LevelType == type)
+                earlier++;
+        }
+        return PathOf(type, index, earlier);
+    }
 
     /// <summary>Registers every level of every stage and the bonus level; returns the stages' templates in stage order.</summary>
     public static List<List<ObjectTemplate>> Register(EngineCore engine, out ObjectTemplate bonus)
@@ -45,13 +70,14 @@ public static class LevelTemplates
         Layers.Register(GridLayer, GridLayerName);
         var data = StageData.Loaded;
         var stages = new List<List<ObjectTemplate>>();
-        foreach (var stage in data.Stages)
+        for (var s = 0; s < data.Stages.Count; s++)
         {
+            var stage = data.Stages[s];
             var templates = new List<ObjectTemplate>();
             for (var i = 0; i < stage.Levels.Count; i++)
             {
                 var level = stage.Levels[i];
-                var path = PathOf(stage.LevelType, i);
+                var path = PathOf(data, s, i);
                 templates.Add(engine.Resources.Register(path, () => Build(path, level)));
             }
             stages.Add(templates);
@@ -73,28 +99,31 @@ public static class LevelTemplates
 
     private static StorageController BuildUnit(SceneObject root, LevelData level)
     {
-        var unitObject = StorageUnits.Build(level.Unit);
+        var definition = StorageUnits.Get(level.Unit);
+        root.AddBehaviour<UnitFraming>().Set(definition.Stage);
+        var parts = definition.Parts;
+        var unitObject = definition.Build();
         unitObject.Transform.SetParent(root.Transform, keepWorldPose: false);
-        unitObject.Transform.LocalPosition = FridgeStage.UnitPosition;
+        unitObject.Transform.LocalPosition = definition.Stage.UnitPosition;
         var unit = unitObject.AddBehaviour<StorageController>();
         unit._levelType = level.LevelType;
         unit._storageColliedr = unitObject.GetBehaviour<BoxCollider>();
-        unit._door = Part(unitObject, FridgeModel.DoorName);
-        unit._door2 = Part(unitObject, FridgeModel.Door2Name);
-        unit._blocker = Part(unitObject, FridgeModel.BlockerName);
-        unit._closeVFX = Part(unitObject, FridgeModel.CloseVfxName)?.GetBehaviour<ParticleEffect>();
+        unit._door = Part(unitObject, parts.Door);
+        unit._door2 = Part(unitObject, parts.Door2);
+        unit._blocker = Part(unitObject, parts.Blocker);
+        unit._closeVFX = Part(unitObject, parts.CloseVfx)?.GetBehaviour<ParticleEffect>();
         ShopLooks.DressUnit(unitObject, level.LevelType);
 
-        var layout = StorageUnits.Layout(level.Unit);
+        var layout = definition.Layout;
         var points = new List<BoxPoint>();
-        foreach (var size in Enum.GetValues<ContainerSize>())
+        foreach (var size in StorageUnits.BoxSizes)
         {
-            if (Part(unitObject, FridgeModel.BoxPointName(size)) is { } point)
+            if (Part(unitObject, parts.BoxPointName(size)) is { } point)
                 points.Add(new BoxPoint { containerSize = size, _point = point.Transform });
         }
         unit._boxPoints = [.. points];
 
-        var home = Part(unitObject, FridgeModel.BoxesName)?.Transform ?? unitObject.Transform;
+        var home = Part(unitObject, parts.Boxes)?.Transform ?? unitObject.Transform;
         foreach (var entry in level.Boxes)
         {
             var box = BuildBox(entry, level.LevelType);
@@ -102,43 +131,14 @@ public static class LevelTemplates
             box.Transform.LocalPosition = UnitLayout.HomePosition(layout.FindSlot(entry.Slot)!, entry.Size);
             unit._boxes.Add(box);
         }
+        definition.Furnish?.Invoke(unitObject, level.Boxes);
         return unit;
     }
 
-    /// <summary>A box of the level: its model, its <see cref="Container"/>, the grid variant its depth needs, and its ice when locked.</summary>
+    /// <summary>A box of the level, built by the kind of box its size is: its model, its <see cref="Container"/>, its grid, and its locker when locked.</summary>
     public static Container BuildBox(BoxEntry entry, LevelType levelType)
     {
-        var obj = BoxModel.Build(entry.Size, entry.Locker);
-        var box = obj.AddBehaviour<Container>();
-        box.containerSize = entry.Size;
-        box._levelType = levelType;
-        box._collider = obj.GetBehaviour<BoxCollider>();
-
-        var dims = BoxModel.Dimensions(entry.Size);
-        var gridObject = Part(obj, BoxModel.GridName)!;
-        GridBase grid = dims.Z > 1 ? gridObject.AddBehaviour<TwoLayersGrid>() : gridObject.AddBehaviour<OneLayerGrid>();
-        grid._size = new Vector2Int(dims.X, dims.Y);
-        grid._cellSize = BoxModel.CellSize;
-        grid._gridLayer = LayerMask.Of(GridLayer);
-        grid._unAvailable = Part(obj, BoxModel.MarkerName);
-        box._grid = grid;
-
-        var surface = Part(gridObject, BoxModel.SurfaceName)!;
-        surface.Layer = GridLayer;
-        var tap = surface.GetBehaviour<BoxCollider>()!;
-        var margin = 2f * SurfaceMarginCells * BoxModel.CellSize;
-        tap.Size += new Vector3(margin, 0f, margin);
-
-        if (entry.Locker && Part(obj, BoxModel.LockerName) is { } lockerObject)
-        {
-            var locker = lockerObject.AddBehaviour<BoxLocker>();
-            locker._container = box;
-            locker._boxCollider = box._collider;
-            locker._selfCollider = lockerObject.GetBehaviour<BoxCollider>();
-            locker._selfMesh = lockerObject.GetBehaviour<MeshRenderer>();
-            if (box._collider is not null)
-                box._collider.Enabled = false;
-        }
+        var box = StorageUnits.Box(entry.Size).Build(entry, levelType);
         ShopLooks.DressBox(box);
         return box;
     }

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Core;
 using Packwise.Content.Fridge;
 using Packwise.Content.Goods;
+using Packwise.Content.Units;
 
 namespace Packwise.Content.Levels;
 
@@ -26,7 +27,7 @@ public sealed record LevelData(string Unit, IReadOnlyList<BoxEntry> Boxes, IRead
         {
             var dims = new Vector3Int[Boxes.Count];
             for (var i = 0; i < dims.Length; i++)
-                dims[i] = BoxModel.Dimensions(Boxes[i].Size);
+                dims[i] = StorageUnits.Box(Boxes[i].Size).Dimensions;
             return dims;
         }
     }
@@ -101,9 +102,19 @@ public sealed class StageData
         yield return ("bonus level", BonusLevel);
     }
 
+    /// <summary>The text of the embedded data/stages.json, as the game reads it.</summary>
+    public static string EmbeddedText() => ReadEmbedded();
+
     /// <summary>Reads and checks a stages file; <paramref name="source"/> names it in messages.</summary>
     /// <exception cref="InvalidDataException">The text is not a complete, valid stages file.</exception>
-    public static StageData Parse(string json, string source)
+    public static StageData Parse(string json, string source) => Parse(json, source, replaySolutions: true);
+
+    /// <summary>
+    /// Reads and checks a stages file; with <paramref name="replaySolutions"/> false a level whose recorded
+    /// packing is missing or does not replay still loads, for the level checker, which finds its own.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The text is not a complete, valid stages file.</exception>
+    public static StageData Parse(string json, string source, bool replaySolutions)
     {
         JsonDocument document;
         try
@@ -126,18 +137,18 @@ public sealed class StageData
             var stages = new List<StageEntry>();
             var s = 0;
             foreach (var stageJson in stagesJson.EnumerateArray())
-                stages.Add(ParseStage(stageJson, $"{source}, stage {s++}"));
+                stages.Add(ParseStage(stageJson, $"{source}, stage {s++}", replaySolutions));
 
             if (!root.TryGetProperty("bonusLevel", out var bonusJson))
                 throw new InvalidDataException($"{source} must have a \"bonusLevel\".");
-            var bonus = ParseLevel(bonusJson, $"{source}, bonus level");
+            var bonus = ParseLevel(bonusJson, $"{source}, bonus level", replaySolutions);
             if (bonus.LevelType != LevelType.BonusLevel)
                 throw new InvalidDataException($"{source}, bonus level: its unit must be the bonus unit \"{BonusUnitModel.Unit}\", not \"{bonus.Unit}\".");
             return new StageData(stages, bonus);
         }
     }
 
-    private static StageEntry ParseStage(JsonElement json, string where)
+    private static StageEntry ParseStage(JsonElement json, string where, bool replaySolutions)
     {
         if (json.ValueKind != JsonValueKind.Object)
             throw new InvalidDataException($"{where} must be an object with \"levelType\" and \"levels\".");
@@ -157,7 +168,7 @@ public sealed class StageData
         foreach (var levelJson in levelsJson.EnumerateArray())
         {
             var at = $"{where}, level {l++}";
-            var level = ParseLevel(levelJson, at);
+            var level = ParseLevel(levelJson, at, replaySolutions);
             if (level.LevelType != levelType)
                 throw new InvalidDataException($"{at}: unit \"{level.Unit}\" is a {level.LevelType} unit, but the stage is {levelType}.");
             levels.Add(level);
@@ -165,7 +176,7 @@ public sealed class StageData
         return new StageEntry(levelType, levels);
     }
 
-    private static LevelData ParseLevel(JsonElement json, string where)
+    private static LevelData ParseLevel(JsonElement json, string where, bool replaySolutions)
     {
         if (json.ValueKind != JsonValueKind.Object)
             throw new InvalidDataException($"{where} must be an object with \"unit\", \"boxes\", \"baskets\" and \"solution\".");
@@ -198,7 +209,7 @@ public sealed class StageData
             solution.Add(ParsePlacement(placementJson, at));
 
         var level = new LevelData(unit, boxes, baskets, solution);
-        var fault = PackingCheck.Verify(level.BoxDimensions, level.Goods, solution);
+        var fault = replaySolutions ? PackingCheck.Verify(level.BoxDimensions, level.Goods, solution) : null;
         if (fault is not null)
             throw new InvalidDataException($"{where}: its solution does not complete it: {fault}");
         return level;
@@ -210,8 +221,9 @@ public sealed class StageData
             throw new InvalidDataException($"{where} must be an object with \"size\" and \"slot\".");
         RequireOnly(json, where, "size", "slot", "locker");
         var sizeName = json.TryGetProperty("size", out var s) && s.ValueKind == JsonValueKind.String ? s.GetString()! : "";
-        if (!Enum.TryParse<ContainerSize>(sizeName, ignoreCase: false, out var size) || !Enum.IsDefined(size) || sizeName != size.ToString())
-            throw new InvalidDataException($"{where}: \"size\" '{sizeName}' is not a box size ({string.Join(", ", Enum.GetNames<ContainerSize>())}).");
+        if (!Enum.TryParse<ContainerSize>(sizeName, ignoreCase: false, out var size) || !Enum.IsDefined(size) || sizeName != size.ToString()
+            || !StorageUnits.IsKnownBox(size))
+            throw new InvalidDataException($"{where}: \"size\" '{sizeName}' is not a box size ({string.Join(", ", StorageUnits.BoxSizes)}).");
         var slotName = json.TryGetProperty("slot", out var sl) && sl.ValueKind == JsonValueKind.String ? sl.GetString()! : "";
         var slot = layout.FindSlot(slotName)
             ?? throw new InvalidDataException($"{where}: \"slot\" '{slotName}' is not a slot of {layout.Name} ({string.Join(", ", layout.Slots.Select(x => x.Name))}).");
@@ -242,7 +254,7 @@ public sealed class StageData
                     continue;
                 var (minA, maxA) = UnitLayout.Span(slotA, boxes[a].Size);
                 var (minB, maxB) = UnitLayout.Span(slotB, boxes[b].Size);
-                var gap = (boxes[a].Locker ? BoxModel.LockerMargin : 0f) + (boxes[b].Locker ? BoxModel.LockerMargin : 0f);
+                var gap = (boxes[a].Locker ? StorageUnits.Box(boxes[a].Size).LockerMargin : 0f) + (boxes[b].Locker ? StorageUnits.Box(boxes[b].Size).LockerMargin : 0f);
                 if (minA < maxB + gap && minB < maxA + gap)
                     throw new InvalidDataException($"{where}: boxes {a} (slot {boxes[a].Slot}) and {b} (slot {boxes[b].Slot}) overlap on their shelf.");
             }

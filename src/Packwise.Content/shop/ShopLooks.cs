@@ -75,10 +75,10 @@ public static class ShopLooks
         }
     }
 
-    /// <summary>Gives a fridge box its skins (the <see cref="Container"/> on it names its storage type).</summary>
+    /// <summary>Gives a fridge box its skins (the <see cref="Container"/> on it names its storage type); boxes of other models stay as they are.</summary>
     public static void DressBox(Container box)
     {
-        if (box.LevelType != LevelType.Fridge)
+        if (box.LevelType != LevelType.Fridge || !BoxModel.Sizes.Contains(box.ContainerSize) || box.Transform.Find(BoxModel.BodyName) is null)
             return;
         BoxSkins.Add(box.SceneObject, box.ContainerSize);
         var looks = new List<AttributeData>();

@@ -19,6 +19,12 @@ public enum ContainerSize
     Container_4x8x2 = 2,
     Container_8x6x2 = 3,
     Container_12x8x2 = 4,
+
+    // The chest of drawers' drawers.
+    Drawer_5x4x1 = 10,
+    Drawer_10x4x1 = 11,
+    Drawer_10x6x1 = 12,
+    Drawer_10x6x2 = 13,
 }
 
 #pragma warning restore IDE1006
