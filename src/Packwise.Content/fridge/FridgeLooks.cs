@@ -244,8 +244,9 @@ public static class FridgeLooks
                 Flat(m, MeshShape.Sphere(0.008f), 0f, -0.02f, Hex("#E5484D"), d * 0.4f, lift: d * 0.9f);
                 break;
             case "Diamond":
-                Flat(m, MeshShape.Box(new Vector3(0.07f, 0.07f, 0.02f)), 0f, -0.004f, Hex("#7FD0F7"), scaleY: 1.25f, turn: 45f);
-                Flat(m, MeshShape.Box(new Vector3(0.05f, 0.05f, 0.02f)), 0f, -0.004f, Hex("#C8EEFF"), d * 0.3f, scaleY: 1.25f, turn: 45f, lift: d);
+                Flat(m, MeshShape.Cone(0.05f, 0.06f), 0f, -0.018f, Hex("#4FB2EC"), turn: 180f);
+                Flat(m, RoundBox(new Vector3(0.1f, 0.03f, 0.02f), 0.004f), 0f, 0.027f, Hex("#7FD0F7"));
+                Flat(m, RoundBox(new Vector3(0.05f, 0.012f, 0.02f), 0.004f), 0f, 0.03f, Hex("#C8EEFF"), d * 0.3f, lift: d);
                 break;
             case "Trophy":
                 Flat(m, RoundBox(new Vector3(0.06f, 0.056f, 0.02f), 0.018f), 0f, 0.02f, Hex("#FFC62E"));
@@ -261,6 +262,16 @@ public static class FridgeLooks
 
     private const float DecalDepth = 0.003f;
 
+    /// <summary>A smile of little dots along the lower half of a circle of <paramref name="radius"/> round (0, <paramref name="y"/>).</summary>
+    private static void Smile(SceneObject s, float radius, float y, float dot, Color color, float lift)
+    {
+        for (var k = 0; k <= 6; k++)
+        {
+            var a = (200f + k * 140f / 6f) * MathF.PI / 180f;
+            Disc(s, dot, MathF.Cos(a) * radius, y + MathF.Sin(a) * radius * 0.8f, color, DecalDepth, lift);
+        }
+    }
+
     private static void BuildSticker(SceneObject s, string name)
     {
         const float d = DecalDepth;
@@ -271,7 +282,7 @@ public static class FridgeLooks
                 Disc(s, 0.1f, 0f, 0f, Hex("#FFD43B"), d, lift: d);
                 Disc(s, 0.013f, -0.034f, 0.026f, Hex("#5A3A22"), d, lift: 2f * d);
                 Disc(s, 0.013f, 0.034f, 0.026f, Hex("#5A3A22"), d, lift: 2f * d);
-                Flat(s, MeshShape.Capsule(0.01f, 0.08f), 0f, -0.03f, Hex("#5A3A22"), d, turn: 90f, lift: 2f * d);
+                Smile(s, 0.05f, -0.012f, 0.009f, Hex("#5A3A22"), 2f * d);
                 break;
             case "Memo":
                 Flat(s, MeshShape.Box(new Vector3(0.2f, 0.2f, 0.01f)), 0f, 0f, Hex("#FFFFFF"), d, turn: -5f);
@@ -294,7 +305,7 @@ public static class FridgeLooks
                 Disc(s, 0.064f, 0f, 0f, Hex("#FFC93C"), d, lift: 2f * d);
                 Disc(s, 0.009f, -0.022f, 0.012f, Hex("#8C4A1E"), d, lift: 3f * d);
                 Disc(s, 0.009f, 0.022f, 0.012f, Hex("#8C4A1E"), d, lift: 3f * d);
-                Flat(s, MeshShape.Capsule(0.007f, 0.05f), 0f, -0.02f, Hex("#8C4A1E"), d, turn: 90f, lift: 3f * d);
+                Smile(s, 0.034f, -0.008f, 0.006f, Hex("#8C4A1E"), 3f * d);
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(name), name, "No sticker of that name.");
