@@ -19,6 +19,14 @@ public enum ContainerSize
     Container_4x8x2 = 2,
     Container_8x6x2 = 3,
     Container_12x8x2 = 4,
+
+    // The wardrobe's boxes: hanging rails (clothes six layers tall, see DressGrid), shelf bins and drawers.
+    Rail_12x4x6 = 30,
+    Rail_6x4x6 = 31,
+    ShelfBin_6x4x1 = 32,
+    ShelfBin_6x6x2 = 33,
+    ShoeDrawer_12x4x1 = 34,
+    LinenDrawer_12x6x2 = 35,
 }
 
 #pragma warning restore IDE1006
