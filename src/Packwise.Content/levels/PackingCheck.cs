@@ -21,7 +21,8 @@ public sealed record GoodCount(ItemType Good, Vector3Int Size, int Count);
 /// when its whole footprint on top is free and every floor cell under it is taken; anything else is
 /// refused. A tall good (two layers) needs its footprint free in both layers and fills both. A good of any
 /// other height is refused. Since a tall good fills the top cells above it, flat goods on top rest only on
-/// flat goods.</para>
+/// flat goods. A clothes rail (a box <see cref="ClothesLayers"/> layers high) takes only clothes of exactly
+/// that height, where their footprint is free; they hang from its floor layer, which is all it keeps.</para>
 /// <para>The search fills cells in a fixed order (box by box, the floor row by row, then the top row by
 /// row). The first empty cell must be the corner of whatever covers it, so each step either puts a good
 /// with its corner there or leaves the cell empty, which spends the packing's spare room (the boxes'
@@ -32,6 +33,9 @@ public static class PackingCheck
 {
     /// <summary>How many search steps <see cref="Solve"/> takes before it gives up.</summary>
     public const long DefaultStepLimit = 20_000_000;
+
+    /// <summary>The height of a clothes rail and of every good it takes, as its grid (<c>DressGrid</c>) has it.</summary>
+    public const int ClothesLayers = Core.Grids.DressGrid.ClothesHeight;
 
     private const byte Free = 0;
     private const byte Flat = 1;
@@ -107,6 +111,8 @@ public static class PackingCheck
     /// <summary>The layer a good tapped at (x, y) lands in, or -1 when the box refuses it.</summary>
     private static int LandingLayer(byte[,,] cells, int layers, Vector3Int size, int x, int y)
     {
+        if (layers == ClothesLayers)
+            return size.Z == ClothesLayers && AllAre(cells, size, x, y, 0, Free) ? 0 : -1;
         if (layers == 1)
             return size.Z == 1 && AllAre(cells, size, x, y, 0, Free) ? 0 : -1;
         if (size.Z == 1)
@@ -122,6 +128,10 @@ public static class PackingCheck
 
     private static string Refusal(int layers, Vector3Int size)
     {
+        if (layers == ClothesLayers)
+            return size.Z == ClothesLayers
+                ? "a garment needs its footprint free on the rail"
+                : $"a clothes rail takes only clothes {ClothesLayers} layers high, and this one is {size.Z}";
         if (layers == 1 && size.Z != 1)
             return $"a box one layer deep takes only flat goods, and this one is {size.Z} layers high";
         if (size.Z is not (1 or 2))
@@ -191,9 +201,9 @@ public static class PackingCheck
             var capacity = 0;
             for (var b = 0; b < boxes.Count; b++)
             {
-                if (boxes[b].Z is not (1 or 2) || boxes[b].X < 1 || boxes[b].Y < 1)
-                    throw new ArgumentException($"Box {b} is {boxes[b]}; boxes have columns and rows and one or two layers.", nameof(boxes));
-                _cells[b] = new byte[boxes[b].Z, boxes[b].X, boxes[b].Y];
+                if (boxes[b].Z is not (1 or 2 or ClothesLayers) || boxes[b].X < 1 || boxes[b].Y < 1)
+                    throw new ArgumentException($"Box {b} is {boxes[b]}; boxes have columns and rows and one or two layers, or are clothes rails.", nameof(boxes));
+                _cells[b] = new byte[SearchedLayers(boxes[b]), boxes[b].X, boxes[b].Y];
                 capacity += boxes[b].X * boxes[b].Y * boxes[b].Z;
             }
             var volume = 0;
@@ -218,7 +228,7 @@ public static class PackingCheck
             // still to place. Many orders of the same goods (cans swapped with jugs) meet the same dead end.
             _remember = _groups.Count <= 16 && _groups.TrueForAll(g => g.Left <= byte.MaxValue);
             foreach (var box in boxes)
-                _remember &= box.X * box.Y * box.Z <= 192;
+                _remember &= box.X * box.Y * SearchedLayers(box) <= 192;
         }
 
         public IReadOnlyList<Placement>? Run()
@@ -243,7 +253,7 @@ public static class PackingCheck
                 if (index == dims.X * dims.Y)
                 {
                     index = 0;
-                    if (++layer == dims.Z)
+                    if (++layer == SearchedLayers(dims))
                     {
                         layer = 0;
                         box++;
@@ -288,8 +298,8 @@ public static class PackingCheck
                 Fill(cells, group.Size, x, y, layer, state, Free);
             }
 
-            // Leave the cell empty; on the floor of a deep box the cell above is lost with it.
-            var cost = layer == 0 && layers == 2 ? 2 : 1;
+            // Leave the cell empty; on the floor of a deep box the cell above is lost with it, on a rail its whole height.
+            var cost = layers == ClothesLayers ? ClothesLayers : layer == 0 && layers == 2 ? 2 : 1;
             if (_spare < cost)
                 return false;
             _spare -= cost;
@@ -312,7 +322,7 @@ public static class PackingCheck
             var cells = _cells[box];
             var dims = _boxes[box];
             var bit = 0;
-            for (var l = 0; l < dims.Z; l++)
+            for (var l = 0; l < SearchedLayers(dims); l++)
             {
                 for (var x = 0; x < dims.X; x++)
                 {
@@ -340,6 +350,8 @@ public static class PackingCheck
             if (x + size.X > dims.X || y + size.Y > dims.Y)
                 return false;
             var cells = _cells[box];
+            if (dims.Z == ClothesLayers)
+                return size.Z == ClothesLayers && AllAre(cells, size, x, y, 0, Free);
             if (dims.Z == 1)
                 return size.Z == 1 && AllAre(cells, size, x, y, 0, Free);
             if (size.Z == 2)
@@ -360,6 +372,9 @@ public static class PackingCheck
             return true;
         }
     }
+
+    /// <summary>The layers the search fills: a rail keeps only its floor layer, where the clothes hang.</summary>
+    private static int SearchedLayers(Vector3Int box) => box.Z == ClothesLayers ? 1 : box.Z;
 
     /// <summary>Dead ends kept at most; past it the search goes on without remembering more.</summary>
     private const int MaxRemembered = 4_000_000;

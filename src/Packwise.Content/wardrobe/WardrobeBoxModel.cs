@@ -36,7 +36,7 @@ public static class WardrobeBoxModel
     public const float CellSize = GridMetrics.CellSize;
 
     /// <summary>Clothes on a rail are this many layers tall: the rail's grid takes nothing else.</summary>
-    public const int ClothesLayers = 6;
+    public const int ClothesLayers = Core.Grids.DressGrid.ClothesHeight;
 
     /// <summary>Height of a garment on its hanger, hem to hook.</summary>
     public const float ClothesHeight = ClothesLayers * GridMetrics.LayerHeight;
@@ -159,7 +159,7 @@ public static class WardrobeBoxModel
     public static Vector3 RailBarCentre(ContainerSize size) =>
         new(0f, BaseThickness + HemAboveBase + ClothesHeight - RailBarHeight / 2f, GridOrigin(size).Z + RailBarRow * CellSize);
 
-    /// <summary>Builds the box of <paramref name="size"/>; with <paramref name="locked"/> it is wrapped in a dust cover tied with a ribbon.</summary>
+    /// <summary>Builds the box of <paramref name="size"/>; with <paramref name="locked"/> it is wrapped in a dust cover.</summary>
     public static SceneObject Build(ContainerSize size, bool locked = false)
     {
         var outer = OuterSize(size);
@@ -185,32 +185,29 @@ public static class WardrobeBoxModel
         return root;
     }
 
-    /// <summary>Half the extra reach of a tap surface past the cells, on each side.</summary>
-    public static float SurfaceMargin => Levels.LevelTemplates.SurfaceMarginCells * CellSize;
+    /// <summary>The upright tap surface of a rail: its centre in the grid's space and its size, before the level adds its margin.</summary>
+    public static (Vector3 Centre, Vector3 Size) RailSurface(ContainerSize size)
+    {
+        var d = Dimensions(size);
+        var bottom = -HemAboveBase;
+        var top = ClothesHeight;
+        return (new Vector3((d.X - 1) * CellSize / 2f, (bottom + top) / 2f, 0f), new Vector3(d.X * CellSize, top - bottom, 0.01f));
+    }
 
-    // A rail's surface stands upright through the back row, from the base to the hooks; a bin's lies on its floor.
+    // A rail's surface stands upright through the back row, from the base to the hooks; a bin's lies on its
+    // floor. The level wires them onto the grid layer and lets them reach past the cells.
     private static void BuildSurface(SceneObject grid, ContainerSize size)
     {
         var d = Dimensions(size);
-        var margin = 2f * SurfaceMargin;
-        SceneObject surface;
-        BoxCollider tap;
         if (IsRail(size))
         {
-            var bottom = -HemAboveBase;
-            var top = ClothesHeight;
-            surface = Child(grid, BoxModel.SurfaceName, new Vector3((d.X - 1) * CellSize / 2f, (bottom + top) / 2f, 0f));
-            tap = surface.AddBehaviour<BoxCollider>();
-            tap.Size = new Vector3(d.X * CellSize + margin, top - bottom + margin, 0.01f);
+            var (centre, extent) = RailSurface(size);
+            Child(grid, BoxModel.SurfaceName, centre).AddBehaviour<BoxCollider>().Size = extent;
+            return;
         }
-        else
-        {
-            const float thickness = 0.01f;
-            surface = Child(grid, BoxModel.SurfaceName, new Vector3((d.X - 1) * CellSize / 2f, -BoxModel.FloorBelowGrid - thickness / 2f, (d.Y - 1) * CellSize / 2f));
-            tap = surface.AddBehaviour<BoxCollider>();
-            tap.Size = new Vector3(d.X * CellSize + margin, thickness, d.Y * CellSize + margin);
-        }
-        surface.Layer = Levels.LevelTemplates.GridLayer;
+        const float thickness = 0.01f;
+        var surface = Child(grid, BoxModel.SurfaceName, new Vector3((d.X - 1) * CellSize / 2f, -BoxModel.FloorBelowGrid - thickness / 2f, (d.Y - 1) * CellSize / 2f));
+        surface.AddBehaviour<BoxCollider>().Size = new Vector3(d.X * CellSize, thickness, d.Y * CellSize);
     }
 
     private static void BuildRail(SceneObject body, ContainerSize size, BoxStyle style)
@@ -330,7 +327,7 @@ public static class WardrobeBoxModel
         return marker;
     }
 
-    // A soft dust cover over the whole box, tied with a ribbon and a bow at the front: one mesh to hide, one tap to untie.
+    // A soft dust cover over the whole box, knobs included: one mesh, so hiding it takes the whole cover away.
     private static void BuildLocker(SceneObject root, ContainerSize size, BoxStyle style)
     {
         var outer = OuterSize(size);
@@ -338,22 +335,10 @@ public static class WardrobeBoxModel
         var front = FrontReach + 0.003f;
         var block = new Vector3(outer.X + 2f * LockerMargin, outer.Y + LockerMargin, outer.Z + front + LockerMargin);
         var centre = new Vector3(0f, block.Y / 2f, (front - LockerMargin) / 2f);
-        var cover = Rounded(locker, block, 0.06f, centre, Color.FromHex("#F3ECF8").WithAlpha(0.8f));
-        cover.EmissionColor = Color.FromHex("#FFFFFF");
-        cover.EmissionStrength = 0.08f;
+        var cover = Rounded(locker, block, 0.06f, centre, style.Cover.WithAlpha(0.72f));
+        cover.EmissionColor = Color.FromHex("#FFF6FF");
+        cover.EmissionStrength = 0.12f;
         cover.CastsShadows = false;
-        var ribbon = style.Ribbon;
-        var faceZ = centre.Z + block.Z / 2f;
-        var bowY = MathF.Min(block.Y * 0.6f, 0.5f);
-        var band = Mesh(locker, MeshShape.Box(new Vector3(0.05f, block.Y + 0.004f, 0.004f)), new Vector3(0f, block.Y / 2f, faceZ + 0.002f), ribbon, shadows: false);
-        band.SortingBias = -0.02f;
-        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-        {
-            var loop = Mesh(locker, MeshShape.Sphere(0.045f), new Vector3(side * 0.05f, bowY, faceZ + 0.02f), ribbon, shadows: false);
-            loop.MeshScale = new Vector3(1.2f, 0.7f, 0.4f);
-            loop.SortingBias = -0.03f;
-        }
-        Mesh(locker, MeshShape.Sphere(0.022f), new Vector3(0f, bowY, faceZ + 0.03f), ribbon * new Color(0.85f, 0.85f, 0.85f), shadows: false).SortingBias = -0.04f;
         var collider = locker.AddBehaviour<BoxCollider>();
         collider.Size = block;
         collider.Center = centre;
@@ -363,23 +348,23 @@ public static class WardrobeBoxModel
     {
         // Rails: pale birch frames.
         ContainerSize.Rail_12x4x6 or ContainerSize.Rail_6x4x6 =>
-            new BoxStyle("#E3C79F", "#F4E6D0", "#EAD6B8", "#D7B585", "#CFA874", "#7B5A3A", "#F7EBD8", "#B88A5A", "#8C6BB1"),
+            new BoxStyle("#E3C79F", "#F4E6D0", "#EAD6B8", "#D7B585", "#CFA874", "#7B5A3A", "#F7EBD8", "#B88A5A", "#DCCFF2"),
         // Linen bins: soft sage and dusty rose.
         ContainerSize.ShelfBin_6x4x1 =>
-            new BoxStyle("#A9C7B0", "#F2F0E8", "#D5DDD2", "#8FB39A", "#A9C7B0", "#8A5A3C", "#FFF6E6", "#F4E9D8", "#E8927C") { Soft = true },
+            new BoxStyle("#A9C7B0", "#F2F0E8", "#D5DDD2", "#8FB39A", "#A9C7B0", "#8A5A3C", "#FFF6E6", "#F4E9D8", "#DCCFF2") { Soft = true },
         ContainerSize.ShelfBin_6x6x2 =>
-            new BoxStyle("#E7B7B2", "#FBF2EE", "#EAD3CE", "#D89C96", "#E7B7B2", "#8A5A3C", "#FFF6E6", "#F4E9D8", "#7FB2A0") { Soft = true },
+            new BoxStyle("#E7B7B2", "#FBF2EE", "#EAD3CE", "#D89C96", "#E7B7B2", "#8A5A3C", "#FFF6E6", "#F4E9D8", "#DCCFF2") { Soft = true },
         // Drawers: honey oak with brass knobs.
         ContainerSize.ShoeDrawer_12x4x1 or ContainerSize.LinenDrawer_12x6x2 =>
-            new BoxStyle("#C99466", "#F1DDBF", "#D8BD98", "#B47F52", "#C08A5C", "#E2B85E", "#F7E7C8", "#A86A3A", "#8C6BB1"),
+            new BoxStyle("#C99466", "#F1DDBF", "#D8BD98", "#B47F52", "#C08A5C", "#E2B85E", "#F7E7C8", "#A86A3A", "#DCCFF2"),
         _ => throw new ArgumentOutOfRangeException(nameof(size), size, "Not a wardrobe box size."),
     };
 
-    private sealed record BoxStyle(Color Wall, Color Floor, Color Groove, Color Rim, Color Front, Color Handle, Color Label, Color Accent, Color Ribbon)
+    private sealed record BoxStyle(Color Wall, Color Floor, Color Groove, Color Rim, Color Front, Color Handle, Color Label, Color Accent, Color Cover)
     {
-        public BoxStyle(string wall, string floor, string groove, string rim, string front, string handle, string label, string accent, string ribbon)
+        public BoxStyle(string wall, string floor, string groove, string rim, string front, string handle, string label, string accent, string cover)
             : this(Color.FromHex(wall), Color.FromHex(floor), Color.FromHex(groove), Color.FromHex(rim), Color.FromHex(front),
-                Color.FromHex(handle), Color.FromHex(label), Color.FromHex(accent), Color.FromHex(ribbon))
+                Color.FromHex(handle), Color.FromHex(label), Color.FromHex(accent), Color.FromHex(cover))
         {
         }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core;
 using Packwise.Content.Fridge;
+using Packwise.Content.Units;
 
 namespace Packwise.Content.Wardrobe;
 
@@ -13,6 +14,15 @@ public static class WardrobeStage
 {
     /// <summary>The wardrobe's root: the middle of its footprint, its back near the wall.</summary>
     public static readonly Vector3 UnitPosition = FridgeStage.UnitPosition;
+
+    public static readonly Vector3 CameraPosition = FridgeStage.CameraPosition;
+
+    public static readonly Vector3 CameraEuler = FridgeStage.CameraEuler;
+
+    public const float FieldOfView = FridgeStage.FieldOfView;
+
+    /// <summary>The wardrobe's framing: the unit against the wall, the camera above it.</summary>
+    public static UnitStage Stage { get; } = new(UnitPosition, CameraPosition, CameraEuler, FieldOfView);
 
     /// <summary>
     /// The world position a box of <paramref name="size"/> glides to (its root: the middle of its footprint
