@@ -36,7 +36,13 @@ public static class LevelTemplates
 
     public const string StripName = "Baskets";
 
-    public static string PathOf(LevelType stage, int index) => $"Levels/{stage}/{index}";
+    /// <summary>
+    /// The resource path of level <paramref name="index"/> of a stage: "Levels/Wardrobe/0" for the first stage
+    /// of its storage type, "Levels/Wardrobe2/0" for the second (<paramref name="round"/> 1), and so on, so two
+    /// stages of one type never share a path.
+    /// </summary>
+    public static string PathOf(LevelType stage, int index, int round = 0) =>
+        round == 0 ? $"Levels/{stage}/{index}" : $"Levels/{stage}{round + 1}/{index}";
 
     /// <summary>Registers every level of every stage and the bonus level; returns the stages' templates in stage order.</summary>
     public static List<List<ObjectTemplate>> Register(EngineCore engine, out ObjectTemplate bonus)
@@ -44,13 +50,16 @@ public static class LevelTemplates
         Layers.Register(GridLayer, GridLayerName);
         var data = StageData.Loaded;
         var stages = new List<List<ObjectTemplate>>();
+        var rounds = new Dictionary<LevelType, int>();
         foreach (var stage in data.Stages)
         {
             var templates = new List<ObjectTemplate>();
+            var round = rounds.GetValueOrDefault(stage.LevelType);
+            rounds[stage.LevelType] = round + 1;
             for (var i = 0; i < stage.Levels.Count; i++)
             {
                 var level = stage.Levels[i];
-                var path = PathOf(stage.LevelType, i);
+                var path = PathOf(stage.LevelType, i, round);
                 templates.Add(engine.Resources.Register(path, () => Build(path, level)));
             }
             stages.Add(templates);
@@ -85,6 +94,7 @@ public static class LevelTemplates
         unit._door2 = Part(unitObject, parts.Door2);
         unit._blocker = Part(unitObject, parts.Blocker);
         unit._closeVFX = Part(unitObject, parts.CloseVfx)?.GetBehaviour<ParticleEffect>();
+        (unit._doorOpenSound, unit._doorCloseSound) = definition.DoorSounds;
 
         var layout = definition.Layout;
         var points = new List<BoxPoint>();

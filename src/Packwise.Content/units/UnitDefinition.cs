@@ -72,6 +72,9 @@ public sealed class UnitDefinition
 
     public UnitParts Parts { get; init; } = UnitParts.Standard;
 
+    /// <summary>The clips its doors play as they swing open and as they shut; the fridge's unless a unit has its own.</summary>
+    public (string Open, string Close) DoorSounds { get; init; } = (StorageController.DoorOpen, StorageController.DoorClose);
+
     /// <summary>Slots, interior width and close-up points; built once, on first use.</summary>
     public UnitLayout Layout => _layout.Value;
 

@@ -3,6 +3,7 @@ using Core;
 using Core.Grids;
 using Packwise.Content.Fridge;
 using Packwise.Content.Levels;
+using Packwise.Content.Runtime;
 using Packwise.Content.Wardrobe;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
@@ -16,7 +17,10 @@ public static partial class StorageUnits
     /// <summary>The wardrobe and its boxes: two clothes rails, two linen bins and two drawers.</summary>
     static partial void AddWardrobe(UnitRegistry registry)
     {
-        registry.Add(new UnitDefinition(WardrobeModel.Unit, LevelType.Wardrobe, WardrobeModel.Build, () => WardrobeModel.Layout, WardrobeStage.Stage));
+        registry.Add(new UnitDefinition(WardrobeModel.Unit, LevelType.Wardrobe, WardrobeModel.Build, () => WardrobeModel.Layout, WardrobeStage.Stage)
+        {
+            DoorSounds = (GameSounds.WardrobeDoorOpen, GameSounds.WardrobeDoorClose),
+        });
         foreach (var size in WardrobeBoxModel.Sizes)
         {
             var dims = WardrobeBoxModel.Dimensions(size);

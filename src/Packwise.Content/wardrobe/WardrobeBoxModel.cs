@@ -18,7 +18,7 @@ namespace Packwise.Content.Wardrobe;
 /// <para>A rail's grid takes only clothes six layers tall and does not lower them, so a garment's pivot
 /// (the centre of its corner cell at its hem, its hook at the top of its six layers) is placed at the grid's
 /// height. The rail's "Grid" therefore sits where the hems hang, <see cref="HemAboveBase"/> above the base
-/// board, and the oval rail bar runs just under the hooks. Its tap surface is an upright panel through the
+/// board, and the oval rail bar runs just under the hooks. Its tap surface is an upright block filling the
 /// back row: a tap anywhere on the rail picks the column under the finger and the back row, so every
 /// garment hangs from the back of the rail and a tap on any hanging garment finds it.</para>
 /// <para>Bins and drawers are built like the fridge's boxes: their floor lies
@@ -185,13 +185,20 @@ public static class WardrobeBoxModel
         return root;
     }
 
-    /// <summary>The upright tap surface of a rail: its centre in the grid's space and its size, before the level adds its margin.</summary>
+    /// <summary>
+    /// The upright tap surface of a rail: its centre in the grid's space and its size, before the level adds
+    /// its margin. It fills the back row's depth, so a tap meets its front face just short of row 1: as near
+    /// the middle of the clothes as the back row allows, which keeps the column under the finger right
+    /// even where the camera sees the rail's ends at a slant.
+    /// </summary>
     public static (Vector3 Centre, Vector3 Size) RailSurface(ContainerSize size)
     {
         var d = Dimensions(size);
         var bottom = -HemAboveBase;
         var top = ClothesHeight;
-        return (new Vector3((d.X - 1) * CellSize / 2f, (bottom + top) / 2f, 0f), new Vector3(d.X * CellSize, top - bottom, 0.01f));
+        const float back = -0.5f * CellSize;
+        const float front = 0.49f * CellSize;
+        return (new Vector3((d.X - 1) * CellSize / 2f, (bottom + top) / 2f, (back + front) / 2f), new Vector3(d.X * CellSize, top - bottom, front - back));
     }
 
     // A rail's surface stands upright through the back row, from the base to the hooks; a bin's lies on its

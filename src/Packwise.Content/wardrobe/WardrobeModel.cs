@@ -62,7 +62,7 @@ public static class WardrobeModel
     public const float CrownOverhang = 0.03f;
 
     /// <summary>How far the closed doors and their knobs reach in front of the body.</summary>
-    public const float FrontReach = DoorThickness + 0.05f;
+    public const float FrontReach = DoorThickness + 0.07f;
 
     /// <summary>The body's tap collider (crown, closed doors and knobs included): width, height, depth.</summary>
     public static readonly Vector3 BodySize = new(Width + 2f * CrownOverhang, Height, Depth + FrontReach);
@@ -177,7 +177,7 @@ public static class WardrobeModel
         {
             var y = top - ShelfThickness / 2f;
             Box(interior, new Vector3(2f * half - 0.004f, ShelfThickness, depth - 0.03f), new Vector3(0f, y, midZ - 0.015f), Birch);
-            Rounded(interior, new Vector3(2f * half - 0.004f, ShelfThickness + 0.006f, 0.02f), 0.008f, new Vector3(0f, y, front - 0.03f), Cream);
+            Rounded(interior, new Vector3(2f * half - 0.004f, ShelfThickness + 0.006f, 0.02f), 0.008f, new Vector3(0f, top - (ShelfThickness + 0.006f) / 2f, front - 0.03f), Cream);
             foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
             {
                 foreach (var z in (ReadOnlySpan<float>)[back + 0.12f, front - 0.12f])
