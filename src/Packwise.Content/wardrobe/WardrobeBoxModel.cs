@@ -222,16 +222,16 @@ public static class WardrobeBoxModel
         var d = Dimensions(size);
         var outer = OuterSize(size);
         var inner = InnerSize(size);
-        // The base board, with a stripe per column so the player can count the hangers' places.
+        // The base board, with a stripe for every other column under the back half, where the clothes hang
+        // from and where a tap on a column is read.
         Rounded(body, new Vector3(outer.X, BaseThickness, outer.Z), 0.014f, new Vector3(0f, BaseThickness / 2f, 0f), style.Wall);
         Box(body, new Vector3(inner.X, 0.004f, inner.Y), new Vector3(0f, BaseThickness, 0f), style.Floor, shadows: false);
         var width = d.X * CellSize;
+        var stripe = (RailBarRow + 0.5f) * CellSize;
+        var stripeZ = -inner.Y / 2f + Clearance + stripe / 2f;
         for (var i = 0; i < d.X; i += 2)
-            Box(body, new Vector3(CellSize - 0.01f, 0.003f, inner.Y - 0.03f), new Vector3(-width / 2f + (i + 0.5f) * CellSize, BaseThickness + 0.002f, 0f), style.Groove, shadows: false);
-        // A lip along the front with a peg under every column.
+            Box(body, new Vector3(CellSize - 0.01f, 0.003f, stripe), new Vector3(-width / 2f + (i + 0.5f) * CellSize, BaseThickness + 0.002f, stripeZ), style.Groove, shadows: false);
         Rounded(body, new Vector3(outer.X, 0.03f, 0.03f), 0.012f, new Vector3(0f, BaseThickness + 0.012f, outer.Z / 2f - 0.015f), style.Front);
-        for (var i = 0; i < d.X; i++)
-            Mesh(body, MeshShape.Sphere(0.012f), new Vector3(-width / 2f + (i + 0.5f) * CellSize, BaseThickness + 0.028f, outer.Z / 2f - 0.01f), style.Accent, shadows: false);
 
         // The frame: an upright at every corner, joined along each side at the top and near the base.
         var postHeight = outer.Y - BaseThickness;
@@ -240,15 +240,18 @@ public static class WardrobeBoxModel
             var x = sx * (outer.X - PostSide) / 2f;
             foreach (var sz in (ReadOnlySpan<float>)[-1f, 1f])
                 Rounded(body, new Vector3(PostSide, postHeight, PostSide), 0.016f, new Vector3(x, BaseThickness + postHeight / 2f, sz * (outer.Z - PostSide) / 2f), style.Wall);
-            Rounded(body, new Vector3(PostSide + 0.01f, 0.04f, outer.Z), 0.016f, new Vector3(x, outer.Y - 0.02f, 0f), style.Rim);
+            Rounded(body, new Vector3(PostSide, 0.04f, outer.Z), 0.016f, new Vector3(x, outer.Y - 0.02f, 0f), style.Rim);
             Rounded(body, new Vector3(PostSide, 0.03f, outer.Z - 2f * PostSide), 0.012f, new Vector3(x, BaseThickness + 0.09f, 0f), style.Wall);
         }
         // A slim back rail at the top keeps the frame square, behind the hooks.
         Rounded(body, new Vector3(inner.X, 0.03f, 0.025f), 0.01f, new Vector3(0f, outer.Y - 0.03f, -(outer.Z - 0.025f) / 2f), style.Rim);
 
-        // The oval chrome rail, under the hooks, on round brackets at both ends.
+        // The oval chrome rail, under the hooks, on round brackets at both ends, with a fine ring between
+        // every two hangers' places so the player can count them.
         var bar = RailBarCentre(size);
         Rounded(body, new Vector3(inner.X, RailBarHeight, RailBarDepth), RailBarHeight / 2f, bar, Chrome);
+        for (var i = 1; i < d.X; i++)
+            Rounded(body, new Vector3(0.006f, RailBarHeight + 0.006f, RailBarDepth + 0.006f), 0.003f, new Vector3(-width / 2f + i * CellSize, bar.Y, bar.Z), ChromeShade, shadows: false);
         foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
             BarAlongX(body, 0.03f, 0.012f, new Vector3(sx * (inner.X / 2f - 0.004f), bar.Y, bar.Z), ChromeShade, capsule: false);
     }

@@ -53,10 +53,10 @@ public static class WardrobeModel
     public const float LampHeight = 0.03f;
 
     /// <summary>Box fronts line up this far behind the front edge, so knobs clear the mirror and hooks of the closed doors.</summary>
-    public const float BoxSetBack = 0.08f;
+    public const float BoxSetBack = 0.09f;
 
     /// <summary>Where the boxes stand along each shelf: left, centre and right.</summary>
-    public const float SlotSide = 0.47f;
+    public const float SlotSide = 0.465f;
 
     /// <summary>The crown stands out of the body by this much at the front and sides.</summary>
     public const float CrownOverhang = 0.03f;
@@ -254,9 +254,9 @@ public static class WardrobeModel
             for (var i = 0; i < 3; i++)
             {
                 var hx = cx + (i - 1) * 0.22f;
-                BarAlongZ(door, 0.01f, 0.04f, new Vector3(hx, top - 0.3f, -0.02f), Brass);
+                BarAlongZ(door, 0.01f, 0.02f, new Vector3(hx, top - 0.3f, -0.01f), Brass);
                 if (i == 1)
-                    Rounded(door, new Vector3(0.09f, 0.7f, 0.012f), 0.006f, new Vector3(hx, top - 0.66f, -0.034f), scarf, shadows: false);
+                    Rounded(door, new Vector3(0.09f, 0.7f, 0.012f), 0.006f, new Vector3(hx, top - 0.66f, -0.026f), scarf, shadows: false);
             }
         }
     }

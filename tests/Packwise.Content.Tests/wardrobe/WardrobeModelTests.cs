@@ -41,7 +41,7 @@ public class WardrobeModelTests
     {
         // Built as a level builds it, with its grid and tap surface wired.
         var point = Unit.Transform.Find(FridgeModel.BoxPointName(size))!;
-        var box = StorageUnits.Box(size).Build(new Levels.BoxEntry(size, "0C", Locker: false), LevelType.Wardrobe).SceneObject;
+        var box = StorageUnits.Box(size).Build(new Packwise.Content.Levels.BoxEntry(size, "0C", Locker: false), LevelType.Wardrobe).SceneObject;
         box.Transform.SetPositionAndRotation(point.Position, point.Rotation);
         box.GetBehaviour<BoxCollider>()!.Enabled = false; // a selected box's own collider is off
         box.Transform.Find(BoxModel.GridName)!.Find(BoxModel.SurfaceName)!.SceneObject.Layer = GridLayer;
@@ -173,9 +173,11 @@ public class WardrobeModelTests
         {
             // On a rail the player taps the clothes (or the empty place) in a column, anywhere from the hems
             // to the hooks and from the back of a garment to the middle of a dress: it is that column, back row.
+            // The camera sees the rail's ends at a slant, so the nearer a tap is to the front the nearer the
+            // column's middle it must be (a fifth of a cell either side at the middle of a dress).
             for (var x = 0; x < d.X; x++)
             {
-                foreach (var (dx, height, row) in new[] { (0f, 0.5f, 1.5f), (-0.3f, 0.1f, 1f), (0.3f, 0.9f, 1.5f), (0f, 0.95f, 0.5f), (-0.25f, 0.5f, 2f), (0.25f, 0.05f, 0f) })
+                foreach (var (dx, height, row) in new[] { (0f, 0.5f, 1.5f), (-0.3f, 0.1f, 1f), (0.3f, 0.9f, 1f), (0.2f, 0.9f, 1.5f), (-0.2f, 0.3f, 1.5f), (0f, 0.95f, 0.5f), (-0.1f, 0.5f, 2f), (0.25f, 0.05f, 0f) })
                 {
                     var drawn = grid.Position + new Vector3((x + dx) * Cell, height * WardrobeBoxModel.ClothesHeight, row * Cell);
                     Assert.True(TapCell(grid, drawn) == (x, 0), $"a tap on column {x} at {(dx, height, row)} maps to {TapCell(grid, drawn)}");
