@@ -144,19 +144,25 @@ public static class GameSounds
         return Finish(WardrobeDoorOpen, mix, 0.6f);
     }
 
-    /// <summary>Wardrobe doors shutting: a soft wooden thump, the click of the catch, a last jingle of hangers on the rail.</summary>
+    /// <summary>
+    /// Wardrobe doors shutting, one just after the other: two woody knocks, the click of the catch, and a last
+    /// jingle of hangers on the rail.
+    /// </summary>
     private static AudioClip WardrobeClose()
     {
         var synth = new ClipSynth(83);
-        var mix = new float[Frames(0.4f)];
-        Mix(mix, Shape(Sine(0.3f, 105f, 58f), new Envelope(0.003f, 0.01f, 0.05f)), 0f, 1f);
-        Mix(mix, Shape(BandPass(synth.Noise(0.1f), 600f, 300f, 1.2f), Envelope.Hit(0.002f, 0.02f)), 0f, 0.8f);
-        Mix(mix, Shape(HighPass(synth.Noise(0.02f), 3000f), Envelope.Hit(0.0005f, 0.003f)), 0.035f, 0.5f);
-        Mix(mix, Shape(Sine(0.04f, 2300f, 2100f), Envelope.Hit(0.0008f, 0.006f)), 0.035f, 0.35f);
-        float[] at = [0.12f, 0.15f, 0.19f, 0.22f];
-        float[] hz = [2450f, 2980f, 2700f, 3200f];
-        for (var i = 0; i < at.Length; i++)
-            Mix(mix, Shape(Sine(0.05f, hz[i], hz[i] * 0.99f), Envelope.Hit(0.0008f, 0.014f)), at[i], 0.22f * (1f - 0.15f * i));
+        var mix = new float[Frames(0.45f)];
+        foreach (var (at, gain) in (ReadOnlySpan<(float, float)>)[(0f, 0.6f), (0.13f, 1f)])
+        {
+            Mix(mix, Shape(Sine(0.12f, 180f, 110f), new Envelope(0.002f, 0.004f, 0.025f)), at, gain);
+            Mix(mix, Shape(BandPass(synth.Noise(0.06f), 900f, 650f, 2.5f), Envelope.Hit(0.001f, 0.012f)), at, gain * 0.9f);
+        }
+        Mix(mix, Shape(HighPass(synth.Noise(0.02f), 3000f), Envelope.Hit(0.0005f, 0.003f)), 0.16f, 0.45f);
+        Mix(mix, Shape(Sine(0.04f, 2300f, 2100f), Envelope.Hit(0.0008f, 0.006f)), 0.16f, 0.3f);
+        float[] at2 = [0.24f, 0.27f, 0.31f, 0.34f, 0.38f];
+        float[] hz = [2450f, 2980f, 2700f, 3200f, 2850f];
+        for (var i = 0; i < at2.Length; i++)
+            Mix(mix, Shape(Sine(0.06f, hz[i], hz[i] * 0.99f), Envelope.Hit(0.0008f, 0.016f)), at2[i], 0.3f * (1f - 0.12f * i));
         return Finish(WardrobeDoorClose, mix, 0.8f);
     }
 }

@@ -18,6 +18,7 @@ public class LevelSliderTests
     {
         // Two stages, fridge then chest of drawers, with pictures of their own.
         var stages = DefsFacade.I.LevelsData._locationsData;
+        stages.RemoveRange(1, stages.Count - 1);
         stages[0] = stages[0] with { _currentTypeSprite = FridgePicture, _nextTypeSprite = ChestPicture };
         stages.Add(new LocationsData { _levelType = LevelType.Commode, _currentTypeSprite = ChestPicture, _nextTypeSprite = FridgePicture, _locations = [] });
     }
