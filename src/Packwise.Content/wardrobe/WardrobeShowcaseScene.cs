@@ -114,7 +114,14 @@ public static class WardrobeShowcaseScene
                     }
                 }
             }
-            strip.GetBasket(_showcase._select)?.SelectItem();
+            if (strip.GetBasket(_showcase._select) is { } selected)
+            {
+                // The strip slides to bring the selected basket to the middle, as the player would have it.
+                var position = strip.Transform.Position;
+                position.X -= selected.Transform.Position.X;
+                strip.Transform.Position = position;
+                selected.SelectItem();
+            }
         }
     }
 }
