@@ -130,7 +130,7 @@ public static class PackingCheck
     {
         if (layers == ClothesLayers)
             return size.Z == ClothesLayers
-                ? "a garment needs its footprint free on the rail"
+                ? "clothes need their footprint on the rail free"
                 : $"a clothes rail takes only clothes {ClothesLayers} layers high, and this one is {size.Z}";
         if (layers == 1 && size.Z != 1)
             return $"a box one layer deep takes only flat goods, and this one is {size.Z} layers high";

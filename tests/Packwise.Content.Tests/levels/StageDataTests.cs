@@ -23,7 +23,7 @@ public class StageDataTests
     private static LevelData LevelAt(string where) => StageData.Loaded.AllLevels().First(l => l.Where == where).Level;
 
     [Fact]
-    public void The_shipped_stages_load_a_fridge_stage_that_grows_and_a_bonus_safe()
+    public void The_shipped_stages_start_with_a_fridge_stage_that_grows_and_have_a_bonus_safe()
     {
         var data = StageData.Loaded;
         var stage = data.Stages[0];

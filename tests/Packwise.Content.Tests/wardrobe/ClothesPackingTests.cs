@@ -20,7 +20,7 @@ public class ClothesPackingTests
     {
         { "dresses and trousers side by side from the back row", [new(ItemType.Dress_01, 0, 0, 0, 0), new(ItemType.Trousers_01, 0, 1, 0, 0)], null },
         { "trousers a row forward still fit the rail", [new(ItemType.Dress_01, 0, 0, 0, 0), new(ItemType.Trousers_01, 0, 1, 1, 0)], null },
-        { "a second garment on a taken column", [new(ItemType.Dress_01, 0, 0, 0, 0), new(ItemType.Trousers_01, 0, 0, 0, 0)], "footprint free on the rail" },
+        { "a second garment on a taken column", [new(ItemType.Dress_01, 0, 0, 0, 0), new(ItemType.Trousers_01, 0, 0, 0, 0)], "footprint on the rail free" },
         { "a dress is longer than the rail is deep from row 1", [new(ItemType.Dress_01, 0, 0, 1, 0), new(ItemType.Trousers_01, 0, 1, 0, 0)], "does not fit" },
         { "folded briefs on the rail", [new(ItemType.Pants_01, 0, 0, 0, 0)], "takes only clothes 6 layers high" },
         { "a dress in a bin", [new(ItemType.Dress_01, 1, 0, 0, 0)], "takes only flat goods" },

@@ -79,7 +79,7 @@ public class WardrobePlayTests
     [MemberData(nameof(Levels))]
     public void A_wardrobe_level_played_by_its_recorded_packing_ends_with_the_box_home_the_doors_shut_and_a_regular_completion(int round, int index)
     {
-        var level = Replace(LevelTemplates.PathOf(LevelType.Wardrobe, index, round));
+        var level = Replace(PathOf(round, index));
         Assert.Equal(WardrobeModel.Unit, level._storage!.SceneObject.Name);
         Play(level, DataOf(round, index));
         Assert.Equal([false], _completed);
@@ -132,6 +132,10 @@ public class WardrobePlayTests
         Assert.Null(grid.Grid[0, 2, 0]);
         Assert.Equal(shown - 1, Shown(trousers));
     }
+
+    /// <summary>The resource path of a level of the first (round 0) or second wardrobe stage: "Levels/Wardrobe/3", "Levels/Wardrobe2/3".</summary>
+    private static string PathOf(int round, int index) =>
+        round == 0 ? LevelTemplates.PathOf(LevelType.Wardrobe, index) : $"Levels/{LevelType.Wardrobe}{round + 1}/{index}";
 
     /// <summary>Takes the shipped level and its spawner out and puts in a copy of the level at <paramref name="path"/>.</summary>
     private Location Replace(string path)
