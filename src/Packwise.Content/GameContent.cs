@@ -15,6 +15,8 @@ public static partial class GameContent
         RegisterBoot(engine);
         RegisterHudWindows(engine);
         RegisterFridge(engine);
+        RegisterCommode(engine);
+        RegisterSink(engine);
         RegisterWardrobe(engine);
     }
 
@@ -27,6 +29,10 @@ public static partial class GameContent
     static partial void RegisterHudWindows(EngineCore engine);
 
     static partial void RegisterFridge(EngineCore engine);
+
+    static partial void RegisterCommode(EngineCore engine);
+
+    static partial void RegisterSink(EngineCore engine);
 
     static partial void RegisterWardrobe(EngineCore engine);
 }

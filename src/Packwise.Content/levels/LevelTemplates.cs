@@ -37,9 +37,10 @@ public static class LevelTemplates
     public const string StripName = "Baskets";
 
     /// <summary>
-    /// The resource path of level <paramref name="index"/> of a stage: "Levels/Wardrobe/0" for the first stage
-    /// of its storage type, "Levels/Wardrobe2/0" for the second (<paramref name="round"/> 1), and so on, so two
-    /// stages of one type never share a path.
+    /// Where level <paramref name="index"/> of a stage of type <paramref name="stage"/> is registered. Several
+    /// stages may share a storage type: the first of them is "Levels/&lt;type&gt;/&lt;index&gt;", the one after
+    /// it (<paramref name="round"/> 1) "Levels/&lt;type&gt;2/&lt;index&gt;", and so on, so no stage's levels
+    /// replace another's in the resource store.
     /// </summary>
     public static string PathOf(LevelType stage, int index, int round = 0) =>
         round == 0 ? $"Levels/{stage}/{index}" : $"Levels/{stage}{round + 1}/{index}";
@@ -53,9 +54,9 @@ public static class LevelTemplates
         var rounds = new Dictionary<LevelType, int>();
         foreach (var stage in data.Stages)
         {
-            var templates = new List<ObjectTemplate>();
             var round = rounds.GetValueOrDefault(stage.LevelType);
             rounds[stage.LevelType] = round + 1;
+            var templates = new List<ObjectTemplate>();
             for (var i = 0; i < stage.Levels.Count; i++)
             {
                 var level = stage.Levels[i];
@@ -113,6 +114,7 @@ public static class LevelTemplates
             box.Transform.LocalPosition = UnitLayout.HomePosition(layout.FindSlot(entry.Slot)!, entry.Size);
             unit._boxes.Add(box);
         }
+        definition.Furnish?.Invoke(unitObject, level.Boxes);
         return unit;
     }
 

@@ -75,6 +75,12 @@ public sealed class UnitDefinition
     /// <summary>The clips its doors play as they swing open and as they shut; the fridge's unless a unit has its own.</summary>
     public (string Open, string Close) DoorSounds { get; init; } = (StorageController.DoorOpen, StorageController.DoorClose);
 
+    /// <summary>
+    /// Called once a level's boxes stand in a fresh model of the unit, with the level's boxes: for a unit
+    /// whose look depends on which slots are taken (the chest shows a plain front where no drawer is).
+    /// </summary>
+    public Action<SceneObject, IReadOnlyList<BoxEntry>>? Furnish { get; init; }
+
     /// <summary>Slots, interior width and close-up points; built once, on first use.</summary>
     public UnitLayout Layout => _layout.Value;
 
