@@ -243,6 +243,9 @@ public static class WardrobeBoxModel
             Rounded(body, new Vector3(PostSide, 0.04f, outer.Z), 0.016f, new Vector3(x, outer.Y - 0.02f, 0f), style.Rim);
             Rounded(body, new Vector3(PostSide, 0.03f, outer.Z - 2f * PostSide), 0.012f, new Vector3(x, BaseThickness + 0.09f, 0f), style.Wall);
         }
+        // A linen backdrop between the back uprights, so the clothes read against a calm ground.
+        var backdrop = outer.Y - BaseThickness - 0.06f;
+        Rounded(body, new Vector3(inner.X, backdrop, 0.008f), 0.004f, new Vector3(0f, BaseThickness + 0.02f + backdrop / 2f, -(outer.Z / 2f - PostSide / 2f)), style.Cover, shadows: false);
         // A slim back rail at the top keeps the frame square, behind the hooks.
         Rounded(body, new Vector3(inner.X, 0.03f, 0.025f), 0.01f, new Vector3(0f, outer.Y - 0.03f, -(outer.Z - 0.025f) / 2f), style.Rim);
 
