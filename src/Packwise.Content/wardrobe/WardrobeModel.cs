@@ -286,10 +286,10 @@ public static class WardrobeModel
         fx.SpreadAngle = 180f;
         fx.EmitRadius = 0.6f;
         fx.Gravity = new Vector3(0f, -0.45f, 0f);
-        fx.StartSize = 0.09f;
-        fx.EndSize = 0.06f;
-        fx.StartColor = Color.FromHex("#C9B3F0");
-        fx.EndColor = Color.FromHex("#F3EAFF").WithAlpha(0f);
+        fx.StartSize = 0.13f;
+        fx.EndSize = 0.09f;
+        fx.StartColor = Color.FromHex("#7A56C8");
+        fx.EndColor = Color.FromHex("#E9DDFF").WithAlpha(0f);
         fx.Sprite = ParticleSprite.Confetti;
         fx.Spin = new FloatRange(-160f, 160f);
     }
