@@ -87,8 +87,6 @@ public static class WardrobeBoxModel
 
     public static bool IsRail(ContainerSize size) => size is ContainerSize.Rail_12x4x6 or ContainerSize.Rail_6x4x6;
 
-    public static bool IsWardrobeBox(ContainerSize size) => size is >= ContainerSize.Rail_12x4x6 and <= ContainerSize.LinenDrawer_12x6x2;
-
     /// <summary>Columns (x), rows (z) and layers of a box size.</summary>
     public static Vector3Int Dimensions(ContainerSize size) => size switch
     {
