@@ -86,7 +86,7 @@ public class WardrobePlayTests
     }
 
     [Fact]
-    public void The_rail_hangs_only_clothes_from_the_tapped_column_refuses_a_taken_one_and_gives_a_garment_back()
+    public void The_rail_hangs_only_clothes_from_the_tapped_column_refuses_a_taken_one_gives_a_garment_back_and_idles_without_allocating()
     {
         var level = Replace(LevelTemplates.PathOf(LevelType.Wardrobe, 0));
         var unit = level._storage!;
@@ -131,6 +131,12 @@ public class WardrobePlayTests
         TapColumn(grid, 2, height: 0.5f);
         Assert.Null(grid.Grid[0, 2, 0]);
         Assert.Equal(shown - 1, Shown(trousers));
+
+        // With the rail out and clothes on it, an idle frame allocates nothing.
+        _host.StepSeconds(3);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.StepSeconds(2.5);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     /// <summary>The resource path of a level of the first (round 0) or second wardrobe stage: "Levels/Wardrobe/3", "Levels/Wardrobe2/3".</summary>
