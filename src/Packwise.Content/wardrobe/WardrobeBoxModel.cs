@@ -29,8 +29,8 @@ public static class WardrobeBoxModel
     /// <summary>Every box size of the wardrobe.</summary>
     public static IReadOnlyList<ContainerSize> Sizes { get; } =
     [
-        ContainerSize.Rail_12x4x6, ContainerSize.Rail_6x4x6, ContainerSize.ShelfBin_6x4x1,
-        ContainerSize.ShelfBin_6x6x2, ContainerSize.ShoeDrawer_12x4x1, ContainerSize.LinenDrawer_12x6x2,
+        ContainerSize.Rail_8x4x6, ContainerSize.Rail_6x4x6, ContainerSize.ShelfBin_6x4x1,
+        ContainerSize.ShelfBin_6x6x2, ContainerSize.ShoeDrawer_8x4x1, ContainerSize.LinenDrawer_8x6x2,
     ];
 
     public const float CellSize = GridMetrics.CellSize;
@@ -85,17 +85,17 @@ public static class WardrobeBoxModel
     private static readonly Color Chrome = Color.FromHex("#EEF0F2");
     private static readonly Color ChromeShade = Color.FromHex("#B8BEC6");
 
-    public static bool IsRail(ContainerSize size) => size is ContainerSize.Rail_12x4x6 or ContainerSize.Rail_6x4x6;
+    public static bool IsRail(ContainerSize size) => size is ContainerSize.Rail_8x4x6 or ContainerSize.Rail_6x4x6;
 
     /// <summary>Columns (x), rows (z) and layers of a box size.</summary>
     public static Vector3Int Dimensions(ContainerSize size) => size switch
     {
-        ContainerSize.Rail_12x4x6 => new Vector3Int(12, 4, ClothesLayers),
+        ContainerSize.Rail_8x4x6 => new Vector3Int(8, 4, ClothesLayers),
         ContainerSize.Rail_6x4x6 => new Vector3Int(6, 4, ClothesLayers),
         ContainerSize.ShelfBin_6x4x1 => new Vector3Int(6, 4, 1),
         ContainerSize.ShelfBin_6x6x2 => new Vector3Int(6, 6, 2),
-        ContainerSize.ShoeDrawer_12x4x1 => new Vector3Int(12, 4, 1),
-        ContainerSize.LinenDrawer_12x6x2 => new Vector3Int(12, 6, 2),
+        ContainerSize.ShoeDrawer_8x4x1 => new Vector3Int(8, 4, 1),
+        ContainerSize.LinenDrawer_8x6x2 => new Vector3Int(8, 6, 2),
         _ => throw new ArgumentOutOfRangeException(nameof(size), size, "Not a wardrobe box size."),
     };
 
@@ -358,7 +358,7 @@ public static class WardrobeBoxModel
     private static BoxStyle StyleOf(ContainerSize size) => size switch
     {
         // Rails: pale birch frames.
-        ContainerSize.Rail_12x4x6 or ContainerSize.Rail_6x4x6 =>
+        ContainerSize.Rail_8x4x6 or ContainerSize.Rail_6x4x6 =>
             new BoxStyle("#E3C79F", "#F4E6D0", "#EAD6B8", "#D7B585", "#CFA874", "#7B5A3A", "#F7EBD8", "#B88A5A", "#DCCFF2"),
         // Linen bins: soft sage and dusty rose.
         ContainerSize.ShelfBin_6x4x1 =>
@@ -366,7 +366,7 @@ public static class WardrobeBoxModel
         ContainerSize.ShelfBin_6x6x2 =>
             new BoxStyle("#E7B7B2", "#FBF2EE", "#EAD3CE", "#D89C96", "#E7B7B2", "#8A5A3C", "#FFF6E6", "#F4E9D8", "#DCCFF2") { Soft = true },
         // Drawers: honey oak with brass knobs.
-        ContainerSize.ShoeDrawer_12x4x1 or ContainerSize.LinenDrawer_12x6x2 =>
+        ContainerSize.ShoeDrawer_8x4x1 or ContainerSize.LinenDrawer_8x6x2 =>
             new BoxStyle("#C99466", "#F1DDBF", "#D8BD98", "#B47F52", "#C08A5C", "#E2B85E", "#F7E7C8", "#A86A3A", "#DCCFF2"),
         _ => throw new ArgumentOutOfRangeException(nameof(size), size, "Not a wardrobe box size."),
     };

@@ -29,7 +29,7 @@ public static class WardrobeShowcaseScene
     public const int BinLevel = 3;
 
     /// <summary>How many of the rail's recorded placements the rail still shows.</summary>
-    public const int RailGoodsShown = 9;
+    public const int RailGoodsShown = 6;
 
     public static void Register(EngineCore engine)
     {

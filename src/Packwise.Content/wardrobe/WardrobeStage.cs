@@ -30,12 +30,12 @@ public static class WardrobeStage
     /// </summary>
     public static Vector3 CloseUpPoint(ContainerSize size) => size switch
     {
-        ContainerSize.Rail_12x4x6 => new Vector3(0f, 1.75f, 2.75f),
+        ContainerSize.Rail_8x4x6 => new Vector3(0f, 1.75f, 2.75f),
         ContainerSize.Rail_6x4x6 => new Vector3(0f, 1.95f, 3.3f),
         ContainerSize.ShelfBin_6x4x1 => new Vector3(0f, 2.9f, 3.45f),
         ContainerSize.ShelfBin_6x6x2 => new Vector3(0f, 2.75f, 3.35f),
-        ContainerSize.ShoeDrawer_12x4x1 => new Vector3(0f, 2.8f, 2.95f),
-        ContainerSize.LinenDrawer_12x6x2 => new Vector3(0f, 2.55f, 2.75f),
+        ContainerSize.ShoeDrawer_8x4x1 => new Vector3(0f, 2.8f, 2.95f),
+        ContainerSize.LinenDrawer_8x6x2 => new Vector3(0f, 2.35f, 2.6f),
         _ => throw new ArgumentOutOfRangeException(nameof(size), size, "Not a wardrobe box size."),
     };
 }

@@ -141,7 +141,7 @@ public class WardrobeModelTests
         }
         Assert.Equal(WardrobeBoxModel.Sizes.Count, fits.Count);
         // The rails hang only in the hanging space, the deep boxes stand on the floor.
-        Assert.Contains("reach", layout.WhyNotFits(layout.FindSlot("1C")!, ContainerSize.Rail_12x4x6, locked: false));
+        Assert.Contains("reach", layout.WhyNotFits(layout.FindSlot("1C")!, ContainerSize.Rail_8x4x6, locked: false));
         Assert.Contains("reach", layout.WhyNotFits(layout.FindSlot("1L")!, ContainerSize.ShelfBin_6x6x2, locked: false));
     }
 
@@ -203,8 +203,8 @@ public class WardrobeModelTests
     }
 
     [Theory]
-    [InlineData(ContainerSize.Rail_12x4x6, ItemType.Dress_01, 0)]
-    [InlineData(ContainerSize.Rail_12x4x6, ItemType.Trousers_02, 11)]
+    [InlineData(ContainerSize.Rail_8x4x6, ItemType.Dress_01, 0)]
+    [InlineData(ContainerSize.Rail_8x4x6, ItemType.Trousers_02, 7)]
     [InlineData(ContainerSize.Rail_6x4x6, ItemType.Dress_02, 5)]
     [InlineData(ContainerSize.Rail_6x4x6, ItemType.Trousers_04, 2)]
     public void A_garment_the_rail_takes_hangs_by_its_hook_from_the_rail_bar_inside_the_frame_above_the_base(ContainerSize size, ItemType type, int column)

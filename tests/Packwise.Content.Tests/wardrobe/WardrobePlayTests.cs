@@ -139,6 +139,99 @@ public class WardrobePlayTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    public static TheoryData<ContainerSize> Sizes() => new(WardrobeBoxModel.Sizes);
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void A_box_out_at_its_close_up_point_is_seen_whole_above_the_strip_and_no_shown_control_of_the_hud_covers_its_grid(ContainerSize size)
+    {
+        var (round, index, boxIndex) = FirstLevelWith(size);
+        var level = Replace(PathOf(round, index));
+        var unit = level._storage!;
+        _host.TapWorld(unit.SceneObject);
+        _host.StepSeconds(1.1);
+        var box = unit._boxes[boxIndex];
+        if (box.SceneObject.Transform.Find(BoxModel.LockerName)?.SceneObject.GetBehaviour<BoxLocker>() is { } cover)
+            TapFront(cover._selfCollider!);
+        else
+            TapFront(box._collider!);
+        _host.StepSeconds(1.5);
+        var grid = box._grid!;
+        Assert.True(grid.Enabled);
+
+        var seen = ScreenRect(Packwise.Content.Tests.Fridge.Geometry.Corners(box.SceneObject));
+        var strip = ScreenRect(Packwise.Content.Tests.Fridge.Geometry.Corners(level._baskets!.SceneObject));
+        Assert.True(seen.Left > 0f && seen.Right < _host.ScreenSize.X && seen.Top > 0f && seen.Bottom < strip.Top, $"{size} at {seen}, the strip from {strip.Top}");
+
+        // The grid as the player sees it: on a rail the clothes' room from the hems to the hooks, in a bin
+        // its cells from the floor to the top of its goods.
+        var d = WardrobeBoxModel.Dimensions(size);
+        var origin = grid.Transform.Position;
+        var (bottom, top) = d.Z == WardrobeBoxModel.ClothesLayers
+            ? (0f, WardrobeBoxModel.ClothesHeight)
+            : (-GridBase.FloorDrop, d.Z == 1 ? -GridBase.FloorDrop + GridMetrics.LayerHeight : GridMetrics.LayerHeight);
+        var cells = new List<Vector3>();
+        foreach (var x in new[] { -0.5f, d.X - 0.5f })
+        {
+            foreach (var y in new[] { bottom, top })
+            {
+                foreach (var z in new[] { -0.5f, d.Y - 0.5f })
+                    cells.Add(origin + new Vector3(x * Cell, y, z * Cell));
+            }
+        }
+        var cellRect = ScreenRect(cells);
+        var cellWidth = (cellRect.Right - cellRect.Left) / d.X;
+        Assert.True(cellWidth > 34f, $"{size}: a column is only {cellWidth:0} px wide");
+
+        _host.Engine.Ui.UpdateLayout();
+        var hud = _host.Get("GameUI");
+        var scale = _host.ScreenSize.X / hud.GetBehaviour<Packwise.Engine.UI.LayoutRect>()!.ScreenRect.Width;
+        var shown = 0;
+        foreach (var graphic in hud.GetBehavioursInChildren<Packwise.Engine.UI.UiGraphic>())
+        {
+            var path = graphic.SceneObject.Path;
+            if (!graphic.IsActiveAndEnabled || Packwise.Engine.UI.OpacityGroup.EffectiveAlpha(graphic.SceneObject) < 0.05f
+                || path.Contains("StripDrag") || path.Contains("Tutorial"))
+                continue;
+            var r = graphic.LayoutRect.ScreenRect;
+            var (gl, gt, gr, gb) = (r.X * scale, r.Y * scale, (r.X + r.Width) * scale, (r.Y + r.Height) * scale);
+            if (gr <= gl || gb <= gt || (gr - gl >= _host.ScreenSize.X - 1f && gb - gt >= _host.ScreenSize.Y - 1f))
+                continue; // nothing drawn, or a full-screen backdrop
+            shown++;
+            var overlaps = gl < cellRect.Right && cellRect.Left < gr && gt < cellRect.Bottom && cellRect.Top < gb;
+            Assert.False(overlaps, $"'{path}' at ({gl:0}, {gt:0})..({gr:0}, {gb:0}) covers the grid of {size} at {cellRect}");
+        }
+        Assert.True(shown > 5, $"only {shown} controls are shown");
+    }
+
+    private static (float Left, float Top, float Right, float Bottom) ScreenRect(IEnumerable<Vector3> points)
+    {
+        float left = float.MaxValue, right = float.MinValue, top = float.MaxValue, bottom = float.MinValue;
+        foreach (var point in points)
+        {
+            var p = Camera.WorldToScreenPoint(point);
+            (left, right, top, bottom) = (MathF.Min(left, p.X), MathF.Max(right, p.X), MathF.Min(top, p.Y), MathF.Max(bottom, p.Y));
+        }
+        return (left, top, right, bottom);
+    }
+
+    private static (int Round, int Index, int Box) FirstLevelWith(ContainerSize size)
+    {
+        for (var round = 0; round < 2; round++)
+        {
+            for (var i = 0; i < StageData.LevelsPerStage; i++)
+            {
+                var boxes = DataOf(round, i).Boxes;
+                for (var b = 0; b < boxes.Count; b++)
+                {
+                    if (boxes[b].Size == size)
+                        return (round, i, b);
+                }
+            }
+        }
+        throw new InvalidOperationException($"no wardrobe level has a {size}");
+    }
+
     /// <summary>The resource path of a level of the first (round 0) or second wardrobe stage: "Levels/Wardrobe/3", "Levels/Wardrobe2/3".</summary>
     private static string PathOf(int round, int index) =>
         round == 0 ? LevelTemplates.PathOf(LevelType.Wardrobe, index) : $"Levels/{LevelType.Wardrobe}{round + 1}/{index}";
