@@ -75,6 +75,21 @@ public class WardrobePlayTests
         Assert.True(stages[1].Levels.Average(l => l.Boxes.Count) > stages[0].Levels.Average(l => l.Boxes.Count));
     }
 
+    [Fact]
+    public void A_player_who_reaches_the_first_wardrobe_stage_gets_its_first_level_framed_by_the_wardrobe_camera()
+    {
+        var stage = StageData.Loaded.Stages.ToList().FindIndex(s => s.LevelType == LevelType.Wardrobe);
+        Data.LoadedData!.CurrentStageIndex = stage;
+        Data.LoadedData.CurrentLevelIndex = 0;
+        Data.RestartLevel();
+        _host.StepSeconds(2);
+        var level = _host.Engine.Scenes.FindFirst<Location>()!;
+        Assert.Equal(PathOf(0, 0), level.SceneObject.Name);
+        Assert.Equal((WardrobeModel.Unit, LevelType.Wardrobe), (level._storage!.SceneObject.Name, level._storage.LevelType));
+        Assert.Equal(WardrobeStage.CameraPosition, Camera.Transform.Position);
+        Assert.Equal(LevelType.Wardrobe, Data.LoadedData.CurrentLevelType);
+    }
+
     [Theory]
     [MemberData(nameof(Levels))]
     public void A_wardrobe_level_played_by_its_recorded_packing_ends_with_the_box_home_the_doors_shut_and_a_regular_completion(int round, int index)
