@@ -113,6 +113,7 @@ public static class LevelTemplates
         unit._blocker = Part(unitObject, parts.Blocker);
         unit._closeVFX = Part(unitObject, parts.CloseVfx)?.GetBehaviour<ParticleEffect>();
         ShopLooks.DressUnit(unitObject, level.LevelType);
+        (unit._doorOpenSound, unit._doorCloseSound) = definition.DoorSounds;
 
         var layout = definition.Layout;
         var points = new List<BoxPoint>();
