@@ -15,6 +15,7 @@ public static partial class GameContent
         RegisterBoot(engine);
         RegisterHudWindows(engine);
         RegisterFridge(engine);
+        RegisterSink(engine);
     }
 
     static partial void RegisterRuntime(EngineCore engine);
@@ -26,4 +27,6 @@ public static partial class GameContent
     static partial void RegisterHudWindows(EngineCore engine);
 
     static partial void RegisterFridge(EngineCore engine);
+
+    static partial void RegisterSink(EngineCore engine);
 }

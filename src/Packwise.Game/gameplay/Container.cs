@@ -19,6 +19,12 @@ public enum ContainerSize
     Container_4x8x2 = 2,
     Container_8x6x2 = 3,
     Container_12x8x2 = 4,
+
+    // The sink cabinet's organisers and baskets.
+    Container_4x5x1 = 20,
+    Container_4x5x2 = 21,
+    Container_6x5x1 = 22,
+    Container_12x5x1 = 23,
 }
 
 #pragma warning restore IDE1006

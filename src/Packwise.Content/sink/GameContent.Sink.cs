@@ -1,0 +1,10 @@
+using Packwise.Content.Sink;
+using EngineCore = Packwise.Engine.Engine;
+
+namespace Packwise.Content;
+
+public static partial class GameContent
+{
+    /// <summary>The sink cabinet's showcase scene (its models need the goods' templates, registered before).</summary>
+    static partial void RegisterSink(EngineCore engine) => SinkShowcaseScene.Register(engine);
+}
