@@ -67,6 +67,13 @@ public static class BoxModel
 
     private static readonly Color Marker = Color.FromHex("#E5484D");
 
+    /// <summary>The sizes these boxes come in: the fridge's and the safe's.</summary>
+    public static IReadOnlyList<ContainerSize> Sizes { get; } =
+    [
+        ContainerSize.Container_4x8x1, ContainerSize.Container_12x8x1, ContainerSize.Container_4x8x2,
+        ContainerSize.Container_8x6x2, ContainerSize.Container_12x8x2,
+    ];
+
     /// <summary>Columns (x), rows (z) and layers of a box size.</summary>
     public static Vector3Int Dimensions(ContainerSize size) => size switch
     {

@@ -3,6 +3,7 @@ using Core;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
+using Packwise.Content.Units;
 using static Packwise.Content.Fridge.ModelParts;
 
 namespace Packwise.Content.Fridge;
@@ -153,7 +154,7 @@ public static class FridgeModel
     internal static Dictionary<ContainerSize, Vector3> CloseUpPoints()
     {
         var points = new Dictionary<ContainerSize, Vector3>();
-        foreach (var size in Enum.GetValues<ContainerSize>())
+        foreach (var size in BoxModel.Sizes)
             points[size] = FridgeStage.CloseUpPoint(size) - FridgeStage.UnitPosition;
         return points;
     }

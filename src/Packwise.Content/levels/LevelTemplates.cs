@@ -1,13 +1,13 @@
 using System.Numerics;
 using Core;
-using Core.Grids;
 using LevelManagement;
 using Packwise.Content.Baskets;
 using Packwise.Content.Fridge;
+using Packwise.Content.Units;
 using Packwise.Engine;
+using Utilities;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
-using Utilities;
 using EngineCore = Packwise.Engine.Engine;
 
 namespace Packwise.Content.Levels;
@@ -72,27 +72,30 @@ public static class LevelTemplates
 
     private static StorageController BuildUnit(SceneObject root, LevelData level)
     {
-        var unitObject = StorageUnits.Build(level.Unit);
+        var definition = StorageUnits.Get(level.Unit);
+        root.AddBehaviour<UnitFraming>().Set(definition.Stage);
+        var parts = definition.Parts;
+        var unitObject = definition.Build();
         unitObject.Transform.SetParent(root.Transform, keepWorldPose: false);
-        unitObject.Transform.LocalPosition = FridgeStage.UnitPosition;
+        unitObject.Transform.LocalPosition = definition.Stage.UnitPosition;
         var unit = unitObject.AddBehaviour<StorageController>();
         unit._levelType = level.LevelType;
         unit._storageColliedr = unitObject.GetBehaviour<BoxCollider>();
-        unit._door = Part(unitObject, FridgeModel.DoorName);
-        unit._door2 = Part(unitObject, FridgeModel.Door2Name);
-        unit._blocker = Part(unitObject, FridgeModel.BlockerName);
-        unit._closeVFX = Part(unitObject, FridgeModel.CloseVfxName)?.GetBehaviour<ParticleEffect>();
+        unit._door = Part(unitObject, parts.Door);
+        unit._door2 = Part(unitObject, parts.Door2);
+        unit._blocker = Part(unitObject, parts.Blocker);
+        unit._closeVFX = Part(unitObject, parts.CloseVfx)?.GetBehaviour<ParticleEffect>();
 
-        var layout = StorageUnits.Layout(level.Unit);
+        var layout = definition.Layout;
         var points = new List<BoxPoint>();
-        foreach (var size in Enum.GetValues<ContainerSize>())
+        foreach (var size in StorageUnits.BoxSizes)
         {
-            if (Part(unitObject, FridgeModel.BoxPointName(size)) is { } point)
+            if (Part(unitObject, parts.BoxPointName(size)) is { } point)
                 points.Add(new BoxPoint { containerSize = size, _point = point.Transform });
         }
         unit._boxPoints = [.. points];
 
-        var home = Part(unitObject, FridgeModel.BoxesName)?.Transform ?? unitObject.Transform;
+        var home = Part(unitObject, parts.Boxes)?.Transform ?? unitObject.Transform;
         foreach (var entry in level.Boxes)
         {
             var box = BuildBox(entry, level.LevelType);
@@ -103,42 +106,8 @@ public static class LevelTemplates
         return unit;
     }
 
-    /// <summary>A box of the level: its model, its <see cref="Container"/>, the grid variant its depth needs, and its ice when locked.</summary>
-    public static Container BuildBox(BoxEntry entry, LevelType levelType)
-    {
-        var obj = BoxModel.Build(entry.Size, entry.Locker);
-        var box = obj.AddBehaviour<Container>();
-        box.containerSize = entry.Size;
-        box._levelType = levelType;
-        box._collider = obj.GetBehaviour<BoxCollider>();
-
-        var dims = BoxModel.Dimensions(entry.Size);
-        var gridObject = Part(obj, BoxModel.GridName)!;
-        GridBase grid = dims.Z > 1 ? gridObject.AddBehaviour<TwoLayersGrid>() : gridObject.AddBehaviour<OneLayerGrid>();
-        grid._size = new Vector2Int(dims.X, dims.Y);
-        grid._cellSize = BoxModel.CellSize;
-        grid._gridLayer = LayerMask.Of(GridLayer);
-        grid._unAvailable = Part(obj, BoxModel.MarkerName);
-        box._grid = grid;
-
-        var surface = Part(gridObject, BoxModel.SurfaceName)!;
-        surface.Layer = GridLayer;
-        var tap = surface.GetBehaviour<BoxCollider>()!;
-        var margin = 2f * SurfaceMarginCells * BoxModel.CellSize;
-        tap.Size += new Vector3(margin, 0f, margin);
-
-        if (entry.Locker && Part(obj, BoxModel.LockerName) is { } lockerObject)
-        {
-            var locker = lockerObject.AddBehaviour<BoxLocker>();
-            locker._container = box;
-            locker._boxCollider = box._collider;
-            locker._selfCollider = lockerObject.GetBehaviour<BoxCollider>();
-            locker._selfMesh = lockerObject.GetBehaviour<MeshRenderer>();
-            if (box._collider is not null)
-                box._collider.Enabled = false;
-        }
-        return box;
-    }
+    /// <summary>A box of the level, built by the kind of box its size is: its model, its <see cref="Container"/>, its grid, and its locker when locked.</summary>
+    public static Container BuildBox(BoxEntry entry, LevelType levelType) => StorageUnits.Box(entry.Size).Build(entry, levelType);
 
     private static BasketsController BuildStrip(SceneObject root, LevelData level)
     {

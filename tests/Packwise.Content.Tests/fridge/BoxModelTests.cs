@@ -23,7 +23,7 @@ public class BoxModelTests
         GameContent.Register(_host.Engine);
     }
 
-    public static TheoryData<ContainerSize> Sizes() => new(Enum.GetValues<ContainerSize>());
+    public static TheoryData<ContainerSize> Sizes() => new(BoxModel.Sizes);
 
     private static SceneObject BuildAtHome(ContainerSize size, bool locked = false)
     {

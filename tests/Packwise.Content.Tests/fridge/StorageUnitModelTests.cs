@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core;
 using Packwise.Content.Fridge;
+using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
@@ -50,7 +51,7 @@ public class StorageUnitModelTests
         Assert.NotNull(blocker.GetBehaviour<BoxCollider>());
         Assert.True(Child(unit, FridgeModel.CloseVfxName).GetBehaviour<ParticleEffect>()!.BurstCount > 0);
         Assert.NotNull(Child(unit, FridgeModel.BoxesName));
-        foreach (var size in Enum.GetValues<ContainerSize>())
+        foreach (var size in BoxModel.Sizes)
         {
             var point = Child(unit, FridgeModel.BoxPointName(size)).Transform;
             Assert.Equal(Quaternion.Identity, point.LocalRotation);
@@ -115,7 +116,7 @@ public class StorageUnitModelTests
         var fits = 0;
         foreach (var slot in layout.Slots)
         {
-            foreach (var size in Enum.GetValues<ContainerSize>())
+            foreach (var size in BoxModel.Sizes)
             {
                 foreach (var locked in new[] { false, true })
                 {
