@@ -194,7 +194,7 @@ public static class SinkBoxModel
         Rounded(body, new Vector3(outer.X, RimHeight, rim), 0.01f, new Vector3(0f, rimY, -(outer.Z - rim) / 2f), style.Rim);
     }
 
-    // Bamboo: darker slat lines down the outer faces of the walls.
+    // Bamboo: darker slat lines down the outer faces of the walls, standing half a millimetre proud of them.
     private static void BuildSlats(SceneObject body, ContainerSize size, BoxStyle style)
     {
         var outer = OuterSize(size);
@@ -206,7 +206,7 @@ public static class SinkBoxModel
         for (var i = 1; i < across; i++)
         {
             var x = -outer.X / 2f + i * outer.X / across;
-            Box(body, new Vector3(line, height, 0.004f), new Vector3(x, y, -outer.Z / 2f + 0.001f), style.Accent, shadows: false);
+            Box(body, new Vector3(line, height, 0.004f), new Vector3(x, y, -outer.Z / 2f + 0.0015f), style.Accent, shadows: false);
         }
         var along = (int)(outer.Z / pitch);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -214,7 +214,7 @@ public static class SinkBoxModel
             for (var i = 1; i < along; i++)
             {
                 var z = -outer.Z / 2f + i * outer.Z / along;
-                Box(body, new Vector3(0.004f, height, line), new Vector3(side * (outer.X / 2f - 0.001f), y, z), style.Accent, shadows: false);
+                Box(body, new Vector3(0.004f, height, line), new Vector3(side * (outer.X / 2f - 0.0015f), y, z), style.Accent, shadows: false);
             }
         }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core;
 using Packwise.Content.Fridge;
+using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
@@ -19,8 +20,8 @@ namespace Packwise.Content.Sink;
 /// </summary>
 /// <remarks>
 /// The root is the middle of the cabinet's footprint on the floor, front towards +z. Boxes stand on the
-/// cabinet's floor (slots "0L", "0C", "0R", under the shelves and the trap: only shallow boxes) or on the
-/// half shelves ("1L", "1R", beside the trap: up to four columns, deep baskets too). The splashback reaches
+/// cabinet's floor (slots "0L", "0C", "0R", under the shelves and the trap, deep baskets too) or on the
+/// half shelves ("1L", "1R", beside the trap: up to four columns, shallow trays only). The splashback reaches
 /// back to the wall behind the stage's unit position.
 /// </remarks>
 public static class SinkModel
@@ -46,16 +47,16 @@ public static class SinkModel
     public const float InteriorFloor = 0.1f;
 
     /// <summary>The underside of the cabinet's top.</summary>
-    public const float InteriorCeiling = 0.915f;
+    public const float InteriorCeiling = 1.235f;
 
-    public const float CounterBottom = 0.92f;
-    public const float CounterTop = 0.98f;
+    public const float CounterBottom = 1.24f;
+    public const float CounterTop = 1.3f;
 
     /// <summary>How far the stone top reaches past the cabinet's sides and in front of its doors.</summary>
     public const float CounterOverhang = 0.03f;
 
     /// <summary>Top of the two half shelves, either side of the trap.</summary>
-    public const float ShelfTop = 0.33f;
+    public const float ShelfTop = 0.7f;
 
     public const float ShelfThickness = 0.02f;
 
@@ -76,7 +77,7 @@ public static class SinkModel
     /// <summary>How far the closed doors and their pulls reach in front of the cabinet.</summary>
     public const float FrontReach = DoorThickness + 0.05f;
 
-    public const float SplashbackTop = 2.2f;
+    public const float SplashbackTop = 2.36f;
 
     /// <summary>From the cabinet's back to the kitchen wall behind the stage's unit position.</summary>
     public const float BackReach = 0.27f;
@@ -87,7 +88,7 @@ public static class SinkModel
     public const float BasinHeight = 0.14f;
 
     /// <summary>How high the tap reaches above the floor: the collider's top.</summary>
-    public const float TapTop = 1.36f;
+    public const float TapTop = 1.74f;
 
     /// <summary>The tap collider: cabinet, top, basin, tap and closed doors with their pulls.</summary>
     public static readonly Vector3 BodySize = new(Width + 2f * CounterOverhang, TapTop, Depth + FrontReach);
@@ -110,9 +111,9 @@ public static class SinkModel
     private static readonly Color Liner = Color.FromHex("#EDE4D6");
     private static readonly Color LinerBack = Color.FromHex("#F5EEE3");
     private static readonly Color ShelfColor = Color.FromHex("#FBF8F3");
-    private static readonly Color Tile = Color.FromHex("#DDEFE9");
-    private static readonly Color TileAlt = Color.FromHex("#D2E8E1");
-    private static readonly Color Grout = Color.FromHex("#F7F4EE");
+    private static readonly Color Tile = Color.FromHex("#E8F6F1");
+    private static readonly Color TileAlt = Color.FromHex("#DCEFE8");
+    private static readonly Color Grout = Color.FromHex("#FBFAF6");
     private static readonly Color MirrorGlass = Color.FromHex("#C9DEE8");
     private static readonly Color Lamp = Color.FromHex("#FFF4DC");
     private static readonly Color Hose = Color.FromHex("#C2C8CF");
@@ -143,10 +144,6 @@ public static class SinkModel
         BuildCloseEffect(root);
         return root;
     }
-
-    /// <summary>Where a box of <paramref name="size"/> stands at home in <paramref name="slot"/>: its front on the slot's front line.</summary>
-    public static Vector3 HomePosition(BoxSlot slot, ContainerSize size) =>
-        new(slot.X, slot.FloorY, slot.FrontZ - SinkBoxModel.OuterSize(size).Z / 2f);
 
     private static UnitLayout CreateLayout()
     {
@@ -222,11 +219,11 @@ public static class SinkModel
         // The waste: a tailpiece from the basin, the trap's bend and the arm into the back wall.
         var drainZ = BasinCentre.Y;
         const float r = 0.036f;
-        const float bendY = 0.44f;
-        const float armY = 0.56f;
+        const float bendY = 0.75f;
+        const float armY = 0.87f;
         const float riserZ = -0.16f;
         Mesh(interior, MeshShape.Cylinder(r * 0.85f, InteriorCeiling - bendY), new Vector3(0f, (InteriorCeiling + bendY) / 2f, drainZ), Chrome);
-        Mesh(interior, MeshShape.Cylinder(r * 1.25f, 0.04f), new Vector3(0f, 0.72f, drainZ), ChromeDark);
+        Mesh(interior, MeshShape.Cylinder(r * 1.25f, 0.04f), new Vector3(0f, 1.05f, drainZ), ChromeDark);
         BarAlongZ(interior, r, drainZ - riserZ, new Vector3(0f, bendY, (drainZ + riserZ) / 2f), Chrome);
         Mesh(interior, MeshShape.Sphere(r), new Vector3(0f, bendY, drainZ), Chrome);
         Mesh(interior, MeshShape.Sphere(r), new Vector3(0f, bendY, riserZ), Chrome);
@@ -241,7 +238,7 @@ public static class SinkModel
         foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var x = sx * 0.13f;
-            const float valveY = 0.64f;
+            const float valveY = 0.97f;
             BarAlongZ(interior, 0.045f, 0.01f, new Vector3(x, valveY, wall + 0.005f), ChromeDark);
             BarAlongZ(interior, 0.018f, 0.06f, new Vector3(x, valveY, wall + 0.03f), Chrome);
             Mesh(interior, MeshShape.Cylinder(0.022f, 0.04f), new Vector3(x, valveY + 0.02f, wall + 0.05f), Chrome);
@@ -262,7 +259,7 @@ public static class SinkModel
 
         // A tall brass tap behind the bowl, its spout reaching over it, and a lever on top.
         var tapZ = -0.3f;
-        var spoutY = TapTop - CounterTop - 0.07f;
+        const float spoutY = 0.31f;
         Mesh(basin, MeshShape.Cylinder(0.045f, 0.02f), new Vector3(0f, 0.01f, tapZ), BrassDark);
         Mesh(basin, MeshShape.Cylinder(0.028f, spoutY), new Vector3(0f, spoutY / 2f, tapZ), Brass);
         Mesh(basin, MeshShape.Sphere(0.034f), new Vector3(0f, spoutY, tapZ), Brass);
@@ -281,8 +278,8 @@ public static class SinkModel
         var height = SplashbackTop - bottom;
         Box(splash, new Vector3(width, height, BackReach), new Vector3(0f, bottom + height / 2f, -BackReach / 2f), Grout, shadows: false);
         // Subway tiles in running bond, cut at the edges; those behind the mirror are left out.
-        const float tileW = 0.255f;
-        const float tileH = 0.1f;
+        const float tileW = 0.3f;
+        const float tileH = 0.12f;
         const float grout = 0.008f;
         var rows = (int)MathF.Floor(height / tileH);
         var mirrorCentre = new Vector2(0f, MirrorY);
@@ -330,8 +327,8 @@ public static class SinkModel
         }
     }
 
-    private const float MirrorY = 1.7f;
-    private const float MirrorRadius = 0.38f;
+    private const float MirrorY = 1.96f;
+    private const float MirrorRadius = 0.32f;
 
     // A soap pump and a cup of toothbrushes on the left; folded towels and a little plant on the right.
     private static void BuildDecor(SceneObject decor)
@@ -410,7 +407,7 @@ public static class SinkModel
     // Soap bubbles rising from the shut doors and drifting up past the basin.
     private static void BuildCloseEffect(SceneObject root)
     {
-        var vfx = Child(root, FridgeModel.CloseVfxName, new Vector3(0f, 0.55f, Depth / 2f + DoorThickness + 0.12f));
+        var vfx = Child(root, FridgeModel.CloseVfxName, new Vector3(0f, 0.7f, Depth / 2f + DoorThickness + 0.12f));
         var fx = vfx.AddBehaviour<ParticleEffect>();
         fx.Capacity = 64;
         fx.BurstCount = 44;

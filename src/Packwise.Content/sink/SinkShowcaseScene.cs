@@ -4,6 +4,7 @@ using Packwise.Content.Baskets;
 using Packwise.Content.Boot;
 using Packwise.Content.Fridge;
 using Packwise.Content.Goods;
+using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
 using Utilities;
@@ -13,7 +14,7 @@ namespace Packwise.Content.Sink;
 
 /// <summary>
 /// A still of the sink cabinet for checking the model by eye and in screenshots, on the level scene's stage:
-/// the cabinet with both doors open and its organisers at home, the wicker basket out at its close-up point
+/// the cabinet with both doors open and its organisers at home, the wicker basket out of slot "0L" at its close-up point
 /// with goods on both layers, and a strip of bathroom goods on the bench.
 /// </summary>
 public static class SinkShowcaseScene
@@ -26,9 +27,9 @@ public static class SinkShowcaseScene
     /// <summary>The boxes at home: size, slot and whether foam locks it.</summary>
     public static IReadOnlyList<(ContainerSize Size, string Slot, bool Locked)> HomeBoxes { get; } =
     [
-        (ContainerSize.Container_4x5x1, "0L", false),
-        (ContainerSize.Container_4x5x1, "0R", true),
-        (ContainerSize.Container_6x5x1, "1L", false),
+        (ContainerSize.Container_6x5x1, "0R", false),
+        (ContainerSize.Container_4x5x1, "1L", false),
+        (ContainerSize.Container_4x5x1, "1R", true),
     ];
 
     /// <summary>The basket strip of the still, in strip order.</summary>
@@ -50,6 +51,9 @@ public static class SinkShowcaseScene
     {
         SharedObjects.Build();
         BootScenes.BuildStage();
+        var framing = new SceneObject("Framing").AddBehaviour<UnitFraming>();
+        framing.Set(SinkStage.Stage);
+        framing.Apply(Packwise.Engine.Rendering.Camera.Main);
 
         var sink = SinkModel.Build();
         sink.Transform.Position = SinkStage.UnitPosition;
@@ -61,7 +65,7 @@ public static class SinkShowcaseScene
         {
             var box = SinkBoxModel.Build(size, locked);
             box.Transform.SetParent(boxes, keepWorldPose: false);
-            box.Transform.LocalPosition = SinkModel.HomePosition(SinkModel.Layout.FindSlot(slot)!, size);
+            box.Transform.LocalPosition = UnitLayout.HomePosition(SinkModel.Layout.FindSlot(slot)!, size);
         }
 
         var basket = SinkBoxModel.Build(CloseUpSize);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core;
 using Packwise.Content.Fridge;
+using Packwise.Content.Units;
 
 namespace Packwise.Content.Sink;
 
@@ -14,6 +15,9 @@ public static class SinkStage
     /// <summary>The cabinet's root: its back is <see cref="SinkModel.BackReach"/> in front of the kitchen wall.</summary>
     public static readonly Vector3 UnitPosition = FridgeStage.UnitPosition;
 
+    /// <summary>The sink's framing: the fridges' camera, which has the cabinet, its mirror and the strip in view.</summary>
+    public static UnitStage Stage { get; } = new(UnitPosition, FridgeStage.CameraPosition, FridgeStage.CameraEuler, FridgeStage.FieldOfView);
+
     /// <summary>
     /// The world position a box of <paramref name="size"/> glides to (its root: the middle of its footprint
     /// under its floor). The narrow boxes come closer, so every box fills about the same part of the screen.
@@ -23,7 +27,7 @@ public static class SinkStage
         ContainerSize.Container_4x5x1 => new Vector3(0f, 2.95f, 3.55f),
         ContainerSize.Container_4x5x2 => new Vector3(0f, 2.85f, 3.5f),
         ContainerSize.Container_6x5x1 => new Vector3(0f, 2.9f, 3.4f),
-        ContainerSize.Container_12x5x1 => new Vector3(0f, 2.75f, 2.85f),
+        ContainerSize.Container_12x5x1 => new Vector3(0.245f, 2.31f, 2.23f),
         _ => throw new ArgumentOutOfRangeException(nameof(size), size, "Not a box of the sink cabinet."),
     };
 

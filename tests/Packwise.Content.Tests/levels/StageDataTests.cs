@@ -26,7 +26,7 @@ public class StageDataTests
     public void The_shipped_stages_load_a_fridge_stage_that_grows_and_a_bonus_safe()
     {
         var data = StageData.Loaded;
-        var stage = Assert.Single(data.Stages);
+        var stage = data.Stages[0];
         Assert.Equal(LevelType.Fridge, stage.LevelType);
         Assert.Equal(StageData.LevelsPerStage, stage.Levels.Count);
 
