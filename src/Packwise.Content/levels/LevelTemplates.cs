@@ -36,7 +36,14 @@ public static class LevelTemplates
 
     public const string StripName = "Baskets";
 
-    public static string PathOf(LevelType stage, int index) => $"Levels/{stage}/{index}";
+    /// <summary>
+    /// Where a stage level's template is registered. A storage type can have more than one stage (a normal
+    /// one and a harder one); the first keeps "Levels/&lt;type&gt;/&lt;index&gt;", the next ones count on from 2
+    /// ("Levels/Sink2/0"), so no stage's levels replace another's in the resource store.
+    /// </summary>
+    /// <param name="round">How many stages of the same type come before this one.</param>
+    public static string PathOf(LevelType stage, int index, int round = 0) =>
+        round == 0 ? $"Levels/{stage}/{index}" : $"Levels/{stage}{round + 1}/{index}";
 
     /// <summary>Registers every level of every stage and the bonus level; returns the stages' templates in stage order.</summary>
     public static List<List<ObjectTemplate>> Register(EngineCore engine, out ObjectTemplate bonus)
@@ -44,13 +51,16 @@ public static class LevelTemplates
         Layers.Register(GridLayer, GridLayerName);
         var data = StageData.Loaded;
         var stages = new List<List<ObjectTemplate>>();
+        var rounds = new Dictionary<LevelType, int>();
         foreach (var stage in data.Stages)
         {
             var templates = new List<ObjectTemplate>();
+            var round = rounds.GetValueOrDefault(stage.LevelType);
+            rounds[stage.LevelType] = round + 1;
             for (var i = 0; i < stage.Levels.Count; i++)
             {
                 var level = stage.Levels[i];
-                var path = PathOf(stage.LevelType, i);
+                var path = PathOf(stage.LevelType, i, round);
                 templates.Add(engine.Resources.Register(path, () => Build(path, level)));
             }
             stages.Add(templates);
