@@ -5,6 +5,10 @@ namespace Packwise.Content;
 
 public static partial class GameContent
 {
-    /// <summary>The sink cabinet's showcase scene (its models need the goods' templates, registered before).</summary>
-    static partial void RegisterSink(EngineCore engine) => SinkShowcaseScene.Register(engine);
+    /// <summary>The sink cabinet's showcase scenes (their models need the goods' templates, registered before).</summary>
+    static partial void RegisterSink(EngineCore engine)
+    {
+        SinkShowcaseScene.Register(engine);
+        SinkPlayShowcaseScene.Register(engine);
+    }
 }

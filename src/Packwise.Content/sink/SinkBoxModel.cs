@@ -225,8 +225,8 @@ public static class SinkBoxModel
         var outer = OuterSize(size);
         var inner = InnerSize(size);
         var height = outer.Y - RimHeight;
-        const int bands = 6;
-        const float gap = 0.008f;
+        const int bands = 9;
+        const float gap = 0.005f;
         var band = (height - FloorThickness - (bands - 1) * gap) / bands;
         for (var b = 0; b < bands; b++)
         {
@@ -243,6 +243,30 @@ public static class SinkBoxModel
         Box(body, new Vector3(outer.X - 0.03f, height - FloorThickness, 0.01f), new Vector3(0f, (height + FloorThickness) / 2f, -(inner.Y + WallThickness) / 2f), style.Groove, shadows: false);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             Box(body, new Vector3(0.01f, height - FloorThickness, outer.Z - 0.03f), new Vector3(side * (inner.X + WallThickness) / 2f, (height + FloorThickness) / 2f, 0f), style.Groove, shadows: false);
+
+        // Upright stakes the weave runs round, standing a little proud of the bands inside and out.
+        const float pitch = 0.085f;
+        const float stake = 0.012f;
+        var stakeHeight = height - FloorThickness;
+        var stakeY = FloorThickness + stakeHeight / 2f;
+        var across = (int)(outer.X / pitch);
+        for (var i = 1; i < across; i++)
+        {
+            var x = -outer.X / 2f + i * outer.X / across;
+            Box(body, new Vector3(stake, stakeHeight, 0.004f), new Vector3(x, stakeY, -outer.Z / 2f + 0.0015f), style.Rim, shadows: false);
+            Box(body, new Vector3(stake, stakeHeight, 0.004f), new Vector3(x, stakeY, -inner.Y / 2f - 0.0005f), style.Rim, shadows: false);
+        }
+        var along = (int)(outer.Z / pitch);
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            for (var i = 1; i < along; i++)
+            {
+                var z = -outer.Z / 2f + i * outer.Z / along;
+                Box(body, new Vector3(0.004f, stakeHeight, stake), new Vector3(side * (outer.X / 2f - 0.0015f), stakeY, z), style.Rim, shadows: false);
+                if (z < inner.Y / 2f - 0.02f)
+                    Box(body, new Vector3(0.004f, stakeHeight, stake), new Vector3(side * (inner.X / 2f + 0.0005f), stakeY, z), style.Rim, shadows: false);
+            }
+        }
 
         var rim = WallThickness + RimOverhang;
         var rimY = outer.Y - RimHeight / 2f;
@@ -329,7 +353,7 @@ public static class SinkBoxModel
         // A white organiser tray with a mint rim.
         ContainerSize.Container_4x5x1 => new BoxStyle(BoxKind.Plain, "#F6F3EE", "#FFFFFF", "#DDD6CB", "#9FD8C6", "#BDE6D9", "#4E9C86", "#FFFFFF", "#9FD8C6"),
         // A deep wicker basket with a leather tab.
-        ContainerSize.Container_4x5x2 => new BoxStyle(BoxKind.Woven, "#C99B62", "#EED9B6", "#8A6238", "#A87A45", "#B88A55", "#7A4B2A", "#E2B85E", "#DDB47E"),
+        ContainerSize.Container_4x5x2 => new BoxStyle(BoxKind.Woven, "#D4A96E", "#F1DEBC", "#8A6238", "#A97A43", "#C39457", "#7A4B2A", "#E2B85E", "#C0915A"),
         // A bamboo tray.
         ContainerSize.Container_6x5x1 => new BoxStyle(BoxKind.Slatted, "#E3C58F", "#F5E8CC", "#CDB184", "#C9A163", "#D8B67C", "#8C6236", "#FFF6E6", "#C4A06A"),
         // A long blush organiser with a brass handle.

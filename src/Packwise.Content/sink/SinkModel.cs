@@ -77,7 +77,7 @@ public static class SinkModel
     /// <summary>How far the closed doors and their pulls reach in front of the cabinet.</summary>
     public const float FrontReach = DoorThickness + 0.05f;
 
-    public const float SplashbackTop = 2.36f;
+    public const float SplashbackTop = 2.24f;
 
     /// <summary>From the cabinet's back to the kitchen wall behind the stage's unit position.</summary>
     public const float BackReach = 0.27f;
@@ -95,9 +95,9 @@ public static class SinkModel
 
     public static readonly Vector3 BodyColliderCenter = new(0f, TapTop / 2f, FrontReach / 2f);
 
-    private static readonly Color Cabinet = Color.FromHex("#4E6F96");
-    private static readonly Color CabinetShade = Color.FromHex("#3F5C80");
-    private static readonly Color CabinetLight = Color.FromHex("#5C7FA8");
+    private static readonly Color Cabinet = Color.FromHex("#5A7EA6");
+    private static readonly Color CabinetShade = Color.FromHex("#4A6C93");
+    private static readonly Color CabinetLight = Color.FromHex("#7898BC");
     private static readonly Color Plinth = Color.FromHex("#2F4763");
     private static readonly Color Stone = Color.FromHex("#F6F2EC");
     private static readonly Color Vein = Color.FromHex("#DCD4CA");
@@ -319,7 +319,7 @@ public static class SinkModel
         foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var x = sx * 0.74f;
-            var y = MirrorY + 0.1f;
+            var y = MirrorY + 0.02f;
             Rounded(splash, new Vector3(0.07f, 0.16f, 0.02f), 0.01f, new Vector3(x, y, 0.022f), BrassDark);
             BarAlongZ(splash, 0.012f, 0.1f, new Vector3(x, y, 0.08f), Brass);
             Mesh(splash, MeshShape.Cylinder(0.03f, 0.03f), new Vector3(x, y + 0.02f, 0.13f), Brass);
@@ -327,8 +327,8 @@ public static class SinkModel
         }
     }
 
-    private const float MirrorY = 1.96f;
-    private const float MirrorRadius = 0.32f;
+    private const float MirrorY = 1.85f;
+    private const float MirrorRadius = 0.3f;
 
     // A soap pump and a cup of toothbrushes on the left; folded towels and a little plant on the right.
     private static void BuildDecor(SceneObject decor)
