@@ -422,5 +422,6 @@ public static class SinkModel
         fx.StartColor = Color.FromHex("#E8FBFF").WithAlpha(0.9f);
         fx.EndColor = Color.FromHex("#C9E8FF").WithAlpha(0f);
         fx.Sprite = ParticleSprite.SoftDisc;
+        vfx.AddBehaviour<SinkBubbleSound>()._effect = fx;
     }
 }

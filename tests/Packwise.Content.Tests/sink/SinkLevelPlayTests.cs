@@ -184,6 +184,8 @@ public class SinkLevelPlayTests
         Assert.Equal(box!.Transform.Position, box._startPoint);
         Assert.Equal((0f, 0f), (Yaw(unit._door!), Yaw(unit._door2!)));
         Assert.True(unit._closeVFX!.IsPlaying);
+        var sounds = _host.Engine.Scenes.FindFirst<Handlers.AudioHelper>()!._soundsAudioSource;
+        Assert.Contains(sounds, s => s.IsPlaying && s.Clip?.Name == SinkBubbleSound.ClipName);
         Assert.Empty(_completed);
         _host.StepSeconds(1.1);
     }
