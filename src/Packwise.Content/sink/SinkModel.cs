@@ -77,7 +77,7 @@ public static class SinkModel
     /// <summary>How far the closed doors and their pulls reach in front of the cabinet.</summary>
     public const float FrontReach = DoorThickness + 0.05f;
 
-    public const float SplashbackTop = 2.24f;
+    public const float SplashbackTop = 2.14f;
 
     /// <summary>From the cabinet's back to the kitchen wall behind the stage's unit position.</summary>
     public const float BackReach = 0.27f;
@@ -327,8 +327,8 @@ public static class SinkModel
         }
     }
 
-    private const float MirrorY = 1.85f;
-    private const float MirrorRadius = 0.3f;
+    private const float MirrorY = 1.79f;
+    private const float MirrorRadius = 0.28f;
 
     // A soap pump and a cup of toothbrushes on the left; folded towels and a little plant on the right.
     private static void BuildDecor(SceneObject decor)

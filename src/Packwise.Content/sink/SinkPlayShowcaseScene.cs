@@ -14,7 +14,7 @@ namespace Packwise.Content.Sink;
 /// <summary>
 /// A still of a sink level in play, for checking by eye and in screenshots: a copy of the normal stage's
 /// fourth level, opened at once, its wicker basket out at its close-up point and packed from the level's
-/// recorded packing but for its last few goods, with the spray basket picked for the next tap.
+/// recorded packing but for its last few goods, with the cotton pads picked for the next tap.
 /// </summary>
 public static class SinkPlayShowcaseScene
 {
@@ -26,7 +26,7 @@ public static class SinkPlayShowcaseScene
     /// <summary>How many of the basket's recorded goods are left to place.</summary>
     public const int LeftToPlace = 3;
 
-    public const ItemType Picked = ItemType.Spray_01;
+    public const ItemType Picked = ItemType.Sink_Pads_02;
 
     public static void Register(EngineCore engine) => engine.Scenes.Register(Name, Build);
 

@@ -125,3 +125,24 @@ public class SinkStageTests
         Assert.True(cell > 60f, $"{size}: a cell is only {cell:0} px wide");
     }
 }
+
+public class SinkPlayShowcaseTests
+{
+    [Fact]
+    public void The_play_still_has_a_sink_level_open_with_its_basket_out_and_packed_but_for_its_last_goods()
+    {
+        GameReset.All();
+        var host = new HeadlessHost(540, 960);
+        GameContent.Register(host.Engine);
+        host.Start(SinkPlayShowcaseScene.Name);
+        host.Step(2);
+        var unit = host.Engine.Scenes.FindFirst<StorageController>()!;
+        Assert.Equal(SinkModel.Unit, unit.SceneObject.Name);
+        var box = unit._boxes[0];
+        Assert.True(box.IsSelected);
+        Assert.Equal(box._selectedPoint!.Position, box.Transform.Position);
+        var placed = Packwise.Content.Levels.StageData.Loaded.Stages.First(s => s.LevelType == LevelType.Sink)
+            .Levels[SinkPlayShowcaseScene.LevelIndex].Solution.Count(p => p.Box == 0) - SinkPlayShowcaseScene.LeftToPlace;
+        Assert.Equal(placed, box.Grid!.Transform.Children.Count(c => c.SceneObject.GetBehaviour<Item>() is not null));
+    }
+}
