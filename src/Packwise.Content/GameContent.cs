@@ -15,7 +15,9 @@ public static partial class GameContent
         RegisterBoot(engine);
         RegisterHudWindows(engine);
         RegisterFridge(engine);
+        RegisterCommode(engine);
         RegisterSink(engine);
+        RegisterWardrobe(engine);
     }
 
     static partial void RegisterRuntime(EngineCore engine);
@@ -28,5 +30,9 @@ public static partial class GameContent
 
     static partial void RegisterFridge(EngineCore engine);
 
+    static partial void RegisterCommode(EngineCore engine);
+
     static partial void RegisterSink(EngineCore engine);
+
+    static partial void RegisterWardrobe(EngineCore engine);
 }

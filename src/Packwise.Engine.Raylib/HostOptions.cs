@@ -24,4 +24,7 @@ public sealed class HostOptions
 
     /// <summary>Run without vsync or a frame cap (benchmarks).</summary>
     public bool Uncapped { get; init; }
+
+    /// <summary>Taps to play into the game instead of the mouse until they are done (screenshots of real play).</summary>
+    public Packwise.Engine.Input.TapScript? Taps { get; init; }
 }

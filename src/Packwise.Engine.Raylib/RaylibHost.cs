@@ -24,6 +24,7 @@ public sealed class RaylibHost : IDisposable
 
     private readonly Engine _engine;
     private readonly HostOptions _options;
+    private double _runSeconds;
     private readonly RaylibInput _input = new();
     private readonly List<IRenderPass> _passes = [];
     private readonly Stopwatch _buildClock = new();
@@ -130,7 +131,12 @@ public sealed class RaylibHost : IDisposable
         TrackMinimised();
         if (!_minimised)
         {
-            _input.Feed(_engine.Input);
+            var taps = _options.Taps;
+            var scripted = taps is { IsDone: false };
+            _input.Feed(_engine.Input, pointer: !scripted);
+            if (scripted)
+                taps!.Feed(_engine.Input, _runSeconds);
+            _runSeconds += delta;
             var size = new System.Numerics.Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
             if (size.X >= 1 && size.Y >= 1)
                 _engine.ScreenSize = size;

@@ -14,7 +14,14 @@ internal sealed class RaylibInput
     /// <summary>Keys the host keeps for itself this frame (the Enter of Alt+Enter).</summary>
     public EngineKey Swallowed { get; set; }
 
-    public void Feed(InputState input)
+    public void Feed(InputState input, bool pointer = true)
+    {
+        if (pointer)
+            FeedPointer(input);
+        FeedWheelAndKeys(input);
+    }
+
+    private void FeedPointer(InputState input)
     {
         var touches = Raylib_cs.Raylib.GetTouchPointCount();
         var mouseHeld = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -42,7 +49,10 @@ internal sealed class RaylibInput
             else if (!Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left))
                 input.MovePointer(p);
         }
+    }
 
+    private void FeedWheelAndKeys(InputState input)
+    {
         var wheel = Raylib_cs.Raylib.GetMouseWheelMoveV();
         var notches = MathF.Abs(wheel.X) > MathF.Abs(wheel.Y) ? wheel.X : wheel.Y;
         if (notches != 0)

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Packwise.Engine.Input;
 using Packwise.Engine.Raylib;
 
 namespace Packwise.App;
@@ -19,6 +20,9 @@ internal sealed record LaunchOptions
     /// <summary>The content scene to start in instead of the boot scene; checked once content is registered.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>Taps to play into the run at set times, in place of the mouse while they last.</summary>
+    public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
+
     /// <summary>Parses the command line. Returns the options, or none with the exit code to use (help, errors).</summary>
     public static (LaunchOptions? Options, int ExitCode) Parse(string[] args, TextWriter output, TextWriter error)
     {
@@ -31,11 +35,17 @@ internal sealed record LaunchOptions
         var seed = new Option<int?>("--seed") { Description = "Seed for random numbers.", HelpName = "N" };
         var uncapped = new Option<bool>("--uncapped") { Description = "No vsync or frame cap (benchmarks)." };
         var demo = new Option<bool>("--demo") { Description = "Show the renderer showcase instead of the game." };
+        var tap = new Option<string[]>("--tap")
+        {
+            Description = "Tap the screen at X,Y (pixels) once the run is SECONDS old, as a finger would; repeat for more taps.",
+            HelpName = "X,Y@SECONDS",
+            AllowMultipleArgumentsPerToken = false,
+        };
         var scene = new Option<string>("--scene") { Description = "Start in this scene instead of the boot scene (debugging).", HelpName = "NAME" };
 
         var root = new RootCommand("Packwise: a touch-first 3D packing puzzle.")
         {
-            dataDir, size, fullscreen, frames, screenshot, headless, seed, uncapped, demo, scene,
+            dataDir, size, fullscreen, frames, screenshot, headless, seed, uncapped, demo, scene, tap,
         };
         var result = root.Parse(args);
         var config = new InvocationConfiguration { Output = output, Error = error };
@@ -84,6 +94,17 @@ internal sealed record LaunchOptions
             return (null, 2);
         }
 
+        var taps = new List<ScriptedTap>();
+        foreach (var text in result.GetValue(tap) ?? [])
+        {
+            if (!TapScript.TryParse(text, out var parsed, out var why))
+            {
+                error.WriteLine($"packwise: --tap: {why}.");
+                return (null, 2);
+            }
+            taps.Add(parsed);
+        }
+
         return (new LaunchOptions
         {
             DataDir = result.GetValue(dataDir),
@@ -96,6 +117,7 @@ internal sealed record LaunchOptions
             Uncapped = result.GetValue(uncapped),
             Demo = result.GetValue(demo),
             Scene = sceneName,
+            Taps = taps,
         }, 0);
     }
 }

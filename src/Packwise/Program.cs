@@ -2,6 +2,7 @@ using Infrastructure.States;
 using Packwise.App.Demo;
 using Packwise.Content;
 using Packwise.Engine;
+using Packwise.Engine.Input;
 using Packwise.Engine.Platform;
 using Packwise.Engine.Raylib;
 using EngineCore = Packwise.Engine.Engine;
@@ -41,8 +42,12 @@ public static class Program
         if (options.Headless)
         {
             var frames = options.Frames ?? DefaultHeadlessFrames;
+            var script = new TapScript(options.Taps);
             for (long i = 0; i < frames; i++)
+            {
+                script.Feed(engine.Input, i / 60.0);
                 engine.Step(1f / 60f);
+            }
             Console.WriteLine($"packwise: ran {frames} frames headless, {engine.LiveObjectCount} objects, {engine.ContainedErrorCount} errors");
             return engine.ContainedErrorCount == 0 ? 0 : 1;
         }
@@ -58,6 +63,7 @@ public static class Program
                 ScreenshotPath = options.Screenshot,
                 ScreenshotFolder = store.FolderPath,
                 Uncapped = options.Uncapped,
+                Taps = options.Taps.Count > 0 ? new TapScript(options.Taps) : null,
             }, sprites.Read);
             host.Run();
             if (options.Screenshot is { } shot && !File.Exists(shot))

@@ -39,8 +39,18 @@ public static class BoxModel
 
     public const float CellSize = GridMetrics.CellSize;
 
-    /// <summary>How far the grids lower a good placed in the bottom layer below the grid's origin.</summary>
-    public const float FloorBelowGrid = 0.4f;
+    /// <summary>
+    /// How far the grids lower a good placed in the bottom layer below the grid's origin (the grids'
+    /// <c>_floorDrop</c>): one layer, so the origin is the top of the floor layer and a good in the top layer
+    /// stands flush on the goods under it.
+    /// </summary>
+    public const float FloorBelowGrid = GridMetrics.LayerHeight;
+
+    /// <summary>
+    /// How far the one-layer grid lowers its unavailable marker below the cell (its <c>_markerDrop</c>):
+    /// a little less than nothing, so the marker lies just over the tops of the floor goods.
+    /// </summary>
+    public const float MarkerBelowGrid = -0.004f;
 
     public const float FloorThickness = 0.03f;
 
@@ -54,7 +64,7 @@ public static class BoxModel
     public const float ShallowWallHeight = 0.17f;
 
     /// <summary>Height of the side and back walls above the floor, for boxes two layers deep.</summary>
-    public const float DeepWallHeight = 0.46f;
+    public const float DeepWallHeight = 2f * GridMetrics.LayerHeight - 0.02f;
 
     /// <summary>Height of the front lip above the floor: low, so the front rows are never hidden.</summary>
     public const float FrontLipHeight = 0.045f;
@@ -118,7 +128,7 @@ public static class BoxModel
     /// <summary>The height of the floor's top surface above the box's base: where bottom-layer goods stand.</summary>
     public static float FloorTop => FloorThickness;
 
-    /// <summary>The local position of the "Grid" child: the centre of cell (0, 0), 0.4 above the floor.</summary>
+    /// <summary>The local position of the "Grid" child: the centre of cell (0, 0), one layer above the floor.</summary>
     public static Vector3 GridOrigin(ContainerSize size)
     {
         var d = Dimensions(size);
@@ -160,7 +170,7 @@ public static class BoxModel
         tap.Size = new Vector3(d.X * CellSize, SurfaceThickness, d.Y * CellSize);
 
         var marker = BuildMarker(root);
-        marker.Transform.LocalPosition = GridOrigin(size) - new Vector3(0f, FloorBelowGrid / 2f, 0f);
+        marker.Transform.LocalPosition = GridOrigin(size) - new Vector3(0f, MarkerBelowGrid, 0f);
         marker.SetActive(false);
 
         if (locked)

@@ -12,39 +12,80 @@ using EngineCore = Packwise.Engine.Engine;
 namespace Packwise.Content.Levels;
 
 /// <summary>
-/// A still of a level in play, for checking by eye and in screenshots: a copy of the two-door level with
-/// the deep drawer, opened at once, its drawer out at its close-up point and half packed (goods on both
-/// layers) from the level's recorded packing, and from <see cref="MarkerAfterSeconds"/> on the unavailable
-/// marker over a cell a good would not fit.
+/// Stills of levels in play, for checking by eye and in screenshots. "FridgePlayShowcase": a copy of the
+/// two-door level with the deep drawer, opened at once, its drawer out at its close-up point and half packed
+/// (goods on both layers) from the level's recorded packing, and from <see cref="MarkerAfterSeconds"/> on the
+/// unavailable marker over a cell a good would not fit. "FridgeHardShowcase": the harder fridge stage's
+/// level with the big crisper drawer, its drawer out with the floor packed and the top half stacked.
 /// </summary>
 public static class FridgePlayShowcaseScene
 {
     public const string Name = "FridgePlayShowcase";
 
+    public const string HardName = "FridgeHardShowcase";
+
     /// <summary>The level shown: two doors, a deep drawer and a frozen tray.</summary>
     public const int LevelIndex = 3;
 
+    /// <summary>The level of the harder fridge stage shown by <see cref="HardName"/>: the big crisper drawer and two trays.</summary>
+    public const int HardLevelIndex = 3;
+
     public const float MarkerAfterSeconds = 4f;
 
-    /// <summary>The cell the marker stands over: on the floor, next to the packed rows.</summary>
+    /// <summary>The cell the marker stands over: next to the packed rows.</summary>
     public static readonly Vector2Int MarkerCell = new(5, 4);
 
-    public static void Register(EngineCore engine) => engine.Scenes.Register(Name, Build);
+    public static void Register(EngineCore engine)
+    {
+        engine.Scenes.Register(Name, () => Build(0, LevelIndex, p => p.Layer == 0 ? p.Y < 4 : p.Y == 2, ItemType.Burn1, marker: true));
+        engine.Scenes.Register(HardName, () => Build(HardStage, HardLevelIndex, p => p.Layer == 0 ? p.Y < 6 : p.Y < 3, ItemType.None, marker: false));
+    }
 
-    private static void Build()
+    /// <summary>The harder fridge stage: the second stage of fridge levels.</summary>
+    private static int HardStage
+    {
+        get
+        {
+            var stages = StageData.Loaded.Stages;
+            var fridges = 0;
+            for (var s = 0; s < stages.Count; s++)
+            {
+                if (stages[s].LevelType == LevelType.Fridge && ++fridges == 2)
+                    return s;
+            }
+            return 0;
+        }
+    }
+
+    private static void Build(int stage, int index, Func<Placement, bool> shown, ItemType selected, bool marker)
     {
         SharedObjects.Build();
         BootScenes.BuildStage();
-        var template = Resources.Load<ObjectTemplate>(LevelTemplates.PathOf(LevelType.Fridge, LevelIndex));
+        var data = StageData.Loaded;
+        var template = Resources.Load<ObjectTemplate>(LevelTemplates.PathOf(data, stage, index));
         var location = template.Copy().GetBehaviour<Location>()!;
-        location.SceneObject.AddBehaviour<PlayShowcase>();
+        var showcase = location.SceneObject.AddBehaviour<PlayShowcase>();
+        showcase.Level = data.Stages[stage].Levels[index];
+        showcase.Shown = shown;
+        showcase.Selected = selected;
+        showcase.Marker = marker;
     }
 
-    /// <summary>Opens the unit, brings the first deep box out and packs it, all in the first frame.</summary>
+    /// <summary>Opens the unit, brings the first deep box out and packs part of it, all in the first frame.</summary>
     private sealed class PlayShowcase : Behaviour
     {
         private GridBase? _grid;
         private float _elapsed;
+
+        public LevelData? Level { get; set; }
+
+        /// <summary>Which placements of the level's recorded packing of the deep box are shown.</summary>
+        public Func<Placement, bool> Shown { get; set; } = _ => false;
+
+        /// <summary>The basket selected and slid into view; with <see cref="ItemType.None"/>, the first that still holds goods.</summary>
+        public ItemType Selected { get; set; }
+
+        public bool Marker { get; set; }
 
         protected override void OnStart()
         {
@@ -72,14 +113,12 @@ public static class FridgePlayShowcaseScene
             _grid = box._grid!;
 
             var strip = location._baskets!;
-            var level = StageData.Loaded.Stages[0].Levels[LevelIndex];
-            foreach (var p in level.Solution)
+            foreach (var p in Level!.Solution)
             {
-                // The first rows on the floor and the goods stacked on them: about half the drawer.
-                if (p.Box != boxIndex || !(p.Layer == 0 ? p.Y < 4 : p.Y == 2))
+                if (p.Box != boxIndex || !Shown(p))
                     continue;
                 strip.GetBasket(p.Good)?.RemoveItem();
-                var at = _grid.Transform.Position + new Vector3(p.X * _grid._cellSize, p.Layer == 0 ? -GridBase.FloorDrop : 0f, p.Y * _grid._cellSize);
+                var at = _grid.Transform.Position + new Vector3(p.X * _grid._cellSize, p.Layer == 0 ? -_grid._floorDrop : 0f, p.Y * _grid._cellSize);
                 var good = Resources.Load<ObjectTemplate>(GoodTemplates.PathOf(p.Good)).Copy(at, Quaternion.Identity, _grid.Transform).GetBehaviour<Item>()!;
                 var size = good.Size;
                 for (var layer = p.Layer; layer < p.Layer + size.Z; layer++)
@@ -91,17 +130,33 @@ public static class FridgePlayShowcaseScene
                     }
                 }
             }
-            strip.GetBasket(ItemType.Burn1)?.SelectItem();
+            var selected = strip.GetBasket(Selected);
+            for (var i = 0; i < strip._baskets.Count && selected is null; i++)
+            {
+                if (!strip._baskets[i].IsAllItemsUsed())
+                    selected = strip._baskets[i];
+            }
+            if (selected is null)
+                return;
+            selected.SelectItem();
+            if (Selected == ItemType.None)
+            {
+                // The strip slides the chosen basket to the middle, as a drag would.
+                var position = strip.Transform.Position;
+                position.X -= selected.Transform.Position.X;
+                strip.Transform.Position = position;
+            }
         }
 
         protected override void OnFrameTick()
         {
-            if (_grid?._unAvailable is not { } marker)
+            if (!Marker || _grid?._unAvailable is not { } marker)
                 return;
             _elapsed += GameTime.UnscaledDeltaTime;
             if (_elapsed < MarkerAfterSeconds)
                 return;
-            marker.Transform.Position = _grid.Transform.Position + new Vector3(MarkerCell.X * _grid._cellSize, -GridBase.FloorDrop + 0.01f, MarkerCell.Y * _grid._cellSize);
+            // Where the two-layer grid shows it: at the cell itself, the height of the floor goods' tops.
+            marker.Transform.Position = _grid.Transform.Position + new Vector3(MarkerCell.X * _grid._cellSize, 0f, MarkerCell.Y * _grid._cellSize);
             if (!marker.ActiveSelf)
                 marker.SetActive(true);
         }

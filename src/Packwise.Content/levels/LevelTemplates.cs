@@ -16,8 +16,9 @@ namespace Packwise.Content.Levels;
 /// The playable levels: one template per level of the stage data, each a <see cref="Location"/> root with
 /// the level's storage unit (its doors, blocker, close-up points and closing puff wired to its
 /// <see cref="StorageController"/>), its boxes at home on their shelves with their grids, and the basket
-/// strip on its bench. Stage levels are registered under "Levels/&lt;type&gt;/&lt;index&gt;", the bonus level
-/// under "Levels/Bonus".
+/// strip on its bench. Stage levels are registered under "Levels/&lt;type&gt;/&lt;index&gt;" (a later stage of
+/// the same type under "Levels/&lt;type&gt;&lt;n&gt;/&lt;index&gt;", see <see cref="PathOf(StageData, int, int)"/>), the
+/// bonus level under "Levels/Bonus".
 /// </summary>
 public static class LevelTemplates
 {
@@ -37,13 +38,30 @@ public static class LevelTemplates
     public const string StripName = "Baskets";
 
     /// <summary>
-    /// Where a stage level's template is registered. A storage type can have more than one stage (a normal
-    /// one and a harder one); the first keeps "Levels/&lt;type&gt;/&lt;index&gt;", the next ones count on from 2
-    /// ("Levels/Sink2/0"), so no stage's levels replace another's in the resource store.
+    /// Where level <paramref name="index"/> of a stage of type <paramref name="stage"/> is registered. Several
+    /// stages may share a storage type: the first of them is "Levels/&lt;type&gt;/&lt;index&gt;", the one after
+    /// it (<paramref name="round"/> 1) "Levels/&lt;type&gt;2/&lt;index&gt;", and so on, so no stage's levels
+    /// replace another's in the resource store.
     /// </summary>
-    /// <param name="round">How many stages of the same type come before this one.</param>
     public static string PathOf(LevelType stage, int index, int round = 0) =>
         round == 0 ? $"Levels/{stage}/{index}" : $"Levels/{stage}{round + 1}/{index}";
+
+    /// <summary>
+    /// The path of level <paramref name="index"/> of stage <paramref name="stage"/> (positions in the stage
+    /// data): "Levels/Fridge/3" in the first fridge stage, "Levels/Fridge2/3" in the second, and so on.
+    /// </summary>
+    public static string PathOf(StageData data, int stage, int index)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var type = data.Stages[stage].LevelType;
+        var earlier = 0;
+        for (var s = 0; s < stage; s++)
+        {
+            if (data.Stages[s].LevelType == type)
+                earlier++;
+        }
+        return PathOf(type, index, earlier);
+    }
 
     /// <summary>Registers every level of every stage and the bonus level; returns the stages' templates in stage order.</summary>
     public static List<List<ObjectTemplate>> Register(EngineCore engine, out ObjectTemplate bonus)
@@ -51,16 +69,14 @@ public static class LevelTemplates
         Layers.Register(GridLayer, GridLayerName);
         var data = StageData.Loaded;
         var stages = new List<List<ObjectTemplate>>();
-        var rounds = new Dictionary<LevelType, int>();
-        foreach (var stage in data.Stages)
+        for (var s = 0; s < data.Stages.Count; s++)
         {
+            var stage = data.Stages[s];
             var templates = new List<ObjectTemplate>();
-            var round = rounds.GetValueOrDefault(stage.LevelType);
-            rounds[stage.LevelType] = round + 1;
             for (var i = 0; i < stage.Levels.Count; i++)
             {
                 var level = stage.Levels[i];
-                var path = PathOf(stage.LevelType, i, round);
+                var path = PathOf(data, s, i);
                 templates.Add(engine.Resources.Register(path, () => Build(path, level)));
             }
             stages.Add(templates);
@@ -113,6 +129,7 @@ public static class LevelTemplates
             box.Transform.LocalPosition = UnitLayout.HomePosition(layout.FindSlot(entry.Slot)!, entry.Size);
             unit._boxes.Add(box);
         }
+        definition.Furnish?.Invoke(unitObject, level.Boxes);
         return unit;
     }
 

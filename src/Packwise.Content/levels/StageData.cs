@@ -102,9 +102,19 @@ public sealed class StageData
         yield return ("bonus level", BonusLevel);
     }
 
+    /// <summary>The text of the embedded data/stages.json, as the game reads it.</summary>
+    public static string EmbeddedText() => ReadEmbedded();
+
     /// <summary>Reads and checks a stages file; <paramref name="source"/> names it in messages.</summary>
     /// <exception cref="InvalidDataException">The text is not a complete, valid stages file.</exception>
-    public static StageData Parse(string json, string source)
+    public static StageData Parse(string json, string source) => Parse(json, source, replaySolutions: true);
+
+    /// <summary>
+    /// Reads and checks a stages file; with <paramref name="replaySolutions"/> false a level whose recorded
+    /// packing is missing or does not replay still loads, for the level checker, which finds its own.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The text is not a complete, valid stages file.</exception>
+    public static StageData Parse(string json, string source, bool replaySolutions)
     {
         JsonDocument document;
         try
@@ -127,18 +137,18 @@ public sealed class StageData
             var stages = new List<StageEntry>();
             var s = 0;
             foreach (var stageJson in stagesJson.EnumerateArray())
-                stages.Add(ParseStage(stageJson, $"{source}, stage {s++}"));
+                stages.Add(ParseStage(stageJson, $"{source}, stage {s++}", replaySolutions));
 
             if (!root.TryGetProperty("bonusLevel", out var bonusJson))
                 throw new InvalidDataException($"{source} must have a \"bonusLevel\".");
-            var bonus = ParseLevel(bonusJson, $"{source}, bonus level");
+            var bonus = ParseLevel(bonusJson, $"{source}, bonus level", replaySolutions);
             if (bonus.LevelType != LevelType.BonusLevel)
                 throw new InvalidDataException($"{source}, bonus level: its unit must be the bonus unit \"{BonusUnitModel.Unit}\", not \"{bonus.Unit}\".");
             return new StageData(stages, bonus);
         }
     }
 
-    private static StageEntry ParseStage(JsonElement json, string where)
+    private static StageEntry ParseStage(JsonElement json, string where, bool replaySolutions)
     {
         if (json.ValueKind != JsonValueKind.Object)
             throw new InvalidDataException($"{where} must be an object with \"levelType\" and \"levels\".");
@@ -158,7 +168,7 @@ public sealed class StageData
         foreach (var levelJson in levelsJson.EnumerateArray())
         {
             var at = $"{where}, level {l++}";
-            var level = ParseLevel(levelJson, at);
+            var level = ParseLevel(levelJson, at, replaySolutions);
             if (level.LevelType != levelType)
                 throw new InvalidDataException($"{at}: unit \"{level.Unit}\" is a {level.LevelType} unit, but the stage is {levelType}.");
             levels.Add(level);
@@ -166,7 +176,7 @@ public sealed class StageData
         return new StageEntry(levelType, levels);
     }
 
-    private static LevelData ParseLevel(JsonElement json, string where)
+    private static LevelData ParseLevel(JsonElement json, string where, bool replaySolutions)
     {
         if (json.ValueKind != JsonValueKind.Object)
             throw new InvalidDataException($"{where} must be an object with \"unit\", \"boxes\", \"baskets\" and \"solution\".");
@@ -199,7 +209,7 @@ public sealed class StageData
             solution.Add(ParsePlacement(placementJson, at));
 
         var level = new LevelData(unit, boxes, baskets, solution);
-        var fault = PackingCheck.Verify(level.BoxDimensions, level.Goods, solution);
+        var fault = replaySolutions ? PackingCheck.Verify(level.BoxDimensions, level.Goods, solution) : null;
         if (fault is not null)
             throw new InvalidDataException($"{where}: its solution does not complete it: {fault}");
         return level;

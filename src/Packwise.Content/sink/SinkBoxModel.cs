@@ -29,7 +29,7 @@ public static class SinkBoxModel
 
     public const float CellSize = GridMetrics.CellSize;
 
-    /// <summary>How far the grids lower a good placed in the bottom layer below the grid's origin.</summary>
+    /// <summary>How far the grids lower a good placed in the bottom layer below the grid's origin: one layer, as in every box.</summary>
     public const float FloorBelowGrid = BoxModel.FloorBelowGrid;
 
     public const float FloorThickness = 0.03f;
@@ -41,8 +41,8 @@ public static class SinkBoxModel
     /// <summary>Height of the walls above the floor, for boxes one layer deep: just above a flat good.</summary>
     public const float ShallowWallHeight = 0.14f;
 
-    /// <summary>Height of the walls above the floor, for boxes two layers deep: the goods on top look over the rim.</summary>
-    public const float DeepWallHeight = 0.44f;
+    /// <summary>Height of the walls above the floor, for boxes two layers deep: just below the top of the upper layer.</summary>
+    public const float DeepWallHeight = 2f * GridMetrics.LayerHeight - 0.02f;
 
     /// <summary>Height of the front lip above the floor: low, so the front rows are never hidden.</summary>
     public const float FrontLipHeight = 0.04f;
@@ -101,7 +101,7 @@ public static class SinkBoxModel
     /// <summary>The height of the floor's top surface above the box's base: where bottom-layer goods stand.</summary>
     public static float FloorTop => FloorThickness;
 
-    /// <summary>The local position of the "Grid" child: the centre of cell (0, 0), 0.4 above the floor.</summary>
+    /// <summary>The local position of the "Grid" child: the centre of cell (0, 0), one layer above the floor.</summary>
     public static Vector3 GridOrigin(ContainerSize size)
     {
         var d = Dimensions(size);
@@ -148,7 +148,7 @@ public static class SinkBoxModel
         tap.Size = new Vector3(d.X * CellSize, SurfaceThickness, d.Y * CellSize);
 
         var marker = BuildMarker(root);
-        marker.Transform.LocalPosition = GridOrigin(size) - new Vector3(0f, FloorBelowGrid / 2f, 0f);
+        marker.Transform.LocalPosition = GridOrigin(size) - new Vector3(0f, BoxModel.MarkerBelowGrid, 0f);
         marker.SetActive(false);
 
         if (locked)
@@ -225,7 +225,7 @@ public static class SinkBoxModel
         var outer = OuterSize(size);
         var inner = InnerSize(size);
         var height = outer.Y - RimHeight;
-        const int bands = 9;
+        const int bands = 6;
         const float gap = 0.005f;
         var band = (height - FloorThickness - (bands - 1) * gap) / bands;
         for (var b = 0; b < bands; b++)

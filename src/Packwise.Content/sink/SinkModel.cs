@@ -20,8 +20,8 @@ namespace Packwise.Content.Sink;
 /// </summary>
 /// <remarks>
 /// The root is the middle of the cabinet's footprint on the floor, front towards +z. Boxes stand on the
-/// cabinet's floor (slots "0L", "0C", "0R", under the shelves and the trap, deep baskets too) or on the
-/// half shelves ("1L", "1R", beside the trap: up to four columns, shallow trays only). The splashback reaches
+/// cabinet's floor (slots "0L", "0C", "0R", under the shelves and the trap) or on the two tiers of half
+/// shelves beside the trap ("1L", "1R", "2L", "2R": up to four columns). Every slot takes a deep basket. The splashback reaches
 /// back to the wall behind the stage's unit position.
 /// </remarks>
 public static class SinkModel
@@ -55,8 +55,8 @@ public static class SinkModel
     /// <summary>How far the stone top reaches past the cabinet's sides and in front of its doors.</summary>
     public const float CounterOverhang = 0.03f;
 
-    /// <summary>Top of the two half shelves, either side of the trap.</summary>
-    public const float ShelfTop = 0.7f;
+    /// <summary>Tops of the half shelves either side of the trap, bottom to top; the cabinet's floor is tier 0.</summary>
+    public static readonly float[] ShelfTops = [0.48f, 0.88f];
 
     public const float ShelfThickness = 0.02f;
 
@@ -148,16 +148,25 @@ public static class SinkModel
     private static UnitLayout CreateLayout()
     {
         var front = Depth / 2f - BoxSetBack;
-        var under = ShelfTop - ShelfThickness - ShelfTrimDrop - InteriorFloor;
-        var above = InteriorCeiling - LampDepth - ShelfTop;
-        BoxSlot[] slots =
-        [
-            new("0L", -0.45f, InteriorFloor, front, under),
-            new("0C", 0f, InteriorFloor, front, under),
-            new("0R", 0.45f, InteriorFloor, front, under),
-            new("1L", -0.55f, ShelfTop, front, above),
-            new("1R", 0.55f, ShelfTop, front, above),
-        ];
+        var slots = new List<BoxSlot>();
+        for (var tier = 0; tier <= ShelfTops.Length; tier++)
+        {
+            var floor = tier == 0 ? InteriorFloor : ShelfTops[tier - 1];
+            // Up to the underside of the next shelf's front trim, or of the lamp strip.
+            var ceiling = tier < ShelfTops.Length ? ShelfTops[tier] - ShelfThickness - ShelfTrimDrop : InteriorCeiling - LampDepth;
+            if (tier == 0)
+            {
+                // The floor runs under the shelves and the trap: a box may stand in the middle too.
+                slots.Add(new BoxSlot("0L", -0.45f, floor, front, ceiling - floor));
+                slots.Add(new BoxSlot("0C", 0f, floor, front, ceiling - floor));
+                slots.Add(new BoxSlot("0R", 0.45f, floor, front, ceiling - floor));
+            }
+            else
+            {
+                slots.Add(new BoxSlot($"{tier}L", -0.55f, floor, front, ceiling - floor));
+                slots.Add(new BoxSlot($"{tier}R", 0.55f, floor, front, ceiling - floor));
+            }
+        }
         return new UnitLayout(Unit, Width / 2f - SideWall - LinerThickness, slots, SinkStage.LocalCloseUpPoints());
     }
 
@@ -202,28 +211,31 @@ public static class SinkModel
         // A warm lamp strip along the front of the ceiling.
         Glow(Box(interior, new Vector3(2f * half - 0.3f, LampDepth, 0.05f), new Vector3(0f, InteriorCeiling - LampDepth / 2f, front - 0.12f), Lamp, shadows: false), Lamp, 1.3f);
 
-        // Two half shelves on pins, with a white front trim, either side of the trap.
+        // Half shelves on pins, with a front trim, either side of the trap.
         var back2 = back + l;
-        foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
+        foreach (var shelfTop in ShelfTops)
         {
-            var inner = ShelfInnerEdge;
-            var outer = half - l;
-            var cx = sx * (inner + outer) / 2f;
-            var w = outer - inner;
-            var shelfDepth = front - 0.03f - back2;
-            Rounded(interior, new Vector3(w, ShelfThickness, shelfDepth), 0.006f, new Vector3(cx, ShelfTop - ShelfThickness / 2f, back2 + shelfDepth / 2f), ShelfColor);
-            Rounded(interior, new Vector3(w, ShelfThickness + ShelfTrimDrop, 0.025f), 0.008f,
-                new Vector3(cx, ShelfTop - (ShelfThickness + ShelfTrimDrop) / 2f, front - 0.03f - 0.0125f), CabinetLight);
+            foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                var inner = ShelfInnerEdge;
+                var outer = half - l;
+                var cx = sx * (inner + outer) / 2f;
+                var w = outer - inner;
+                var shelfDepth = front - 0.03f - back2;
+                Rounded(interior, new Vector3(w, ShelfThickness, shelfDepth), 0.006f, new Vector3(cx, shelfTop - ShelfThickness / 2f, back2 + shelfDepth / 2f), ShelfColor);
+                Rounded(interior, new Vector3(w, ShelfThickness + ShelfTrimDrop, 0.025f), 0.008f,
+                    new Vector3(cx, shelfTop - (ShelfThickness + ShelfTrimDrop) / 2f, front - 0.03f - 0.0125f), CabinetLight);
+            }
         }
 
         // The waste: a tailpiece from the basin, the trap's bend and the arm into the back wall.
         var drainZ = BasinCentre.Y;
         const float r = 0.036f;
-        const float bendY = 0.75f;
-        const float armY = 0.87f;
+        const float bendY = 0.52f;
+        const float armY = 0.64f;
         const float riserZ = -0.16f;
         Mesh(interior, MeshShape.Cylinder(r * 0.85f, InteriorCeiling - bendY), new Vector3(0f, (InteriorCeiling + bendY) / 2f, drainZ), Chrome);
-        Mesh(interior, MeshShape.Cylinder(r * 1.25f, 0.04f), new Vector3(0f, 1.05f, drainZ), ChromeDark);
+        Mesh(interior, MeshShape.Cylinder(r * 1.25f, 0.04f), new Vector3(0f, 1.0f, drainZ), ChromeDark);
         BarAlongZ(interior, r, drainZ - riserZ, new Vector3(0f, bendY, (drainZ + riserZ) / 2f), Chrome);
         Mesh(interior, MeshShape.Sphere(r), new Vector3(0f, bendY, drainZ), Chrome);
         Mesh(interior, MeshShape.Sphere(r), new Vector3(0f, bendY, riserZ), Chrome);
@@ -238,7 +250,7 @@ public static class SinkModel
         foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var x = sx * 0.13f;
-            const float valveY = 0.97f;
+            const float valveY = 0.76f;
             BarAlongZ(interior, 0.045f, 0.01f, new Vector3(x, valveY, wall + 0.005f), ChromeDark);
             BarAlongZ(interior, 0.018f, 0.06f, new Vector3(x, valveY, wall + 0.03f), Chrome);
             Mesh(interior, MeshShape.Cylinder(0.022f, 0.04f), new Vector3(x, valveY + 0.02f, wall + 0.05f), Chrome);

@@ -64,7 +64,7 @@ public static class SinkPlayShowcaseScene
             foreach (var p in placements.Take(placements.Count - LeftToPlace))
             {
                 strip.GetBasket(p.Good)?.RemoveItem();
-                var at = grid.Transform.Position + new Vector3(p.X * grid._cellSize, p.Layer == 0 ? -GridBase.FloorDrop : 0f, p.Y * grid._cellSize);
+                var at = grid.Transform.Position + new Vector3(p.X * grid._cellSize, p.Layer == 0 ? -grid._floorDrop : 0f, p.Y * grid._cellSize);
                 var good = Resources.Load<ObjectTemplate>(GoodTemplates.PathOf(p.Good)).Copy(at, Quaternion.Identity, grid.Transform).GetBehaviour<Item>()!;
                 var size = good.Size;
                 for (var layer = p.Layer; layer < p.Layer + size.Z; layer++)

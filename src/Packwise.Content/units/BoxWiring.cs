@@ -26,9 +26,17 @@ public static class BoxWiring
         box._collider = obj.GetBehaviour<BoxCollider>();
 
         var gridObject = Part(obj, BoxModel.GridName)!;
-        GridBase grid = dims.Z > 1 ? gridObject.AddBehaviour<TwoLayersGrid>() : gridObject.AddBehaviour<OneLayerGrid>();
+        // The packing check keys its rules on the same choice, so a level it proves is a level the grids accept.
+        GridBase grid = PackingCheck.GridKindOf(dims) switch
+        {
+            GridKind.TwoLayers => gridObject.AddBehaviour<TwoLayersGrid>(),
+            GridKind.Dress => gridObject.AddBehaviour<DressGrid>(),
+            _ => gridObject.AddBehaviour<OneLayerGrid>(),
+        };
         grid._size = new Vector2Int(dims.X, dims.Y);
         grid._cellSize = BoxModel.CellSize;
+        grid._floorDrop = BoxModel.FloorBelowGrid;
+        grid._markerDrop = BoxModel.MarkerBelowGrid;
         grid._gridLayer = LayerMask.Of(LevelTemplates.GridLayer);
         grid._unAvailable = Part(obj, BoxModel.MarkerName);
         box._grid = grid;

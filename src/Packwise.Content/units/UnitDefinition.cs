@@ -72,6 +72,12 @@ public sealed class UnitDefinition
 
     public UnitParts Parts { get; init; } = UnitParts.Standard;
 
+    /// <summary>
+    /// Called once a level's boxes stand in a fresh model of the unit, with the level's boxes: for a unit
+    /// whose look depends on which slots are taken (the chest shows a plain front where no drawer is).
+    /// </summary>
+    public Action<SceneObject, IReadOnlyList<BoxEntry>>? Furnish { get; init; }
+
     /// <summary>Slots, interior width and close-up points; built once, on first use.</summary>
     public UnitLayout Layout => _layout.Value;
 

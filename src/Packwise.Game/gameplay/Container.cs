@@ -20,6 +20,12 @@ public enum ContainerSize
     Container_8x6x2 = 3,
     Container_12x8x2 = 4,
 
+    // The chest of drawers' drawers.
+    Drawer_5x4x1 = 10,
+    Drawer_10x4x1 = 11,
+    Drawer_10x6x1 = 12,
+    Drawer_10x6x2 = 13,
+
     // The sink cabinet's organisers and baskets.
     Container_4x5x1 = 20,
     Container_4x5x2 = 21,

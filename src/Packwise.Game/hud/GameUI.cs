@@ -230,8 +230,8 @@ public partial class GameUI : Behaviour
     }
 
     /// <summary>
-    /// The desktop's back key: closes the settings window when it is open, opens it when no window is; the
-    /// bonus offer, the reward and the shop wait for their own buttons.
+    /// The desktop's back key: closes the settings window when it is open, then the shop as its close button
+    /// would, and opens settings when no window is; the bonus offer and the reward wait for their own buttons.
     /// </summary>
     private void OnBack()
     {
@@ -241,6 +241,11 @@ public partial class GameUI : Behaviour
             SwitchSettingsWindow(false);
             return;
         }
+        var shopClosed = false;
+        if (!settingsVisible)
+            CloseShopWindow(ref shopClosed);
+        if (shopClosed)
+            return;
         var shopOpen = false;
         IsShopWindowOpen(ref shopOpen);
         if (settingsVisible || shopOpen || _rewardWindow.SceneObject.ActiveSelf || _bonusLevelWindow.SceneObject.ActiveSelf)
@@ -259,8 +264,11 @@ public partial class GameUI : Behaviour
     /// <summary>Shows the shop window with a fade and sets <paramref name="opened"/>; left unset, the shop button does nothing.</summary>
     partial void OpenShopWindow(ref bool opened);
 
-    /// <summary>Sets <paramref name="open"/> while the shop window is on screen, so the back key leaves it alone.</summary>
+    /// <summary>Sets <paramref name="open"/> while the shop window is on screen, so the back key opens nothing over it.</summary>
     partial void IsShopWindowOpen(ref bool open);
+
+    /// <summary>Closes the shop window as its close button does when it is on screen, and sets <paramref name="closed"/>.</summary>
+    partial void CloseShopWindow(ref bool closed);
 
     /// <summary>Starts the reward window that has just begun to show: <c>RewardWindow.Init(isBonusLevel)</c>.</summary>
     partial void InitRewardWindow(bool isBonusLevel);

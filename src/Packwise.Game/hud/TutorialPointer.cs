@@ -1,5 +1,6 @@
 using System.Numerics;
 using Packwise.Engine;
+using Packwise.Engine.Rendering;
 using Packwise.Engine.UI;
 
 namespace UI;
@@ -16,8 +17,9 @@ public enum TutorialMotion
 
 /// <summary>
 /// A pointing finger of the tutorial. Its fingertip is its rectangle's pivot; it stays at its place on the
-/// template, or follows the centre of a HUD element given to <see cref="PointAt"/>, and taps or slides there
-/// on real time, so it keeps moving while the game is paused. A finger drawn pointing up turns with its
+/// template, or follows the centre of a HUD element given to <see cref="PointAt"/>, or a point of the 3D
+/// scene given to <see cref="PointAtWorld"/> as the main camera sees it, and taps or slides there on real
+/// time, so it keeps moving while the game is paused. A finger drawn pointing up turns with its
 /// rectangle's rotation.
 /// </summary>
 public class TutorialPointer : Behaviour
@@ -33,6 +35,8 @@ public class TutorialPointer : Behaviour
     internal float _period = 1.2f;
 
     private Vector2 _home;
+    private Transform? _worldTarget;
+    private Vector3 _worldPoint;
 
     /// <summary>
     /// Points the fingertip at the centre of <paramref name="target"/> moved by <paramref name="offset"/>
@@ -42,6 +46,20 @@ public class TutorialPointer : Behaviour
     {
         _target = target;
         _offset = offset;
+        _worldTarget = null;
+    }
+
+    /// <summary>
+    /// Points the fingertip at <paramref name="localPoint"/> of <paramref name="target"/>'s space, followed
+    /// every frame as the object moves, moved on screen by the template's offset; none sends the finger back
+    /// to its place on the template. Objects move (boxes glide out and turn), so the aim is kept as a point
+    /// of the object rather than a fixed place on the screen.
+    /// </summary>
+    public void PointAtWorld(Transform? target, Vector3 localPoint)
+    {
+        _worldTarget = target;
+        _worldPoint = localPoint;
+        _target = null;
     }
 
     /// <summary>Points at <paramref name="target"/> with the offset the template gave the finger.</summary>
@@ -55,6 +73,8 @@ public class TutorialPointer : Behaviour
         var place = _home;
         if (_target is { IsActiveAndEnabled: true } target && ParentAnchorPoint(rect) is { } anchor)
             place = target.Rect.Center + _offset - anchor;
+        else if (WorldTargetOnCanvas(rect) is { } point && ParentAnchorPoint(rect) is { } worldAnchor)
+            place = point + _offset - worldAnchor;
 
         var phase = (float)(GameTime.UnscaledTime % _period) / _period;
         if (_motion == TutorialMotion.Slide)
@@ -72,6 +92,17 @@ public class TutorialPointer : Behaviour
     }
 
     private LayoutRect Rect => GetBehaviour<LayoutRect>()!;
+
+    /// <summary>Where the world target is on the canvas, or none while it is gone or behind the camera.</summary>
+    private Vector2? WorldTargetOnCanvas(LayoutRect rect)
+    {
+        if (_worldTarget is not { } target || !target.SceneObject.IsAlive || Camera.Main is not { } camera || rect.Canvas is not { } canvas)
+            return null;
+        var screen = camera.WorldToScreenPoint(target.TransformPoint(_worldPoint));
+        if (screen.Z <= 0f)
+            return null;
+        return canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
+    }
 
     /// <summary>The canvas point the anchored position counts from (the finger's anchors are one point).</summary>
     private static Vector2? ParentAnchorPoint(LayoutRect rect)

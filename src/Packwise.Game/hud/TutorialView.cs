@@ -1,4 +1,7 @@
+using System.Numerics;
+using Core;
 using EventLayer;
+using LevelManagement;
 using Packwise.Engine;
 using Packwise.Engine.UI;
 
@@ -63,6 +66,8 @@ public class TutorialView : BaseView
     /// <summary>Open the storage unit.</summary>
     private void ShowLevelStartTutor()
     {
+        if (Level()?._storage is { } unit)
+            AimWorld(_fridgeFinger, unit.Transform, unit._storageColliedr?.Center ?? Vector3.Zero);
         _fridgeFinger.SetActive(true);
         EventBus.OnLevelStart += ShowContainerSelectTutor;
     }
@@ -72,6 +77,8 @@ public class TutorialView : BaseView
     {
         EventBus.OnLevelStart -= ShowContainerSelectTutor;
         HideFingers();
+        if (FirstOpenBox() is { } box)
+            AimWorld(_fridgeFinger, box.Transform, FrontOf(box));
         _fridgeFinger.SetActive(true);
         EventBus.OnContainerSelect += ShowContainerSelectTutor;
     }
@@ -90,6 +97,7 @@ public class TutorialView : BaseView
     {
         EventBus.OnBasketSlide -= ShowBasketSlideTutor;
         HideFingers();
+        AimAtSelectedGrid();
         _itemFinger.SetActive(true);
         EventBus.OnFirsItemPlaced += ShowItemPlacingTutor;
     }
@@ -108,6 +116,7 @@ public class TutorialView : BaseView
     {
         EventBus.OnDespawnButtonClicked -= ShowDespawnItemTutor;
         HideFingers();
+        AimAtSelectedGrid();
         _itemFinger.SetActive(true);
         EventBus.OnItemRemoved += ShowContainerBackToFridgeTutor;
     }
@@ -120,4 +129,47 @@ public class TutorialView : BaseView
         _backToFridgeFinger.SetActive(true);
         EventBus.OnContainerBackToFridge += HideFingers;
     }
+
+    // The fingers that point into the level follow the level's own objects, so they land on the unit, the
+    // box and its grid whatever the unit's shape or the screen's proportions.
+
+    private Location? Level() => SceneObject.Engine.Scenes.FindFirst<Location>();
+
+    /// <summary>The first box the player can take out now (one frozen in ice waits for its ice to go).</summary>
+    private Container? FirstOpenBox()
+    {
+        if (Level()?._storage is not { } unit)
+            return null;
+        var boxes = unit.Boxes;
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            if (boxes[i]._collider is { Enabled: true })
+                return boxes[i];
+        }
+        return boxes.Count > 0 ? boxes[0] : null;
+    }
+
+    /// <summary>The middle of a box's front, just inside it, in its own space: where a hand pulls it out.</summary>
+    private static Vector3 FrontOf(Container box) =>
+        box._collider is { } collider ? collider.Center + new Vector3(0f, 0f, collider.Size.Z * 0.4f) : Vector3.Zero;
+
+    /// <summary>Points the item finger at the middle of the floor of the box that is out, when one is.</summary>
+    private void AimAtSelectedGrid()
+    {
+        if (Level()?._storage is not { } unit)
+            return;
+        var boxes = unit.Boxes;
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            if (boxes[i].IsSelected && boxes[i].Grid is { } grid)
+            {
+                var middle = new Vector3((grid._size.X - 1) * grid._cellSize / 2f, 0f, (grid._size.Y - 1) * grid._cellSize / 2f);
+                AimWorld(_itemFinger, grid.Transform, middle);
+                return;
+            }
+        }
+    }
+
+    private static void AimWorld(SceneObject finger, Transform target, Vector3 localPoint) =>
+        finger.GetBehaviour<TutorialPointer>()?.PointAtWorld(target, localPoint);
 }

@@ -147,7 +147,8 @@ public class StorageUnitModelTests
         Assert.Null(two.WhyNotFits(two.FindSlot("0C")!, ContainerSize.Container_12x8x2, locked: true));
         Assert.Contains("leaves the interior", one.WhyNotFits(one.FindSlot("0C")!, ContainerSize.Container_12x8x1, locked: false));
         Assert.Contains("leaves the interior", two.WhyNotFits(two.FindSlot("0L")!, ContainerSize.Container_8x6x2, locked: false));
-        Assert.Contains("reach", two.WhyNotFits(two.FindSlot("1C")!, ContainerSize.Container_4x8x2, locked: false));
+        var low = two.FindSlot("1C")! with { ClearHeight = BoxModel.TotalHeight(ContainerSize.Container_4x8x2) - 0.01f };
+        Assert.Contains("reach", two.WhyNotFits(low, ContainerSize.Container_4x8x2, locked: false));
         Assert.Null(BonusUnitModel.Layout.WhyNotFits(BonusUnitModel.Layout.FindSlot("1C")!, ContainerSize.Container_4x8x2, locked: false));
     }
 }

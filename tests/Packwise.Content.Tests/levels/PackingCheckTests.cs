@@ -16,6 +16,13 @@ public class PackingCheckTests
 
     private static GoodCount Eggs(int n) => new(ItemType.Eggs1, new Vector3Int(2, 3, 1), n);
 
+    /// <summary>A clothes rail: as many layers as clothes are tall.</summary>
+    private static readonly Vector3Int Rail = new(6, 4, Core.Grids.DressGrid.ClothesHeight);
+
+    private static GoodCount Trousers(int n) => new(ItemType.Trousers_01, new Vector3Int(1, 3, 6), n);
+
+    private static GoodCount Dress(int n) => new(ItemType.Dress_01, new Vector3Int(1, 4, 6), n);
+
     public static TheoryData<string, Vector3Int[], GoodCount[]> Impossible() => new()
     {
         { "a tall good in a tray one layer deep", [Tray], [Can(1)] },
@@ -24,6 +31,10 @@ public class PackingCheckTests
         { "the last free floor cell is too narrow for the bar, and the cans fill the top", [Drawer], [Can(31), Bar(1)] },
         { "a tall good fills the top over it, so nothing flat rests beside it in a box two cells wide", [new Vector3Int(2, 1, 2)], [Can(1), Bar(1)] },
         { "two boxes, but the tall goods need more deep floor than there is", [Tray, Drawer], [Can(33)] },
+        { "a rail takes only clothes", [Rail], [Jar(1)] },
+        { "clothes hang on a rail only", [Tray, Drawer], [Trousers(1)] },
+        { "seven trousers three rows long on a rail four rows deep: the short rows are no use", [Rail], [Trousers(7)] },
+        { "spare room on a rail is no room for the jars", [Rail, Tray], [Trousers(2), Jar(33)] },
     };
 
     [Theory]
@@ -41,6 +52,7 @@ public class PackingCheckTests
         { "bars stack two high where cans leave a strip", [Drawer], [Can(28), Bar(4)] },
         { "the bar takes the last two floor cells and the jar rests on it", [Drawer], [Can(30), Jar(1), Bar(1)] },
         { "goods spread over a tray and a drawer, with room to spare", [Tray, Drawer], [Can(20), Eggs(5), Jar(3), Bar(2)] },
+        { "dresses and trousers side by side on a rail, the rest in a drawer", [Drawer, Rail], [Dress(3), Trousers(3), Can(10), Bar(4)] },
     };
 
     [Theory]
@@ -78,9 +90,13 @@ public class PackingCheckTests
     }
 
     [Fact]
-    public void A_tall_good_in_a_tray_is_refused_on_replay()
+    public void A_good_of_the_wrong_height_for_its_box_is_refused_on_replay()
     {
         var message = PackingCheck.Verify([Tray], [Can(1)], [new Placement(ItemType.Cola1, 0, 0, 0, 0)]);
         Assert.Contains("one layer deep takes only flat goods", message);
+        message = PackingCheck.Verify([Rail], [Jar(1)], [new Placement(ItemType.Nutella01, 0, 0, 0, 0)]);
+        Assert.Contains("a clothes rail takes only clothes 6 layers high", message);
+        message = PackingCheck.Verify([Drawer], [Trousers(1)], [new Placement(ItemType.Trousers_01, 0, 0, 0, 0)]);
+        Assert.Contains("one or two layers high, and this one is 6", message);
     }
 }

@@ -23,7 +23,7 @@ public class StageDataTests
     private static LevelData LevelAt(string where) => StageData.Loaded.AllLevels().First(l => l.Where == where).Level;
 
     [Fact]
-    public void The_shipped_stages_load_a_fridge_stage_that_grows_and_a_bonus_safe()
+    public void The_shipped_stages_start_with_a_fridge_stage_that_grows_and_have_a_bonus_safe()
     {
         var data = StageData.Loaded;
         var stage = data.Stages[0];
@@ -44,6 +44,31 @@ public class StageDataTests
         var bonus = data.BonusLevel;
         Assert.Equal((BonusUnitModel.Unit, LevelType.BonusLevel), (bonus.Unit, bonus.LevelType));
         Assert.Equal([ItemType.Coins01, ItemType.Gold01, ItemType.Money01], bonus.Baskets.Select(b => b.Good).Order());
+    }
+
+    [Fact]
+    public void The_harder_fridge_stage_grows_harder_and_with_the_first_stage_uses_every_fridge_good()
+    {
+        var data = StageData.Loaded;
+        var fridgeStages = data.Stages.Where(s => s.LevelType == LevelType.Fridge).ToList();
+        Assert.True(fridgeStages.Count >= 2, "a second, harder fridge stage follows the first");
+        var hard = fridgeStages[1];
+        Assert.All(hard.Levels, l => Assert.Contains(l.Unit, new[] { FridgeModel.OneDoorUnit, FridgeModel.TwoDoorsUnit }));
+        for (var i = 1; i < hard.Levels.Count; i++)
+        {
+            Assert.True(hard.Levels[i].GoodsCount >= hard.Levels[i - 1].GoodsCount, $"level {i} has fewer goods than level {i - 1}");
+            Assert.True(hard.Levels[i].Baskets.Count >= hard.Levels[i - 1].Baskets.Count, $"level {i} has fewer baskets than level {i - 1}");
+        }
+        Assert.True(hard.Levels[0].GoodsCount > fridgeStages[0].Levels[^1].GoodsCount, "the harder stage starts past the end of the first");
+        Assert.All(hard.Levels, l => Assert.Contains(l.Solution, p => p.Layer == 1));
+        Assert.True(hard.Levels.Count(l => l.Boxes.Any(b => b.Locker)) >= 4, "most levels of the harder stage have a frozen box");
+
+        var used = fridgeStages.Take(2).SelectMany(s => s.Levels).SelectMany(l => l.Baskets).Select(b => b.Good).ToHashSet();
+        for (var good = ItemType.Cola1; good <= ItemType.Pringles04; good++)
+        {
+            if (good != ItemType.None)
+                Assert.True(used.Contains(good), $"no fridge level uses {good}");
+        }
     }
 
     [Theory]

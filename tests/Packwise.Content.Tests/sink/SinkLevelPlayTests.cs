@@ -1,38 +1,21 @@
-using System.Numerics;
 using Core;
-using Core.Grids;
-using EventLayer;
-using LevelManagement;
+using Handlers;
 using Packwise.Content.Fridge;
 using Packwise.Content.Hud;
 using Packwise.Content.Levels;
 using Packwise.Content.Sink;
+using Packwise.Content.Tests.Levels;
 using Packwise.Engine;
+using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
-using Packwise.Engine.Testing;
-using Packwise.Game;
-using Logic;
-using UI;
+using System.Numerics;
 
 namespace Packwise.Content.Tests.Sink;
 
 /// <summary>The sink stages' levels played the way a player does, in a booted game, by taps at screen points.</summary>
 public class SinkLevelPlayTests
 {
-    private readonly HeadlessHost _host = new(540, 960);
-    private readonly List<bool> _completed = [];
-
-    public SinkLevelPlayTests()
-    {
-        GameReset.All();
-        GameContent.Register(_host.Engine);
-        _host.Start("Initial");
-        Assert.True(_host.StepUntil(() => _host.Engine.Scenes.FindFirst<Location>() is not null
-            && !_host.Engine.Scenes.FindFirst<LoadingCurtain>(includeInactive: true)!.SceneObject.ActiveSelf, 10), "the first level never came up");
-        EventBus.OnLevelComplete += _completed.Add;
-    }
-
-    private static Camera Camera => Camera.Main!;
+    private readonly LevelDriver _driver = new();
 
     public static TheoryData<int, int> SinkLevels()
     {
@@ -72,44 +55,55 @@ public class SinkLevelPlayTests
     [MemberData(nameof(SinkLevels))]
     public void A_sink_level_played_by_its_recorded_packing_ends_with_the_doors_shut_the_bubbles_up_and_a_regular_completion(int round, int index)
     {
-        var level = Replace(LevelTemplates.PathOf(LevelType.Sink, index, round));
-        Assert.Equal(SinkStage.Stage.CameraPosition, Camera.Transform.Position);
+        var level = _driver.Replace(LevelTemplates.PathOf(LevelType.Sink, index, round));
+        Assert.Equal(SinkStage.Stage.CameraPosition, Camera.Main!.Transform.Position);
         var unit = level._storage!;
         Assert.Equal(SinkModel.Unit, unit.SceneObject.Name);
-        Play(level, Stage(round).Levels[index]);
-        Assert.Equal([false], _completed);
+
+        _driver.Pack(level, Stage(round).Levels[index].Solution);
+        Assert.Equal((-90f, 90f), (Yaw(unit._door!), Yaw(unit._door2!)));
+        Assert.True(unit._blocker!.ActiveSelf);
+
+        // The last good ends the level: the box goes home (2 s), the doors shut (1 s) with a rush of bubbles, and a second later the level is complete.
+        var box = unit._boxes[Stage(round).Levels[index].Solution[^1].Box];
+        _driver.Host.StepSeconds(3.1);
+        Assert.Equal(box.Transform.Position, box._startPoint);
+        Assert.Equal((0f, 0f), (Yaw(unit._door!), Yaw(unit._door2!)));
+        Assert.True(unit._closeVFX!.IsPlaying);
+        var sounds = _driver.Host.Engine.Scenes.FindFirst<AudioHelper>()!._soundsAudioSource;
+        Assert.Contains(sounds, s => s.IsPlaying && s.Clip?.Name == SinkBubbleSound.ClipName);
+        Assert.Empty(_driver.Completed);
+        _driver.Host.StepSeconds(1.1);
+        Assert.Equal([false], _driver.Completed);
     }
 
     [Fact]
     public void A_tray_at_home_on_a_shelf_leaves_taps_on_the_basket_below_it_to_the_basket_and_takes_taps_on_its_grid_once_out()
     {
         // The hard stage's second level: deep baskets on the floor, a tray on the shelf above the left one.
-        var level = Replace(LevelTemplates.PathOf(LevelType.Sink, 1, round: 1));
+        var level = _driver.Replace(LevelTemplates.PathOf(LevelType.Sink, 1, round: 1));
+        Assert.Equal(("0L", "1L"), (Stage(1).Levels[1].Boxes[0].Slot, Stage(1).Levels[1].Boxes[2].Slot));
         var unit = level._storage!;
-        _host.TapWorld(unit.SceneObject);
-        _host.StepSeconds(1.1);
+        _driver.Open(level);
         var basket = unit._boxes[0];
         var tray = unit._boxes[2];
-        Assert.Equal(("0L", "1L"), (Stage(1).Levels[1].Boxes[0].Slot, Stage(1).Levels[1].Boxes[2].Slot));
-        var traySurface = tray.Grid!.Transform.Find(BoxModel.SurfaceName)!.SceneObject.GetBehaviour<Packwise.Engine.Physics.BoxCollider>()!;
+        var traySurface = tray.Grid!.Transform.Find(BoxModel.SurfaceName)!.SceneObject.GetBehaviour<BoxCollider>()!;
         Assert.False(traySurface.Enabled);
 
-        _host.TapWorld(basket.SceneObject);
-        _host.StepSeconds(1.3);
+        // A tap on the top of the basket's front, just under the tray: where the tray's grid margin would stand if it were solid.
+        var collider = basket._collider!;
+        _driver.TapAt(basket.Transform.TransformPoint(collider.Center + new Vector3(0f, collider.Size.Y * 0.4f, collider.Size.Z * 0.45f)));
+        _driver.Host.StepSeconds(1.3);
         Assert.True(basket.IsSelected && basket.Grid!.Enabled, "the tap on the basket under the tray did not bring it out");
-        _host.TapUi(HudTemplate.CloseBoxButtonPath);
-        _host.StepSeconds(2.2);
+        _driver.PutBack();
 
-        _host.TapWorld(tray.SceneObject);
-        _host.StepSeconds(1.3);
+        var grid = _driver.TakeOut(level, 2);
         Assert.True(traySurface.Enabled);
-        var pads = level._baskets!.GetBasket(ItemType.Sink_Pads_01)!;
-        SlideTo(level._baskets, pads);
-        _host.TapWorld(pads.SceneObject);
-        TapCell(tray.Grid!, 3, 4);
-        Assert.Equal(ItemType.Sink_Pads_01, tray.Grid!.Grid[0, 3, 4]?.ItemType);
-        _host.TapUi(HudTemplate.CloseBoxButtonPath);
-        _host.StepSeconds(0.1);
+        _driver.Select(level, ItemType.Sink_Pads_01);
+        _driver.TapCell(grid, 3, 4);
+        Assert.Equal(ItemType.Sink_Pads_01, grid.Grid[0, 3, 4]?.ItemType);
+        _driver.Host.TapUi(HudTemplate.CloseBoxButtonPath);
+        _driver.Host.StepSeconds(0.1);
         Assert.False(traySurface.Enabled);
     }
 
@@ -125,91 +119,9 @@ public class SinkLevelPlayTests
         return spare / stage.Levels.Count;
     }
 
-    private Location Replace(string path)
-    {
-        foreach (var spawner in _host.Engine.Scenes.FindAll<LevelLifeCycle>())
-            spawner.SceneObject.Destroy();
-        foreach (var shipped in _host.Engine.Scenes.FindAll<Location>())
-            shipped.SceneObject.Destroy();
-        var level = _host.Engine.Resources.Load<ObjectTemplate>(path).Copy().GetBehaviour<Location>()!;
-        _host.Step();
-        return level;
-    }
-
-    /// <summary>Opens the cabinet and places every good of the recorded packing by taps, box by box.</summary>
-    private void Play(Location level, LevelData data)
-    {
-        var unit = level._storage!;
-        _host.TapWorld(unit.SceneObject);
-        _host.StepSeconds(1.1);
-        Assert.Equal((-90f, 90f), (Yaw(unit._door!), Yaw(unit._door2!)));
-        var strip = level._baskets!;
-        Container? box = null;
-        var open = -1;
-        for (var i = 0; i < data.Solution.Count; i++)
-        {
-            var p = data.Solution[i];
-            if (p.Box != open)
-            {
-                if (box is not null)
-                {
-                    _host.TapUi(HudTemplate.CloseBoxButtonPath);
-                    Assert.False(unit._blocker!.ActiveSelf);
-                    _host.StepSeconds(2.2);
-                }
-                box = unit._boxes[p.Box];
-                if (box.Transform.Find(BoxModel.LockerName)?.SceneObject.GetBehaviour<BoxLocker>() is { } cover && cover._selfCollider!.Enabled)
-                    _host.TapWorld(cover.SceneObject);
-                else
-                    _host.TapWorld(box.SceneObject);
-                Assert.True(unit._blocker!.ActiveSelf);
-                _host.StepSeconds(1.3);
-                Assert.True(box._grid!.Enabled, $"box {p.Box} did not come out");
-                open = p.Box;
-            }
-            var basket = strip.GetBasket(p.Good)!;
-            if (strip.Factory.CurrentItem != basket)
-            {
-                SlideTo(strip, basket);
-                _host.TapWorld(basket.SceneObject);
-                Assert.True(strip.Factory.CurrentItem == basket, $"the basket of {p.Good} was not selected");
-            }
-            TapCell(box!._grid!, p.X, p.Y);
-            Assert.True(box._grid!.Grid[p.Layer, p.X, p.Y] is { } placed && placed.ItemType == p.Good,
-                $"placement {i} ({p.Good} at {p.X}, {p.Y}, layer {p.Layer}) did not land");
-        }
-
-        // The last good ends the level: the box goes home (2 s), the doors shut (1 s) with a rush of bubbles, and a second later the level is complete.
-        _host.StepSeconds(3.1);
-        Assert.Equal(box!.Transform.Position, box._startPoint);
-        Assert.Equal((0f, 0f), (Yaw(unit._door!), Yaw(unit._door2!)));
-        Assert.True(unit._closeVFX!.IsPlaying);
-        var sounds = _host.Engine.Scenes.FindFirst<Handlers.AudioHelper>()!._soundsAudioSource;
-        Assert.Contains(sounds, s => s.IsPlaying && s.Clip?.Name == SinkBubbleSound.ClipName);
-        Assert.Empty(_completed);
-        _host.StepSeconds(1.1);
-    }
-
-    private void SlideTo(BasketsController strip, Basket basket)
-    {
-        var screen = Camera.WorldToScreenPoint(basket.Transform.Position);
-        if (screen.Z > 0 && screen.X >= 0 && screen.X < _host.ScreenSize.X)
-            return;
-        var position = strip.Transform.Position;
-        position.X -= basket.Transform.Position.X;
-        strip.Transform.Position = position;
-    }
-
     private static float Yaw(SceneObject door)
     {
         var yaw = door.Transform.LocalEulerAngles.Y % 360f;
         return MathF.Round(yaw > 180f ? yaw - 360f : yaw <= -180f ? yaw + 360f : yaw, 1);
-    }
-
-    private void TapCell(GridBase grid, int x, int y)
-    {
-        var floor = grid.Transform.Position + new Vector3(x * grid._cellSize, -GridBase.FloorDrop, y * grid._cellSize);
-        var screen = Camera.WorldToScreenPoint(floor);
-        _host.Tap(new Vector2(screen.X, screen.Y));
     }
 }

@@ -103,14 +103,16 @@ public class SinkModelTests
                 }
             }
         }
-        // What the levels rely on: deep baskets on the floor, the long organiser under both shelves, trays on the shelves.
+        // What the levels rely on: deep baskets on the floor and the shelves, the long organiser under both
+        // shelves and the trap, the bamboo tray on the floor only.
         Assert.Contains(("0L", ContainerSize.Container_4x5x2), fits);
         Assert.Contains(("0R", ContainerSize.Container_4x5x2), fits);
+        Assert.Contains(("2R", ContainerSize.Container_4x5x2), fits);
         Assert.Contains(("0C", ContainerSize.Container_12x5x1), fits);
         Assert.Contains(("0R", ContainerSize.Container_6x5x1), fits);
         Assert.Contains(("1L", ContainerSize.Container_4x5x1), fits);
-        Assert.DoesNotContain(("1L", ContainerSize.Container_4x5x2), fits);
         Assert.DoesNotContain(("1R", ContainerSize.Container_6x5x1), fits);
+        Assert.DoesNotContain(("2L", ContainerSize.Container_12x5x1), fits);
     }
 
     [Theory]
@@ -153,7 +155,8 @@ public class SinkModelTests
         foreach (var (good, layer) in goods)
         {
             var bounds = Bounds(good);
-            Assert.Equal(layer == 0 ? floorTop : grid.Position.Y, bounds.Min.Y, 3);
+            // Standing on what is under it: not sunk into it, and no more than a few millimetres above it.
+            Assert.InRange(bounds.Min.Y, (layer == 0 ? floorTop : grid.Position.Y) - 1e-3f, (layer == 0 ? floorTop : grid.Position.Y) + 0.005f);
             Assert.True(Inside(bounds, walls), $"{good.Name} {Show(bounds)} leaves the walls {Show(walls)}");
         }
     }

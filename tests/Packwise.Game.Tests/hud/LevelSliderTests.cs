@@ -16,8 +16,9 @@ public class LevelSliderTests
 
     public LevelSliderTests()
     {
-        // Two stages, fridge then chest of drawers, with pictures of their own.
+        // Two stages, fridge then chest of drawers, with pictures of their own; the shipped later stages go.
         var stages = DefsFacade.I.LevelsData._locationsData;
+        stages.RemoveRange(1, stages.Count - 1);
         stages[0] = stages[0] with { _currentTypeSprite = FridgePicture, _nextTypeSprite = ChestPicture };
         stages.Add(new LocationsData { _levelType = LevelType.Commode, _currentTypeSprite = ChestPicture, _nextTypeSprite = FridgePicture, _locations = [] });
     }

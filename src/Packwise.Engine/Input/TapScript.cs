@@ -1,0 +1,76 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Packwise.Engine.Input;
+
+/// <summary>A tap at a screen point (pixels, origin top left) once the run has lasted <paramref name="AtSeconds"/>.</summary>
+public readonly record struct ScriptedTap(Vector2 Point, double AtSeconds);
+
+/// <summary>
+/// Taps given in advance, fed to the input one frame at a time like a finger: a tap that is due presses this
+/// frame and lifts the next. It lets a window run or a headless run reach a game state the way a player
+/// would, through the same input path, so screenshots and smoke runs show real play rather than a staged
+/// scene. While taps are pending the host feeds no pointer of its own.
+/// </summary>
+public sealed class TapScript
+{
+    private readonly ScriptedTap[] _taps;
+    private int _next;
+    private bool _pressed;
+
+    public TapScript(IEnumerable<ScriptedTap> taps)
+    {
+        ArgumentNullException.ThrowIfNull(taps);
+        _taps = [.. taps];
+        Array.Sort(_taps, (a, b) => a.AtSeconds.CompareTo(b.AtSeconds));
+    }
+
+    /// <summary>Every tap has been pressed and lifted.</summary>
+    public bool IsDone => _next >= _taps.Length && !_pressed;
+
+    public IReadOnlyList<ScriptedTap> Taps => _taps;
+
+    /// <summary>Feeds one frame at <paramref name="seconds"/> into the run: lifts a pressed tap, or presses the next due one.</summary>
+    public void Feed(InputState input, double seconds)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        if (_pressed)
+        {
+            input.ReleasePointer(_taps[_next].Point);
+            _pressed = false;
+            _next++;
+            return;
+        }
+        if (_next < _taps.Length && _taps[_next].AtSeconds <= seconds)
+        {
+            input.PressPointer(_taps[_next].Point);
+            _pressed = true;
+        }
+    }
+
+    /// <summary>Reads "X,Y@SECONDS" (pixels and seconds, invariant culture, e.g. "270,480@2.5").</summary>
+    public static bool TryParse(string text, out ScriptedTap tap, out string error)
+    {
+        tap = default;
+        error = "";
+        var at = text.IndexOf('@', StringComparison.Ordinal);
+        var comma = text.IndexOf(',', StringComparison.Ordinal);
+        if (at < 0 || comma < 0 || comma > at)
+        {
+            error = $"a tap looks like X,Y@SECONDS (e.g. 270,480@2.5), not '{text}'";
+            return false;
+        }
+        const NumberStyles style = NumberStyles.Float;
+        var culture = CultureInfo.InvariantCulture;
+        if (!float.TryParse(text.AsSpan(0, comma), style, culture, out var x) ||
+            !float.TryParse(text.AsSpan(comma + 1, at - comma - 1), style, culture, out var y) ||
+            !double.TryParse(text.AsSpan(at + 1), style, culture, out var seconds) ||
+            !float.IsFinite(x) || !float.IsFinite(y) || !double.IsFinite(seconds) || x < 0 || y < 0 || seconds < 0)
+        {
+            error = $"a tap needs two non-negative pixel coordinates and a non-negative time, as in 270,480@2.5, not '{text}'";
+            return false;
+        }
+        tap = new ScriptedTap(new Vector2(x, y), seconds);
+        return true;
+    }
+}

@@ -1,0 +1,117 @@
+using Core;
+using Core.Grids;
+using Packwise.Content.Fridge;
+using Packwise.Content.Goods;
+using Packwise.Content.Levels;
+using Packwise.Content.Units;
+
+namespace Packwise.Content.Tests.Levels;
+
+/// <summary>
+/// The packing check proves levels with its own copy of the placement rules (<see cref="BoxCells"/>). Here
+/// the real box grids, tapped on screen in a booted game, and the check's rules are given the same random
+/// taps with goods of every size, and must accept and refuse alike and end with the same cells taken.
+/// </summary>
+public class GridRulesTests
+{
+    private const int Taps = 90;
+
+    /// <summary>Every box size that some unit has a slot and a close-up point for.</summary>
+    public static TheoryData<ContainerSize> BoxSizes()
+    {
+        var sizes = new TheoryData<ContainerSize>();
+        foreach (var size in Enum.GetValues<ContainerSize>())
+        {
+            if (HomeOf(size) is not null)
+                sizes.Add(size);
+        }
+        return sizes;
+    }
+
+    [Fact]
+    public void Every_box_size_has_a_home_to_be_tried_in()
+    {
+        foreach (var size in Enum.GetValues<ContainerSize>())
+            Assert.True(HomeOf(size) is not null, $"no unit has a slot and a close-up point for {size}");
+    }
+
+    [Theory]
+    [MemberData(nameof(BoxSizes))]
+    public void Random_taps_on_a_real_box_grid_and_on_the_check_rules_are_accepted_refused_and_stored_alike(ContainerSize size)
+    {
+        var (unit, slot) = HomeOf(size)!.Value;
+        // One basket of each size of good in the catalogue: flat, tall, big and clothes.
+        var goods = GoodsCatalog.All.GroupBy(g => g.Size).Select(g => g.First()).ToList();
+        var baskets = goods.ConvertAll(g => new BasketEntry(g.Type, StageData.MaxBasketGoods));
+        var data = new LevelData(unit, [new BoxEntry(size, slot, false)], baskets, []);
+        var dims = data.BoxDimensions[0];
+
+        var driver = new LevelDriver();
+        // Through a template, as the shipped levels: its copy gets its creation calls once it is whole.
+        driver.Host.Engine.Resources.Register("Levels/Rules", () => LevelTemplates.Build("Levels/Rules", data));
+        var level = driver.Replace("Levels/Rules");
+        driver.Open(level);
+        var grid = driver.TakeOut(level, 0);
+        var cells = new BoxCells(dims);
+        Assert.Equal(GridOf(cells.Kind), grid.GetType());
+        Assert.Equal((dims.Z, dims.X, dims.Y), (grid.Grid.GetLength(0), grid.Grid.GetLength(1), grid.Grid.GetLength(2)));
+
+        var left = baskets.ToDictionary(b => b.Good, b => b.Count);
+        var random = new Random(1234 + (int)size);
+        var accepted = 0;
+        for (var tap = 0; tap < Taps; tap++)
+        {
+            var good = goods[random.Next(goods.Count)];
+            var x = random.Next(-1, dims.X + 1);
+            var y = random.Next(-1, dims.Y + 1);
+            var what = $"tap {tap}: {good.Type} {good.Size} at {x}, {y}";
+            var basket = driver.Select(level, good.Type);
+            var shown = basket.Items.Count(i => i.SceneObject.ActiveSelf);
+
+            driver.TapCell(grid, x, y);
+            var layer = left[good.Type] > 0 ? cells.Place(good.Size, x, y) : -1;
+
+            var nowShown = basket.Items.Count(i => i.SceneObject.ActiveSelf);
+            Assert.True((layer >= 0 ? shown - 1 : shown) == nowShown, $"{what}: the check says {(layer >= 0 ? $"layer {layer}" : "refused")}, the basket went from {shown} to {nowShown}");
+            if (layer >= 0)
+            {
+                accepted++;
+                left[good.Type]--;
+                Assert.True(grid.Grid[layer, x, y]?.ItemType == good.Type, $"{what}: the check puts it in layer {layer}, the grid does not");
+            }
+            for (var l = 0; l < dims.Z; l++)
+            {
+                for (var cx = 0; cx < dims.X; cx++)
+                {
+                    for (var cy = 0; cy < dims.Y; cy++)
+                        Assert.True(cells.IsTaken(l, cx, cy) == grid.Grid[l, cx, cy] is not null, $"{what}: cell {cx}, {cy} of layer {l} differs");
+                }
+            }
+        }
+        // The taps must have exercised both answers, not only refusals.
+        Assert.InRange(accepted, 5, Taps - 5);
+    }
+
+    private static Type GridOf(GridKind kind) => kind switch
+    {
+        GridKind.OneLayer => typeof(OneLayerGrid),
+        GridKind.TwoLayers => typeof(TwoLayersGrid),
+        _ => typeof(DressGrid),
+    };
+
+    private static (string Unit, string Slot)? HomeOf(ContainerSize size)
+    {
+        foreach (var unit in StorageUnits.Names)
+        {
+            var layout = StorageUnits.Layout(unit);
+            if (!layout.BoxPoints.ContainsKey(size))
+                continue;
+            foreach (var slot in layout.Slots)
+            {
+                if (layout.WhyNotFits(slot, size, locked: false) is null)
+                    return (unit, slot.Name);
+            }
+        }
+        return null;
+    }
+}

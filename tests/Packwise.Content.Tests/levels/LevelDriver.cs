@@ -1,0 +1,148 @@
+using System.Numerics;
+using Core;
+using Core.Grids;
+using EventLayer;
+using Handlers;
+using LevelManagement;
+using Logic;
+using Packwise.Content.Fridge;
+using Packwise.Content.Levels;
+using Packwise.Content.Units;
+using Packwise.Engine;
+using Packwise.Engine.Rendering;
+using Packwise.Engine.Testing;
+using Packwise.Game;
+
+namespace Packwise.Content.Tests.Levels;
+
+/// <summary>
+/// Plays levels in a booted game the way a player does: taps on the unit, on a box (or its ice), on a
+/// basket and on the screen points of a box's cells. Any level tree can be put in, shipped or made up.
+/// </summary>
+internal sealed class LevelDriver
+{
+    public LevelDriver()
+    {
+        GameReset.All();
+        GameContent.Register(Host.Engine);
+        Host.Start("Initial");
+        Assert.True(Host.StepUntil(() => Host.Engine.Scenes.FindFirst<Location>() is not null
+            && !Host.Engine.Scenes.FindFirst<LoadingCurtain>(includeInactive: true)!.SceneObject.ActiveSelf, 10), "the first level never came up");
+        EventBus.OnLevelComplete += Completed.Add;
+    }
+
+    public HeadlessHost Host { get; } = new(540, 960);
+
+    /// <summary>Every <see cref="EventBus.OnLevelComplete"/> since the driver started, with its bonus flag.</summary>
+    public List<bool> Completed { get; } = [];
+
+    private static Camera Camera => Camera.Main!;
+
+    /// <summary>Takes the shipped level and its spawner out and puts in <paramref name="level"/>.</summary>
+    public Location Replace(SceneObject level)
+    {
+        foreach (var spawner in Host.Engine.Scenes.FindAll<LevelLifeCycle>())
+            spawner.SceneObject.Destroy();
+        foreach (var shipped in Host.Engine.Scenes.FindAll<Location>())
+        {
+            if (shipped.SceneObject != level)
+                shipped.SceneObject.Destroy();
+        }
+        Host.Step();
+        return level.GetBehaviour<Location>()!;
+    }
+
+    public Location Replace(string templatePath) => Replace(Host.Engine.Resources.Load<ObjectTemplate>(templatePath).Copy());
+
+    /// <summary>Taps the closed unit and waits for its doors.</summary>
+    public void Open(Location level)
+    {
+        Host.TapWorld(level._storage!.SceneObject);
+        Host.StepSeconds(1.1);
+    }
+
+    /// <summary>Brings box <paramref name="index"/> out (breaking its ice first when it is frozen) and waits until its grid answers.</summary>
+    public GridBase TakeOut(Location level, int index)
+    {
+        var box = level._storage!._boxes[index];
+        TapAt(TapPoints.Box(box));
+        Host.StepSeconds(1.3);
+        Assert.True(box._grid!.Enabled, $"box {index} did not come out");
+        return box._grid;
+    }
+
+    /// <summary>Sends the box out back home with the HUD's button.</summary>
+    public void PutBack()
+    {
+        Host.TapUi(Packwise.Content.Hud.HudTemplate.CloseBoxButtonPath);
+        Host.StepSeconds(2.2);
+    }
+
+    /// <summary>Selects the basket of <paramref name="good"/> by a tap, sliding the strip first when it is off screen.</summary>
+    public Basket Select(Location level, ItemType good)
+    {
+        var strip = level._baskets!;
+        var basket = strip.GetBasket(good)!;
+        if (strip.Factory.CurrentItem == basket)
+            return basket;
+        if (!OnScreen(basket.Transform.Position))
+        {
+            // As the wheel would: the strip slides until the basket is in view.
+            var position = strip.Transform.Position;
+            position.X -= basket.Transform.Position.X;
+            strip.Transform.Position = position;
+        }
+        Host.TapWorld(basket.SceneObject);
+        Assert.True(strip.Factory.CurrentItem == basket, $"the basket of {good} was not selected");
+        return basket;
+    }
+
+    /// <summary>Taps the floor of cell (<paramref name="x"/>, <paramref name="y"/>); cells just off the grid are tapped on its margin.</summary>
+    public void TapCell(GridBase grid, int x, int y)
+    {
+        var floor = grid.Transform.Position + new Vector3(x * grid._cellSize, -grid._floorDrop, y * grid._cellSize);
+        var screen = Camera.WorldToScreenPoint(floor);
+        Host.Tap(new Vector2(screen.X, screen.Y));
+    }
+
+    /// <summary>
+    /// Opens the unit and places every good of <paramref name="packing"/> by taps, box by box, checking that
+    /// each lands where it says; returns when the last good is in.
+    /// </summary>
+    public void Pack(Location level, IReadOnlyList<Placement> packing)
+    {
+        Open(level);
+        var open = -1;
+        GridBase? grid = null;
+        for (var i = 0; i < packing.Count; i++)
+        {
+            var p = packing[i];
+            if (p.Box != open)
+            {
+                if (grid is not null)
+                    PutBack();
+                grid = TakeOut(level, p.Box);
+                open = p.Box;
+            }
+            Select(level, p.Good);
+            TapCell(grid!, p.X, p.Y);
+            Assert.True(grid!.Grid[p.Layer, p.X, p.Y] is { } placed && placed.ItemType == p.Good,
+                $"placement {i} ({p.Good} in box {p.Box} at {p.X}, {p.Y}, layer {p.Layer}) did not land");
+        }
+    }
+
+    /// <summary>Taps the screen point of a point in the world.</summary>
+    public void TapAt(Vector3 world)
+    {
+        var screen = Camera.WorldToScreenPoint(world);
+        Assert.True(screen.Z > 0 && screen.X >= 0 && screen.X < Host.ScreenSize.X && screen.Y >= 0 && screen.Y < Host.ScreenSize.Y,
+            $"{world} is not on screen");
+        Host.Tap(new Vector2(screen.X, screen.Y));
+    }
+
+    private bool OnScreen(Vector3 world)
+    {
+        var screen = Camera.WorldToScreenPoint(world);
+        return screen.Z > 0 && screen.X >= 0 && screen.X < Host.ScreenSize.X && screen.Y >= 0 && screen.Y < Host.ScreenSize.Y;
+    }
+}
