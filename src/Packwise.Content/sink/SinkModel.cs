@@ -108,8 +108,8 @@ public static class SinkModel
     private static readonly Color BrassDark = Color.FromHex("#B88E45");
     private static readonly Color Chrome = Color.FromHex("#D5DCE3");
     private static readonly Color ChromeDark = Color.FromHex("#A9B3BE");
-    private static readonly Color Liner = Color.FromHex("#EDE4D6");
-    private static readonly Color LinerBack = Color.FromHex("#F5EEE3");
+    private static readonly Color Liner = Color.FromHex("#9FB6CE");
+    private static readonly Color LinerBack = Color.FromHex("#B3C7DB");
     private static readonly Color ShelfColor = Color.FromHex("#FBF8F3");
     private static readonly Color Tile = Color.FromHex("#E8F6F1");
     private static readonly Color TileAlt = Color.FromHex("#DCEFE8");
@@ -207,7 +207,7 @@ public static class SinkModel
         Box(interior, new Vector3(2f * half, l, depth), new Vector3(0f, InteriorCeiling + l / 2f, midZ), Liner, shadows: false);
         foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
             Box(interior, new Vector3(l, height, depth), new Vector3(sx * (half - l / 2f), midY, midZ), Liner, shadows: false);
-        Glow(Box(interior, new Vector3(2f * half, height, l), new Vector3(0f, midY, back + l / 2f), LinerBack, shadows: false), Color.FromHex("#FFE9C8"), 0.14f);
+        Glow(Box(interior, new Vector3(2f * half, height, l), new Vector3(0f, midY, back + l / 2f), LinerBack, shadows: false), Color.FromHex("#DDEBFA"), 0.12f);
         // A warm lamp strip along the front of the ceiling.
         Glow(Box(interior, new Vector3(2f * half - 0.3f, LampDepth, 0.05f), new Vector3(0f, InteriorCeiling - LampDepth / 2f, front - 0.12f), Lamp, shadows: false), Lamp, 1.3f);
 

@@ -29,7 +29,8 @@ public static class SinkShowcaseScene
     [
         (ContainerSize.Container_6x5x1, "0R", false),
         (ContainerSize.Container_4x5x1, "1L", false),
-        (ContainerSize.Container_4x5x1, "1R", true),
+        (ContainerSize.Container_4x5x2, "1R", false),
+        (ContainerSize.Container_4x5x1, "2R", true),
     ];
 
     /// <summary>The basket strip of the still, in strip order.</summary>
