@@ -12,8 +12,8 @@ namespace Packwise.Content.Sink;
 /// <summary>
 /// The sink cabinet: a denim-blue bathroom vanity with shaker doors and brass pulls, a white stone top with
 /// a vessel basin and a tall brass tap, and behind it a tiled splashback with a round brass mirror and two
-/// glowing sconces. Under the basin, a cream interior with the waste trap and the supply hoses in the middle
-/// and a half shelf on either side of them. The parts the storage unit drives are named children, as on the
+/// glowing sconces. Under the basin, a soft blue interior with the waste trap and the supply hoses in the
+/// middle and two tiers of half shelves on either side of them. The parts the storage unit drives are named children, as on the
 /// fridge: "Door" and "Door2" (pivoted on their hinges), "Blocker", one "BoxPoint_&lt;size&gt;" per box size,
 /// "CloseVFX" (a rush of soap bubbles for when the doors shut) and "Boxes". The root carries the tap
 /// collider, over the cabinet, its top, the basin, the tap and the closed doors.
@@ -21,8 +21,8 @@ namespace Packwise.Content.Sink;
 /// <remarks>
 /// The root is the middle of the cabinet's footprint on the floor, front towards +z. Boxes stand on the
 /// cabinet's floor (slots "0L", "0C", "0R", under the shelves and the trap) or on the two tiers of half
-/// shelves beside the trap ("1L", "1R", "2L", "2R": up to four columns). Every slot takes a deep basket. The splashback reaches
-/// back to the wall behind the stage's unit position.
+/// shelves beside the trap ("1L", "1R", "2L", "2R": up to four columns). Every slot takes a deep basket.
+/// The splashback reaches back to the wall behind the stage's unit position.
 /// </remarks>
 public static class SinkModel
 {
@@ -82,9 +82,10 @@ public static class SinkModel
     /// <summary>From the cabinet's back to the kitchen wall behind the stage's unit position.</summary>
     public const float BackReach = 0.27f;
 
-    /// <summary>The basin's centre on the stone top (x and z), and its rim's height above the top.</summary>
-    public static readonly Vector2 BasinCentre = new(0f, 0.0f);
+    /// <summary>The basin's centre on the stone top (x and z); its drain and the trap under it are there.</summary>
+    public static readonly Vector2 BasinCentre = new(0f, 0f);
 
+    /// <summary>The basin's rim above the stone top.</summary>
     public const float BasinHeight = 0.14f;
 
     /// <summary>How high the tap reaches above the floor: the collider's top.</summary>

@@ -8,7 +8,8 @@ namespace Packwise.Content.Sink;
 /// <summary>
 /// How the sink cabinet stands on the level scene's stage: on the same spot and under the same camera as the
 /// fridges, with the close-up points its organisers glide to. The cabinet is lower than a fridge, so its
-/// splashback and mirror fill the height a fridge's top would, and the boxes come out above its stone top.
+/// splashback and mirror fill the height a fridge's top would. Every box comes out between the HUD's
+/// progress bar and its buttons: the long organiser a little right of the middle, clear of the bar.
 /// </summary>
 public static class SinkStage
 {

@@ -107,6 +107,22 @@ public class SinkLevelPlayTests
         Assert.False(traySurface.Enabled);
     }
 
+    [Fact]
+    public void An_idle_frame_with_a_basket_out_and_goods_in_it_allocates_nothing()
+    {
+        var level = _driver.Replace(LevelTemplates.PathOf(LevelType.Sink, 4, round: 1));
+        _driver.Open(level);
+        var grid = _driver.TakeOut(level, 0);
+        _driver.Select(level, ItemType.Conditioner_01);
+        _driver.TapCell(grid, 0, 0);
+        Assert.NotNull(grid.Grid[0, 0, 0]);
+        _driver.Host.StepSeconds(3);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _driver.Host.StepSeconds(2.5);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static float Spare(StageEntry stage)
     {
         var spare = 0f;
