@@ -18,6 +18,7 @@ public static partial class GameContent
         RegisterCommode(engine);
         RegisterSink(engine);
         RegisterWardrobe(engine);
+        RegisterShop(engine);
     }
 
     static partial void RegisterRuntime(EngineCore engine);
@@ -35,4 +36,6 @@ public static partial class GameContent
     static partial void RegisterSink(EngineCore engine);
 
     static partial void RegisterWardrobe(EngineCore engine);
+
+    static partial void RegisterShop(EngineCore engine);
 }

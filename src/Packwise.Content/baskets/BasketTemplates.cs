@@ -67,7 +67,7 @@ public static class BasketTemplates
         return root;
     }
 
-    private static void BuildTray(SceneObject tray, Color color)
+    internal static void BuildTray(SceneObject tray, Color color)
     {
         var size = TraySize;
         var rim = color * new Color(0.82f, 0.82f, 0.82f);

@@ -178,7 +178,7 @@ public static class BoxModel
         return root;
     }
 
-    private static void BuildFloor(SceneObject body, ContainerSize size, BoxStyle style)
+    internal static void BuildFloor(SceneObject body, ContainerSize size, BoxStyle style)
     {
         var d = Dimensions(size);
         var outer = OuterSize(size);
@@ -201,7 +201,7 @@ public static class BoxModel
     private const float RimHeight = 0.022f;
     private const float PostSide = WallThickness + 0.008f;
 
-    private static void BuildWalls(SceneObject body, ContainerSize size, BoxStyle style)
+    internal static void BuildWalls(SceneObject body, ContainerSize size, BoxStyle style)
     {
         var outer = OuterSize(size);
         var inner = InnerSize(size);
@@ -255,7 +255,7 @@ public static class BoxModel
         }
     }
 
-    private static void BuildFront(SceneObject body, ContainerSize size, BoxStyle style)
+    internal static void BuildFront(SceneObject body, ContainerSize size, BoxStyle style)
     {
         var outer = OuterSize(size);
         var inner = InnerSize(size);
@@ -312,7 +312,7 @@ public static class BoxModel
         collider.Center = centre;
     }
 
-    private static BoxStyle StyleOf(ContainerSize size) => size switch
+    internal static BoxStyle StyleOf(ContainerSize size) => size switch
     {
         ContainerSize.Container_4x8x1 => new BoxStyle("#8FD3C1", "#F7F1E6", "#D9CFBE", "#E9FFF8", "#6CBFAA", "#F4845F", "#FFF6E6", "#6CBFAA"),
         ContainerSize.Container_12x8x1 => new BoxStyle("#9CC9E8", "#F4F7FA", "#CBD6E0", "#F2FAFF", "#7FB2D9", "#F2B33D", "#FFF6E6", "#7FB2D9"),
@@ -322,7 +322,7 @@ public static class BoxModel
         _ => throw new ArgumentOutOfRangeException(nameof(size), size, "Not a box size."),
     };
 
-    private sealed record BoxStyle(Color Wall, Color Floor, Color Groove, Color Rim, Color Front, Color Handle, Color Label, Color Accent)
+    internal sealed record BoxStyle(Color Wall, Color Floor, Color Groove, Color Rim, Color Front, Color Handle, Color Label, Color Accent)
     {
         public BoxStyle(string wall, string floor, string groove, string rim, string front, string handle, string label, string accent)
             : this(Color.FromHex(wall), Color.FromHex(floor), Color.FromHex(groove), Color.FromHex(rim), Color.FromHex(front),

@@ -3,6 +3,7 @@ using Core;
 using LevelManagement;
 using Packwise.Content.Baskets;
 using Packwise.Content.Fridge;
+using Packwise.Content.Shop;
 using Packwise.Content.Units;
 using Packwise.Engine;
 using Utilities;
@@ -111,6 +112,7 @@ public static class LevelTemplates
         unit._door2 = Part(unitObject, parts.Door2);
         unit._blocker = Part(unitObject, parts.Blocker);
         unit._closeVFX = Part(unitObject, parts.CloseVfx)?.GetBehaviour<ParticleEffect>();
+        ShopLooks.DressUnit(unitObject, level.LevelType);
 
         var layout = definition.Layout;
         var points = new List<BoxPoint>();
@@ -134,7 +136,12 @@ public static class LevelTemplates
     }
 
     /// <summary>A box of the level, built by the kind of box its size is: its model, its <see cref="Container"/>, its grid, and its locker when locked.</summary>
-    public static Container BuildBox(BoxEntry entry, LevelType levelType) => StorageUnits.Box(entry.Size).Build(entry, levelType);
+    public static Container BuildBox(BoxEntry entry, LevelType levelType)
+    {
+        var box = StorageUnits.Box(entry.Size).Build(entry, levelType);
+        ShopLooks.DressBox(box);
+        return box;
+    }
 
     private static BasketsController BuildStrip(SceneObject root, LevelData level)
     {
@@ -153,7 +160,9 @@ public static class LevelTemplates
             var basketObject = BasketTemplates.Build(level.LevelType, entry.Good, entry.Count);
             basketObject.Transform.SetParent(stripObject.Transform, keepWorldPose: false);
             basketObject.Transform.LocalPosition = new Vector3(i * Constants.BasketSize, 0f, 0f);
-            strip._baskets.Add(basketObject.GetBehaviour<Basket>()!);
+            var basket = basketObject.GetBehaviour<Basket>()!;
+            ShopLooks.DressBasket(basket);
+            strip._baskets.Add(basket);
         }
         return strip;
     }
