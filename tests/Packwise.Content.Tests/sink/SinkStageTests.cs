@@ -117,7 +117,6 @@ public class SinkStageTests
         var cellsMax = cellsMin + new Vector3(d.X * SinkBoxModel.CellSize, SinkBoxModel.TotalHeight(size) - SinkBoxModel.FloorTop, d.Y * SinkBoxModel.CellSize);
         var cells = OnScreen(BoxCorners((cellsMin, cellsMax)));
         var whole = OnScreen(Corners(box));
-        Console.WriteLine($"{size}: cells {cells}, box {whole}, cell {cells.Width / d.X:0} px");
         foreach (var (name, rect) in _controls)
             Assert.False(rect.Overlaps(cells), $"{size}: '{name}' at {rect} covers the cells at {cells}");
         Assert.True(whole.X > 0f && whole.Right < 1080f && whole.Y > _topBarBottom && whole.Bottom < _stripBand.Y, $"{size} at {whole}");
