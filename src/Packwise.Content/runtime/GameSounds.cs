@@ -1,13 +1,14 @@
 using Holders;
+using Packwise.Content.Sink;
 using Packwise.Engine.Audio;
 using static Packwise.Content.Runtime.ClipSynth;
 
 namespace Packwise.Content.Runtime;
 
 /// <summary>
-/// The game's seven sound effects, synthesised at load and gathered in its sound catalogue. Each recipe is
+/// The game's sound effects, synthesised at load and gathered in its sound catalogue. Each recipe is
 /// a few layers: a tone or filtered noise, an envelope, a place in the mix. Besides the seven every unit
-/// plays, a unit may bring its own door sounds: the wardrobe's wooden doors and hangers.
+/// plays, a unit may bring its own: the wardrobe's wooden doors and hangers, the sink's bubbles.
 /// </summary>
 public static class GameSounds
 {
@@ -20,7 +21,7 @@ public static class GameSounds
     /// <summary>A fresh catalogue of freshly built clips, all at volume 1.</summary>
     public static AudioHolder Build()
     {
-        AudioClip[] clips = [PutThing(), BoxOpen(), BoxClose(), DoorOpen(), DoorClose(), Coins(), Click(), WardrobeOpen(), WardrobeClose()];
+        AudioClip[] clips = [PutThing(), BoxOpen(), BoxClose(), DoorOpen(), DoorClose(), Coins(), Click(), WardrobeOpen(), WardrobeClose(), Bubbles()];
         var volumes = new float[clips.Length];
         Array.Fill(volumes, 1f);
         return new AudioHolder { _clips = clips, _soundVolumes = volumes };
@@ -112,6 +113,25 @@ public static class GameSounds
             }
         }
         return Finish("Coins", mix, 0.7f);
+    }
+
+    /// <summary>
+    /// Soap bubbles rising when the sink cabinet shuts: a soft wash of water under quick pops, each a sine
+    /// that sweeps upwards as a bubble does when it breaks the surface.
+    /// </summary>
+    private static AudioClip Bubbles()
+    {
+        var synth = new ClipSynth(79);
+        var mix = new float[Frames(0.5f)];
+        Mix(mix, Shape(BandPass(LowPass(synth.Noise(0.42f), 900f), 260f, 520f, 0.8f), new Envelope(0.06f, 0.12f, 0.1f)), 0f, 0.35f);
+        float[] at = [0.01f, 0.05f, 0.085f, 0.13f, 0.165f, 0.21f, 0.26f, 0.31f, 0.37f];
+        float[] hz = [620f, 900f, 540f, 1120f, 760f, 980f, 680f, 1260f, 840f];
+        for (var i = 0; i < at.Length; i++)
+        {
+            var level = 0.9f * (1f - 0.07f * i);
+            Mix(mix, Shape(Sine(0.06f, hz[i], hz[i] * 1.9f), Envelope.Hit(0.002f, 0.016f)), at[i], level);
+        }
+        return Finish(SinkBubbleSound.ClipName, mix, 0.75f);
     }
 
     /// <summary>A crisp button click: a hiss of a tick over a short falling blip.</summary>

@@ -26,6 +26,11 @@ public enum ContainerSize
     Drawer_10x6x1 = 12,
     Drawer_10x6x2 = 13,
 
+    // The sink cabinet's organisers and baskets.
+    Container_4x5x1 = 20,
+    Container_4x5x2 = 21,
+    Container_6x5x1 = 22,
+    Container_12x5x1 = 23,
     // The wardrobe's boxes: hanging rails (clothes six layers tall, see DressGrid), shelf bins and drawers.
     Rail_8x4x6 = 30,
     Rail_6x4x6 = 31,
