@@ -44,6 +44,8 @@ public static partial class GameContent
         engine.Resources.Register(DefsFacade.ResourcePath, defs);
 
         DebugShelfScene.Register(engine);
+        GoodsShelfScene.Register(engine);
+        BoxStackedShowcaseScene.Register(engine);
     }
 
     /// <summary>The stages of the stage data, each with the templates of its levels (see <see cref="LevelTemplates"/>).</summary>

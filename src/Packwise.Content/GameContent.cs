@@ -15,6 +15,10 @@ public static partial class GameContent
         RegisterBoot(engine);
         RegisterHudWindows(engine);
         RegisterFridge(engine);
+        RegisterCommode(engine);
+        RegisterSink(engine);
+        RegisterWardrobe(engine);
+        RegisterShop(engine);
     }
 
     static partial void RegisterRuntime(EngineCore engine);
@@ -26,4 +30,12 @@ public static partial class GameContent
     static partial void RegisterHudWindows(EngineCore engine);
 
     static partial void RegisterFridge(EngineCore engine);
+
+    static partial void RegisterCommode(EngineCore engine);
+
+    static partial void RegisterSink(EngineCore engine);
+
+    static partial void RegisterWardrobe(EngineCore engine);
+
+    static partial void RegisterShop(EngineCore engine);
 }

@@ -152,7 +152,7 @@ public sealed class UiRenderPass : IRenderPass
             return;
         var map = new QuadMap(rect, item.Corners);
         var sprite = image.Sprite;
-        var texture = sprite is null ? Rlgl.GetTextureIdDefault() : SpriteTexture(image, sprite, item.CanvasScale);
+        var texture = sprite is null ? Rlgl.GetTextureIdDefault() : SpriteTexture(image, sprite, map.PixelsPerUnit);
         var c = item.Color;
         var color = Convert.ToRaylib(new Color(c.R * c.A, c.G * c.A, c.B * c.A, c.A));
         SetBlend(BlendMode.AlphaPremultiply);
@@ -180,6 +180,8 @@ public sealed class UiRenderPass : IRenderPass
         }
     }
 
+    /// <param name="canvasScale">Screen pixels per canvas unit of this widget, its own and its parents' visual scale
+    /// included: a picture popped in to many times its layout size must be rasterised for the size it shows at.</param>
     private uint SpriteTexture(UIImage image, Sprite sprite, float canvasScale)
     {
         float scale;

@@ -53,12 +53,14 @@ internal static class BootScenes
     {
         AddRunner();
         SharedObjects.Build();
+        SharedObjects.BuildShop();
     }
 
     private static void BuildMain()
     {
         AddRunner();
         SharedObjects.Build();
+        SharedObjects.BuildShop();
         BuildStage();
         var spawner = new SceneObject("LevelLifeCycle").AddBehaviour<LevelLifeCycle>();
         spawner._bonusLevelPrefab = Resources.Load<ObjectTemplate>(LevelTemplates.BonusPath);

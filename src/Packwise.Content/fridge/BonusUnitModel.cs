@@ -2,6 +2,7 @@ using System.Numerics;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
+using Packwise.Content.Units;
 using static Packwise.Content.Fridge.ModelParts;
 
 namespace Packwise.Content.Fridge;

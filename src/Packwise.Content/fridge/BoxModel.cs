@@ -39,8 +39,18 @@ public static class BoxModel
 
     public const float CellSize = GridMetrics.CellSize;
 
-    /// <summary>How far the grids lower a good placed in the bottom layer below the grid's origin.</summary>
-    public const float FloorBelowGrid = 0.4f;
+    /// <summary>
+    /// How far the grids lower a good placed in the bottom layer below the grid's origin (the grids'
+    /// <c>_floorDrop</c>): one layer, so the origin is the top of the floor layer and a good in the top layer
+    /// stands flush on the goods under it.
+    /// </summary>
+    public const float FloorBelowGrid = GridMetrics.LayerHeight;
+
+    /// <summary>
+    /// How far the one-layer grid lowers its unavailable marker below the cell (its <c>_markerDrop</c>):
+    /// a little less than nothing, so the marker lies just over the tops of the floor goods.
+    /// </summary>
+    public const float MarkerBelowGrid = -0.004f;
 
     public const float FloorThickness = 0.03f;
 
@@ -54,7 +64,7 @@ public static class BoxModel
     public const float ShallowWallHeight = 0.17f;
 
     /// <summary>Height of the side and back walls above the floor, for boxes two layers deep.</summary>
-    public const float DeepWallHeight = 0.46f;
+    public const float DeepWallHeight = 2f * GridMetrics.LayerHeight - 0.02f;
 
     /// <summary>Height of the front lip above the floor: low, so the front rows are never hidden.</summary>
     public const float FrontLipHeight = 0.045f;
@@ -66,6 +76,13 @@ public static class BoxModel
     public const float LockerMargin = 0.025f;
 
     private static readonly Color Marker = Color.FromHex("#E5484D");
+
+    /// <summary>The sizes these boxes come in: the fridge's and the safe's.</summary>
+    public static IReadOnlyList<ContainerSize> Sizes { get; } =
+    [
+        ContainerSize.Container_4x8x1, ContainerSize.Container_12x8x1, ContainerSize.Container_4x8x2,
+        ContainerSize.Container_8x6x2, ContainerSize.Container_12x8x2,
+    ];
 
     /// <summary>Columns (x), rows (z) and layers of a box size.</summary>
     public static Vector3Int Dimensions(ContainerSize size) => size switch
@@ -111,7 +128,7 @@ public static class BoxModel
     /// <summary>The height of the floor's top surface above the box's base: where bottom-layer goods stand.</summary>
     public static float FloorTop => FloorThickness;
 
-    /// <summary>The local position of the "Grid" child: the centre of cell (0, 0), 0.4 above the floor.</summary>
+    /// <summary>The local position of the "Grid" child: the centre of cell (0, 0), one layer above the floor.</summary>
     public static Vector3 GridOrigin(ContainerSize size)
     {
         var d = Dimensions(size);
@@ -153,7 +170,7 @@ public static class BoxModel
         tap.Size = new Vector3(d.X * CellSize, SurfaceThickness, d.Y * CellSize);
 
         var marker = BuildMarker(root);
-        marker.Transform.LocalPosition = GridOrigin(size) - new Vector3(0f, FloorBelowGrid / 2f, 0f);
+        marker.Transform.LocalPosition = GridOrigin(size) - new Vector3(0f, MarkerBelowGrid, 0f);
         marker.SetActive(false);
 
         if (locked)
@@ -161,7 +178,7 @@ public static class BoxModel
         return root;
     }
 
-    private static void BuildFloor(SceneObject body, ContainerSize size, BoxStyle style)
+    internal static void BuildFloor(SceneObject body, ContainerSize size, BoxStyle style)
     {
         var d = Dimensions(size);
         var outer = OuterSize(size);
@@ -184,7 +201,7 @@ public static class BoxModel
     private const float RimHeight = 0.022f;
     private const float PostSide = WallThickness + 0.008f;
 
-    private static void BuildWalls(SceneObject body, ContainerSize size, BoxStyle style)
+    internal static void BuildWalls(SceneObject body, ContainerSize size, BoxStyle style)
     {
         var outer = OuterSize(size);
         var inner = InnerSize(size);
@@ -238,7 +255,7 @@ public static class BoxModel
         }
     }
 
-    private static void BuildFront(SceneObject body, ContainerSize size, BoxStyle style)
+    internal static void BuildFront(SceneObject body, ContainerSize size, BoxStyle style)
     {
         var outer = OuterSize(size);
         var inner = InnerSize(size);
@@ -295,7 +312,7 @@ public static class BoxModel
         collider.Center = centre;
     }
 
-    private static BoxStyle StyleOf(ContainerSize size) => size switch
+    internal static BoxStyle StyleOf(ContainerSize size) => size switch
     {
         ContainerSize.Container_4x8x1 => new BoxStyle("#8FD3C1", "#F7F1E6", "#D9CFBE", "#E9FFF8", "#6CBFAA", "#F4845F", "#FFF6E6", "#6CBFAA"),
         ContainerSize.Container_12x8x1 => new BoxStyle("#9CC9E8", "#F4F7FA", "#CBD6E0", "#F2FAFF", "#7FB2D9", "#F2B33D", "#FFF6E6", "#7FB2D9"),
@@ -305,7 +322,7 @@ public static class BoxModel
         _ => throw new ArgumentOutOfRangeException(nameof(size), size, "Not a box size."),
     };
 
-    private sealed record BoxStyle(Color Wall, Color Floor, Color Groove, Color Rim, Color Front, Color Handle, Color Label, Color Accent)
+    internal sealed record BoxStyle(Color Wall, Color Floor, Color Groove, Color Rim, Color Front, Color Handle, Color Label, Color Accent)
     {
         public BoxStyle(string wall, string floor, string groove, string rim, string front, string handle, string label, string accent)
             : this(Color.FromHex(wall), Color.FromHex(floor), Color.FromHex(groove), Color.FromHex(rim), Color.FromHex(front),

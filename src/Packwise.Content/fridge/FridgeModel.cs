@@ -3,6 +3,7 @@ using Core;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
+using Packwise.Content.Units;
 using static Packwise.Content.Fridge.ModelParts;
 
 namespace Packwise.Content.Fridge;
@@ -77,8 +78,6 @@ public static class FridgeModel
     /// <summary>The interior's liners cover the shell's inner faces with this thickness.</summary>
     internal const float LinerThickness = 0.01f;
 
-    private static readonly Color Shell = Color.FromHex("#9ED8EE");
-    private static readonly Color ShellShade = Color.FromHex("#7FC0DC");
     private static readonly Color Liner = Color.FromHex("#3E5B6E");
     private static readonly Color LinerBack = Color.FromHex("#4A6C80");
     private static readonly Color DoorLiner = Color.FromHex("#EEF6FB");
@@ -109,7 +108,8 @@ public static class FridgeModel
         collider.Size = BodySize(twoDoors);
         collider.Center = BodyColliderCenter;
 
-        BuildBody(Child(root, BodyName, Vector3.Zero), width, twoDoors);
+        BuildBody(Child(root, BodyName, Vector3.Zero), width, twoDoors, FridgeLooks.Default);
+        FridgeLooks.AddBodies(root, (body, look) => BuildBody(body, width, twoDoors, look));
         BuildInterior(Child(root, InteriorName, Vector3.Zero), width);
         Child(root, BoxesName, Vector3.Zero);
         BuildDecor(Child(root, DecorName, new Vector3(0f, Height, 0f)), width);
@@ -117,11 +117,11 @@ public static class FridgeModel
         if (twoDoors)
         {
             BuildDoor(root, DoorName, width / 2f, hingeOnLeft: true, width, badge: false);
-            BuildDoor(root, Door2Name, width / 2f, hingeOnLeft: false, width, badge: true);
+            FridgeLooks.AddDecorations(BuildDoor(root, Door2Name, width / 2f, hingeOnLeft: false, width, badge: true), -1f, width / 2f - 0.006f);
         }
         else
         {
-            BuildDoor(root, DoorName, width, hingeOnLeft: true, width, badge: true);
+            FridgeLooks.AddDecorations(BuildDoor(root, DoorName, width, hingeOnLeft: true, width, badge: true), 1f, width - 0.006f);
         }
 
         BuildBlocker(root, width);
@@ -153,12 +153,12 @@ public static class FridgeModel
     internal static Dictionary<ContainerSize, Vector3> CloseUpPoints()
     {
         var points = new Dictionary<ContainerSize, Vector3>();
-        foreach (var size in Enum.GetValues<ContainerSize>())
+        foreach (var size in BoxModel.Sizes)
             points[size] = FridgeStage.CloseUpPoint(size) - FridgeStage.UnitPosition;
         return points;
     }
 
-    private static void BuildBody(SceneObject body, float width, bool twoDoors)
+    private static void BuildBody(SceneObject body, float width, bool twoDoors, FridgeLooks.BodyLook look)
     {
         var depth = BodyDepth;
         if (twoDoors)
@@ -168,14 +168,15 @@ public static class FridgeModel
                 new Vector3(0f, (InteriorFloor + InteriorCeiling) / 2f, depth / 2f - 0.05f), Grille, shadows: false);
         }
         // Base with the grille, sides, top and back: one rounded shell around the interior.
-        Rounded(body, new Vector3(width, InteriorFloor - 0.004f, depth), 0.04f, new Vector3(0f, (InteriorFloor - 0.004f) / 2f, 0f), ShellShade);
+        Rounded(body, new Vector3(width, InteriorFloor - 0.004f, depth), 0.04f, new Vector3(0f, (InteriorFloor - 0.004f) / 2f, 0f), look.Shade);
         Box(body, new Vector3(width - 0.4f, 0.06f, 0.012f), new Vector3(0f, 0.075f, depth / 2f + 0.004f), Grille, shadows: false);
         for (var i = 0; i < 5; i++)
-            Box(body, new Vector3(width - 0.46f, 0.006f, 0.014f), new Vector3(0f, 0.055f + i * 0.01f, depth / 2f + 0.006f), ShellShade, shadows: false);
+            Box(body, new Vector3(width - 0.46f, 0.006f, 0.014f), new Vector3(0f, 0.055f + i * 0.01f, depth / 2f + 0.006f), look.Shade, shadows: false);
         foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
-            Rounded(body, new Vector3(SideWall, Height - 0.06f, depth), 0.03f, new Vector3(sx * (width - SideWall) / 2f, (Height - 0.06f) / 2f + 0.03f, 0f), Shell);
-        Rounded(body, new Vector3(width, TopWall + 0.02f, depth), 0.05f, new Vector3(0f, Height - (TopWall + 0.02f) / 2f, 0f), Shell);
-        Box(body, new Vector3(width - 2f * SideWall, Height - 0.1f, BackWall), new Vector3(0f, Height / 2f, -(depth - BackWall) / 2f), Shell);
+            Rounded(body, new Vector3(SideWall, Height - 0.06f, depth), 0.03f, new Vector3(sx * (width - SideWall) / 2f, (Height - 0.06f) / 2f + 0.03f, 0f), look.Shell);
+        Rounded(body, new Vector3(width, TopWall + 0.02f, depth), 0.05f, new Vector3(0f, Height - (TopWall + 0.02f) / 2f, 0f), look.Shell);
+        Box(body, new Vector3(width - 2f * SideWall, Height - 0.1f, BackWall), new Vector3(0f, Height / 2f, -(depth - BackWall) / 2f), look.Shell);
+        FridgeLooks.Finish(body, look);
         // Little feet at the front corners.
         foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
             Mesh(body, MeshShape.Cylinder(0.035f, 0.03f), new Vector3(sx * (width / 2f - 0.1f), 0.015f, depth / 2f - 0.08f), Grille);
@@ -210,7 +211,7 @@ public static class FridgeModel
             glass.SortingBias = 0.3f;
             Rounded(interior, new Vector3(2f * half - 0.02f, ShelfThickness + 0.012f, 0.035f), 0.012f, new Vector3(0f, ShelfTops[i] - (ShelfThickness + 0.012f) / 2f, front - 0.06f), Trim);
             foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
-                Box(interior, new Vector3(0.03f, 0.025f, depth - 0.1f), new Vector3(sx * (half - 0.02f), y - 0.02f, midZ), ShellShade, shadows: false);
+                Box(interior, new Vector3(0.03f, 0.025f, depth - 0.1f), new Vector3(sx * (half - 0.02f), y - 0.02f, midZ), FridgeLooks.Default.Shade, shadows: false);
         }
     }
 
@@ -231,7 +232,8 @@ public static class FridgeModel
         Mesh(decor, MeshShape.Sphere(0.07f), new Vector3(plantX + 0.08f, 0.2f, 0.2f), Color.FromHex("#93C08A"));
     }
 
-    private static void BuildDoor(SceneObject root, string name, float doorWidth, bool hingeOnLeft, float width, bool badge)
+    /// <summary>Builds a door on its hinge; its outer slab is one child per body look ("Shell" is the first look's).</summary>
+    private static SceneObject BuildDoor(SceneObject root, string name, float doorWidth, bool hingeOnLeft, float width, bool badge)
     {
         // The door's object is its hinge: on the body's front edge, at the outer side.
         var hingeX = hingeOnLeft ? -width / 2f : width / 2f;
@@ -243,7 +245,8 @@ public static class FridgeModel
         var h = top - bottom;
         var midY = (bottom + top) / 2f;
         var t = DoorThickness;
-        Rounded(door, new Vector3(w, h, t), 0.045f, new Vector3(s * w / 2f, midY, t / 2f), Shell);
+        FridgeLooks.AddShells(door, (shell, look) =>
+            FridgeLooks.Finish(Rounded(shell, new Vector3(w, h, t), 0.045f, new Vector3(s * w / 2f, midY, t / 2f), look.Shell), look));
         // The inside: a pale liner with a soft gasket edge, and three bins.
         Rounded(door, new Vector3(w - 0.06f, h - 0.06f, 0.02f), 0.01f, new Vector3(s * w / 2f, midY, -0.004f), Color.FromHex("#C9D6DF"), shadows: false);
         Rounded(door, new Vector3(w - 0.12f, h - 0.12f, 0.024f), 0.01f, new Vector3(s * w / 2f, midY, -0.008f), DoorLiner, shadows: false);
@@ -267,6 +270,7 @@ public static class FridgeModel
             plate.EmissionStrength = 0.1f;
             Mesh(door, MeshShape.Sphere(0.018f), new Vector3(s * w / 2f, top - 0.2f, t + 0.014f), Chrome);
         }
+        return door;
     }
 
     private static void BuildBlocker(SceneObject root, float width)

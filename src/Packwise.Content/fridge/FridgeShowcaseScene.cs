@@ -3,6 +3,7 @@ using Core;
 using Packwise.Content.Baskets;
 using Packwise.Content.Boot;
 using Packwise.Content.Goods;
+using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
 using Utilities;

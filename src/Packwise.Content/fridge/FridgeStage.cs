@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core;
+using Packwise.Content.Units;
 
 namespace Packwise.Content.Fridge;
 
@@ -21,6 +22,9 @@ public static class FridgeStage
 
     /// <summary>The unit's root: the middle of its footprint on the floor, its back against the kitchen wall.</summary>
     public static readonly Vector3 UnitPosition = new(0f, 0f, -0.28f);
+
+    /// <summary>The fridges' and the safe's framing: the camera above and the unit against the kitchen wall.</summary>
+    public static UnitStage Stage { get; } = new(UnitPosition, CameraPosition, CameraEuler, FieldOfView);
 
     /// <summary>
     /// Where the strip's bench stands: in front of the unit, clear of the swing of every unit's doors, and

@@ -1,389 +1,51 @@
-using System.Numerics;
 using Core;
 using Packwise.Engine;
-using Packwise.Engine.Rendering;
 
 namespace Packwise.Content.Goods;
 
 /// <summary>
-/// Builds the model of a good from its shape, detail, colours and size. The fridge goods have their own
-/// little models; the others a tidy stand-in of the same footprint until they are modelled.
+/// Builds the model of a good from its shape, detail, colours and size. Every shape is a little model of
+/// primitives, built once per template; each category of goods has its own file of shapes.
 /// </summary>
+/// <remarks>
+/// A model stands on the floor of its footprint and fills its layers: its top comes close to the height of
+/// its layers (and never passes it), so a good in a box's top layer stands on the goods under it without a
+/// gap. Goods that look alike differ in a part (a cap, a band, a print), never in colour alone.
+/// </remarks>
 internal static partial class GoodModels
 {
-    private static readonly Dictionary<string, string[]> _details = new(StringComparer.Ordinal)
-    {
-        // fridge
-        ["can"] = ["band", "stripes", "dot"],
-        ["slimcan"] = ["flame", "stripes", "band", "dot"],
-        ["crisptube"] = ["dot", "band", "stripes", "ring"],
-        ["fruitcrate"] = ["apple", "orange", "lemon", "grape"],
-        ["cookiepack"] = [],
-        ["cookietin"] = [],
-        ["eggbox"] = [],
-        ["tub"] = [],
-        ["brick"] = [],
-        ["scooptub"] = [],
-        ["squeezebottle"] = [],
-        ["nozzlebottle"] = [],
-        ["bar"] = [],
-        ["carton"] = [],
-        ["cappedcarton"] = [],
-        ["milkbottle"] = [],
-        ["jug"] = [],
-        ["jar"] = [],
-        ["twinjar"] = [],
-        ["cookieroll"] = [],
-        ["coins"] = [],
-        ["goldbar"] = [],
-        ["notes"] = [],
-        // stand-ins
-        ["box"] = [],
-        ["roundbox"] = [],
-        ["cylinder"] = [],
-        ["sphere"] = [],
-        ["tube"] = [],
-        ["stick"] = [],
-        ["bottle"] = [],
-        ["liebottle"] = [],
-        ["brush"] = [],
-        ["flat"] = [],
-        ["palette"] = [],
-        ["roll"] = [],
-        ["pump"] = [],
-        ["spray"] = [],
-        ["mirror"] = [],
-        ["folded"] = [],
-        ["hanging"] = ["dress", "trousers"],
-        ["shoe"] = [],
-        ["bra"] = [],
-        ["tie"] = [],
-        ["wallet"] = [],
-    };
+    private static readonly Dictionary<string, ShapeEntry> _shapes = CollectShapes();
+
+    private delegate void ModelBuilder(ModelKit kit, GoodDefinition good);
+
+    private sealed record ShapeEntry(string[] Details, ModelBuilder Build);
 
     /// <summary>The shapes, for messages.</summary>
-    public static string KnownShapes => string.Join(", ", _details.Keys);
+    public static string KnownShapes => string.Join(", ", _shapes.Keys);
 
     /// <summary>True when there is a model for <paramref name="shape"/> with <paramref name="detail"/> (empty: none).</summary>
     public static bool IsKnownShape(string shape, string detail) =>
-        _details.TryGetValue(shape, out var details) && (detail.Length == 0 || Array.IndexOf(details, detail) >= 0);
+        _shapes.TryGetValue(shape, out var entry) && (detail.Length == 0 || Array.IndexOf(entry.Details, detail) >= 0);
 
     /// <summary>Puts the parts of <paramref name="good"/>'s model on <paramref name="model"/>.</summary>
+    /// <exception cref="KeyNotFoundException">The good's shape is not known (the catalogue checks that first).</exception>
     public static void Build(SceneObject model, GoodDefinition good)
     {
         var kit = new ModelKit(model, good.Size);
-        var c0 = good.ColorAt(0);
-        var c1 = good.ColorAt(1);
-        var c2 = good.ColorAt(2);
-        switch (good.Shape)
-        {
-            case "can": Can(kit, 0.056f, 0.88f, good.Detail, c0, c1, c2); break;
-            case "slimcan": Can(kit, 0.046f, 0.95f, good.Detail, c0, c1, c2); break;
-            case "crisptube": CrispTube(kit, good.Detail, c0, c1, c2); break;
-            case "cookiepack": CookiePack(kit, c0, c1, c2); break;
-            case "cookietin": CookieTin(kit, c0, c1, c2); break;
-            case "eggbox": EggBox(kit, c0, c1, c2); break;
-            case "fruitcrate": FruitCrate(kit, good.Detail, c0, c1, c2); break;
-            case "tub": Tub(kit, c0, c1, c2); break;
-            case "brick": Brick(kit, c0, c1, c2); break;
-            case "scooptub": ScoopTub(kit, c0, c1, c2); break;
-            case "squeezebottle": SqueezeBottle(kit, c0, c1, c2); break;
-            case "nozzlebottle": NozzleBottle(kit, c0, c1, c2); break;
-            case "bar": Bar(kit, c0, c1, c2); break;
-            case "carton": Carton(kit, capped: false, c0, c1, c2); break;
-            case "cappedcarton": Carton(kit, capped: true, c0, c1, c2); break;
-            case "milkbottle": MilkBottle(kit, c0, c1, c2); break;
-            case "jug": Jug(kit, c0, c1, c2); break;
-            case "jar": Jar(kit, 0f, c0, c1, c2); break;
-            case "twinjar": TwinJar(kit, c0, c1, c2); break;
-            case "cookieroll": CookieRoll(kit, c0, c1, c2); break;
-            case "coins": Coins(kit, c0, c1); break;
-            case "goldbar": GoldBar(kit, c0, c1); break;
-            case "notes": Notes(kit, c0, c1, c2); break;
-            default: StandIn(kit, good, c0, c1, c2); break;
-        }
+        _shapes[good.Shape].Build(kit, good);
     }
 
-    // ---- Fridge goods ------------------------------------------------------------------------------------
-
-    private static void Can(ModelKit kit, float r, float heightShare, string detail, Color body, Color accent, Color metal)
+    private static Dictionary<string, ShapeEntry> CollectShapes()
     {
-        var h = kit.Height * heightShare;
-        kit.Cylinder(r * 0.88f, 0.008f, 0, 0, 0, metal);
-        kit.Cylinder(r, h - 0.02f, 0, 0.008f, 0, body);
-        kit.Cylinder(r * 0.88f, 0.012f, 0, h - 0.012f, 0, metal);
-        kit.Box(new Vector3(0.018f, 0.004f, 0.03f), 0, h, 0.008f, metal);
-        var mid = 0.008f + (h - 0.02f) / 2f;
-        CanDetail(kit, r, h, mid, detail, accent);
+        var shapes = new Dictionary<string, ShapeEntry>(StringComparer.Ordinal);
+        AddFridgeShapes(shapes);
+        AddCosmeticShapes(shapes);
+        AddBathroomShapes(shapes);
+        AddClothesShapes(shapes);
+        AddHangingShapes(shapes);
+        return shapes;
     }
 
-    private static void CanDetail(ModelKit kit, float r, float h, float mid, string detail, Color accent)
-    {
-        switch (detail)
-        {
-            case "band":
-                kit.Cylinder(r * 1.015f, h * 0.3f, 0, mid - h * 0.15f, 0, accent);
-                break;
-            case "stripes":
-                kit.Cylinder(r * 1.015f, 0.012f, 0, mid - h * 0.14f, 0, accent);
-                kit.Cylinder(r * 1.015f, 0.012f, 0, mid + h * 0.08f, 0, accent);
-                break;
-            case "ring":
-                kit.Cylinder(r * 1.015f, 0.02f, 0, h * 0.72f, 0, accent);
-                kit.Cylinder(r * 1.015f, 0.006f, 0, h * 0.2f, 0, accent);
-                break;
-            case "flame":
-                kit.Part(MeshShape.Cone(0.017f, 0.06f), new Vector3(0, mid, r + 0.003f), accent,
-                    scale: new Vector3(1f, 1f, 0.35f));
-                kit.Part(MeshShape.Cone(0.011f, 0.04f), new Vector3(-0.012f, mid - 0.01f, r + 0.002f), accent,
-                    scale: new Vector3(1f, 1f, 0.35f));
-                break;
-            default: // dot
-                kit.Badge(0.022f, 0, mid, r, accent);
-                break;
-        }
-    }
-
-    private static void CrispTube(ModelKit kit, string detail, Color body, Color accent, Color lid)
-    {
-        const float r = 0.054f;
-        var h = kit.Height * 0.86f;
-        kit.Cylinder(r * 0.98f, 0.006f, 0, 0, 0, new Color(0.72f, 0.74f, 0.77f));
-        kit.Cylinder(r, h - 0.006f, 0, 0.006f, 0, body);
-        kit.Cylinder(r * 1.04f, 0.018f, 0, h, 0, lid);
-        CanDetail(kit, r, h, h * 0.55f, detail, accent);
-    }
-
-    private static void CookiePack(ModelKit kit, Color pack, Color cookie, Color flap)
-    {
-        kit.Rounded(new Vector3(kit.Width - 0.02f, 0.05f, kit.Depth - 0.02f), 0.012f, 0, 0, 0, pack);
-        for (var i = -1; i <= 1; i++)
-        {
-            kit.Cylinder(0.03f, 0.012f, i * 0.075f, 0.05f, 0, cookie);
-            kit.Sphere(0.005f, new Vector3(i * 0.075f + 0.01f, 0.062f, 0.008f), new Color(0.25f, 0.14f, 0.08f));
-            kit.Sphere(0.005f, new Vector3(i * 0.075f - 0.009f, 0.062f, -0.007f), new Color(0.25f, 0.14f, 0.08f));
-        }
-        kit.Box(new Vector3(0.02f, 0.052f, kit.Depth - 0.018f), kit.Width / 2f - 0.02f, 0, 0, flap);
-    }
-
-    private static void CookieTin(ModelKit kit, Color tin, Color gold, Color top)
-    {
-        var r = kit.Narrow / 2f - 0.01f;
-        kit.Cylinder(r, 0.07f, 0, 0, 0, tin);
-        kit.Cylinder(r * 1.02f, 0.01f, 0, 0.02f, 0, gold);
-        kit.Cylinder(r * 1.03f, 0.018f, 0, 0.07f, 0, gold);
-        kit.Cylinder(r * 0.55f, 0.005f, 0, 0.088f, 0, top);
-    }
-
-    private static void EggBox(ModelKit kit, Color carton, Color egg, Color lid)
-    {
-        kit.Box(new Vector3(kit.Width - 0.01f, 0.05f, kit.Depth - 0.01f), 0, 0, 0, carton);
-        var cell = GridMetrics.CellSize;
-        for (var col = 0; col < 2; col++)
-        {
-            for (var row = 0; row < 3; row++)
-                kit.Sphere(0.04f, new Vector3((col - 0.5f) * cell, 0.07f, (row - 1) * cell + 0.01f), egg, new Vector3(1f, 1.25f, 1f));
-        }
-        kit.Box(new Vector3(kit.Width - 0.01f, 0.08f, 0.008f), 0, 0.05f, -kit.Depth / 2f + 0.009f, lid);
-    }
-
-    private static void FruitCrate(ModelKit kit, string fruit, Color wood, Color skin, Color stalk)
-    {
-        var w = kit.Width - 0.01f;
-        var d = kit.Depth - 0.01f;
-        var slat = wood * new Color(0.8f, 0.8f, 0.8f);
-        kit.Box(new Vector3(w, 0.012f, d), 0, 0, 0, slat);
-        kit.Box(new Vector3(w, 0.055f, 0.01f), 0, 0, d / 2f - 0.005f, wood);
-        kit.Box(new Vector3(w, 0.055f, 0.01f), 0, 0, -d / 2f + 0.005f, wood);
-        kit.Box(new Vector3(0.01f, 0.055f, d - 0.02f), w / 2f - 0.005f, 0, 0, wood);
-        kit.Box(new Vector3(0.01f, 0.055f, d - 0.02f), -w / 2f + 0.005f, 0, 0, wood);
-        kit.Box(new Vector3(w + 0.002f, 0.01f, 0.012f), 0, 0.03f, d / 2f - 0.005f, slat);
-        var q = kit.Width / 4f - 0.005f;
-        switch (fruit)
-        {
-            case "apple":
-                foreach (var (x, z) in Quarters(q))
-                {
-                    kit.Sphere(0.05f, new Vector3(x, 0.062f, z), skin, new Vector3(1f, 0.92f, 1f));
-                    kit.Cylinder(0.004f, 0.016f, x, 0.104f, z, stalk);
-                }
-                break;
-            case "orange":
-                foreach (var (x, z) in Quarters(q))
-                {
-                    kit.Sphere(0.053f, new Vector3(x, 0.065f, z), skin);
-                    kit.Box(new Vector3(0.014f, 0.006f, 0.008f), x + 0.006f, 0.117f, z, stalk);
-                }
-                break;
-            case "lemon":
-                foreach (var (x, z) in Quarters(q))
-                    kit.Sphere(0.034f, new Vector3(x, 0.046f, z), skin, new Vector3(1.45f, 1f, 1f));
-                kit.Sphere(0.034f, new Vector3(0, 0.098f, 0), skin, new Vector3(1f, 1f, 1.45f));
-                kit.Box(new Vector3(0.02f, 0.006f, 0.01f), 0.03f, 0.125f, 0, stalk);
-                break;
-            default: // grape: two bunches
-                foreach (var x in (ReadOnlySpan<float>)[-q, q])
-                {
-                    for (var layer = 0; layer < 3; layer++)
-                    {
-                        var ring = 2 - layer;
-                        var y = 0.035f + layer * 0.03f;
-                        for (var i = 0; i <= ring * 2; i++)
-                        {
-                            var a = i * MathF.Tau / (ring * 2 + 1);
-                            var spread = ring * 0.022f;
-                            kit.Sphere(0.02f, new Vector3(x + MathF.Cos(a) * spread, y, MathF.Sin(a) * spread * 1.6f), skin);
-                        }
-                    }
-                    kit.Cylinder(0.004f, 0.02f, x, 0.1f, 0, stalk);
-                }
-                break;
-        }
-
-        static (float, float)[] Quarters(float q) => [(-q, -q), (q, -q), (-q, q), (q, q)];
-    }
-
-    private static void Tub(ModelKit kit, Color tub, Color lid, Color picture)
-    {
-        kit.Rounded(new Vector3(kit.Width - 0.02f, 0.08f, kit.Depth - 0.02f), 0.025f, 0, 0, 0, tub);
-        kit.Rounded(new Vector3(kit.Width - 0.008f, 0.018f, kit.Depth - 0.008f), 0.008f, 0, 0.078f, 0, lid);
-        kit.Badge(0.03f, 0, 0.04f, (kit.Depth - 0.02f) / 2f, picture);
-        kit.Badge(0.022f, 0.03f, 0.05f, (kit.Depth - 0.02f) / 2f + 0.002f, picture * new Color(1f, 0.85f, 0.8f));
-    }
-
-    private static void Brick(ModelKit kit, Color body, Color lid, Color berry)
-    {
-        var d = kit.Depth - 0.025f;
-        kit.Box(new Vector3(kit.Width - 0.02f, 0.075f, d), 0, 0, 0, body);
-        kit.Box(new Vector3(kit.Width - 0.012f, 0.012f, d + 0.008f), 0, 0.075f, 0, lid);
-        kit.Part(MeshShape.Cone(0.018f, 0.04f), new Vector3(0, 0.04f, d / 2f + 0.002f), berry,
-            Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI), new Vector3(1f, 1f, 0.35f));
-        kit.Box(new Vector3(0.02f, 0.006f, 0.006f), 0, 0.058f, d / 2f + 0.002f, new Color(0.24f, 0.55f, 0.25f));
-    }
-
-    private static void ScoopTub(ModelKit kit, Color cup, Color scoop, Color wafer)
-    {
-        var r = kit.Narrow / 2f - 0.025f;
-        kit.Cylinder(r, 0.06f, 0, 0, 0, cup);
-        kit.Cylinder(r * 1.03f, 0.01f, 0, 0.055f, 0, cup * new Color(0.9f, 0.9f, 0.9f));
-        kit.Sphere(0.062f, new Vector3(0, 0.066f, 0), scoop, new Vector3(1.2f, 1f, 1.2f));
-        kit.Part(MeshShape.Box(new Vector3(0.012f, 0.04f, 0.035f)), new Vector3(0.04f, 0.1f, 0), wafer,
-            Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.35f));
-    }
-
-    private static void SqueezeBottle(ModelKit kit, Color body, Color cap, Color label)
-    {
-        kit.Rounded(new Vector3(0.1f, 0.17f, 0.075f), 0.03f, 0, 0, 0, body);
-        kit.Box(new Vector3(0.102f, 0.045f, 0.077f), 0, 0.06f, 0, label);
-        kit.Cylinder(0.03f, 0.02f, 0, 0.17f, 0, cap);
-        kit.Rounded(new Vector3(0.05f, 0.03f, 0.04f), 0.012f, 0, 0.19f, 0, cap);
-    }
-
-    private static void NozzleBottle(ModelKit kit, Color body, Color nozzle, Color label)
-    {
-        kit.Cylinder(0.045f, 0.16f, 0, 0, 0, body);
-        kit.Cylinder(0.0465f, 0.04f, 0, 0.06f, 0, label);
-        kit.Cone(0.045f, 0.04f, 0, 0.16f, 0, body);
-        kit.Cone(0.014f, 0.055f, 0, 0.19f, 0, nozzle);
-    }
-
-    private static void Bar(ModelKit kit, Color wrapper, Color band, Color crimp)
-    {
-        var d = kit.Depth * 0.6f;
-        kit.Rounded(new Vector3(kit.Width - 0.03f, 0.03f, d), 0.01f, 0, 0, 0, wrapper);
-        kit.Box(new Vector3(0.012f, 0.02f, d + 0.006f), kit.Width / 2f - 0.012f, 0.005f, 0, crimp);
-        kit.Box(new Vector3(0.012f, 0.02f, d + 0.006f), -kit.Width / 2f + 0.012f, 0.005f, 0, crimp);
-        kit.Box(new Vector3(0.09f, 0.032f, d + 0.002f), 0, 0, 0, band);
-        kit.Box(new Vector3(0.05f, 0.01f, 0.02f), 0, 0.03f, 0, wrapper);
-    }
-
-    private static void Carton(ModelKit kit, bool capped, Color carton, Color band, Color top)
-    {
-        kit.Box(new Vector3(0.1f, 0.17f, 0.1f), 0, 0, 0, carton);
-        kit.Box(new Vector3(0.102f, 0.06f, 0.102f), 0, 0.05f, 0, band);
-        kit.Part(MeshShape.Box(new Vector3(0.1f, 0.07f, 0.07f)), new Vector3(0, 0.17f, 0), carton,
-            Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4f));
-        kit.Box(new Vector3(0.1f, 0.02f, 0.008f), 0, 0.21f, 0, capped ? carton : top);
-        if (capped)
-            kit.Cylinder(0.017f, 0.016f, 0, 0.188f, 0.026f, top);
-    }
-
-    private static void MilkBottle(ModelKit kit, Color glass, Color cap, Color label)
-    {
-        kit.Cylinder(0.05f, 0.15f, 0, 0, 0, glass);
-        kit.Cylinder(0.051f, 0.05f, 0, 0.05f, 0, label);
-        kit.Cone(0.05f, 0.06f, 0, 0.15f, 0, glass);
-        kit.Cylinder(0.02f, 0.035f, 0, 0.19f, 0, glass);
-        kit.Cylinder(0.023f, 0.014f, 0, 0.222f, 0, cap);
-    }
-
-    private static void Jug(ModelKit kit, Color body, Color cap, Color label)
-    {
-        const float bodyX = -0.03f;
-        kit.Rounded(new Vector3(0.18f, 0.2f, 0.12f), 0.03f, bodyX, 0, 0, body);
-        kit.Cylinder(0.025f, 0.03f, bodyX, 0.2f, 0, body);
-        kit.Cylinder(0.028f, 0.02f, bodyX, 0.228f, 0, cap);
-        kit.Box(new Vector3(0.024f, 0.13f, 0.03f), 0.09f, 0.05f, 0, body);
-        kit.Box(new Vector3(0.04f, 0.024f, 0.03f), 0.07f, 0.156f, 0, body);
-        kit.Box(new Vector3(0.04f, 0.024f, 0.03f), 0.07f, 0.04f, 0, body);
-        kit.Box(new Vector3(0.12f, 0.07f, 0.004f), bodyX, 0.06f, 0.061f, label);
-    }
-
-    private static void Jar(ModelKit kit, float x, Color glass, Color lid, Color dot)
-    {
-        const float r = 0.055f;
-        var body = kit.Height * 0.7f;
-        var lidHeight = MathF.Min(kit.Height * 0.2f, 0.035f);
-        kit.Cylinder(r, body, x, 0, 0, glass);
-        kit.Cylinder(r * 1.02f, body * 0.45f, x, body * 0.25f, 0, new Color(0.96f, 0.96f, 0.94f));
-        kit.Badge(0.014f, x, body * 0.48f, r * 1.02f, dot);
-        kit.Cylinder(r * 1.04f, lidHeight, x, body, 0, lid);
-    }
-
-    private static void TwinJar(ModelKit kit, Color glass, Color lid, Color sleeve)
-    {
-        var offset = GridMetrics.CellSize / 2f;
-        Jar(kit, -offset, glass, lid, sleeve);
-        Jar(kit, offset, glass, lid, sleeve);
-        kit.Box(new Vector3(kit.Width - 0.01f, 0.035f, 0.118f), 0, 0.02f, 0, sleeve);
-    }
-
-    private static void CookieRoll(ModelKit kit, Color wrap, Color cookie, Color band)
-    {
-        const float r = 0.052f;
-        var length = kit.Width - 0.03f;
-        kit.CylinderAlongX(r, length, new Vector3(0, r + 0.002f, 0), wrap);
-        kit.CylinderAlongX(r * 1.02f, 0.06f, new Vector3(0, r + 0.002f, 0), band);
-        kit.CylinderAlongX(r * 0.95f, 0.012f, new Vector3(length / 2f + 0.005f, r + 0.002f, 0), cookie);
-        kit.CylinderAlongX(r * 0.95f, 0.012f, new Vector3(-length / 2f - 0.005f, r + 0.002f, 0), cookie);
-    }
-
-    private static void Coins(ModelKit kit, Color gold, Color edge)
-    {
-        for (var i = 0; i < 5; i++)
-        {
-            var jitter = (i % 2 == 0 ? 1f : -1f) * 0.003f;
-            kit.Cylinder(0.038f, 0.011f, -0.015f + jitter, i * 0.0115f, -0.008f, i % 2 == 0 ? gold : edge);
-        }
-        kit.Part(MeshShape.Cylinder(0.032f, 0.009f), new Vector3(0.035f, 0.04f, 0.02f), gold,
-            Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1.2f));
-        kit.Cylinder(0.03f, 0.009f, 0.02f, 0, 0.035f, edge);
-    }
-
-    private static void GoldBar(ModelKit kit, Color gold, Color stamp)
-    {
-        kit.Box(new Vector3(kit.Width - 0.03f, 0.04f, kit.Depth - 0.03f), 0, 0, 0, gold).EmissionStrength = 0.12f;
-        kit.Box(new Vector3(kit.Width - 0.075f, 0.025f, kit.Depth - 0.06f), 0, 0.04f, 0, gold).EmissionStrength = 0.12f;
-        kit.Box(new Vector3(0.05f, 0.003f, 0.025f), 0, 0.065f, 0, stamp);
-    }
-
-    private static void Notes(ModelKit kit, Color note, Color band, Color ink)
-    {
-        var size = new Vector3(kit.Width - 0.035f, 0.014f, kit.Depth - 0.04f);
-        kit.Box(size, 0.004f, 0, 0.003f, note * new Color(0.85f, 0.85f, 0.85f));
-        kit.Box(size, -0.003f, 0.014f, -0.002f, note);
-        kit.Box(size, 0.002f, 0.028f, 0.001f, note * new Color(1.05f, 1.05f, 1.05f));
-        kit.Badge(0.014f, -0.07f, 0.035f, 0, ink).MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
-        kit.Box(new Vector3(0.04f, 0.046f, size.Z + 0.006f), 0, 0, 0, band);
-    }
+    private static void Add(Dictionary<string, ShapeEntry> shapes, string shape, string[] details, ModelBuilder build) =>
+        shapes.Add(shape, new ShapeEntry(details, build));
 }

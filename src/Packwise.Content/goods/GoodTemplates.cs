@@ -13,6 +13,12 @@ public static class GoodTemplates
 
     public const string ModelName = "Model";
 
+    /// <summary>
+    /// Clothes on hangers hang from the crook of their hook: a rail through it has its centre this far below
+    /// the top of the good (its layers' height), over the middle of the footprint, and a radius of at most 6 mm.
+    /// </summary>
+    public const float HookRailBelowTop = 0.016f;
+
     /// <summary>The resource path of a good's template: "Items/Cola1".</summary>
     public static string PathOf(ItemType type) => PathPrefix + type;
 

@@ -78,6 +78,33 @@ internal sealed class ModelKit
     public MeshRenderer Sphere(float radius, Vector3 centre, Color color, Vector3? scale = null) =>
         Part(MeshShape.Sphere(radius), centre, color, scale: scale);
 
+    /// <summary>A capsule lying along z, its centre at <paramref name="centre"/>; <paramref name="length"/> is end to end.</summary>
+    public MeshRenderer CapsuleAlongZ(float radius, float length, Vector3 centre, Color color) =>
+        Part(MeshShape.Capsule(radius, length), centre, color, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+
+    /// <summary>A capsule lying along x, its centre at <paramref name="centre"/>; <paramref name="length"/> is end to end.</summary>
+    public MeshRenderer CapsuleAlongX(float radius, float length, Vector3 centre, Color color) =>
+        Part(MeshShape.Capsule(radius, length), centre, color, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
+
+    /// <summary>An ellipsoid with half-axes <paramref name="radii"/> resting on <paramref name="bottom"/>.</summary>
+    public MeshRenderer Ellipsoid(Vector3 radii, float x, float bottom, float z, Color color)
+    {
+        var r = MathF.Max(radii.X, MathF.Max(radii.Y, radii.Z));
+        return Sphere(r, new Vector3(x, bottom + radii.Y, z), color, radii / r);
+    }
+
+    /// <summary>A thin disc lying on a top face at height <paramref name="top"/> (a print, a pan, a lid's mark).</summary>
+    public MeshRenderer Disc(float radius, float x, float top, float z, Color color, float thickness = 0.004f) =>
+        Cylinder(radius, thickness, x, top, z, color);
+
+    /// <summary>A thin disc standing upright, facing +z, its centre at <paramref name="centre"/>.</summary>
+    public MeshRenderer UprightDisc(float radius, float thickness, Vector3 centre, Color color) =>
+        CylinderAlongZ(radius, thickness, centre, color);
+
+    /// <summary>A box turned by <paramref name="yaw"/> radians about the vertical, standing on <paramref name="bottom"/>.</summary>
+    public MeshRenderer TurnedBox(Vector3 size, float yaw, float x, float bottom, float z, Color color) =>
+        Part(MeshShape.Box(size), new Vector3(x, bottom + size.Y / 2f, z), color, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+
     /// <summary>A flat round badge on the front (+z) face at <paramref name="faceZ"/>, raised a little.</summary>
     public MeshRenderer Badge(float radius, float x, float y, float faceZ, Color color) =>
         Sphere(radius, new Vector3(x, y, faceZ), color, new Vector3(1f, 1f, 0.3f));

@@ -32,7 +32,7 @@ public static class FridgePlayShowcaseScene
 
     public const float MarkerAfterSeconds = 4f;
 
-    /// <summary>The cell the marker stands over: on the floor, next to the packed rows.</summary>
+    /// <summary>The cell the marker stands over: next to the packed rows.</summary>
     public static readonly Vector2Int MarkerCell = new(5, 4);
 
     public static void Register(EngineCore engine)
@@ -118,7 +118,7 @@ public static class FridgePlayShowcaseScene
                 if (p.Box != boxIndex || !Shown(p))
                     continue;
                 strip.GetBasket(p.Good)?.RemoveItem();
-                var at = _grid.Transform.Position + new Vector3(p.X * _grid._cellSize, p.Layer == 0 ? -GridBase.FloorDrop : 0f, p.Y * _grid._cellSize);
+                var at = _grid.Transform.Position + new Vector3(p.X * _grid._cellSize, p.Layer == 0 ? -_grid._floorDrop : 0f, p.Y * _grid._cellSize);
                 var good = Resources.Load<ObjectTemplate>(GoodTemplates.PathOf(p.Good)).Copy(at, Quaternion.Identity, _grid.Transform).GetBehaviour<Item>()!;
                 var size = good.Size;
                 for (var layer = p.Layer; layer < p.Layer + size.Z; layer++)
@@ -155,7 +155,8 @@ public static class FridgePlayShowcaseScene
             _elapsed += GameTime.UnscaledDeltaTime;
             if (_elapsed < MarkerAfterSeconds)
                 return;
-            marker.Transform.Position = _grid.Transform.Position + new Vector3(MarkerCell.X * _grid._cellSize, -GridBase.FloorDrop + 0.01f, MarkerCell.Y * _grid._cellSize);
+            // Where the two-layer grid shows it: at the cell itself, the height of the floor goods' tops.
+            marker.Transform.Position = _grid.Transform.Position + new Vector3(MarkerCell.X * _grid._cellSize, 0f, MarkerCell.Y * _grid._cellSize);
             if (!marker.ActiveSelf)
                 marker.SetActive(true);
         }

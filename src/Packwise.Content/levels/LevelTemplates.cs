@@ -1,13 +1,14 @@
 using System.Numerics;
 using Core;
-using Core.Grids;
 using LevelManagement;
 using Packwise.Content.Baskets;
 using Packwise.Content.Fridge;
+using Packwise.Content.Shop;
+using Packwise.Content.Units;
 using Packwise.Engine;
+using Utilities;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
-using Utilities;
 using EngineCore = Packwise.Engine.Engine;
 
 namespace Packwise.Content.Levels;
@@ -37,8 +38,14 @@ public static class LevelTemplates
 
     public const string StripName = "Baskets";
 
-    /// <summary>The path of a level of the first stage of its storage type.</summary>
-    public static string PathOf(LevelType stage, int index) => $"Levels/{stage}/{index}";
+    /// <summary>
+    /// Where level <paramref name="index"/> of a stage of type <paramref name="stage"/> is registered. Several
+    /// stages may share a storage type: the first of them is "Levels/&lt;type&gt;/&lt;index&gt;", the one after
+    /// it (<paramref name="round"/> 1) "Levels/&lt;type&gt;2/&lt;index&gt;", and so on, so no stage's levels
+    /// replace another's in the resource store.
+    /// </summary>
+    public static string PathOf(LevelType stage, int index, int round = 0) =>
+        round == 0 ? $"Levels/{stage}/{index}" : $"Levels/{stage}{round + 1}/{index}";
 
     /// <summary>
     /// The path of level <paramref name="index"/> of stage <paramref name="stage"/> (positions in the stage
@@ -54,7 +61,7 @@ public static class LevelTemplates
             if (data.Stages[s].LevelType == type)
                 earlier++;
         }
-        return earlier == 0 ? PathOf(type, index) : $"Levels/{type}{earlier + 1}/{index}";
+        return PathOf(type, index, earlier);
     }
 
     /// <summary>Registers every level of every stage and the bonus level; returns the stages' templates in stage order.</summary>
@@ -92,27 +99,32 @@ public static class LevelTemplates
 
     private static StorageController BuildUnit(SceneObject root, LevelData level)
     {
-        var unitObject = StorageUnits.Build(level.Unit);
+        var definition = StorageUnits.Get(level.Unit);
+        root.AddBehaviour<UnitFraming>().Set(definition.Stage);
+        var parts = definition.Parts;
+        var unitObject = definition.Build();
         unitObject.Transform.SetParent(root.Transform, keepWorldPose: false);
-        unitObject.Transform.LocalPosition = FridgeStage.UnitPosition;
+        unitObject.Transform.LocalPosition = definition.Stage.UnitPosition;
         var unit = unitObject.AddBehaviour<StorageController>();
         unit._levelType = level.LevelType;
         unit._storageColliedr = unitObject.GetBehaviour<BoxCollider>();
-        unit._door = Part(unitObject, FridgeModel.DoorName);
-        unit._door2 = Part(unitObject, FridgeModel.Door2Name);
-        unit._blocker = Part(unitObject, FridgeModel.BlockerName);
-        unit._closeVFX = Part(unitObject, FridgeModel.CloseVfxName)?.GetBehaviour<ParticleEffect>();
+        unit._door = Part(unitObject, parts.Door);
+        unit._door2 = Part(unitObject, parts.Door2);
+        unit._blocker = Part(unitObject, parts.Blocker);
+        unit._closeVFX = Part(unitObject, parts.CloseVfx)?.GetBehaviour<ParticleEffect>();
+        ShopLooks.DressUnit(unitObject, level.LevelType);
+        (unit._doorOpenSound, unit._doorCloseSound) = definition.DoorSounds;
 
-        var layout = StorageUnits.Layout(level.Unit);
+        var layout = definition.Layout;
         var points = new List<BoxPoint>();
-        foreach (var size in Enum.GetValues<ContainerSize>())
+        foreach (var size in StorageUnits.BoxSizes)
         {
-            if (Part(unitObject, FridgeModel.BoxPointName(size)) is { } point)
+            if (Part(unitObject, parts.BoxPointName(size)) is { } point)
                 points.Add(new BoxPoint { containerSize = size, _point = point.Transform });
         }
         unit._boxPoints = [.. points];
 
-        var home = Part(unitObject, FridgeModel.BoxesName)?.Transform ?? unitObject.Transform;
+        var home = Part(unitObject, parts.Boxes)?.Transform ?? unitObject.Transform;
         foreach (var entry in level.Boxes)
         {
             var box = BuildBox(entry, level.LevelType);
@@ -120,49 +132,15 @@ public static class LevelTemplates
             box.Transform.LocalPosition = UnitLayout.HomePosition(layout.FindSlot(entry.Slot)!, entry.Size);
             unit._boxes.Add(box);
         }
+        definition.Furnish?.Invoke(unitObject, level.Boxes);
         return unit;
     }
 
-    /// <summary>A box of the level: its model, its <see cref="Container"/>, the grid variant its depth needs, and its ice when locked.</summary>
+    /// <summary>A box of the level, built by the kind of box its size is: its model, its <see cref="Container"/>, its grid, and its locker when locked.</summary>
     public static Container BuildBox(BoxEntry entry, LevelType levelType)
     {
-        var obj = BoxModel.Build(entry.Size, entry.Locker);
-        var box = obj.AddBehaviour<Container>();
-        box.containerSize = entry.Size;
-        box._levelType = levelType;
-        box._collider = obj.GetBehaviour<BoxCollider>();
-
-        var dims = BoxModel.Dimensions(entry.Size);
-        var gridObject = Part(obj, BoxModel.GridName)!;
-        // The packing check keys its rules on the same choice, so a level it proves is a level the grids accept.
-        GridBase grid = PackingCheck.GridKindOf(dims) switch
-        {
-            GridKind.TwoLayers => gridObject.AddBehaviour<TwoLayersGrid>(),
-            GridKind.Dress => gridObject.AddBehaviour<DressGrid>(),
-            _ => gridObject.AddBehaviour<OneLayerGrid>(),
-        };
-        grid._size = new Vector2Int(dims.X, dims.Y);
-        grid._cellSize = BoxModel.CellSize;
-        grid._gridLayer = LayerMask.Of(GridLayer);
-        grid._unAvailable = Part(obj, BoxModel.MarkerName);
-        box._grid = grid;
-
-        var surface = Part(gridObject, BoxModel.SurfaceName)!;
-        surface.Layer = GridLayer;
-        var tap = surface.GetBehaviour<BoxCollider>()!;
-        var margin = 2f * SurfaceMarginCells * BoxModel.CellSize;
-        tap.Size += new Vector3(margin, 0f, margin);
-
-        if (entry.Locker && Part(obj, BoxModel.LockerName) is { } lockerObject)
-        {
-            var locker = lockerObject.AddBehaviour<BoxLocker>();
-            locker._container = box;
-            locker._boxCollider = box._collider;
-            locker._selfCollider = lockerObject.GetBehaviour<BoxCollider>();
-            locker._selfMesh = lockerObject.GetBehaviour<MeshRenderer>();
-            if (box._collider is not null)
-                box._collider.Enabled = false;
-        }
+        var box = StorageUnits.Box(entry.Size).Build(entry, levelType);
+        ShopLooks.DressBox(box);
         return box;
     }
 
@@ -183,7 +161,9 @@ public static class LevelTemplates
             var basketObject = BasketTemplates.Build(level.LevelType, entry.Good, entry.Count);
             basketObject.Transform.SetParent(stripObject.Transform, keepWorldPose: false);
             basketObject.Transform.LocalPosition = new Vector3(i * Constants.BasketSize, 0f, 0f);
-            strip._baskets.Add(basketObject.GetBehaviour<Basket>()!);
+            var basket = basketObject.GetBehaviour<Basket>()!;
+            ShopLooks.DressBasket(basket);
+            strip._baskets.Add(basket);
         }
         return strip;
     }

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Core;
 using Packwise.Content.Fridge;
 using Packwise.Content.Goods;
+using Packwise.Content.Units;
 
 namespace Packwise.Content.Levels;
 
@@ -26,7 +27,7 @@ public sealed record LevelData(string Unit, IReadOnlyList<BoxEntry> Boxes, IRead
         {
             var dims = new Vector3Int[Boxes.Count];
             for (var i = 0; i < dims.Length; i++)
-                dims[i] = BoxModel.Dimensions(Boxes[i].Size);
+                dims[i] = StorageUnits.Box(Boxes[i].Size).Dimensions;
             return dims;
         }
     }
@@ -220,8 +221,9 @@ public sealed class StageData
             throw new InvalidDataException($"{where} must be an object with \"size\" and \"slot\".");
         RequireOnly(json, where, "size", "slot", "locker");
         var sizeName = json.TryGetProperty("size", out var s) && s.ValueKind == JsonValueKind.String ? s.GetString()! : "";
-        if (!Enum.TryParse<ContainerSize>(sizeName, ignoreCase: false, out var size) || !Enum.IsDefined(size) || sizeName != size.ToString())
-            throw new InvalidDataException($"{where}: \"size\" '{sizeName}' is not a box size ({string.Join(", ", Enum.GetNames<ContainerSize>())}).");
+        if (!Enum.TryParse<ContainerSize>(sizeName, ignoreCase: false, out var size) || !Enum.IsDefined(size) || sizeName != size.ToString()
+            || !StorageUnits.IsKnownBox(size))
+            throw new InvalidDataException($"{where}: \"size\" '{sizeName}' is not a box size ({string.Join(", ", StorageUnits.BoxSizes)}).");
         var slotName = json.TryGetProperty("slot", out var sl) && sl.ValueKind == JsonValueKind.String ? sl.GetString()! : "";
         var slot = layout.FindSlot(slotName)
             ?? throw new InvalidDataException($"{where}: \"slot\" '{slotName}' is not a slot of {layout.Name} ({string.Join(", ", layout.Slots.Select(x => x.Name))}).");
@@ -252,7 +254,7 @@ public sealed class StageData
                     continue;
                 var (minA, maxA) = UnitLayout.Span(slotA, boxes[a].Size);
                 var (minB, maxB) = UnitLayout.Span(slotB, boxes[b].Size);
-                var gap = (boxes[a].Locker ? BoxModel.LockerMargin : 0f) + (boxes[b].Locker ? BoxModel.LockerMargin : 0f);
+                var gap = (boxes[a].Locker ? StorageUnits.Box(boxes[a].Size).LockerMargin : 0f) + (boxes[b].Locker ? StorageUnits.Box(boxes[b].Size).LockerMargin : 0f);
                 if (minA < maxB + gap && minB < maxA + gap)
                     throw new InvalidDataException($"{where}: boxes {a} (slot {boxes[a].Slot}) and {b} (slot {boxes[b].Slot}) overlap on their shelf.");
             }

@@ -11,7 +11,8 @@ namespace Packwise.Engine.Platform;
 /// <see cref="DeleteAll"/> that changes something saves the whole file before it returns. A save writes
 /// <see cref="TempFileName"/> beside the file, flushes it to the disk, keeps the file it replaces as
 /// <see cref="BackupFileName"/> and renames the new file over <see cref="FileName"/>, so a crash or power
-/// loss at any moment leaves either the old or the new file in place, never half of one. A save that fails
+/// loss at any moment leaves either the old or the new file in place, never half of one (when the backup
+/// cannot be written, a warning is logged and the file is still replaced). A save that fails
 /// (disk full, no permission) is logged; the value stays in memory, <see cref="HasUnsavedChanges"/> is
 /// set and the next change (or <see cref="Save"/>) tries again. Nothing here throws for a disk fault.</para>
 /// <para><b>Damage.</b> When <see cref="FileName"/> is missing or damaged (empty, cut short, not JSON, not
@@ -222,13 +223,23 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         try
         {
             File.Replace(temp, FilePath, backup, ignoreMetadataErrors: true);
+            return;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Some file systems refuse the combined replace; copying the backup first keeps the same guarantee.
-            File.Copy(FilePath, backup, overwrite: true);
-            File.Move(temp, FilePath, overwrite: true);
         }
+        try
+        {
+            File.Copy(FilePath, backup, overwrite: true);
+        }
+        catch (Exception e) when (IsDiskFault(e))
+        {
+            // Something that is not a file (a folder, say) holds the backup's name. The backup is a second
+            // chance, not a condition: the new file still replaces the old one whole, and the game goes on saving.
+            _log?.Warning($"Preferences saved without a backup: '{backup}' cannot be written ({e.Message}).");
+        }
+        File.Move(temp, FilePath, overwrite: true);
     }
 
     /// <summary>Takes the folder lock; returns why the store must be read-only, or none.</summary>

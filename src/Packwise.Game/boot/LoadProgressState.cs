@@ -45,15 +45,17 @@ public class LoadProgressState : IState
 
     // The stored text is outside input and it picks the scene to load: a record that names no registered
     // scene (damaged, edited, or left by another build) is treated as no record, so the boot always reaches
-    // a level instead of stopping behind the curtain.
+    // a level instead of stopping behind the curtain. The boot scene is no level either: it is already up,
+    // so "loading" it would build the HUD at once, inside the boot scene's runner and before the player
+    // record has been read.
     private static PlayerProgress? Playable(PlayerProgress? stored)
     {
         if (stored is null)
             return null;
         var level = stored.WorldData?.PositionOnLevel?.Level;
-        if (!string.IsNullOrEmpty(level) && Engine.Current.Scenes.Has(level))
+        if (!string.IsNullOrEmpty(level) && level != BoostrapState.Initial && Engine.Current.Scenes.Has(level))
             return stored;
-        Log.Warning($"The stored progress names no known scene ('{level}'); starting from '{InitialLevel}'.");
+        Log.Warning($"The stored progress names no level scene this build has ('{level}'); starting from '{InitialLevel}'.");
         return null;
     }
 }

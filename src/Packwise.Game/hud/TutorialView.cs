@@ -78,7 +78,7 @@ public class TutorialView : BaseView
         EventBus.OnLevelStart -= ShowContainerSelectTutor;
         HideFingers();
         if (FirstOpenBox() is { } box)
-            AimWorld(_fridgeFinger, box.Transform, box._collider?.Center ?? Vector3.Zero);
+            AimWorld(_fridgeFinger, box.Transform, FrontOf(box));
         _fridgeFinger.SetActive(true);
         EventBus.OnContainerSelect += ShowContainerSelectTutor;
     }
@@ -148,6 +148,10 @@ public class TutorialView : BaseView
         }
         return boxes.Count > 0 ? boxes[0] : null;
     }
+
+    /// <summary>The front of a box, a quarter of the way down, just inside it, in its own space: where a hand pulls it out.</summary>
+    private static Vector3 FrontOf(Container box) =>
+        box._collider is { } collider ? collider.Center + new Vector3(0f, -collider.Size.Y / 4f, collider.Size.Z / 2f - 0.01f) : Vector3.Zero;
 
     /// <summary>Points the item finger at the middle of the floor of the box that is out, when one is.</summary>
     private void AimAtSelectedGrid()

@@ -23,7 +23,7 @@ public class BoxModelTests
         GameContent.Register(_host.Engine);
     }
 
-    public static TheoryData<ContainerSize> Sizes() => new(Enum.GetValues<ContainerSize>());
+    public static TheoryData<ContainerSize> Sizes() => new(BoxModel.Sizes);
 
     private static SceneObject BuildAtHome(ContainerSize size, bool locked = false)
     {
@@ -38,7 +38,7 @@ public class BoxModelTests
         var grid = box.Transform.Find(BoxModel.GridName)!;
         var at = grid.Position + new Vector3(x * Cell, 0f, y * Cell);
         if (layer == 0)
-            at.Y -= 0.4f;
+            at.Y -= BoxModel.FloorBelowGrid;
         return _host.Engine.Resources.Load<ObjectTemplate>(GoodTemplates.PathOf(type)).Copy(at, Quaternion.Identity, grid);
     }
 
@@ -54,18 +54,18 @@ public class BoxModelTests
         var body = box.Transform.Find(BoxModel.BodyName)!.SceneObject;
         var outer = BoxModel.OuterSize(size);
 
-        // The grid's origin is the centre of cell (0, 0), 0.4 above the floor's top surface.
+        // The grid's origin is the centre of cell (0, 0), one layer above the floor's top surface.
         var grid = box.Transform.Find(BoxModel.GridName)!;
         var floorTop = Home.Y + BoxModel.FloorTop;
         var cellsMin = new Vector3(Home.X - d.X * Cell / 2f, floorTop, Home.Z - d.Y * Cell / 2f);
-        Assert.Equal(cellsMin + new Vector3(Cell / 2f, 0.4f, Cell / 2f), grid.Position, new Vector3Comparer(1e-4f));
+        Assert.Equal(cellsMin + new Vector3(Cell / 2f, GridMetrics.LayerHeight, Cell / 2f), grid.Position, new Vector3Comparer(1e-4f));
 
         // Every part stays inside the outer size (the handle reaches a little in front) ...
         var allowed = (Home + new Vector3(-outer.X / 2f, 0f, -outer.Z / 2f), Home + new Vector3(outer.X / 2f, outer.Y, outer.Z / 2f + BoxModel.FrontReach));
         Assert.True(Inside(Bounds(body), allowed, 1e-4f), $"{size}: parts {Show(Bounds(body))} leave {Show(allowed)}");
         // ... and no part reaches into the room the goods take above the cells (the floor's grooves and
         // liner are decals at floor level).
-        var top = d.Z == 1 ? GridMetrics.LayerHeight : 0.4f + GridMetrics.LayerHeight;
+        var top = d.Z * GridMetrics.LayerHeight;
         var room = (cellsMin + new Vector3(1e-4f, 0.003f, 1e-4f), cellsMin + new Vector3(d.X * Cell, top, d.Y * Cell) - new Vector3(1e-4f));
         foreach (var mesh in body.GetBehaviours<MeshRenderer>())
         {
@@ -119,8 +119,9 @@ public class BoxModelTests
         var onTop = Bounds(Place(box, ItemType.Fruits1, 0, 0, 1));
 
         Assert.Equal(grid.Position.Y, onTop.Min.Y, 3);
-        Assert.Equal(Home.Y + BoxModel.FloorTop + 0.4f, onTop.Min.Y, 3);
-        Assert.True(onTop.Min.Y >= under.Max.Y && onTop.Min.Y >= tall.Max.Y, $"the top good {Show(onTop)} sinks into the goods under it");
+        Assert.Equal(Home.Y + BoxModel.FloorTop + GridMetrics.LayerHeight, onTop.Min.Y, 3);
+        Assert.True(onTop.Min.Y >= under.Max.Y, $"the top good {Show(onTop)} sinks into the goods under it");
+        Assert.True(tall.Max.Y <= grid.Position.Y + GridMetrics.LayerHeight + 1e-3f, $"the tall good {Show(tall)} stands above the top layer");
         Assert.True(Home.Y + BoxModel.TotalHeight(size) >= onTop.Max.Y - 1e-3f);
     }
 
@@ -147,8 +148,8 @@ public class BoxModelTests
         var box = BuildAtHome(ContainerSize.Container_4x8x1);
         var marker = box.Transform.Find(BoxModel.MarkerName)!.SceneObject;
         var grid = box.Transform.Find(BoxModel.GridName)!;
-        // The one-layer grid shows it 0.2 below the cell's grid position: above the floor goods, inside the box.
-        marker.Transform.Position = grid.Position + new Vector3(2 * Cell, -0.2f, 5 * Cell);
+        // The one-layer grid shows it where the box tells it: just over the floor goods, inside the box.
+        marker.Transform.Position = grid.Position + new Vector3(2 * Cell, -BoxModel.MarkerBelowGrid, 5 * Cell);
         marker.SetActive(true);
         var shown = Bounds(marker);
         var cell = grid.Position + new Vector3(2 * Cell, 0f, 5 * Cell);

@@ -27,7 +27,7 @@ public class FridgeStageTests
         _host.Step(2);
     }
 
-    public static TheoryData<ContainerSize> Sizes() => new(Enum.GetValues<ContainerSize>());
+    public static TheoryData<ContainerSize> Sizes() => new(BoxModel.Sizes);
 
     private (float Left, float Right, float Top, float Bottom) OnScreen(IEnumerable<Vector3> points)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core;
 using Packwise.Content.Fridge;
+using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
@@ -50,7 +51,7 @@ public class StorageUnitModelTests
         Assert.NotNull(blocker.GetBehaviour<BoxCollider>());
         Assert.True(Child(unit, FridgeModel.CloseVfxName).GetBehaviour<ParticleEffect>()!.BurstCount > 0);
         Assert.NotNull(Child(unit, FridgeModel.BoxesName));
-        foreach (var size in Enum.GetValues<ContainerSize>())
+        foreach (var size in BoxModel.Sizes)
         {
             var point = Child(unit, FridgeModel.BoxPointName(size)).Transform;
             Assert.Equal(Quaternion.Identity, point.LocalRotation);
@@ -115,7 +116,7 @@ public class StorageUnitModelTests
         var fits = 0;
         foreach (var slot in layout.Slots)
         {
-            foreach (var size in Enum.GetValues<ContainerSize>())
+            foreach (var size in BoxModel.Sizes)
             {
                 foreach (var locked in new[] { false, true })
                 {
@@ -146,7 +147,8 @@ public class StorageUnitModelTests
         Assert.Null(two.WhyNotFits(two.FindSlot("0C")!, ContainerSize.Container_12x8x2, locked: true));
         Assert.Contains("leaves the interior", one.WhyNotFits(one.FindSlot("0C")!, ContainerSize.Container_12x8x1, locked: false));
         Assert.Contains("leaves the interior", two.WhyNotFits(two.FindSlot("0L")!, ContainerSize.Container_8x6x2, locked: false));
-        Assert.Contains("reach", two.WhyNotFits(two.FindSlot("1C")!, ContainerSize.Container_4x8x2, locked: false));
+        var low = two.FindSlot("1C")! with { ClearHeight = BoxModel.TotalHeight(ContainerSize.Container_4x8x2) - 0.01f };
+        Assert.Contains("reach", two.WhyNotFits(low, ContainerSize.Container_4x8x2, locked: false));
         Assert.Null(BonusUnitModel.Layout.WhyNotFits(BonusUnitModel.Layout.FindSlot("1C")!, ContainerSize.Container_4x8x2, locked: false));
     }
 }

@@ -67,21 +67,72 @@ public class GoodTemplateTests
         Assert.True(Vector3.Min(min, footprintMin - new Vector3(slack)) == footprintMin - new Vector3(slack)
             && Vector3.Max(max, footprintMax + new Vector3(slack)) == footprintMax + new Vector3(slack),
             $"{type}: model {min}..{max} leaves its footprint {footprintMin}..{footprintMax}");
-        // It fills its cells: no stand-in for a bigger good should look like a crumb.
+        // It fills its cells: no good should look like a crumb in its place.
         Assert.True(max.X - min.X > (good.Size.X - 0.8f) * cell * 0.5f && max.Z - min.Z > (good.Size.Y - 0.8f) * cell * 0.5f,
             $"{type}: model {min}..{max} is much smaller than its footprint");
+        // It stands on the floor and fills its layers, so a good stacked on it does not hover: a box puts the
+        // next layer's goods at the top of this one's layers.
+        if (good.Size.Z < 6) // clothes on hangers hang
+            Assert.True(min.Y >= origin.Y - slack && min.Y <= origin.Y + 0.005f, $"{type}: model bottom {min.Y - origin.Y:0.000} is not on the floor");
+        var top = good.Size.Z * GridMetrics.LayerHeight;
+        Assert.True(max.Y - origin.Y >= top * 0.75f, $"{type}: model top {max.Y - origin.Y:0.000} is well under its layers' {top:0.000}");
+    }
+
+    [Theory]
+    [InlineData(ItemType.Trousers_01)]
+    [InlineData(ItemType.Trousers_04)]
+    [InlineData(ItemType.Dress_01)]
+    [InlineData(ItemType.Dress_02)]
+    public void Clothes_on_hangers_reach_the_top_of_their_six_layers_with_a_hook_over_the_middle_that_a_rail_passes_through(ItemType type)
+    {
+        var good = GoodsCatalog.Get(type);
+        var copy = _host.Engine.Resources.Load<ObjectTemplate>(GoodTemplates.PathOf(type)).Copy(Vector3.Zero, Quaternion.Identity);
+        const float cell = GridMetrics.CellSize;
+        var top = good.Size.Z * GridMetrics.LayerHeight;
+        var middle = new Vector3((good.Size.X - 1) * cell / 2f, 0f, (good.Size.Y - 1) * cell / 2f);
+        Assert.Equal(6, good.Size.Z);
+        Assert.Equal(top, Bounds(copy).Max.Y, 3);
+
+        // A rail of 6 mm radius through the crook, along x, touches no part of the hanger; the parts just
+        // above it and either side of it are the hook's.
+        var rail = middle + new Vector3(0f, top - GoodTemplates.HookRailBelowTop, 0f);
+        const float radius = 0.006f;
+        var aroundRail = 0;
+        foreach (var mesh in copy.GetBehavioursInChildren<MeshRenderer>())
+        {
+            var (min, max) = MeshBounds(mesh);
+            var blocks = min.Y < rail.Y + radius - 1e-4f && max.Y > rail.Y - radius + 1e-4f && min.Z < rail.Z + radius - 1e-4f && max.Z > rail.Z - radius + 1e-4f;
+            Assert.False(blocks, $"{type}: part {mesh.Shape} at {min}..{max} is in the way of the rail at {rail}");
+            if (max.Y >= rail.Y - 1e-4f)
+                aroundRail++;
+        }
+        Assert.Equal(3, aroundRail);
+    }
+
+    private static (Vector3 Min, Vector3 Max) MeshBounds(MeshRenderer mesh)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var half = mesh.Shape.Size / 2f;
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var local = new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
+            var world = Vector3.Transform(local, mesh.WorldMatrix);
+            min = Vector3.Min(min, world);
+            max = Vector3.Max(max, world);
+        }
+        return (min, max);
     }
 
     [Fact]
-    public void The_fridge_goods_differ_in_their_parts_not_only_in_colour()
+    public void Every_good_differs_from_every_other_in_its_parts_not_only_in_colour_and_keeps_to_a_modest_part_count()
     {
-        var fridge = Enum.GetValues<ItemType>().Where(t => t <= ItemType.Money01 && t != ItemType.None).ToArray();
         var shapes = new Dictionary<string, ItemType>();
-        foreach (var type in fridge)
+        foreach (var type in Enum.GetValues<ItemType>().Where(t => t != ItemType.None))
         {
             var model = _host.Engine.Resources.Load<ObjectTemplate>(GoodTemplates.PathOf(type)).Prototype;
             var parts = model.GetBehavioursInChildren<MeshRenderer>(includeInactive: true);
-            Assert.True(parts.Count >= 3, $"{type} is made of only {parts.Count} parts");
+            Assert.True(parts.Count is >= 3 and <= 12, $"{type} is made of {parts.Count} parts");
             var signature = string.Join(";", parts.Select(p =>
                 $"{p.Shape.Shape} {p.Shape.Size.X:F3} {p.Shape.Size.Y:F3} {p.Shape.Size.Z:F3} {p.MeshOffset.X:F3} {p.MeshOffset.Y:F3} {p.MeshOffset.Z:F3}"));
             Assert.False(shapes.TryGetValue(signature, out var twin), $"{type} has the same shape as {twin}");

@@ -9,6 +9,7 @@ using LevelManagement;
 using Packwise.Content.Fridge;
 using Packwise.Content.Hud;
 using Packwise.Content.Levels;
+using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Rendering;
 using Packwise.Engine.Testing;
@@ -113,9 +114,9 @@ public class StageRunTests
         _host.TapWorld(unit.SceneObject);
         _host.StepSeconds(1.1);
         var box = unit._boxes[0];
-        AssertPointsAt(tutorial._fridgeFinger, box._collider!.WorldCenter);
+        AssertPointsAt(tutorial._fridgeFinger, TapPoints.Box(box));
 
-        _host.TapWorld(box.SceneObject);
+        TapAt(TapPoints.Box(box));
         _host.StepSeconds(1.3);
         Assert.True(tutorial._slideBasketFinger.ActiveSelf);
         Assert.InRange(FingerTip(tutorial._slideBasketFinger).Y, _host.UiElement(HudTemplate.StripDragPath).ScreenRect.Min.Y, _host.ScreenSize.Y);
@@ -190,10 +191,7 @@ public class StageRunTests
                     _host.StepSeconds(2.2);
                 }
                 box = unit._boxes[p.Box];
-                if (box.Transform.Find(BoxModel.LockerName) is { } locker && locker.SceneObject.GetBehaviour<BoxLocker>() is { } ice && ice._selfCollider!.Enabled)
-                    _host.TapWorld(locker.SceneObject);
-                else
-                    _host.TapWorld(box.SceneObject);
+                TapAt(TapPoints.Box(box));
                 _host.StepSeconds(1.3);
                 Assert.True(box._grid!.Enabled, $"box {p.Box} did not come out");
                 open = p.Box;
@@ -235,11 +233,17 @@ public class StageRunTests
         _host.Drag(center - new Vector2(dx / 2f, 0f), center + new Vector2(dx / 2f, 0f));
     }
 
+    private void TapAt(Vector3 world)
+    {
+        var screen = Camera.WorldToScreenPoint(world);
+        _host.Tap(new Vector2(screen.X, screen.Y));
+    }
+
     private void TapButton(UIButton button) => _host.Tap(button.GetBehaviour<LayoutRect>()!.ScreenCenter);
 
     private void TapCell(GridBase grid, int x, int y)
     {
-        var floor = grid.Transform.Position + new Vector3(x * grid._cellSize, -GridBase.FloorDrop, y * grid._cellSize);
+        var floor = grid.Transform.Position + new Vector3(x * grid._cellSize, -grid._floorDrop, y * grid._cellSize);
         var screen = Camera.WorldToScreenPoint(floor);
         _host.Tap(new Vector2(screen.X, screen.Y));
     }

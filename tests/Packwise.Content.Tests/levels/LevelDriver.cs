@@ -7,6 +7,8 @@ using LevelManagement;
 using Logic;
 using Packwise.Content.Fridge;
 using Packwise.Content.Levels;
+using Packwise.Content.Units;
+using Packwise.Content.Wardrobe;
 using Packwise.Engine;
 using Packwise.Engine.Rendering;
 using Packwise.Engine.Testing;
@@ -64,11 +66,7 @@ internal sealed class LevelDriver
     public GridBase TakeOut(Location level, int index)
     {
         var box = level._storage!._boxes[index];
-        if (box.SceneObject.Transform.Find(BoxModel.LockerName) is { } locker
-            && locker.SceneObject.GetBehaviour<BoxLocker>() is { _selfCollider.Enabled: true })
-            Host.TapWorld(locker.SceneObject);
-        else
-            Host.TapWorld(box.SceneObject);
+        TapAt(TapPoints.Box(box));
         Host.StepSeconds(1.3);
         Assert.True(box._grid!.Enabled, $"box {index} did not come out");
         return box._grid;
@@ -103,7 +101,10 @@ internal sealed class LevelDriver
     /// <summary>Taps the floor of cell (<paramref name="x"/>, <paramref name="y"/>); cells just off the grid are tapped on its margin.</summary>
     public void TapCell(GridBase grid, int x, int y)
     {
-        var floor = grid.Transform.Position + new Vector3(x * grid._cellSize, -GridBase.FloorDrop, y * grid._cellSize);
+        // Clothes hang from a rail: a tap anywhere up a column picks it, so the middle of the column is tapped.
+        var floor = grid is DressGrid
+            ? grid.Transform.Position + new Vector3(x * grid._cellSize, WardrobeBoxModel.ClothesHeight / 2f, grid._cellSize)
+            : grid.Transform.Position + new Vector3(x * grid._cellSize, -grid._floorDrop, y * grid._cellSize);
         var screen = Camera.WorldToScreenPoint(floor);
         Host.Tap(new Vector2(screen.X, screen.Y));
     }
@@ -132,6 +133,15 @@ internal sealed class LevelDriver
             Assert.True(grid!.Grid[p.Layer, p.X, p.Y] is { } placed && placed.ItemType == p.Good,
                 $"placement {i} ({p.Good} in box {p.Box} at {p.X}, {p.Y}, layer {p.Layer}) did not land");
         }
+    }
+
+    /// <summary>Taps the screen point of a point in the world.</summary>
+    public void TapAt(Vector3 world)
+    {
+        var screen = Camera.WorldToScreenPoint(world);
+        Assert.True(screen.Z > 0 && screen.X >= 0 && screen.X < Host.ScreenSize.X && screen.Y >= 0 && screen.Y < Host.ScreenSize.Y,
+            $"{world} is not on screen");
+        Host.Tap(new Vector2(screen.X, screen.Y));
     }
 
     private bool OnScreen(Vector3 world)

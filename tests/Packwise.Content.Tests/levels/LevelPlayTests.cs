@@ -134,6 +134,46 @@ public class LevelPlayTests
     }
 
     [Fact]
+    public void In_a_deep_drawer_packed_by_taps_goods_on_top_stand_flush_on_the_goods_under_them_and_level_with_the_tall_goods()
+    {
+        var level = Replace(LevelTemplates.PathOf(LevelType.Fridge, 3));
+        Play(level, StageData.Loaded.Stages[0].Levels[3]);
+
+        var box = level._storage!._boxes.First(b => BoxModel.Dimensions(b.ContainerSize).Z == 2);
+        var grid = box._grid!;
+        const float layer = GridMetrics.LayerHeight;
+        var floor = box.Transform.Position.Y + BoxModel.FloorTop;
+        Assert.Equal(floor, grid.Transform.Position.Y - grid._floorDrop, 4);
+        var (stacked, tall) = (0, 0);
+        for (var x = 0; x < grid.Size.X; x++)
+        {
+            for (var y = 0; y < grid.Size.Y; y++)
+            {
+                var (under, over) = (grid.Grid[0, x, y], grid.Grid[1, x, y]);
+                if (under is null)
+                    continue;
+                var below = Fridge.Geometry.Bounds(under.SceneObject);
+                Assert.Equal(floor, below.Min.Y, 3);
+                if (ReferenceEquals(under, over))
+                {
+                    // A tall good reaches the top of the second layer, where the goods on top end.
+                    Assert.InRange(below.Max.Y, floor + 1.75f * layer, floor + 2f * layer + 1e-3f);
+                    tall++;
+                }
+                else if (over is not null)
+                {
+                    // The good on top stands where the floor good's layer ends, and the floor good fills it.
+                    var above = Fridge.Geometry.Bounds(over.SceneObject);
+                    Assert.Equal(floor + layer, above.Min.Y, 3);
+                    Assert.InRange(below.Max.Y, floor + 0.75f * layer, above.Min.Y + 1e-3f);
+                    stacked++;
+                }
+            }
+        }
+        Assert.True(stacked > 0 && tall > 0, $"the packing put {stacked} cells of goods on top and {tall} of tall goods");
+    }
+
+    [Fact]
     public void The_bonus_safe_played_by_its_recorded_packing_completes_as_the_bonus()
     {
         var level = Replace(LevelTemplates.BonusPath);
@@ -255,7 +295,7 @@ public class LevelPlayTests
 
     private void TapCell(GridBase grid, int x, int y)
     {
-        var floor = grid.Transform.Position + new Vector3(x * grid._cellSize, -GridBase.FloorDrop, y * grid._cellSize);
+        var floor = grid.Transform.Position + new Vector3(x * grid._cellSize, -grid._floorDrop, y * grid._cellSize);
         var screen = Camera.WorldToScreenPoint(floor);
         _host.Tap(new Vector2(screen.X, screen.Y));
     }

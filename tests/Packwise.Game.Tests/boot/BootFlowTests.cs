@@ -115,6 +115,8 @@ public class BootFlowTests
         { new PlayerProgress("Attic").ToJson(), "Attic" },
         { """{"WorldData":{"PositionOnLevel":{"Level":"Attic","Position":{"X":1,"Y":2,"Z":3}},"ShopData":{}}}""", "Attic" },
         { new PlayerProgress("Cellar").ToJson(), "Main" }, // a scene this build does not have
+        // Found by the save fuzzer: the boot scene as the level made the HUD come up before the player record was read.
+        { new PlayerProgress("Initial").ToJson(), "Main" },
         { """{"WorldData":{"PositionOnLevel":{"Level":""}}}""", "Main" },
         { """{"WorldData":null}""", "Main" },
         { "{}", "Main" },

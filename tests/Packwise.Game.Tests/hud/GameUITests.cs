@@ -200,10 +200,11 @@ public class GameUITests
         Assert.False(hud._alert.ActiveSelf);
         Assert.Equal("999", hud._moneyText.Text);
 
-        // With no shop window in this build the shop button leaves both main buttons where they are.
+        // The shop button puts both main buttons away while the shop window is open.
         game.Tap(HudPaths.Shop, 0.6);
-        Assert.True(game.IsOffered(HudPaths.Shop));
-        Assert.True(game.IsOffered(HudPaths.Settings));
+        Assert.False(game.IsOffered(HudPaths.Shop));
+        Assert.False(game.IsOffered(HudPaths.Settings));
+        Assert.True(hud.ShopWindow!.SceneObject.ActiveSelf);
     }
 
     [Theory]

@@ -37,7 +37,7 @@ public class DressGrid : GridBase
         if (CheckFreePoints(x, y, 0))
             PlaceOneLayerItem(basket, x, y);
         else
-            ShowUnAvailable(x, y, MarkerDrop);
+            ShowUnAvailable(x, y, _markerDrop);
     }
 
     private void PlaceOneLayerItem(Basket basket, int placeX, int placeY) =>

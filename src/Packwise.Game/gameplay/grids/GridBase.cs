@@ -32,10 +32,10 @@ public class GridBase : Behaviour
     /// <summary>Seconds of real time the unavailable marker stays up.</summary>
     internal const float UnAvailableSeconds = 0.5f;
 
-    /// <summary>How far a good standing on the floor sits below the grid's origin.</summary>
+    /// <summary>The default of <see cref="_floorDrop"/>.</summary>
     internal const float FloorDrop = 0.4f;
 
-    /// <summary>How far the unavailable marker sits below the cell in the grids that lower it.</summary>
+    /// <summary>The default of <see cref="_markerDrop"/>.</summary>
     internal const float MarkerDrop = 0.2f;
 
     internal const float ScaleInSeconds = 0.1f;
@@ -44,6 +44,16 @@ public class GridBase : Behaviour
     internal Vector2Int _size;
 
     internal float _cellSize = GridMetrics.CellSize;
+
+    /// <summary>
+    /// How far a good standing on the floor sits below the grid's origin, in the grids that lower it. A box
+    /// sets the height of one layer (<see cref="GridMetrics.LayerHeight"/>): the origin is then the top of the
+    /// floor layer, so a good in the top layer stands exactly on the goods under it.
+    /// </summary>
+    internal float _floorDrop = FloorDrop;
+
+    /// <summary>How far the unavailable marker sits below the cell, in the grids that lower it.</summary>
+    internal float _markerDrop = MarkerDrop;
 
     /// <summary>The layers the tap ray is tested against (every collider on them, not only the grid's).</summary>
     internal LayerMask _gridLayer;

@@ -34,11 +34,11 @@ public class OneLayerGrid : GridBase
         if (CheckFreePoints(x, y, 0))
             PlaceOneLayerItem(basket, x, y, 0);
         else
-            ShowUnAvailable(x, y, MarkerDrop);
+            ShowUnAvailable(x, y, _markerDrop);
     }
 
     private void PlaceOneLayerItem(Basket basket, int placeX, int placeY, int layer) =>
-        PlaceCopy(basket, placeX, placeY, layer == 0 ? FloorDrop : 0f, layer, layer + 1);
+        PlaceCopy(basket, placeX, placeY, layer == 0 ? _floorDrop : 0f, layer, layer + 1);
 
     private protected override void TryRemoveItemFromGrid()
     {

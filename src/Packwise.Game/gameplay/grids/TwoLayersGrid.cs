@@ -59,10 +59,10 @@ public class TwoLayersGrid : GridBase
     }
 
     private void PlaceOneLayerItem(Basket basket, int placeX, int placeY, int layer) =>
-        PlaceCopy(basket, placeX, placeY, layer == 0 ? FloorDrop : 0f, layer, layer + 1);
+        PlaceCopy(basket, placeX, placeY, layer == 0 ? _floorDrop : 0f, layer, layer + 1);
 
     private void PlaceTwoLayersItem(Basket basket, int placeX, int placeY) =>
-        PlaceCopy(basket, placeX, placeY, FloorDrop, 0, ItemPrefab!.Size.Z);
+        PlaceCopy(basket, placeX, placeY, _floorDrop, 0, ItemPrefab!.Size.Z);
 
     private protected override void TryRemoveItemFromGrid()
     {

@@ -143,6 +143,21 @@ public class OneLayerGridTests
     }
 
     [Fact]
+    public void A_box_that_sets_its_drops_gets_its_floor_goods_and_marker_at_them()
+    {
+        var grid = Build((ItemType.Cookies2, 1), (ItemType.Nutella01, 3));
+        grid._floorDrop = 0.135f;
+        grid._markerDrop = -0.004f;
+        _f.Select(ItemType.Cookies2);
+        _f.TapCell(1, 1);
+        _f.Select(ItemType.Nutella01);
+        _f.TapCell(2, 2);
+
+        Assert.Equal(_f.CellCentre(1, 1) - new Vector3(0f, 0.135f, 0f), Assert.Single(_f.Placed()).Transform.Position);
+        Assert.Equal(_f.CellCentre(2, 2) + new Vector3(0f, 0.004f, 0f), _f.Marker.Transform.Position);
+    }
+
+    [Fact]
     public void An_earlier_refusals_hide_also_hides_the_marker_of_a_later_one()
     {
         Build((ItemType.Cookies2, 1), (ItemType.Nutella01, 3));

@@ -48,6 +48,25 @@ public class TwoLayersGridTests
     }
 
     [Fact]
+    public void A_box_that_sets_its_drops_to_one_layer_gets_floor_and_tall_goods_one_layer_down_and_top_goods_on_them()
+    {
+        const float layer = GridMetrics.LayerHeight;
+        _grid._floorDrop = layer;
+        _grid._markerDrop = 0.05f; // this grid never lowers its marker
+        Place(ItemType.Nutella01, 0, 0);
+        _f.TapCell(0, 0);
+        Place(ItemType.Milk01, 1, 0);
+        Place(ItemType.Nutella01, 1, 0);
+
+        var placed = _f.Placed();
+        var down = new Vector3(0f, layer, 0f);
+        Assert.Equal(_f.CellCentre(0, 0) - down, placed[0].Transform.Position);
+        Assert.Equal(_f.CellCentre(0, 0), placed[1].Transform.Position);
+        Assert.Equal(_f.CellCentre(1, 0) - down, placed[2].Transform.Position);
+        Assert.Equal(_f.CellCentre(1, 0), _f.Marker.Transform.Position);
+    }
+
+    [Fact]
     public void A_flat_good_rests_on_top_only_where_the_floor_under_its_whole_footprint_is_taken()
     {
         Place(ItemType.Nutella01, 1, 0);

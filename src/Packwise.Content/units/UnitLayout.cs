@@ -1,7 +1,7 @@
 using System.Numerics;
 using Core;
 
-namespace Packwise.Content.Fridge;
+namespace Packwise.Content.Units;
 
 /// <summary>
 /// A place inside a storage unit where a box stands at home: a shelf (its top at <see cref="FloorY"/>) and a
@@ -52,23 +52,24 @@ public sealed class UnitLayout
 
     /// <summary>Where a box of <paramref name="size"/> stands at home in <paramref name="slot"/>: its root's local position.</summary>
     public static Vector3 HomePosition(BoxSlot slot, ContainerSize size) =>
-        new(slot.X, slot.FloorY, slot.FrontZ - BoxModel.OuterSize(size).Z / 2f);
+        new(slot.X, slot.FloorY, slot.FrontZ - StorageUnits.Box(size).OuterSize.Z / 2f);
 
     /// <summary>The span along x that a box of <paramref name="size"/> takes in <paramref name="slot"/>.</summary>
     public static (float Min, float Max) Span(BoxSlot slot, ContainerSize size)
     {
-        var half = BoxModel.OuterSize(size).X / 2f;
+        var half = StorageUnits.Box(size).OuterSize.X / 2f;
         return (slot.X - half, slot.X + half);
     }
 
     /// <summary>Why a box of <paramref name="size"/> does not fit <paramref name="slot"/>, or null when it does.</summary>
     public string? WhyNotFits(BoxSlot slot, ContainerSize size, bool locked)
     {
+        var kind = StorageUnits.Box(size);
         var (min, max) = Span(slot, size);
-        var margin = locked ? BoxModel.LockerMargin : 0f;
+        var margin = locked ? kind.LockerMargin : 0f;
         if (min - margin < -InteriorHalfWidth - 1e-4f || max + margin > InteriorHalfWidth + 1e-4f)
-            return $"a box {BoxModel.OuterSize(size).X:0.00} wide at x = {slot.X:0.00} leaves the interior of {Name} (x from {-InteriorHalfWidth:0.00} to {InteriorHalfWidth:0.00})";
-        var height = BoxModel.TotalHeight(size, locked);
+            return $"a box {kind.OuterSize.X:0.00} wide at x = {slot.X:0.00} leaves the interior of {Name} (x from {-InteriorHalfWidth:0.00} to {InteriorHalfWidth:0.00})";
+        var height = kind.TotalHeight(locked);
         if (height > slot.ClearHeight + 1e-4f)
             return $"its contents reach {height:0.00} above the shelf, but slot {slot.Name} of {Name} has {slot.ClearHeight:0.00}";
         return null;

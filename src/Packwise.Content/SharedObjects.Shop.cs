@@ -1,0 +1,35 @@
+using Holders.ShopData;
+using Packwise.Content.Hud;
+using Packwise.Content.Shop;
+using Packwise.Engine;
+using EngineCore = Packwise.Engine.Engine;
+
+namespace Packwise.Content;
+
+public static partial class SharedObjects
+{
+    /// <summary>
+    /// The shop's holder with the fridge catalogue, a persistent singleton like the runtime's objects. The game's
+    /// scenes build it before any level is copied, so the cosmetic components of a level find their catalogue
+    /// (a level without it keeps the looks it is built with). The
+    /// catalogue adopts the player record's stored list when it is created, so the record is loaded first
+    /// (the scene's game runner does that); without a record it keeps the designers' list.
+    /// </summary>
+    public static void BuildShop()
+    {
+        if (ShopDataHolder.I is not null)
+            return;
+        var engine = EngineCore.Current;
+        using (engine.BeginBuild())
+        {
+            var root = new SceneObject("ShopDataHolder");
+            var holder = root.AddBehaviour(new ShopDataHolder { IsNeedToDontDestroy = true });
+            ShopTemplate.Fill(holder, engine.Resources);
+
+            var fridge = new SceneObject("FridgeData");
+            fridge.Transform.SetParent(root.Transform, keepWorldPose: false);
+            var catalogue = fridge.AddBehaviour(new FridgeData { _shopItemContainers = ShopCatalog.LoadFridge(engine.Resources) });
+            holder._locationsData = [catalogue];
+        }
+    }
+}

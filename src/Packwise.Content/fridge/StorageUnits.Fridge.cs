@@ -1,0 +1,25 @@
+using Packwise.Content.Fridge;
+
+namespace Packwise.Content.Units;
+
+public static partial class StorageUnits
+{
+    /// <summary>The two fridges and the five boxes they (and the safe) hold.</summary>
+    static partial void AddFridge(UnitRegistry registry)
+    {
+        registry.Add(new UnitDefinition(FridgeModel.TwoDoorsUnit, LevelType.Fridge, () => FridgeModel.Build(twoDoors: true),
+            () => FridgeModel.Layout(twoDoors: true), FridgeStage.Stage));
+        registry.Add(new UnitDefinition(FridgeModel.OneDoorUnit, LevelType.Fridge, () => FridgeModel.Build(twoDoors: false),
+            () => FridgeModel.Layout(twoDoors: false), FridgeStage.Stage));
+        foreach (var size in BoxModel.Sizes)
+        {
+            var dims = BoxModel.Dimensions(size);
+            registry.Add(new BoxKind(size, dims, BoxModel.OuterSize(size), BoxModel.TotalHeight(size), BoxModel.TotalHeight(size, locked: true),
+                BoxModel.LockerMargin, (entry, levelType) => BoxWiring.Wire(BoxModel.Build(entry.Size, entry.Locker), entry, levelType, dims)));
+        }
+    }
+
+    /// <summary>The bonus level's safe; it holds the fridge's boxes.</summary>
+    static partial void AddBonus(UnitRegistry registry) =>
+        registry.Add(new UnitDefinition(BonusUnitModel.Unit, LevelType.BonusLevel, BonusUnitModel.Build, () => BonusUnitModel.Layout, FridgeStage.Stage));
+}

@@ -1,0 +1,208 @@
+using EventLayer;
+using Handlers;
+using Holders.ShopData;
+using Infrastructure;
+using Core;
+using Logic;
+using Packwise.Content.Boot;
+using Packwise.Engine;
+using Packwise.Engine.Platform;
+using UI;
+using UI.Shop;
+using EngineCore = Packwise.Engine.Engine;
+
+namespace Packwise.Content.Shop;
+
+/// <summary>
+/// The shop in the running game, posed for checking by eye and in screenshots: the game boots as usual and a
+/// driver then presses the HUD's and the shop's buttons as a player would. One scene per pose: the shop on
+/// each left tab, an unlock roulette caught mid-run, and the fridge before and after a new body colour, a
+/// box skin and three magnets were chosen. Coins and unlocks are set in memory only for the pose.
+/// </summary>
+public static class ShopShowcaseScene
+{
+    public enum Pose
+    {
+        Main,
+        Magnets,
+        Boxes,
+        Baskets,
+        Roulette,
+        FridgeBefore,
+        FridgeAfter,
+    }
+
+    public const string Prefix = "ShopShowcase";
+
+    public static string NameOf(Pose pose) => Prefix + pose;
+
+    /// <summary>The looks the "after" pose chooses, by tab: a body colour, a box skin and three magnets.</summary>
+    public const string ChosenBody = "Cherry";
+    public const string ChosenSkin = "Polka";
+    public static readonly string[] ChosenMagnets = ["Star", "Flower", "Cat"];
+
+    /// <summary>The fridge poses play the first two-door level: its left door open shows a box, its right door the magnets.</summary>
+    public const int FridgeLevelIndex = 2;
+
+    public static void Register(EngineCore engine)
+    {
+        foreach (var pose in Enum.GetValues<Pose>())
+            engine.Scenes.Register(NameOf(pose), () => Build(pose));
+    }
+
+    private static void Build(Pose pose)
+    {
+        var runner = new SceneObject("GameRunner").AddBehaviour<GameRunner>();
+        runner._bootstrapperPrefab = BootTemplates.BootstrapperPrefab();
+        SharedObjects.Build();
+        SharedObjects.BuildShop();
+        var driver = new SceneObject("ShopShowcase");
+        driver.AddBehaviour(new Driver { _pose = pose });
+        EngineCore.Current.Scenes.MarkPersistent(driver);
+    }
+
+    private sealed class Driver : Behaviour
+    {
+        internal Pose _pose;
+        private int _step;
+        private double _at;
+
+        protected override void OnCreate()
+        {
+            // The runner has just loaded the record; every later scene reloads it, so the pose's start is stored
+            // (showcases run on a scratch save folder).
+            var record = Data.LoadedData!;
+            record.TutorialShowed = true;
+            if (_pose is Pose.FridgeBefore or Pose.FridgeAfter)
+                record.CurrentLevelIndex = FridgeLevelIndex;
+            Data.SaveData();
+        }
+
+        protected override void OnFrameTick()
+        {
+            var now = GameTime.UnscaledTime;
+            if (_step == 0)
+            {
+                if (EngineCore.Current.Scenes.FindFirst<GameUI>() is null || EngineCore.Current.Scenes.FindFirst<LoadingCurtain>(includeInactive: true) is { SceneObject.ActiveSelf: true })
+                    return;
+                if (EngineCore.Current.Scenes.FindFirst<LevelManagement.Location>() is null)
+                    return;
+                _step = 1;
+                _at = now + 0.4;
+                return;
+            }
+            if (now < _at)
+                return;
+            var hud = EngineCore.Current.Scenes.FindFirst<GameUI>()!;
+            var shop = hud.ShopWindow?.CurrentShop;
+            switch (_step++)
+            {
+                case 1:
+                    Prepare();
+                    if (_pose != Pose.FridgeBefore)
+                        hud.ShopButton.Click();
+                    Next(0.9);
+                    break;
+                case 2:
+                    Act(hud, shop);
+                    Next(_pose == Pose.Roulette ? 1.3 : 1.2);
+                    break;
+                case 3:
+                    Finish(hud, shop);
+                    break;
+            }
+        }
+
+        private void Next(double seconds) => _at = GameTime.UnscaledTime + seconds;
+
+        private void Prepare()
+        {
+            var record = Data.LoadedData!;
+            record.Money = _pose == Pose.Roulette ? 2500 : 1250;
+            EventBus.OnMoneyChanged?.Invoke();
+            if (_pose != Pose.FridgeAfter)
+                return;
+            var catalogue = ShopDataHolder.I!.GetData(LevelType.Fridge)!;
+            Unlock(catalogue, AttributeType.Main, ChosenBody);
+            Unlock(catalogue, AttributeType.Container, ChosenSkin);
+            foreach (var magnet in ChosenMagnets)
+                Unlock(catalogue, AttributeType.Magnet, magnet);
+        }
+
+        private static void Unlock(ShopDataBase catalogue, AttributeType attribute, string name)
+        {
+            foreach (var tab in catalogue.GetContainer(attribute)!.TabContainers)
+                tab.GetData(name)?.Unlock();
+        }
+
+        private void Act(GameUI hud, ShopContainer? shop)
+        {
+            if (shop is null)
+                return;
+            switch (_pose)
+            {
+                case Pose.Magnets:
+                    // On the premium tab, one of its entries half unlocked.
+                    shop.LeftTabs[1].Button.Click();
+                    shop.Controllers[1].Tabs[2].Button.Click();
+                    shop.Controllers[1].Grids[2].ItemsPremium[0]._unlockButton.Click();
+                    break;
+                case Pose.Boxes:
+                    shop.LeftTabs[2].Button.Click();
+                    break;
+                case Pose.Baskets:
+                    shop.LeftTabs[3].Button.Click();
+                    break;
+                case Pose.Roulette:
+                    var grid = shop.Controllers[0].Grids[0];
+                    grid.Roulette!.StartButton.Click();
+                    break;
+                case Pose.FridgeAfter:
+                    Choose(shop, AttributeType.Main, ChosenBody);
+                    Choose(shop, AttributeType.Container, ChosenSkin);
+                    foreach (var magnet in ChosenMagnets)
+                        Choose(shop, AttributeType.Magnet, magnet);
+                    shop.LeftTabs[1].Button.Click();
+                    break;
+            }
+        }
+
+        /// <summary>Presses the entry's tab and then the entry, as a player picks it.</summary>
+        private static void Choose(ShopContainer shop, AttributeType attribute, string name)
+        {
+            var index = (int)attribute;
+            shop.LeftTabs[index].Button.Click();
+            var controller = shop.Controllers[index];
+            for (var t = 0; t < controller.Grids.Count; t++)
+            {
+                foreach (var item in controller.Grids[t].Items)
+                {
+                    if (item.Name != name)
+                        continue;
+                    if (controller.Tabs[t].Button.IsInteractable)
+                        controller.Tabs[t].Button.Click();
+                    item._selectButton.Click();
+                    return;
+                }
+            }
+        }
+
+        private void Finish(GameUI hud, ShopContainer? shop)
+        {
+            switch (_pose)
+            {
+                case Pose.Roulette:
+                    // Caught mid-run: the highlight stays where it is.
+                    GameTime.TimeScale = 0f;
+                    break;
+                case Pose.FridgeAfter:
+                    hud.ShopWindow!.Close();
+                    goto case Pose.FridgeBefore;
+                case Pose.FridgeBefore:
+                    var unit = EngineCore.Current.Scenes.FindFirst<StorageController>()!;
+                    unit._door!.Transform.LocalEulerAngles = new System.Numerics.Vector3(0f, -StorageController.TwoDoorsAngle, 0f);
+                    break;
+            }
+        }
+    }
+}

@@ -1,0 +1,68 @@
+using Packwise.Engine.Platform;
+using Packwise.Engine.UI;
+
+namespace Packwise.Content.Shop;
+
+/// <summary>
+/// The shop's pictures (sprites/shop/*.svg): the left-tab icons, one icon per entry and the window's parts.
+/// Icons are registered in the resource store under their sprite key, so the catalogues (and the player
+/// record that stores them) refer to them by that key.
+/// </summary>
+public static class ShopSprites
+{
+    public const int IconSize = 256;
+
+    /// <summary>The catalogue icons: left tabs and entries, every one <see cref="IconSize"/> square.</summary>
+    public static IReadOnlyList<string> IconNames { get; } =
+    [
+        "tab-main", "tab-magnet", "tab-box", "tab-basket",
+        "main-sky", "main-mint", "main-butter", "main-blush", "main-cherry", "main-midnight", "main-steel",
+        "magnet-heart", "magnet-star", "magnet-lemon", "magnet-flower", "magnet-strawberry",
+        "magnet-cat", "magnet-donut", "magnet-cupcake", "magnet-rocket",
+        "magnet-crown", "magnet-diamond", "magnet-trophy",
+        "sticker-smiley", "sticker-memo", "sticker-rainbow", "sticker-sunny",
+        "box-classic", "box-kraft", "box-polka", "box-candy", "box-ocean",
+        "basket-blue", "basket-mint", "basket-sunny", "basket-wicker", "basket-crate",
+    ];
+
+    public static string KeyOf(string name) => "shop/" + name;
+
+    /// <summary>A tab shape that sticks out of the panel: nine-sliced, tinted.</summary>
+    public static readonly Sprite LeftTab = new("shop/left-tab", 128, 128, new SpriteBorder(40, 40, 40, 40));
+
+    /// <summary>A folder tab over the grid panel: rounded on top, nine-sliced, tinted.</summary>
+    public static readonly Sprite BottomTab = new("shop/bottom-tab", 128, 128, new SpriteBorder(44, 44, 44, 20));
+
+    /// <summary>A padlock over a dimmed card: the overlay of a locked entry.</summary>
+    public static readonly Sprite Lock = new("shop/lock", 128, 128);
+
+    /// <summary>The glowing ring round a chosen entry, nine-sliced.</summary>
+    public static readonly Sprite Frame = new("shop/frame", 128, 128, new SpriteBorder(44, 44, 44, 44));
+
+    /// <summary>A green tick badge on the chosen entry's corner.</summary>
+    public static readonly Sprite Tick = new("shop/tick", 96, 96);
+
+    /// <summary>A gold price tag with a coin hole, behind the roulette's price.</summary>
+    public static readonly Sprite PriceTag = new("shop/price-tag", 192, 96, new SpriteBorder(56, 0, 32, 0));
+
+    /// <summary>Soft light behind the preview object.</summary>
+    public static readonly Sprite Glow = new("shop/glow", 256, 256);
+
+    /// <summary>A dice of surprises on the roulette's start button.</summary>
+    public static readonly Sprite Dice = new("shop/dice", 128, 128);
+
+    /// <summary>The magnet board preview: a fridge door panel covered in magnets.</summary>
+    public static readonly Sprite MagnetBoard = new("shop/view-magnets", 256, 256);
+
+    /// <summary>A little sign for the rooms whose looks are still on their way.</summary>
+    public static readonly Sprite ComingSoon = new("shop/coming-soon", 256, 256);
+
+    public static Sprite Icon(string name) => new(KeyOf(name), IconSize, IconSize);
+
+    /// <summary>Registers every catalogue icon under its key; the catalogues resolve their icons by it.</summary>
+    public static void Register(ResourceStore resources)
+    {
+        foreach (var name in IconNames)
+            resources.Register(KeyOf(name), Icon(name));
+    }
+}

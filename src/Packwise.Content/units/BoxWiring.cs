@@ -1,0 +1,67 @@
+using System.Numerics;
+using Core;
+using Core.Grids;
+using Packwise.Content.Fridge;
+using Packwise.Content.Levels;
+using Packwise.Engine;
+using Packwise.Engine.Physics;
+using Packwise.Engine.Rendering;
+using Utilities;
+
+namespace Packwise.Content.Units;
+
+/// <summary>
+/// Turns a box model into a level's box: its <see cref="Container"/>, the grid variant its depth needs, the
+/// grid's tap surface on the grid layer, and its locker when the level locks it. The model carries the parts
+/// every box has: "Grid" with its "Surface", "Marker" and, when locked, "Locker" (see <see cref="BoxModel"/>).
+/// </summary>
+public static class BoxWiring
+{
+    /// <summary>Wires <paramref name="obj"/> as a box of <paramref name="entry"/> with a grid of <paramref name="dims"/>.</summary>
+    public static Container Wire(SceneObject obj, BoxEntry entry, LevelType levelType, Vector3Int dims)
+    {
+        var box = obj.AddBehaviour<Container>();
+        box.containerSize = entry.Size;
+        box._levelType = levelType;
+        box._collider = obj.GetBehaviour<BoxCollider>();
+
+        var gridObject = Part(obj, BoxModel.GridName)!;
+        // The packing check keys its rules on the same choice, so a level it proves is a level the grids accept.
+        GridBase grid = PackingCheck.GridKindOf(dims) switch
+        {
+            GridKind.TwoLayers => gridObject.AddBehaviour<TwoLayersGrid>(),
+            GridKind.Dress => gridObject.AddBehaviour<DressGrid>(),
+            _ => gridObject.AddBehaviour<OneLayerGrid>(),
+        };
+        grid._size = new Vector2Int(dims.X, dims.Y);
+        grid._cellSize = BoxModel.CellSize;
+        grid._floorDrop = BoxModel.FloorBelowGrid;
+        grid._markerDrop = BoxModel.MarkerBelowGrid;
+        grid._gridLayer = LayerMask.Of(LevelTemplates.GridLayer);
+        grid._unAvailable = Part(obj, BoxModel.MarkerName);
+        box._grid = grid;
+
+        var surface = Part(gridObject, BoxModel.SurfaceName)!;
+        surface.Layer = LevelTemplates.GridLayer;
+        var tap = surface.GetBehaviour<BoxCollider>()!;
+        var margin = 2f * LevelTemplates.SurfaceMarginCells * BoxModel.CellSize;
+        tap.Size += new Vector3(margin, 0f, margin);
+        var gate = surface.AddBehaviour<GridSurfaceGate>();
+        gate._grid = grid;
+        gate._surface = tap;
+
+        if (entry.Locker && Part(obj, BoxModel.LockerName) is { } lockerObject)
+        {
+            var locker = lockerObject.AddBehaviour<BoxLocker>();
+            locker._container = box;
+            locker._boxCollider = box._collider;
+            locker._selfCollider = lockerObject.GetBehaviour<BoxCollider>();
+            locker._selfMesh = lockerObject.GetBehaviour<MeshRenderer>();
+            if (box._collider is not null)
+                box._collider.Enabled = false;
+        }
+        return box;
+    }
+
+    private static SceneObject? Part(SceneObject parent, string name) => parent.Transform.Find(name)?.SceneObject;
+}

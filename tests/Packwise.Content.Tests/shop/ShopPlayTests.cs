@@ -1,0 +1,166 @@
+using EventLayer;
+using Handlers;
+using Holders.ShopData;
+using LevelManagement;
+using Logic;
+using Packwise.Content.Fridge;
+using Packwise.Content.Hud;
+using Packwise.Engine;
+using Packwise.Engine.Platform;
+using Packwise.Engine.Testing;
+using Packwise.Engine.UI;
+using Packwise.Game;
+using UI;
+using UI.Shop;
+
+namespace Packwise.Content.Tests.Shop;
+
+/// <summary>The shop in a booted game, used by taps: its choices dress the fridge level and come back in the next run.</summary>
+public class ShopPlayTests
+{
+    private const string ShopButton = HudTemplate.ShopButtonPath;
+    private const string CloseButton = HudTemplate.Root + "/" + ShopTemplate.WindowName + "/CloseButton";
+
+    private readonly MemoryPreferenceStore _preferences = new();
+    private HeadlessHost _host;
+
+    public ShopPlayTests() => _host = Boot();
+
+    private HeadlessHost Boot()
+    {
+        GameReset.All();
+        var host = new HeadlessHost(540, 960, preferences: _preferences);
+        GameContent.Register(host.Engine);
+        host.Start("Initial");
+        Assert.True(host.StepUntil(() => host.Engine.Scenes.FindFirst<Location>() is not null
+            && host.Engine.Scenes.FindFirst<LoadingCurtain>(includeInactive: true) is { SceneObject.ActiveSelf: false }, 10), "the first level never came up");
+        return host;
+    }
+
+    private GameUI Hud => _host.Engine.Scenes.FindFirst<GameUI>()!;
+
+    private Transform Unit => _host.Engine.Scenes.FindFirst<Location>()!._storage!.Transform;
+
+    private ShopContainer OpenShop()
+    {
+        _host.TapUi(ShopButton);
+        _host.StepSeconds(0.7); // the window takes no taps while it fades in
+        return Hud.ShopWindow!.CurrentShop ?? throw new Xunit.Sdk.XunitException("the shop built no content");
+    }
+
+    private void Tap(LayoutRect rect)
+    {
+        _host.Engine.Ui.UpdateLayout();
+        _host.Tap(rect.ScreenCenter);
+        _host.StepSeconds(0.4);
+    }
+
+    /// <summary>Taps the attribute's left tab, the entry's bottom tab when another one is up, then the entry.</summary>
+    private void Choose(ShopContainer shop, AttributeType attribute, string name)
+    {
+        var index = (int)attribute;
+        Tap(shop.LeftTabs[index]._transform);
+        var controller = shop.Controllers[index];
+        for (var t = 0; t < controller.Grids.Count; t++)
+        {
+            var item = controller.Grids[t].Items.FirstOrDefault(i => i.Name == name);
+            if (item is null)
+                continue;
+            if (!controller.Grids[t].SceneObject.ActiveSelf)
+                Tap(controller.Tabs[t]._transform);
+            Tap(item._selectButton.LayoutRect);
+            return;
+        }
+        throw new Xunit.Sdk.XunitException($"no entry '{name}'");
+    }
+
+    private bool Shown(Transform root, string path)
+    {
+        var part = root.Find(path) ?? throw new Xunit.Sdk.XunitException($"{root.SceneObject.Name} has no '{path}'");
+        return part.SceneObject.ActiveInHierarchy;
+    }
+
+    private static readonly string[] Magnets = ["Heart", "Star", "Lemon"];
+
+    /// <summary>What a player sees of the fridge: its body colour, its box's skin and which magnets are on the door.</summary>
+    private (string Body, string Shell, string Skin, string Magnets) Looks()
+    {
+        var unit = Unit;
+        var body = FridgeLooks.Bodies.Where(b => Shown(unit, FridgeLooks.BodyName(b))).Select(b => b.Name).Single();
+        var shell = FridgeLooks.Bodies.Where(b => Shown(unit, FridgeModel.DoorName + "/" + FridgeLooks.ShellNameOf(b))).Select(b => b.Name).Single();
+        var box = _host.Engine.Scenes.FindFirst<Location>()!._storage!._boxes[0].Transform;
+        var skin = BoxSkins.Names.Where(s => Shown(box, BoxSkins.BodyName(s))).Single();
+        var magnets = FridgeLooks.Magnets.Where(m => Shown(unit, $"{FridgeModel.DoorName}/{FridgeLooks.MagnetsName}/{FridgeLooks.MagnetPrefix}{m}/{FridgeLooks.ModelName}"));
+        return (body, shell, skin, string.Join(",", magnets));
+    }
+
+    [Fact]
+    public void Looks_chosen_by_taps_dress_the_fridge_at_once_and_again_in_the_next_run()
+    {
+        Assert.Equal(("Sky", "Sky", BoxSkins.Classic, ""), Looks());
+
+        var shop = OpenShop();
+        Assert.False(Hud.ShopButton.SceneObject.ActiveSelf);
+        Choose(shop, AttributeType.Main, "Mint");
+        Choose(shop, AttributeType.Container, "Kraft");
+        foreach (var magnet in Magnets)
+            Choose(shop, AttributeType.Magnet, magnet);
+        _host.TapUi(CloseButton);
+        Assert.True(Hud.ShopButton.SceneObject.ActiveSelf);
+
+        var chosen = ("Mint", "Mint", "Kraft", string.Join(",", Magnets));
+        Assert.Equal(chosen, Looks());
+        // The default body is hidden, not only covered: one colour of each part shows.
+        Assert.False(Shown(Unit, FridgeModel.BodyName));
+
+        // A magnet switched off again leaves the door.
+        shop = OpenShop();
+        Choose(shop, AttributeType.Magnet, "Star");
+        _host.TapUi(CloseButton);
+        Assert.Equal("Heart,Lemon", Looks().Magnets);
+        shop = OpenShop();
+        Choose(shop, AttributeType.Magnet, "Star");
+        _host.TapUi(CloseButton);
+
+        // A new run over the same save folder shows the same fridge, and the shop the same choices.
+        _host = Boot();
+        Assert.Equal(chosen, Looks());
+        shop = OpenShop();
+        var main = shop.Controllers[(int)AttributeType.Main].Grids.SelectMany(g => g.Items).ToList();
+        Assert.Equal(["Mint"], main.Where(i => i.IsSelected).Select(i => i.Name));
+        Assert.True(main.Single(i => i.Name == "Mint").SelectedImage.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_shop_opens_on_the_main_looks_and_a_room_without_looks_says_they_are_coming()
+    {
+        var shop = OpenShop();
+        var window = Hud.ShopWindow!;
+        Assert.False(window._emptyMessage!.ActiveSelf);
+        Assert.Equal(4, shop.LeftTabs.Count);
+        Assert.True(shop.Controllers[0].SceneObject.ActiveSelf);
+        Assert.Equal(["Popular", "Special"], shop.Controllers[0].Tabs.Select(t => t.TabText.Text));
+        Assert.Equal(["Popular", "Special", "Premium", "Sticker"], shop.Controllers[1].Tabs.Select(t => t.TabText.Text));
+        Assert.Equal(Utilities.Constants.UiObjectScale, shop.Views[0].Scale.X, 1);
+
+        // Nothing of the shop covers another part: tabs peek from under the panel, the roulette stands below it.
+        _host.Engine.Ui.UpdateLayout();
+        var grid = shop.Controllers[0].Grids[0];
+        var stage = shop.SceneObject.Transform.Find("Stage")!.SceneObject.GetBehaviour<LayoutRect>()!.ScreenRect;
+        foreach (var tab in shop.Controllers[0].Tabs)
+            Assert.False(tab._transform.ScreenRect.Overlaps(stage), "a bottom tab runs into the stage");
+        Assert.False(grid.Roulette!.StartButton.LayoutRect.ScreenRect.Overlaps(grid._grid.ScreenRect));
+        Assert.False(grid.Roulette.StartButton.LayoutRect.ScreenRect.Overlaps(grid.Roulette.AdsButton.LayoutRect.ScreenRect));
+
+        _host.TapUi(CloseButton);
+        Data.SetLevelType(LevelType.Wardrobe);
+        _host.Step();
+        _host.TapUi(ShopButton);
+        _host.StepSeconds(0.7);
+        Assert.Null(window.CurrentShop);
+        Assert.True(window._emptyMessage.ActiveInHierarchy);
+        Assert.Equal(ShopTemplate.EmptyText, window._emptyMessage.GetBehaviourInChildren<TextLabel>()!.Text);
+        _host.TapUi(CloseButton);
+        Assert.False(window.SceneObject.ActiveSelf);
+    }
+}
