@@ -37,7 +37,9 @@ public sealed partial class AutoplayBot
             return;
         var handlers = HubHandlers(hud);
         var objects = Game.LiveObjectCount;
-        var key = level.SceneObject.Name;
+        // The bonus level comes in every stage, and what the HUD holds (the shop's content) follows the stage's
+        // storage type: the level is compared with itself in the same type of stage.
+        var key = $"{level.SceneObject.Name} ({Data.LoadedData?.CurrentLevelType})";
         if (!_firstHandOver.TryGetValue(key, out var first))
         {
             _firstHandOver[key] = (handlers, objects);

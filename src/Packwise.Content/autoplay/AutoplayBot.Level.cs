@@ -123,6 +123,9 @@ public sealed partial class AutoplayBot
         _mistakes = 0;
         _drags = 0;
         _intent = Intent.None;
+        _intentStray = null;
+        _intentBasket = null;
+        _dragBasket = null; // nothing of a finished level is held on to
         _claimChosen = false;
         _bonusChosen = false;
         _measure = MeasureState.NotYet;
@@ -440,9 +443,31 @@ public sealed partial class AutoplayBot
         obj.GetBehaviour<Basket>() is not null || obj.GetBehaviour<Container>() is not null
         || obj.GetBehaviour<BoxLocker>() is not null || obj.GetBehaviour<StorageController>() is not null;
 
-    /// <summary>The screen point of cell (x, y) on the box's floor; cells just off the grid land on its rim.</summary>
-    private bool CellPoint(GridBase grid, int x, int y, out Vector2 point) =>
-        ToScreen(grid.Transform.Position + new Vector3(x * grid._cellSize, -GridBase.FloorDrop, y * grid._cellSize), out point);
+    /// <summary>
+    /// A screen point whose tap the grid reads as cell (x, y): on the cell's floor, or up its column (clothes hang
+    /// from a rail, and a tap anywhere up a column picks it), checked by the grid's own ray and rounding. Cells
+    /// just off the grid land on its rim; when no point checks out the floor point (the rail's middle) is given.
+    /// </summary>
+    private bool CellPoint(GridBase grid, int x, int y, out Vector2 point)
+    {
+        var origin = grid.Transform.Position;
+        var cell = grid._cellSize;
+        var middle = grid.GridHeight * GridMetrics.LayerHeight / 2f;
+        var rail = grid is DressGrid;
+        Span<Vector3> candidates =
+        [
+            origin + new Vector3(x * cell, rail ? middle : -grid._floorDrop, rail ? cell : y * cell),
+            origin + new Vector3(x * cell, -grid._floorDrop, y * cell),
+            origin + new Vector3(x * cell, middle, y * cell),
+            origin + new Vector3(x * cell, 0f, y * cell),
+        ];
+        for (var i = 0; i < candidates.Length; i++)
+        {
+            if (ToScreen(candidates[i], out point) && CellUnder(grid, point, out var cx, out var cy) && cx == x && cy == y)
+                return true;
+        }
+        return ToScreen(candidates[0], out point);
+    }
 
     private void TapCell(GridBase grid, int x, int y)
     {

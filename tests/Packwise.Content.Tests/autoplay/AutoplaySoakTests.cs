@@ -3,6 +3,7 @@ using LevelManagement;
 using Packwise.Content.Autoplay;
 using Packwise.Content.Levels;
 using Packwise.Engine.Testing;
+using Handlers;
 using Packwise.Game;
 using UI;
 
@@ -10,7 +11,8 @@ namespace Packwise.Content.Tests.Autoplay;
 
 /// <summary>
 /// The whole game played by the autoplay bot, by taps and drags only, level after level: every level is
-/// completed, no hub keeps a handler and no object outlives its level, and the managed heap stays flat.
+/// completed, no hub keeps a handler, no object outlives its level and nothing keeps a destroyed level
+/// reachable, and the managed heap stays flat.
 /// </summary>
 public class AutoplaySoakTests
 {
@@ -40,11 +42,12 @@ public class AutoplaySoakTests
         var bot = AutoplayBot.Start(_host.Engine, new AutoplaySettings { Levels = levels, Seed = 11 });
         var report = bot.Report;
 
-        // The heap after a full collection at every hand-over, keyed by the level and the one before it: what a
-        // destroyed level leaves for the collector depends on which level it was.
+        // At every hand-over, after a full collection: the heap, keyed by the level and its stage's storage type
+        // (the shop's content follows the type), and whether a level played before is still reachable.
         var heaps = new List<(string Key, int Level, long Bytes)>();
+        var played = new List<(string Name, WeakReference Level)>();
+        var kept = new List<string>();
         var handOvers = 0;
-        var previous = "";
         var frames = 0L;
         const long frameLimit = levels * 120L * 60;
         while (!report.IsDone && frames++ < frameLimit)
@@ -53,9 +56,15 @@ public class AutoplaySoakTests
             if (report.HandOvers == handOvers)
                 continue;
             handOvers = report.HandOvers;
-            var name = _host.Engine.Scenes.FindFirst<Location>()!.SceneObject.Name;
-            heaps.Add((previous + " > " + name, report.Levels, Heap()));
-            previous = name;
+            var name = Remember(_host, played);
+            var bytes = Heap();
+            heaps.Add(($"{name} ({Data.LoadedData!.CurrentLevelType})", report.Levels, bytes));
+            for (var i = 0; i < played.Count - 1; i++)
+            {
+                if (played[i].Level.IsAlive)
+                    kept.Add($"{played[i].Name} at level {report.Levels}");
+            }
+            played.RemoveAll(p => !p.Level.IsAlive);
         }
 
         Assert.True(report.IsDone, $"stopped after {frames} frames at level {report.Levels}: {string.Join("; ", report.Notes)}");
@@ -70,11 +79,23 @@ public class AutoplaySoakTests
         Assert.True(report.BonusPlayed > 0 && report.BonusSkipped > 0 && report.MultipliedClaims > 0, report.Details);
         if (_host.Engine.Scenes.FindFirst<GameUI>(includeInactive: true)!.ShopWindow is not null)
             Assert.True(report.ShopVisits > 0 && report.RouletteRuns > 0, report.Details);
-        // Flat: every later hand-over of the same levels as level 10's stays within 5% of it.
+        // Nothing holds on to a destroyed level: only the one on screen is reachable.
+        Assert.Empty(kept);
+        // Flat: every later hand-over of the same level as level 10's stays within 5% of it, and so does every
+        // level's from its first hand-over from level 10 on.
         var atTen = heaps.First(h => h.Level >= 10);
-        var later = heaps.Where(h => h.Key == atTen.Key && h.Level > atTen.Level).ToList();
-        Assert.True(later.Count >= 5, $"'{atTen.Key}' came back only {later.Count} times");
-        Assert.All(later, h => Assert.InRange(h.Bytes, atTen.Bytes * 0.95, atTen.Bytes * 1.05));
+        Assert.True(heaps.Count(h => h.Key == atTen.Key && h.Level > atTen.Level) >= 3, $"'{atTen.Key}' hardly came back");
+        var drifts = new List<string>();
+        foreach (var group in heaps.Where(h => h.Level >= 10).GroupBy(h => h.Key))
+        {
+            var first = group.First();
+            foreach (var later in group.Skip(1))
+            {
+                if (Math.Abs(later.Bytes - first.Bytes) > first.Bytes * 0.05)
+                    drifts.Add($"{later.Key}: {first.Bytes} bytes at level {first.Level}, {later.Bytes} at level {later.Level}");
+            }
+        }
+        Assert.Empty(drifts);
     }
 
     [Fact]
@@ -118,6 +139,15 @@ public class AutoplaySoakTests
         Assert.Equal(0, Handlers.Data.LoadedData!.CurrentLevelIndex);
         // A restart in the middle of play (with the box out) leaves no handler and no object behind.
         Assert.Equal((0, 0), (report.HandlersLeaked, report.ObjectsLeaked));
+    }
+
+    /// <summary>Notes the level on screen by a weak reference; returns its name.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static string Remember(HeadlessHost host, List<(string Name, WeakReference Level)> played)
+    {
+        var level = host.Engine.Scenes.FindFirst<Location>()!.SceneObject;
+        played.Add((level.Name, new WeakReference(level)));
+        return level.Name;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
