@@ -106,8 +106,12 @@ public static class Program
         return 0;
     }
 
-    /// <summary>Frames an autoplay run may take before it is stopped: two minutes of game time a level, and the boot.</summary>
-    private static long AutoplayFrameLimit(AutoplayBot bot) => 600 + 120L * 60 * Math.Max(1, bot.Report.Levels + bot.Settings.Levels);
+    /// <summary>
+    /// Frames a headless autoplay run may take before it is stopped: every level's time limit and a minute more
+    /// for its reward and the level change, and ten seconds for the boot.
+    /// </summary>
+    private static long AutoplayFrameLimit(AutoplayBot bot) =>
+        600 + (long)((bot.Settings.LevelTimeLimitSeconds + 60f) * 60f) * bot.Settings.Levels;
 
     /// <summary>Prints what the bot did and found, the summary line last; 0 when every level was completed cleanly.</summary>
     private static int ReportAutoplay(AutoplayBot bot, EngineCore engine, long frames)
