@@ -43,6 +43,12 @@ public static class BasketTemplates
         collider.Size = TraySize + new Vector3(0f, 0.2f, 0f);
         collider.Center = new Vector3(0f, collider.Size.Y / 2f, 0f);
 
+        if (good.Size.Z >= HangingLayers)
+        {
+            BuildPile(basket, good, count);
+            return root;
+        }
+
         // Slots of the good's footprint plus a small gap, filled front row first, left to right.
         var cell = GridMetrics.CellSize;
         var slotX = good.Size.X * cell + 0.02f;
@@ -66,6 +72,61 @@ public static class BasketTemplates
         }
         return root;
     }
+
+    /// <summary>Goods this tall are clothes on hangers: their basket holds them laid flat, one on another.</summary>
+    public const int HangingLayers = 6;
+
+    /// <summary>
+    /// Clothes on hangers lie on their backs in a pile, hooks to the left and one on top of the other, the top
+    /// one taken first. A garment's model is thin across its columns, so the pile stays low.
+    /// </summary>
+    private static void BuildPile(Basket basket, GoodDefinition good, int count)
+    {
+        var cell = GridMetrics.CellSize;
+        var length = good.Size.Z * GridMetrics.LayerHeight;
+        // Laid down by a turn about z: the garment's height runs along -x from its hook, its thickness up.
+        var laid = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        var thickness = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            var level = count - 1 - i;
+            var display = GoodTemplates.Build(good);
+            // Each garment lies on the one under it, however thick its model is across its column.
+            if (thickness == 0f)
+                thickness = MathF.Max(Across(display), good.Size.X * cell * PileThickness) + PileGap;
+            display.Transform.SetParent(basket.Transform, keepWorldPose: false);
+            display.Transform.LocalRotation = laid;
+            // The pivot is the hem's corner cell: lift it by half a garment's thickness, shift the pile onto the tray.
+            display.Transform.LocalPosition = new Vector3(length / 2f - 0.02f * (level % 2), 0.014f + thickness / 2f + level * thickness,
+                -(good.Size.Y - 1) * cell / 2f + 0.012f * (level % 2));
+            basket._items.Add(display.GetBehaviour<Item>()!);
+        }
+    }
+
+    /// <summary>How wide a good's model is along x, in its own space (built at the origin, before it is parented).</summary>
+    private static float Across(SceneObject display)
+    {
+        var min = float.MaxValue;
+        var max = float.MinValue;
+        foreach (var mesh in display.GetBehavioursInChildren<MeshRenderer>(includeInactive: false))
+        {
+            var half = mesh.Shape.Size / 2f;
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
+                var x = Vector3.Transform(local, mesh.WorldMatrix).X;
+                min = MathF.Min(min, x);
+                max = MathF.Max(max, x);
+            }
+        }
+        return max > min ? max - min : 0f;
+    }
+
+    /// <summary>Air between two garments of a pile, so neither sinks into the other.</summary>
+    private const float PileGap = 0.004f;
+
+    /// <summary>The least a garment of a pile is taken to be thick, as a share of its column.</summary>
+    private const float PileThickness = 0.36f;
 
     internal static void BuildTray(SceneObject tray, Color color)
     {

@@ -112,6 +112,7 @@ public static class LevelTemplates
         unit._door2 = Part(unitObject, parts.Door2);
         unit._blocker = Part(unitObject, parts.Blocker);
         unit._closeVFX = Part(unitObject, parts.CloseVfx)?.GetBehaviour<ParticleEffect>();
+        (unit._doorOpenSound, unit._doorCloseSound) = definition.DoorSounds;
 
         var layout = definition.Layout;
         var points = new List<BoxPoint>();

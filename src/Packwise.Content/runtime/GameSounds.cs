@@ -1,22 +1,27 @@
 using Holders;
+using Packwise.Content.Sink;
 using Packwise.Engine.Audio;
 using static Packwise.Content.Runtime.ClipSynth;
 
 namespace Packwise.Content.Runtime;
 
 /// <summary>
-/// The game's seven sound effects, synthesised at load and gathered in its sound catalogue. Each recipe is
-/// a few layers: a tone or filtered noise, an envelope, a place in the mix.
+/// The game's sound effects, synthesised at load and gathered in its sound catalogue. Each recipe is
+/// a few layers: a tone or filtered noise, an envelope, a place in the mix. Besides the seven every unit
+/// plays, a unit may bring its own: the wardrobe's wooden doors and hangers, the sink's bubbles.
 /// </summary>
 public static class GameSounds
 {
+    public const string WardrobeDoorOpen = "wardrobeDoorOpen";
+    public const string WardrobeDoorClose = "wardrobeDoorClose";
+
     /// <summary>Where the catalogue is registered in the resource store.</summary>
     public const string HolderPath = "Audio/AudioHolder";
 
     /// <summary>A fresh catalogue of freshly built clips, all at volume 1.</summary>
     public static AudioHolder Build()
     {
-        AudioClip[] clips = [PutThing(), BoxOpen(), BoxClose(), DoorOpen(), DoorClose(), Coins(), Click()];
+        AudioClip[] clips = [PutThing(), BoxOpen(), BoxClose(), DoorOpen(), DoorClose(), Coins(), Click(), WardrobeOpen(), WardrobeClose(), Bubbles()];
         var volumes = new float[clips.Length];
         Array.Fill(volumes, 1f);
         return new AudioHolder { _clips = clips, _soundVolumes = volumes };
@@ -110,6 +115,25 @@ public static class GameSounds
         return Finish("Coins", mix, 0.7f);
     }
 
+    /// <summary>
+    /// Soap bubbles rising when the sink cabinet shuts: a soft wash of water under quick pops, each a sine
+    /// that sweeps upwards as a bubble does when it breaks the surface.
+    /// </summary>
+    private static AudioClip Bubbles()
+    {
+        var synth = new ClipSynth(79);
+        var mix = new float[Frames(0.5f)];
+        Mix(mix, Shape(BandPass(LowPass(synth.Noise(0.42f), 900f), 260f, 520f, 0.8f), new Envelope(0.06f, 0.12f, 0.1f)), 0f, 0.35f);
+        float[] at = [0.01f, 0.05f, 0.085f, 0.13f, 0.165f, 0.21f, 0.26f, 0.31f, 0.37f];
+        float[] hz = [620f, 900f, 540f, 1120f, 760f, 980f, 680f, 1260f, 840f];
+        for (var i = 0; i < at.Length; i++)
+        {
+            var level = 0.9f * (1f - 0.07f * i);
+            Mix(mix, Shape(Sine(0.06f, hz[i], hz[i] * 1.9f), Envelope.Hit(0.002f, 0.016f)), at[i], level);
+        }
+        return Finish(SinkBubbleSound.ClipName, mix, 0.75f);
+    }
+
     /// <summary>A crisp button click: a hiss of a tick over a short falling blip.</summary>
     private static AudioClip Click()
     {
@@ -119,5 +143,46 @@ public static class GameSounds
         Mix(mix, Shape(Sine(0.06f, 1600f, 1100f), Envelope.Hit(0.001f, 0.01f)), 0f, 1f);
         Mix(mix, Shape(Sine(0.06f, 420f, 300f), Envelope.Hit(0.001f, 0.012f)), 0f, 0.4f);
         return Finish("click_button_3", mix, 0.6f);
+    }
+
+    /// <summary>Wardrobe doors swinging open: a slow wooden creak, then the hangers inside knocking together.</summary>
+    private static AudioClip WardrobeOpen()
+    {
+        var synth = new ClipSynth(71);
+        var mix = new float[Frames(0.58f)];
+        var creak = BandPass(synth.Impulses(0.36f, 18f, 34f, 0.3f), 520f, 760f, 7f);
+        Mix(mix, Shape(creak, new Envelope(0.08f, 0.18f, 0.07f)), 0f, 1f);
+        Mix(mix, Shape(LowPass(synth.Noise(0.4f), 500f), new Envelope(0.15f, 0.05f, 0.1f)), 0f, 0.35f);
+        float[] at = [0.26f, 0.31f, 0.345f, 0.4f, 0.44f];
+        float[] hz = [980f, 1240f, 1110f, 1380f, 1050f];
+        for (var i = 0; i < at.Length; i++)
+        {
+            var knock = BandPass(synth.Noise(0.05f), hz[i], hz[i] * 0.9f, 5f);
+            Mix(mix, Shape(knock, Envelope.Hit(0.0008f, 0.012f)), at[i], 0.7f * (1f - 0.1f * i));
+            Mix(mix, Shape(Sine(0.05f, hz[i] * 0.5f, hz[i] * 0.48f), Envelope.Hit(0.001f, 0.01f)), at[i], 0.3f);
+        }
+        return Finish(WardrobeDoorOpen, mix, 0.6f);
+    }
+
+    /// <summary>
+    /// Wardrobe doors shutting, one just after the other: two woody knocks, the click of the catch, and a last
+    /// jingle of hangers on the rail.
+    /// </summary>
+    private static AudioClip WardrobeClose()
+    {
+        var synth = new ClipSynth(83);
+        var mix = new float[Frames(0.45f)];
+        foreach (var (at, gain) in (ReadOnlySpan<(float, float)>)[(0f, 0.6f), (0.13f, 1f)])
+        {
+            Mix(mix, Shape(Sine(0.12f, 180f, 110f), new Envelope(0.002f, 0.004f, 0.025f)), at, gain);
+            Mix(mix, Shape(BandPass(synth.Noise(0.06f), 900f, 650f, 2.5f), Envelope.Hit(0.001f, 0.012f)), at, gain * 0.9f);
+        }
+        Mix(mix, Shape(HighPass(synth.Noise(0.02f), 3000f), Envelope.Hit(0.0005f, 0.003f)), 0.16f, 0.45f);
+        Mix(mix, Shape(Sine(0.04f, 2300f, 2100f), Envelope.Hit(0.0008f, 0.006f)), 0.16f, 0.3f);
+        float[] at2 = [0.24f, 0.27f, 0.31f, 0.34f, 0.38f];
+        float[] hz = [2450f, 2980f, 2700f, 3200f, 2850f];
+        for (var i = 0; i < at2.Length; i++)
+            Mix(mix, Shape(Sine(0.06f, hz[i], hz[i] * 0.99f), Envelope.Hit(0.0008f, 0.016f)), at2[i], 0.3f * (1f - 0.12f * i));
+        return Finish(WardrobeDoorClose, mix, 0.8f);
     }
 }

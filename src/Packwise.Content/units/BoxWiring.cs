@@ -46,6 +46,9 @@ public static class BoxWiring
         var tap = surface.GetBehaviour<BoxCollider>()!;
         var margin = 2f * LevelTemplates.SurfaceMarginCells * BoxModel.CellSize;
         tap.Size += new Vector3(margin, 0f, margin);
+        var gate = surface.AddBehaviour<GridSurfaceGate>();
+        gate._grid = grid;
+        gate._surface = tap;
 
         if (entry.Locker && Part(obj, BoxModel.LockerName) is { } lockerObject)
         {

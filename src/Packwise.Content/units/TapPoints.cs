@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core;
 using Packwise.Content.Fridge;
+using Packwise.Engine.Physics;
 
 namespace Packwise.Content.Units;
 
@@ -12,8 +13,8 @@ namespace Packwise.Content.Units;
 /// </summary>
 public static class TapPoints
 {
-    /// <summary>How far in from the front face a box is tapped, as a share of its collider's depth.</summary>
-    private const float FrontInset = 0.1f;
+    /// <summary>How far in from the front face a box is tapped.</summary>
+    private const float FrontInset = 0.01f;
 
     /// <summary>The middle of the closed unit's tap collider, or its root when it has none.</summary>
     public static Vector3 Unit(StorageController unit)
@@ -22,17 +23,21 @@ public static class TapPoints
         return unit._storageColliedr is { } collider ? collider.WorldCenter : unit.Transform.Position;
     }
 
-    /// <summary>The box's locker while it still holds the box; otherwise the middle of the box's front, just inside it.</summary>
+    /// <summary>
+    /// The front of the box's locker while it still holds the box, otherwise the front of the box: across the
+    /// middle, a quarter of the way down, just inside. Seen from above, the top of a front may be hidden behind
+    /// the shelf or the box above it; its lower half never is.
+    /// </summary>
     public static Vector3 Box(Container box)
     {
         ArgumentNullException.ThrowIfNull(box);
-        if (Locker(box) is { _selfCollider: { Enabled: true } ice })
-            return ice.WorldCenter;
-        if (box._collider is not { } collider)
-            return box.Transform.Position;
-        var front = collider.Center + new Vector3(0f, 0f, collider.Size.Z * (0.5f - FrontInset));
-        return box.Transform.TransformPoint(front);
+        if (Locker(box) is { _selfCollider: { Enabled: true } cover })
+            return Front(cover);
+        return box._collider is { } collider ? Front(collider) : box.Transform.Position;
     }
+
+    private static Vector3 Front(BoxCollider collider) =>
+        collider.Transform.TransformPoint(collider.Center + new Vector3(0f, -collider.Size.Y / 4f, collider.Size.Z / 2f - FrontInset));
 
     /// <summary>The locker that keeps the box shut (ice or ribbon), alive or spent; none for a box that never had one.</summary>
     public static BoxLocker? Locker(Container box) =>

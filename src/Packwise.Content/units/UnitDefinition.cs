@@ -72,6 +72,9 @@ public sealed class UnitDefinition
 
     public UnitParts Parts { get; init; } = UnitParts.Standard;
 
+    /// <summary>The clips its doors play as they swing open and as they shut; the fridge's unless a unit has its own.</summary>
+    public (string Open, string Close) DoorSounds { get; init; } = (StorageController.DoorOpen, StorageController.DoorClose);
+
     /// <summary>
     /// Called once a level's boxes stand in a fresh model of the unit, with the level's boxes: for a unit
     /// whose look depends on which slots are taken (the chest shows a plain front where no drawer is).

@@ -25,6 +25,19 @@ public enum ContainerSize
     Drawer_10x4x1 = 11,
     Drawer_10x6x1 = 12,
     Drawer_10x6x2 = 13,
+
+    // The sink cabinet's organisers and baskets.
+    Container_4x5x1 = 20,
+    Container_4x5x2 = 21,
+    Container_6x5x1 = 22,
+    Container_12x5x1 = 23,
+    // The wardrobe's boxes: hanging rails (clothes six layers tall, see DressGrid), shelf bins and drawers.
+    Rail_8x4x6 = 30,
+    Rail_6x4x6 = 31,
+    ShelfBin_6x4x1 = 32,
+    ShelfBin_6x6x2 = 33,
+    ShoeDrawer_8x4x1 = 34,
+    LinenDrawer_8x6x2 = 35,
 }
 
 #pragma warning restore IDE1006

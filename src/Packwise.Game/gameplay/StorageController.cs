@@ -51,6 +51,11 @@ public class StorageController : Behaviour, ILevelType
     internal BoxCollider? _storageColliedr;
     internal ParticleEffect? _closeVFX;
 
+    /// <summary>The sounds of the doors swinging open and shutting: a fridge's by default, each unit may name its own.</summary>
+    internal string _doorOpenSound = DoorOpen;
+
+    internal string _doorCloseSound = DoorClose;
+
     private bool _isOpened;
     private Action? _onBoxHome;
     private Action? _completeLevel;
@@ -104,7 +109,7 @@ public class StorageController : Behaviour, ILevelType
         }
 
         if (_closeVFX is not null)
-            AudioHelper.PlaySoundByName(DoorOpen, 1, 1);
+            AudioHelper.PlaySoundByName(_doorOpenSound, 1, 1);
         EventBus.OnLevelStart?.Invoke();
     }
 
@@ -140,7 +145,7 @@ public class StorageController : Behaviour, ILevelType
         _closeVFX.Play();
         Camera?.Transform.ShakePosition(ShakeSeconds, ShakeStrength, (int)MathF.Round(ShakeVibrato / ShakeSeconds),
             ShakeRandomness, fadeOut: true);
-        AudioHelper.PlaySoundByName(DoorClose, 1, 1);
+        AudioHelper.PlaySoundByName(_doorCloseSound, 1, 1);
     }
 
     private void OnBoxSelect(bool flag)

@@ -149,9 +149,9 @@ public class TutorialView : BaseView
         return boxes.Count > 0 ? boxes[0] : null;
     }
 
-    /// <summary>The middle of a box's front, just inside it, in its own space: where a hand pulls it out.</summary>
+    /// <summary>The front of a box, a quarter of the way down, just inside it, in its own space: where a hand pulls it out.</summary>
     private static Vector3 FrontOf(Container box) =>
-        box._collider is { } collider ? collider.Center + new Vector3(0f, 0f, collider.Size.Z * 0.4f) : Vector3.Zero;
+        box._collider is { } collider ? collider.Center + new Vector3(0f, -collider.Size.Y / 4f, collider.Size.Z / 2f - 0.01f) : Vector3.Zero;
 
     /// <summary>Points the item finger at the middle of the floor of the box that is out, when one is.</summary>
     private void AimAtSelectedGrid()

@@ -63,7 +63,8 @@ public class GridRulesTests
         {
             var good = goods[random.Next(goods.Count)];
             var x = random.Next(-1, dims.X + 1);
-            var y = random.Next(-1, dims.Y + 1);
+            // On a clothes rail a tap picks a column and the clothes hang from its first row.
+            var y = cells.Kind == GridKind.Dress ? 0 : random.Next(-1, dims.Y + 1);
             var what = $"tap {tap}: {good.Type} {good.Size} at {x}, {y}";
             var basket = driver.Select(level, good.Type);
             var shown = basket.Items.Count(i => i.SceneObject.ActiveSelf);

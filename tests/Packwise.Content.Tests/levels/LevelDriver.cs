@@ -8,6 +8,7 @@ using Logic;
 using Packwise.Content.Fridge;
 using Packwise.Content.Levels;
 using Packwise.Content.Units;
+using Packwise.Content.Wardrobe;
 using Packwise.Engine;
 using Packwise.Engine.Rendering;
 using Packwise.Engine.Testing;
@@ -100,7 +101,10 @@ internal sealed class LevelDriver
     /// <summary>Taps the floor of cell (<paramref name="x"/>, <paramref name="y"/>); cells just off the grid are tapped on its margin.</summary>
     public void TapCell(GridBase grid, int x, int y)
     {
-        var floor = grid.Transform.Position + new Vector3(x * grid._cellSize, -grid._floorDrop, y * grid._cellSize);
+        // Clothes hang from a rail: a tap anywhere up a column picks it, so the middle of the column is tapped.
+        var floor = grid is DressGrid
+            ? grid.Transform.Position + new Vector3(x * grid._cellSize, WardrobeBoxModel.ClothesHeight / 2f, grid._cellSize)
+            : grid.Transform.Position + new Vector3(x * grid._cellSize, -grid._floorDrop, y * grid._cellSize);
         var screen = Camera.WorldToScreenPoint(floor);
         Host.Tap(new Vector2(screen.X, screen.Y));
     }

@@ -47,6 +47,31 @@ public class StageDataTests
     }
 
     [Fact]
+    public void The_stages_go_round_the_four_rooms_twice_and_every_good_is_packed_somewhere()
+    {
+        var data = StageData.Loaded;
+        LevelType[] rooms = [LevelType.Fridge, LevelType.Commode, LevelType.Sink, LevelType.Wardrobe];
+        Assert.True(data.Stages.Count >= 2 * rooms.Length, $"{data.Stages.Count} stages");
+        for (var s = 0; s < 2 * rooms.Length; s++)
+        {
+            Assert.Equal(rooms[s % rooms.Length], data.Stages[s].LevelType);
+            Assert.Equal(StageData.LevelsPerStage, data.Stages[s].Levels.Count);
+        }
+        // The harder round asks more of each room than the first round did.
+        for (var r = 0; r < rooms.Length; r++)
+        {
+            var first = data.Stages[r].Levels.Sum(l => l.GoodsCount);
+            var harder = data.Stages[r + rooms.Length].Levels.Sum(l => l.GoodsCount);
+            Assert.True(harder > first, $"the harder {rooms[r]} stage packs {harder} goods, the first {first}");
+        }
+
+        var used = data.Stages.SelectMany(s => s.Levels).Append(data.BonusLevel)
+            .SelectMany(l => l.Baskets).Select(b => b.Good).ToHashSet();
+        var unused = Enum.GetValues<ItemType>().Where(t => t != ItemType.None && !used.Contains(t)).ToList();
+        Assert.True(unused.Count == 0, $"no level packs {string.Join(", ", unused)}");
+    }
+
+    [Fact]
     public void The_harder_fridge_stage_grows_harder_and_with_the_first_stage_uses_every_fridge_good()
     {
         var data = StageData.Loaded;

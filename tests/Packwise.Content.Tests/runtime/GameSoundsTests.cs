@@ -7,7 +7,7 @@ namespace Packwise.Content.Tests.Runtime;
 public class GameSoundsTests
 {
     private static readonly string[] Played =
-        ["putThing2", "boxOpen", "boxClose", "doorOpen", "doorClose", "Coins", "click_button_3"];
+        ["putThing2", "boxOpen", "boxClose", "doorOpen", "doorClose", "Coins", "click_button_3", "wardrobeDoorOpen", "wardrobeDoorClose", "sinkBubbles"];
 
     private readonly IReadOnlyList<AudioClip> _clips;
 

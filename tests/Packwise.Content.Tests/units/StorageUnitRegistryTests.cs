@@ -46,7 +46,8 @@ public class StorageUnitRegistryTests
             Assert.Equal((size, definition.LevelType), (box.ContainerSize, box.LevelType));
             var grid = box.Grid!;
             Assert.Equal((kind.Dimensions.X, kind.Dimensions.Y), (grid._size.X, grid._size.Y));
-            Assert.Equal(kind.Dimensions.Z > 1, grid is Core.Grids.TwoLayersGrid);
+            Assert.Equal(kind.Dimensions.Z switch { 1 => typeof(Core.Grids.OneLayerGrid), 2 => typeof(Core.Grids.TwoLayersGrid), _ => typeof(Core.Grids.DressGrid) },
+                grid.GetType());
             box.SceneObject.Destroy();
         }
         unit.Destroy();

@@ -1,0 +1,14 @@
+using Packwise.Content.Sink;
+using EngineCore = Packwise.Engine.Engine;
+
+namespace Packwise.Content;
+
+public static partial class GameContent
+{
+    /// <summary>The sink cabinet's showcase scenes (their models need the goods' templates, registered before).</summary>
+    static partial void RegisterSink(EngineCore engine)
+    {
+        SinkShowcaseScene.Register(engine);
+        SinkPlayShowcaseScene.Register(engine);
+    }
+}

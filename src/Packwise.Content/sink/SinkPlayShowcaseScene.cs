@@ -1,0 +1,92 @@
+using System.Numerics;
+using Core;
+using Core.Grids;
+using LevelManagement;
+using Packwise.Content.Boot;
+using Packwise.Content.Goods;
+using Packwise.Content.Levels;
+using Packwise.Engine;
+using Packwise.Engine.Platform;
+using EngineCore = Packwise.Engine.Engine;
+
+namespace Packwise.Content.Sink;
+
+/// <summary>
+/// A still of a sink level in play, for checking by eye and in screenshots: a copy of the normal stage's
+/// fourth level, opened at once, its wicker basket out at its close-up point and packed from the level's
+/// recorded packing but for its last few goods, with the cotton pads picked for the next tap.
+/// </summary>
+public static class SinkPlayShowcaseScene
+{
+    public const string Name = "SinkPlayShowcase";
+
+    /// <summary>The level shown: the basket, the bamboo tray and a shelf tray.</summary>
+    public const int LevelIndex = 3;
+
+    /// <summary>How many of the basket's recorded goods are left to place.</summary>
+    public const int LeftToPlace = 3;
+
+    public const ItemType Picked = ItemType.Sink_Pads_02;
+
+    public static void Register(EngineCore engine) => engine.Scenes.Register(Name, Build);
+
+    private static void Build()
+    {
+        SharedObjects.Build();
+        BootScenes.BuildStage();
+        var template = Resources.Load<ObjectTemplate>(LevelTemplates.PathOf(LevelType.Sink, LevelIndex));
+        var location = template.Copy().GetBehaviour<Location>()!;
+        location.SceneObject.AddBehaviour<PlayShowcase>();
+    }
+
+    /// <summary>Opens the cabinet, brings the basket out and packs it, all in the first frame.</summary>
+    private sealed class PlayShowcase : Behaviour
+    {
+        protected override void OnStart()
+        {
+            var location = SceneObject.GetBehaviour<Location>()!;
+            var unit = location._storage!;
+            if (unit._storageColliedr is not null)
+                unit._storageColliedr.Enabled = false;
+            unit._door!.Transform.LocalEulerAngles = new Vector3(0f, -StorageController.TwoDoorsAngle, 0f);
+            unit._door2!.Transform.LocalEulerAngles = new Vector3(0f, StorageController.TwoDoorsAngle, 0f);
+
+            const int boxIndex = 0;
+            var box = unit._boxes[boxIndex];
+            if (box._selectedPoint is { } point)
+                box.Transform.Position = point.Position;
+            box.Select(null);
+            var grid = box._grid!;
+
+            var strip = location._baskets!;
+            var level = FirstSinkStage().Levels[LevelIndex];
+            var placements = level.Solution.Where(p => p.Box == boxIndex).ToList();
+            foreach (var p in placements.Take(placements.Count - LeftToPlace))
+            {
+                strip.GetBasket(p.Good)?.RemoveItem();
+                var at = grid.Transform.Position + new Vector3(p.X * grid._cellSize, p.Layer == 0 ? -grid._floorDrop : 0f, p.Y * grid._cellSize);
+                var good = Resources.Load<ObjectTemplate>(GoodTemplates.PathOf(p.Good)).Copy(at, Quaternion.Identity, grid.Transform).GetBehaviour<Item>()!;
+                var size = good.Size;
+                for (var layer = p.Layer; layer < p.Layer + size.Z; layer++)
+                {
+                    for (var i = 0; i < size.X; i++)
+                    {
+                        for (var j = 0; j < size.Y; j++)
+                            grid.Grid[layer, p.X + i, p.Y + j] = good;
+                    }
+                }
+            }
+            strip.GetBasket(Picked)?.SelectItem();
+        }
+
+        private static StageEntry FirstSinkStage()
+        {
+            foreach (var stage in StageData.Loaded.Stages)
+            {
+                if (stage.LevelType == LevelType.Sink)
+                    return stage;
+            }
+            throw new InvalidOperationException("There is no sink stage.");
+        }
+    }
+}

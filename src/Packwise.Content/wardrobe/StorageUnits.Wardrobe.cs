@@ -1,0 +1,71 @@
+using System.Numerics;
+using Core;
+using Core.Grids;
+using Packwise.Content.Fridge;
+using Packwise.Content.Levels;
+using Packwise.Content.Runtime;
+using Packwise.Content.Wardrobe;
+using Packwise.Engine;
+using Packwise.Engine.Physics;
+using Packwise.Engine.Rendering;
+using Utilities;
+
+namespace Packwise.Content.Units;
+
+public static partial class StorageUnits
+{
+    /// <summary>The wardrobe and its boxes: two clothes rails, two linen bins and two drawers.</summary>
+    static partial void AddWardrobe(UnitRegistry registry)
+    {
+        registry.Add(new UnitDefinition(WardrobeModel.Unit, LevelType.Wardrobe, WardrobeModel.Build, () => WardrobeModel.Layout, WardrobeStage.Stage)
+        {
+            DoorSounds = (GameSounds.WardrobeDoorOpen, GameSounds.WardrobeDoorClose),
+        });
+        foreach (var size in WardrobeBoxModel.Sizes)
+        {
+            var dims = WardrobeBoxModel.Dimensions(size);
+            Func<BoxEntry, LevelType, Container> build = WardrobeBoxModel.IsRail(size)
+                ? (entry, levelType) => WireRail(WardrobeBoxModel.Build(entry.Size, entry.Locker), entry, levelType, dims)
+                : (entry, levelType) => BoxWiring.Wire(WardrobeBoxModel.Build(entry.Size, entry.Locker), entry, levelType, dims);
+            registry.Add(new BoxKind(size, dims, WardrobeBoxModel.OuterSize(size), WardrobeBoxModel.TotalHeight(size),
+                WardrobeBoxModel.TotalHeight(size, locked: true), WardrobeBoxModel.LockerMargin, build));
+        }
+    }
+
+    /// <summary>
+    /// A rail is wired like any box but with the clothes' grid, and its upright tap surface reaches past the
+    /// cells sideways and up and down (not through the rail), so a tap just beside the clothes is refused.
+    /// </summary>
+    private static Container WireRail(SceneObject obj, BoxEntry entry, LevelType levelType, Vector3Int dims)
+    {
+        var box = obj.AddBehaviour<Container>();
+        box.containerSize = entry.Size;
+        box._levelType = levelType;
+        box._collider = obj.GetBehaviour<BoxCollider>();
+
+        var gridObject = obj.Transform.Find(BoxModel.GridName)!.SceneObject;
+        var grid = gridObject.AddBehaviour<DressGrid>();
+        grid._size = new Vector2Int(dims.X, dims.Y);
+        grid._cellSize = WardrobeBoxModel.CellSize;
+        grid._gridLayer = LayerMask.Of(LevelTemplates.GridLayer);
+        grid._unAvailable = obj.Transform.Find(BoxModel.MarkerName)?.SceneObject;
+        box._grid = grid;
+
+        var surface = gridObject.Transform.Find(BoxModel.SurfaceName)!.SceneObject;
+        surface.Layer = LevelTemplates.GridLayer;
+        var margin = 2f * LevelTemplates.SurfaceMarginCells * WardrobeBoxModel.CellSize;
+        surface.GetBehaviour<BoxCollider>()!.Size += new Vector3(margin, margin, 0f);
+
+        if (entry.Locker && obj.Transform.Find(BoxModel.LockerName)?.SceneObject is { } lockerObject)
+        {
+            var locker = lockerObject.AddBehaviour<BoxLocker>();
+            locker._container = box;
+            locker._boxCollider = box._collider;
+            locker._selfCollider = lockerObject.GetBehaviour<BoxCollider>();
+            locker._selfMesh = lockerObject.GetBehaviour<MeshRenderer>();
+            if (box._collider is not null)
+                box._collider.Enabled = false;
+        }
+        return box;
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Core;
+using LevelManagement;
+using Packwise.Content.Boot;
+using Packwise.Content.Goods;
+using Packwise.Content.Levels;
+using Packwise.Engine;
+using Packwise.Engine.Platform;
+using EngineCore = Packwise.Engine.Engine;
+
+namespace Packwise.Content.Wardrobe;
+
+/// <summary>
+/// Stills of the wardrobe stage for checking by eye and in screenshots, each a copy of a shipped wardrobe
+/// level on the level scene's stage: "WardrobeShowcase" as the level starts (the wardrobe shut),
+/// "WardrobePlayShowcase" open with its deep linen bin out and half packed (tees on the floor, a towel
+/// stacked on them), and "WardrobeRailShowcase" open with its long rail out and most of its clothes hung.
+/// </summary>
+public static class WardrobeShowcaseScene
+{
+    public const string Name = "WardrobeShowcase";
+    public const string PlayName = "WardrobePlayShowcase";
+    public const string RailName = "WardrobeRailShowcase";
+
+    /// <summary>The level of the closed and rail stills: the long rail, a covered shoe drawer and the linen drawer.</summary>
+    public const int RailLevel = 4;
+
+    /// <summary>The level of the play still: the deep bin, a short rail and a bin of ties.</summary>
+    public const int BinLevel = 3;
+
+    /// <summary>How many of the rail's recorded placements the rail still shows.</summary>
+    public const int RailGoodsShown = 6;
+
+    public static void Register(EngineCore engine)
+    {
+        engine.Scenes.Register(Name, () => Build(RailLevel, null));
+        engine.Scenes.Register(PlayName, () => Build(BinLevel, new Showcase { _box = 0, _shown = 5, _select = ItemType.Towels_03 }));
+        engine.Scenes.Register(RailName, () => Build(RailLevel, new Showcase { _box = 0, _shown = RailGoodsShown, _select = ItemType.Trousers_04 }));
+    }
+
+    private static void Build(int index, Showcase? showcase)
+    {
+        SharedObjects.Build();
+        BootScenes.BuildStage();
+        var template = Resources.Load<ObjectTemplate>(LevelTemplates.PathOf(LevelType.Wardrobe, index));
+        var location = template.Copy().GetBehaviour<Location>()!;
+        if (showcase is null)
+            return;
+        var still = location.SceneObject.AddBehaviour<ShowcaseStill>();
+        still._showcase = showcase;
+        still._level = StageData.Loaded.Stages[WardrobeStageIndex].Levels[index];
+    }
+
+    /// <summary>The first wardrobe stage in the stage data.</summary>
+    private static int WardrobeStageIndex
+    {
+        get
+        {
+            var stages = StageData.Loaded.Stages;
+            for (var i = 0; i < stages.Count; i++)
+            {
+                if (stages[i].LevelType == LevelType.Wardrobe)
+                    return i;
+            }
+            throw new InvalidOperationException("The stage data has no wardrobe stage.");
+        }
+    }
+
+    private sealed class Showcase
+    {
+        internal int _box;
+        internal int _shown;
+        internal ItemType _select;
+    }
+
+    /// <summary>Opens the wardrobe, brings the box out and puts the first recorded goods in it, all on the first frame.</summary>
+    private sealed class ShowcaseStill : Behaviour
+    {
+        internal Showcase _showcase = null!;
+        internal LevelData _level = null!;
+
+        protected override void OnStart()
+        {
+            var location = SceneObject.GetBehaviour<Location>()!;
+            var unit = location._storage!;
+            if (unit._storageColliedr is not null)
+                unit._storageColliedr.Enabled = false;
+            unit._door!.Transform.LocalEulerAngles = new Vector3(0f, -StorageController.TwoDoorsAngle, 0f);
+            unit._door2!.Transform.LocalEulerAngles = new Vector3(0f, StorageController.TwoDoorsAngle, 0f);
+
+            var box = unit._boxes[_showcase._box];
+            if (box._selectedPoint is { } point)
+                box.Transform.Position = point.Position;
+            box.Select(null);
+            var grid = box._grid!;
+            var strip = location._baskets!;
+            var shown = 0;
+            foreach (var p in _level.Solution)
+            {
+                if (p.Box != _showcase._box || shown == _showcase._shown)
+                    continue;
+                shown++;
+                strip.GetBasket(p.Good)?.RemoveItem();
+                var at = box.Transform.TransformPoint(WardrobeBoxModel.PlacedPosition(box.ContainerSize, p.X, p.Y, p.Layer));
+                var good = Resources.Load<ObjectTemplate>(GoodTemplates.PathOf(p.Good)).Copy(at, Quaternion.Identity, grid.Transform).GetBehaviour<Item>()!;
+                var size = good.Size;
+                var layers = grid.GridHeight == 1 || p.Layer > 0 || size.Z == 1 || grid is Core.Grids.DressGrid ? 1 : size.Z;
+                for (var layer = p.Layer; layer < p.Layer + layers; layer++)
+                {
+                    for (var i = 0; i < size.X; i++)
+                    {
+                        for (var j = 0; j < size.Y; j++)
+                            grid.Grid[layer, p.X + i, p.Y + j] = good;
+                    }
+                }
+            }
+            if (strip.GetBasket(_showcase._select) is { } selected)
+            {
+                // The strip slides to bring the selected basket to the middle, as the player would have it.
+                var position = strip.Transform.Position;
+                position.X -= selected.Transform.Position.X;
+                strip.Transform.Position = position;
+                selected.SelectItem();
+            }
+        }
+    }
+}

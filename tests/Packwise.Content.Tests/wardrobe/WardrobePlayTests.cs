@@ -1,0 +1,371 @@
+using System.Numerics;
+using Core;
+using Core.Grids;
+using EventLayer;
+using Handlers;
+using LevelManagement;
+using Logic;
+using Packwise.Content.Fridge;
+using Packwise.Content.Levels;
+using Packwise.Content.Runtime;
+using Packwise.Content.Wardrobe;
+using Packwise.Engine;
+using Packwise.Engine.Rendering;
+using Packwise.Engine.Testing;
+using Packwise.Game;
+using UI;
+
+namespace Packwise.Content.Tests.Wardrobe;
+
+/// <summary>
+/// The wardrobe's levels played the way a player does, in a booted game: taps on the wardrobe, a box, a
+/// basket, and on the rail's columns or a bin's cells where the player sees them.
+/// </summary>
+public class WardrobePlayTests
+{
+    private const float Cell = GridMetrics.CellSize;
+
+    private readonly HeadlessHost _host = new(540, 960);
+    private readonly List<bool> _completed = [];
+
+    public WardrobePlayTests()
+    {
+        GameReset.All();
+        GameContent.Register(_host.Engine);
+        _host.Start("Initial");
+        var curtain = _host.Engine.Scenes.FindFirst<LoadingCurtain>(includeInactive: true);
+        Assert.True(_host.StepUntil(() => _host.Engine.Scenes.FindFirst<Location>() is not null && curtain is { SceneObject.ActiveSelf: false }, 10),
+            "the first level never came up");
+        EventBus.OnLevelComplete += _completed.Add;
+    }
+
+    private static Camera Camera => Camera.Main!;
+
+    /// <summary>Every wardrobe level: the stage (0 the first wardrobe stage, 1 the second) and the level.</summary>
+    public static TheoryData<int, int> Levels()
+    {
+        var data = new TheoryData<int, int>();
+        for (var round = 0; round < 2; round++)
+        {
+            for (var i = 0; i < StageData.LevelsPerStage; i++)
+                data.Add(round, i);
+        }
+        return data;
+    }
+
+    private static LevelData DataOf(int round, int index) =>
+        StageData.Loaded.Stages.Where(s => s.LevelType == LevelType.Wardrobe).ElementAt(round).Levels[index];
+
+    [Fact]
+    public void The_wardrobe_stages_use_every_piece_of_clothing_and_grow_harder()
+    {
+        var stages = StageData.Loaded.Stages.Where(s => s.LevelType == LevelType.Wardrobe).ToList();
+        Assert.Equal(2, stages.Count);
+        var used = stages.SelectMany(s => s.Levels).SelectMany(l => l.Baskets).Select(b => b.Good).ToHashSet();
+        for (var good = ItemType.Bra_01; good <= ItemType.Dress_02; good++)
+            Assert.True(used.Contains(good), $"no wardrobe level packs {good}");
+        foreach (var stage in stages)
+        {
+            for (var i = 1; i < stage.Levels.Count; i++)
+                Assert.True(stage.Levels[i].GoodsCount >= stage.Levels[i - 1].GoodsCount, $"level {i} has fewer goods than level {i - 1}");
+            Assert.Contains(stage.Levels, l => l.Solution.Any(p => p.Layer == 1));
+            Assert.Contains(stage.Levels, l => l.Boxes.Any(b => b.Locker));
+        }
+        Assert.True(stages[1].Levels[0].GoodsCount >= stages[0].Levels[^1].GoodsCount, "the hard stage starts easier than the normal one ends");
+        Assert.True(stages[1].Levels.Average(l => l.Boxes.Count) > stages[0].Levels.Average(l => l.Boxes.Count));
+    }
+
+    [Fact]
+    public void A_player_who_reaches_the_first_wardrobe_stage_gets_its_first_level_framed_by_the_wardrobe_camera()
+    {
+        var stage = StageData.Loaded.Stages.ToList().FindIndex(s => s.LevelType == LevelType.Wardrobe);
+        Data.LoadedData!.CurrentStageIndex = stage;
+        Data.LoadedData.CurrentLevelIndex = 0;
+        Data.RestartLevel();
+        _host.StepSeconds(2);
+        var level = _host.Engine.Scenes.FindFirst<Location>()!;
+        Assert.Equal(PathOf(0, 0), level.SceneObject.Name);
+        Assert.Equal((WardrobeModel.Unit, LevelType.Wardrobe), (level._storage!.SceneObject.Name, level._storage.LevelType));
+        Assert.Equal(WardrobeStage.CameraPosition, Camera.Transform.Position);
+        Assert.Equal(LevelType.Wardrobe, Data.LoadedData.CurrentLevelType);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_wardrobe_level_played_by_its_recorded_packing_ends_with_the_box_home_the_doors_shut_and_a_regular_completion(int round, int index)
+    {
+        var level = Replace(PathOf(round, index));
+        Assert.Equal(WardrobeModel.Unit, level._storage!.SceneObject.Name);
+        Play(level, DataOf(round, index));
+        Assert.Equal([false], _completed);
+    }
+
+    [Fact]
+    public void The_rail_hangs_only_clothes_from_the_tapped_column_refuses_a_taken_one_gives_a_garment_back_and_idles_without_allocating()
+    {
+        var level = Replace(LevelTemplates.PathOf(LevelType.Wardrobe, 0));
+        var unit = level._storage!;
+        _host.TapWorld(unit.SceneObject);
+        Assert.Contains(GameSounds.WardrobeDoorOpen, Playing());
+        _host.StepSeconds(1.1);
+        Assert.Equal((-90f, 90f), (Yaw(unit._door!), Yaw(unit._door2!)));
+
+        var rail = unit._boxes.Single(b => WardrobeBoxModel.IsRail(b.ContainerSize));
+        TapFront(rail._collider!);
+        _host.StepSeconds(1.3);
+        var grid = Assert.IsType<DressGrid>(rail._grid);
+        Assert.True(grid.Enabled);
+        var strip = level._baskets!;
+
+        // Folded briefs are not for the rail: the basket shakes and nothing hangs.
+        var briefs = strip.GetBasket(ItemType.Pants_01)!;
+        Select(strip, briefs);
+        TapColumn(grid, 2, height: 0.5f);
+        _host.Step(5);
+        Assert.NotEqual(Quaternion.Identity, briefs.Transform.LocalRotation);
+        Assert.All(Cells(grid), c => Assert.Null(c));
+
+        // Trousers hang from the back row of the column tapped, wherever up the column the tap is.
+        var trousers = strip.GetBasket(ItemType.Trousers_01)!;
+        Select(strip, trousers);
+        var shown = Shown(trousers);
+        TapColumn(grid, 2, height: 0.85f);
+        Assert.Equal(ItemType.Trousers_01, grid.Grid[0, 2, 0]?.ItemType);
+        Assert.Equal(grid.Transform.Position + new Vector3(2 * Cell, 0f, 0f), grid.Grid[0, 2, 0]!.Transform.Position);
+        TapColumn(grid, 3, height: 0.15f);
+        Assert.Equal(ItemType.Trousers_01, grid.Grid[0, 3, 0]?.ItemType);
+        Assert.Equal(shown - 2, Shown(trousers));
+
+        // A taken column shows the marker and keeps the basket's goods.
+        TapColumn(grid, 3, height: 0.5f);
+        Assert.True(grid._unAvailable!.ActiveSelf);
+        Assert.Equal(shown - 2, Shown(trousers));
+
+        // Taking out: a tap on the hanging trousers gives them back to their basket.
+        EventBus.OnActionTypeChanged?.Invoke(ActionType.Despawn);
+        TapColumn(grid, 2, height: 0.5f);
+        Assert.Null(grid.Grid[0, 2, 0]);
+        Assert.Equal(shown - 1, Shown(trousers));
+
+        // With the rail out and clothes on it, an idle frame allocates nothing.
+        _host.StepSeconds(3);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.StepSeconds(2.5);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    public static TheoryData<ContainerSize> Sizes() => new(WardrobeBoxModel.Sizes);
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void A_box_out_at_its_close_up_point_is_seen_whole_above_the_strip_and_no_shown_control_of_the_hud_covers_its_grid(ContainerSize size)
+    {
+        var (round, index, boxIndex) = FirstLevelWith(size);
+        var level = Replace(PathOf(round, index));
+        var unit = level._storage!;
+        _host.TapWorld(unit.SceneObject);
+        _host.StepSeconds(1.1);
+        var box = unit._boxes[boxIndex];
+        if (box.SceneObject.Transform.Find(BoxModel.LockerName)?.SceneObject.GetBehaviour<BoxLocker>() is { } cover)
+            TapFront(cover._selfCollider!);
+        else
+            TapFront(box._collider!);
+        _host.StepSeconds(1.5);
+        var grid = box._grid!;
+        Assert.True(grid.Enabled);
+
+        var seen = ScreenRect(Packwise.Content.Tests.Fridge.Geometry.Corners(box.SceneObject));
+        var strip = ScreenRect(Packwise.Content.Tests.Fridge.Geometry.Corners(level._baskets!.SceneObject));
+        Assert.True(seen.Left > 0f && seen.Right < _host.ScreenSize.X && seen.Top > 0f && seen.Bottom < strip.Top, $"{size} at {seen}, the strip from {strip.Top}");
+
+        // The grid as the player sees it: on a rail the clothes' room from the hems to the hooks, in a bin
+        // its cells from the floor to the top of its goods.
+        var d = WardrobeBoxModel.Dimensions(size);
+        var origin = grid.Transform.Position;
+        var (bottom, top) = d.Z == WardrobeBoxModel.ClothesLayers
+            ? (0f, WardrobeBoxModel.ClothesHeight)
+            : (-grid._floorDrop, d.Z == 1 ? -grid._floorDrop + GridMetrics.LayerHeight : GridMetrics.LayerHeight);
+        var cells = new List<Vector3>();
+        foreach (var x in new[] { -0.5f, d.X - 0.5f })
+        {
+            foreach (var y in new[] { bottom, top })
+            {
+                foreach (var z in new[] { -0.5f, d.Y - 0.5f })
+                    cells.Add(origin + new Vector3(x * Cell, y, z * Cell));
+            }
+        }
+        var cellRect = ScreenRect(cells);
+        var cellWidth = (cellRect.Right - cellRect.Left) / d.X;
+        Assert.True(cellWidth > 34f, $"{size}: a column is only {cellWidth:0} px wide");
+
+        _host.Engine.Ui.UpdateLayout();
+        var hud = _host.Get("GameUI");
+        var scale = _host.ScreenSize.X / hud.GetBehaviour<Packwise.Engine.UI.LayoutRect>()!.ScreenRect.Width;
+        var shown = 0;
+        foreach (var graphic in hud.GetBehavioursInChildren<Packwise.Engine.UI.UiGraphic>())
+        {
+            var path = graphic.SceneObject.Path;
+            if (!graphic.IsActiveAndEnabled || Packwise.Engine.UI.OpacityGroup.EffectiveAlpha(graphic.SceneObject) < 0.05f
+                || path.Contains("StripDrag") || path.Contains("Tutorial"))
+                continue;
+            var r = graphic.LayoutRect.ScreenRect;
+            var (gl, gt, gr, gb) = (r.X * scale, r.Y * scale, (r.X + r.Width) * scale, (r.Y + r.Height) * scale);
+            if (gr <= gl || gb <= gt || (gr - gl >= _host.ScreenSize.X - 1f && gb - gt >= _host.ScreenSize.Y - 1f))
+                continue; // nothing drawn, or a full-screen backdrop
+            shown++;
+            var overlaps = gl < cellRect.Right && cellRect.Left < gr && gt < cellRect.Bottom && cellRect.Top < gb;
+            Assert.False(overlaps, $"'{path}' at ({gl:0}, {gt:0})..({gr:0}, {gb:0}) covers the grid of {size} at {cellRect}");
+        }
+        Assert.True(shown > 5, $"only {shown} controls are shown");
+    }
+
+    private static (float Left, float Top, float Right, float Bottom) ScreenRect(IEnumerable<Vector3> points)
+    {
+        float left = float.MaxValue, right = float.MinValue, top = float.MaxValue, bottom = float.MinValue;
+        foreach (var point in points)
+        {
+            var p = Camera.WorldToScreenPoint(point);
+            (left, right, top, bottom) = (MathF.Min(left, p.X), MathF.Max(right, p.X), MathF.Min(top, p.Y), MathF.Max(bottom, p.Y));
+        }
+        return (left, top, right, bottom);
+    }
+
+    private static (int Round, int Index, int Box) FirstLevelWith(ContainerSize size)
+    {
+        for (var round = 0; round < 2; round++)
+        {
+            for (var i = 0; i < StageData.LevelsPerStage; i++)
+            {
+                var boxes = DataOf(round, i).Boxes;
+                for (var b = 0; b < boxes.Count; b++)
+                {
+                    if (boxes[b].Size == size)
+                        return (round, i, b);
+                }
+            }
+        }
+        throw new InvalidOperationException($"no wardrobe level has a {size}");
+    }
+
+    /// <summary>The resource path of a level of the first (round 0) or second wardrobe stage: "Levels/Wardrobe/3", "Levels/Wardrobe2/3".</summary>
+    private static string PathOf(int round, int index) =>
+        round == 0 ? LevelTemplates.PathOf(LevelType.Wardrobe, index) : $"Levels/{LevelType.Wardrobe}{round + 1}/{index}";
+
+    /// <summary>Takes the shipped level and its spawner out and puts in a copy of the level at <paramref name="path"/>.</summary>
+    private Location Replace(string path)
+    {
+        foreach (var spawner in _host.Engine.Scenes.FindAll<LevelLifeCycle>())
+            spawner.SceneObject.Destroy();
+        foreach (var shipped in _host.Engine.Scenes.FindAll<Location>())
+            shipped.SceneObject.Destroy();
+        var level = _host.Engine.Resources.Load<ObjectTemplate>(path).Copy().GetBehaviour<Location>()!;
+        _host.Step();
+        return level;
+    }
+
+    /// <summary>Opens the wardrobe and places every good of the recorded packing by taps, box by box.</summary>
+    private void Play(Location level, LevelData data)
+    {
+        var unit = level._storage!;
+        _host.TapWorld(unit.SceneObject);
+        _host.StepSeconds(1.1);
+        var strip = level._baskets!;
+        var open = -1;
+        Container? box = null;
+        for (var i = 0; i < data.Solution.Count; i++)
+        {
+            var p = data.Solution[i];
+            if (p.Box != open)
+            {
+                if (box is not null)
+                {
+                    _host.TapUi(Packwise.Content.Hud.HudTemplate.CloseBoxButtonPath);
+                    _host.StepSeconds(2.2);
+                }
+                box = unit._boxes[p.Box];
+                if (box.SceneObject.Transform.Find(BoxModel.LockerName)?.SceneObject.GetBehaviour<BoxLocker>() is { } cover && cover._selfCollider!.Enabled)
+                    TapFront(cover._selfCollider);
+                else
+                    TapFront(box._collider!);
+                _host.StepSeconds(1.3);
+                Assert.True(box._grid!.Enabled, $"box {p.Box} did not come out");
+                open = p.Box;
+            }
+            Select(strip, strip.GetBasket(p.Good)!);
+            var grid = box!._grid!;
+            if (grid is DressGrid)
+                TapColumn(grid, p.X, height: 0.5f);
+            else
+                TapCell(grid, p.X, p.Y);
+            Assert.True(grid.Grid[p.Layer, p.X, p.Y] is { } placed && placed.ItemType == p.Good,
+                $"placement {i} ({p.Good} at {p.X}, {p.Y}, layer {p.Layer}) did not land");
+        }
+
+        // The last good ends the level: the box goes home (2 s), the doors shut (1 s), and one second later the level is complete.
+        Assert.Empty(_completed);
+        _host.StepSeconds(2.1);
+        Assert.False(box!.IsSelected);
+        Assert.Equal(box.Transform.Position, box._startPoint);
+        _host.StepSeconds(1.05);
+        Assert.Equal((0f, 0f), (Yaw(unit._door!), Yaw(unit._door2!)));
+        Assert.Contains(GameSounds.WardrobeDoorClose, Playing());
+        _host.StepSeconds(0.45);
+        Assert.Empty(_completed);
+        _host.StepSeconds(0.7);
+        Assert.Single(_completed);
+    }
+
+    private void Select(BasketsController strip, Basket basket)
+    {
+        if (strip.Factory.CurrentItem == basket)
+            return;
+        // A basket out of view is brought on screen the way the wheel would: its strip slides.
+        var screen = Camera.WorldToScreenPoint(basket.Transform.Position);
+        if (screen.X < 0 || screen.X >= _host.ScreenSize.X)
+        {
+            var position = strip.Transform.Position;
+            position.X -= basket.Transform.Position.X;
+            strip.Transform.Position = position;
+        }
+        _host.TapWorld(basket.SceneObject);
+        Assert.True(strip.Factory.CurrentItem == basket, $"the basket of {basket.ItemType} was not selected");
+    }
+
+    /// <summary>A tap on a rail's column where the clothes hang, at <paramref name="height"/> of their length up from the hems.</summary>
+    private void TapColumn(GridBase grid, int x, float height) =>
+        TapAt(grid.Transform.Position + new Vector3(x * Cell, height * WardrobeBoxModel.ClothesHeight, Cell));
+
+    private void TapCell(GridBase grid, int x, int y) =>
+        TapAt(grid.Transform.Position + new Vector3(x * Cell, -grid._floorDrop, y * Cell));
+
+    /// <summary>
+    /// A tap on the front of a box at home (or of its cover), where the player sees it between the shelves:
+    /// the middle of a box may be hidden behind the box on the shelf above.
+    /// </summary>
+    private void TapFront(Packwise.Engine.Physics.BoxCollider collider) =>
+        TapAt(collider.WorldCenter + new Vector3(0f, -collider.Size.Y / 4f, collider.Size.Z / 2f - 0.01f));
+
+    private void TapAt(Vector3 world)
+    {
+        var screen = Camera.WorldToScreenPoint(world);
+        _host.Tap(new Vector2(screen.X, screen.Y));
+    }
+
+    private static IEnumerable<Item?> Cells(GridBase grid)
+    {
+        foreach (var cell in grid.Grid)
+            yield return cell;
+    }
+
+    private static int Shown(Basket basket) => basket.Items.Count(i => i.SceneObject.ActiveSelf);
+
+    /// <summary>The clips the sound pool is playing now.</summary>
+    private static List<string> Playing() =>
+        AudioHelper.I!._soundsAudioSource.Where(s => s.IsPlaying && s.Clip is not null).Select(s => s.Clip!.Name).ToList();
+
+    private static float Yaw(SceneObject door)
+    {
+        var yaw = door.Transform.LocalEulerAngles.Y % 360f;
+        return MathF.Round(yaw > 180f ? yaw - 360f : yaw <= -180f ? yaw + 360f : yaw, 2);
+    }
+}
