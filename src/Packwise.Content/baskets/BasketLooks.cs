@@ -33,10 +33,20 @@ public static class BasketLooks
         new("Lace", Color.FromHex("#FFFFFF"), "lace"),
     ];
 
+    // The bathroom's: pebbles, bamboo, a terry towel, soap bubbles.
+    private static readonly Look[] _sinkLooks =
+    [
+        new("Pebble", Color.FromHex("#BFC8CC"), "stitch"),
+        new("Bamboo", Color.FromHex("#D8C27A"), "slats"),
+        new("Terry", Color.FromHex("#F4B6B6"), "stripe"),
+        new("Foam", Color.FromHex("#BFE6F5"), "lace"),
+    ];
+
     private static IReadOnlyList<Look> LooksOf(LevelType levelType) => levelType switch
     {
         LevelType.Fridge => _looks,
         LevelType.Commode => _commodeLooks,
+        LevelType.Sink => _sinkLooks,
         _ => [],
     };
 

@@ -165,7 +165,7 @@ internal static class ShopTemplate
         (AttributeType.Basket, ShopSprites.Icon("basket-blue")),
     ];
 
-    /// <summary>The other rooms' previews, under "Shop/Views/&lt;room&gt;/": the chest, its mirror of keepsakes, a drawer, a basket.</summary>
+    /// <summary>The other rooms' previews, under "Shop/Views/&lt;room&gt;/": the unit, its decorations, a box, a basket.</summary>
     private static readonly (string Room, (AttributeType Attribute, Sprite Picture)[] Previews)[] RoomPreviews =
     [
         ("Commode",
@@ -174,6 +174,13 @@ internal static class ShopTemplate
             (AttributeType.Magnet, ShopSprites.MirrorBoard),
             (AttributeType.Container, ShopSprites.Icon("chest-drawer-birch")),
             (AttributeType.Basket, ShopSprites.Icon("chest-basket-linen")),
+        ]),
+        ("Sink",
+        [
+            (AttributeType.Main, ShopSprites.Icon("sink-main-denim")),
+            (AttributeType.Magnet, ShopSprites.CounterBoard),
+            (AttributeType.Container, ShopSprites.Icon("sink-box-classic")),
+            (AttributeType.Basket, ShopSprites.Icon("sink-basket-bamboo")),
         ]),
     ];
 

@@ -5,13 +5,14 @@ namespace Packwise.Content.Shop;
 
 /// <summary>
 /// The designers' shop catalogues, kept as JSON in the layout the player record stores them in
-/// (data/shop/fridge.json, commode.json). Icons and preview objects are named by resource keys, which resolve through the
+/// (data/shop/fridge.json, commode.json, sink.json). Icons and preview objects are named by resource keys, which resolve through the
 /// resource store, so the shop sprites and previews must be registered first (<see cref="ShopSprites"/>).
 /// </summary>
 public static class ShopCatalog
 {
     public const string FridgeResourceName = "data/shop/fridge.json";
     public const string CommodeResourceName = "data/shop/commode.json";
+    public const string SinkResourceName = "data/shop/sink.json";
 
     /// <summary>The file's root: the attributes in left-tab order.</summary>
     internal sealed class CatalogFile
@@ -33,7 +34,10 @@ public static class ShopCatalog
     public static List<ShopDataContainer> LoadCommode(IAssetKeys? keys) => Load(CommodeResourceName, keys);
 
     /// <summary>The storage types that have a catalogue, in the holder's order.</summary>
-    public static IReadOnlyList<LevelType> LevelTypes { get; } = [LevelType.Fridge, LevelType.Commode];
+    public static IReadOnlyList<LevelType> LevelTypes { get; } = [LevelType.Fridge, LevelType.Commode, LevelType.Sink];
+
+    /// <summary>A fresh copy of the sink cabinet's catalogue (see <see cref="LoadFridge"/>).</summary>
+    public static List<ShopDataContainer> LoadSink(IAssetKeys? keys) => Load(SinkResourceName, keys);
 
     /// <summary>A fresh copy of the catalogue of <paramref name="levelType"/>.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The storage type has no catalogue.</exception>
@@ -46,6 +50,7 @@ public static class ShopCatalog
     {
         LevelType.Fridge => FridgeResourceName,
         LevelType.Commode => CommodeResourceName,
+        LevelType.Sink => SinkResourceName,
         _ => throw new ArgumentOutOfRangeException(nameof(levelType), levelType, "No catalogue for that storage type."),
     };
 

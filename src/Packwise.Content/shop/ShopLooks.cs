@@ -27,6 +27,11 @@ public static class ShopLooks
             DressCommode(unit);
             return;
         }
+        if (levelType == LevelType.Sink)
+        {
+            DressSink(unit);
+            return;
+        }
         if (levelType != LevelType.Fridge || unit.Transform.Find(FridgeModel.BodyName) is null)
             return;
         var doors = new List<Transform>();
@@ -116,6 +121,41 @@ public static class ShopLooks
         }
     }
 
+    /// <summary>
+    /// Dresses a sink cabinet: its paints on the body and both doors, the stickers on its mirror and one
+    /// component per thing on its stone top.
+    /// </summary>
+    private static void DressSink(SceneObject unit)
+    {
+        if (unit.Transform.Find(Sink.SinkModel.SplashbackName) is null)
+            return;
+        var main = new List<AttributeData>();
+        foreach (var (paint, parts) in Sink.SinkLooks.AddPaints(unit))
+            main.Add(new AttributeData { _name = paint.Name, _parts = [.. parts] });
+        unit.AddBehaviour(new MultiAttributeComponent { _attribute = AttributeType.Main, _attributeDatas = main });
+
+        var decor = Sink.SinkLooks.AddDecor(unit).Transform;
+        var stickers = new List<AttributeData>();
+        foreach (var name in Sink.SinkLooks.Stickers)
+        {
+            if (unit.Transform.Find($"{Sink.SinkModel.SplashbackName}/{Sink.SinkLooks.StickersName}/{Sink.SinkLooks.StickerPrefix}{name}") is { } decal)
+                stickers.Add(new AttributeData { _name = name, _parts = [decal.SceneObject] });
+        }
+        unit.AddBehaviour(new MultiAttributeComponent { _attribute = AttributeType.Magnet, _attributeDatas = stickers, _isSticker = true });
+        foreach (var name in Sink.SinkLooks.Things)
+        {
+            if (decor.Find(Sink.SinkLooks.ThingPrefix + name) is not { } slot || slot.Find(Sink.SinkLooks.ModelName) is not { } model)
+                continue;
+            slot.SceneObject.AddBehaviour(new SingleAttributeComponent
+            {
+                _name = name,
+                _levelType = LevelType.Sink,
+                _attributeType = AttributeType.Magnet,
+                _attribute = model.SceneObject,
+            });
+        }
+    }
+
     /// <summary>Gives a fridge box its skins (the <see cref="Container"/> on it names its storage type); boxes of other models stay as they are.</summary>
     public static void DressBox(Container box)
     {
@@ -131,6 +171,18 @@ public static class ShopLooks
             box.SceneObject.AddBehaviour(new MultiAttributeComponent { _attribute = AttributeType.Container, _attributeDatas = linings });
             return;
         }
+        if (box.LevelType == LevelType.Sink && Sink.SinkBoxModel.IsSinkSize(box.ContainerSize) && box.Transform.Find(BoxModel.BodyName) is not null)
+        {
+            Sink.SinkLooks.AddFinishes(box.SceneObject);
+            var finishes = new List<AttributeData>();
+            foreach (var (finish, _) in Sink.SinkLooks.Finishes)
+            {
+                if (box.Transform.Find(Sink.SinkLooks.BodyNameOf(finish)) is { } body)
+                    finishes.Add(new AttributeData { _name = finish, _parts = [body.SceneObject] });
+            }
+            box.SceneObject.AddBehaviour(new MultiAttributeComponent { _attribute = AttributeType.Container, _attributeDatas = finishes });
+            return;
+        }
         if (box.LevelType != LevelType.Fridge || !BoxModel.Sizes.Contains(box.ContainerSize) || box.Transform.Find(BoxModel.BodyName) is null)
             return;
         BoxSkins.Add(box.SceneObject, box.ContainerSize);
@@ -143,10 +195,10 @@ public static class ShopLooks
         box.SceneObject.AddBehaviour(new MultiAttributeComponent { _attribute = AttributeType.Container, _attributeDatas = looks });
     }
 
-    /// <summary>Gives a fridge or chest basket its looks (the <see cref="Basket"/> on it names its storage type).</summary>
+    /// <summary>Gives a basket of the fridge, the chest or the sink its looks (the <see cref="Basket"/> on it names its storage type).</summary>
     public static void DressBasket(Basket basket)
     {
-        if (basket.LevelType is not (LevelType.Fridge or LevelType.Commode))
+        if (basket.LevelType is not (LevelType.Fridge or LevelType.Commode or LevelType.Sink))
             return;
         BasketLooks.Add(basket.SceneObject, basket.LevelType);
         var looks = new List<AttributeData>();

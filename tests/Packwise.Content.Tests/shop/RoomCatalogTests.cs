@@ -22,7 +22,7 @@ public class RoomCatalogTests
         GameContent.Register(_host.Engine);
     }
 
-    public static TheoryData<LevelType> Rooms => [LevelType.Commode];
+    public static TheoryData<LevelType> Rooms => [LevelType.Commode, LevelType.Sink];
 
     private List<ShopDataContainer> Catalogue(LevelType room) => ShopCatalog.Load(room, _host.Engine.Resources);
 

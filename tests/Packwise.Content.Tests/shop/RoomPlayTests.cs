@@ -4,6 +4,8 @@ using LevelManagement;
 using Logic;
 using Packwise.Content.Baskets;
 using Packwise.Content.Commode;
+using Packwise.Content.Fridge;
+using Packwise.Content.Sink;
 using Packwise.Content.Hud;
 using Packwise.Content.Levels;
 using Packwise.Engine;
@@ -154,5 +156,45 @@ public class RoomPlayTests
         var main = shop.Controllers[(int)AttributeType.Main].Grids.SelectMany(g => g.Items).ToList();
         Assert.Equal(["Oak"], main.Where(i => i.IsSelected).Select(i => i.Name));
         Assert.True(main.Single(i => i.Name == "Oak").SelectedImage.ActiveSelf);
+    }
+
+    /// <summary>What a player sees of the sink: the paint of its body and doors, its box's finish, its basket, the things on its top and the sticker on its mirror.</summary>
+    private (string Body, string Doors, string Finish, string Basket, string Decor) SinkLooksNow()
+    {
+        var unit = Level._storage!.Transform;
+        string Paint(Func<SinkLooks.Paint, string> path) => string.Join("+", SinkLooks.Paints.Where(p => Shown(unit, path(p))).Select(p => p.Name));
+        var doors = new[] { FridgeModel.DoorName, FridgeModel.Door2Name }
+            .Select(d => Paint(p => d + "/" + SinkLooks.NameOf(SinkModel.DoorShellName, p))).Distinct();
+        var box = Level._storage._boxes[0].Transform;
+        var finish = string.Join("+", SinkLooks.Finishes.Where(f => Shown(box, SinkLooks.BodyNameOf(f.Name))).Select(f => f.Name));
+        var basket = Level._baskets!._baskets[0].Transform;
+        var tray = string.Join("+", BasketLooks.NamesOf(LevelType.Sink).Where(l => Shown(basket, BasketLooks.TrayNameOf(l))));
+        var decor = SinkLooks.Things.Where(t => Shown(unit, $"{SinkLooks.DecorName}/{SinkLooks.ThingPrefix}{t}/{SinkLooks.ModelName}"))
+            .Concat(SinkLooks.Stickers.Where(s => Shown(unit, $"{SinkModel.SplashbackName}/{SinkLooks.StickersName}/{SinkLooks.StickerPrefix}{s}")));
+        return (Paint(p => SinkLooks.NameOf(FridgeModel.BodyName, p)), string.Join(",", doors), finish, tray, string.Join(",", decor));
+    }
+
+    [Fact]
+    public void Looks_chosen_by_taps_dress_the_sink_at_once_and_again_in_the_next_run()
+    {
+        SaveAt(LevelType.Sink);
+        _host = Boot();
+        Assert.Equal(LevelType.Sink, Level._storage!.LevelType);
+        Assert.Equal(("Denim", "Denim", SinkLooks.Classic, BasketLooks.Default, ""), SinkLooksNow());
+
+        ChooseInShop((AttributeType.Main, "Seafoam"), (AttributeType.Container, "Seashell"), (AttributeType.Basket, "Pebble"),
+            (AttributeType.Magnet, "Duck"), (AttributeType.Magnet, "Soap Dish"), (AttributeType.Magnet, "Cactus"), (AttributeType.Magnet, "Bubbles"));
+        var chosen = ("Seafoam", "Seafoam", "Seashell", "Pebble", "Duck,Soap Dish,Cactus,Bubbles");
+        Assert.Equal(chosen, SinkLooksNow());
+
+        // The paint that was chosen first gives way to the next one: one paint shows on every part.
+        ChooseInShop((AttributeType.Main, "Denim"), (AttributeType.Magnet, "Soap Dish"));
+        Assert.Equal(("Denim", "Denim", "Seashell", "Pebble", "Duck,Cactus,Bubbles"), SinkLooksNow());
+        ChooseInShop((AttributeType.Main, "Seafoam"));
+        chosen.Item5 = "Duck,Cactus,Bubbles";
+
+        Assert.Empty(Data.LoadedData!.CommodeData);
+        _host = Boot();
+        Assert.Equal(chosen, SinkLooksNow());
     }
 }
