@@ -33,18 +33,12 @@ public static class ShopCatalog
     /// <summary>A fresh copy of the chest of drawers' catalogue (see <see cref="LoadFridge"/>).</summary>
     public static List<ShopDataContainer> LoadCommode(IAssetKeys? keys) => Load(CommodeResourceName, keys);
 
-    /// <summary>The storage types that have a catalogue, in the holder's order.</summary>
-    public static IReadOnlyList<LevelType> LevelTypes { get; } = [LevelType.Fridge, LevelType.Commode, LevelType.Sink];
-
     /// <summary>A fresh copy of the sink cabinet's catalogue (see <see cref="LoadFridge"/>).</summary>
     public static List<ShopDataContainer> LoadSink(IAssetKeys? keys) => Load(SinkResourceName, keys);
 
     /// <summary>A fresh copy of the catalogue of <paramref name="levelType"/>.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The storage type has no catalogue.</exception>
     public static List<ShopDataContainer> Load(LevelType levelType, IAssetKeys? keys) => Load(ResourceNameOf(levelType), keys);
-
-    /// <summary>The raw text of a storage type's catalogue.</summary>
-    public static string TextOf(LevelType levelType) => ReadEmbedded(ResourceNameOf(levelType));
 
     private static string ResourceNameOf(LevelType levelType) => levelType switch
     {
