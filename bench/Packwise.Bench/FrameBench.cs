@@ -4,19 +4,43 @@ using Packwise.Engine.Testing;
 
 namespace Packwise.Bench;
 
-/// <summary>The steady-state frame of an engine full of ticking behaviours and running tweens.</summary>
+/// <summary>
+/// The steady-state frame without drawing. <c>frame</c>: the real game on a level in play (see
+/// <see cref="GamePose"/>). <c>frame-stress</c>: an engine full of ticking behaviours, running tweens, widgets
+/// and colliders, far busier than any level, to keep the engine's own costs in view.
+/// </summary>
 public static class FrameBench
 {
-    public const int WarmupFrames = 600;
+    /// <summary>
+    /// Frames stepped before measuring: 30 s, so that the level's one-off timers (the complete-level button
+    /// that swaps in 30 s after the level starts) are behind and the frames measured are the steady ones.
+    /// </summary>
+    public const int WarmupFrames = 1800;
     public const int MeasuredFrames = 600;
+
+    /// <summary>Goods the pose places before measuring.</summary>
+    public const int PosedGoods = 12;
 
     public static int Run(string[] args)
     {
+        var engine = GamePose.Boot(540, 960);
+        var placed = GamePose.Reach(engine, PosedGoods);
+        Console.WriteLine($"scene: the fifth fridge level in play, its first box out with {placed} goods placed, {engine.LiveObjectCount} objects, {engine.Rendering.MeshRendererCount} meshes");
+        return Measure(() => engine.Step(1f / 60f));
+    }
+
+    public static int RunStress(string[] args)
+    {
         var host = new HeadlessHost();
         var scene = BenchScene.Build(host);
+        Console.WriteLine($"behaviours: {BenchScene.Behaviours}, widgets: {BenchScene.Widgets}, colliders: {BenchScene.Colliders}, {scene.Describe()}");
+        return Measure(scene.Frame);
+    }
 
+    private static int Measure(Action frame)
+    {
         for (var i = 0; i < WarmupFrames; i++)
-            scene.Frame();
+            frame();
 
         var times = new double[MeasuredFrames];
         GC.Collect();
@@ -27,14 +51,15 @@ public static class FrameBench
         for (var i = 0; i < MeasuredFrames; i++)
         {
             clock.Restart();
-            scene.Frame();
+            frame();
             times[i] = clock.Elapsed.TotalMicroseconds;
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Array.Sort(times);
-        Console.WriteLine($"behaviours: {BenchScene.Behaviours}, widgets: {BenchScene.Widgets}, colliders: {BenchScene.Colliders}, {scene.Describe()}");
+        var p99 = times[Math.Min(times.Length - 1, (int)Math.Ceiling(times.Length * 0.99) - 1)];
         Console.WriteLine($"frame_us_median: {times[MeasuredFrames / 2]:F1}");
+        Console.WriteLine($"frame_us_p99: {p99:F1}");
         Console.WriteLine($"frame_alloc_total_bytes: {allocated} over {MeasuredFrames} frames");
         // Rounded up, so that any allocation at all shows.
         Console.WriteLine($"frame_alloc_bytes: {(allocated + MeasuredFrames - 1) / MeasuredFrames}");

@@ -3,19 +3,32 @@ using BenchmarkDotNet.Running;
 namespace Packwise.Bench;
 
 /// <summary>
-/// <c>frame</c>: steps a busy engine and prints the median frame time and the managed bytes allocated per
-/// steady-state frame (the last line, which must read 0). <c>render</c>: draws the demo scene in a window and
-/// prints the median and 99th percentile time to build and submit a frame, then the managed bytes allocated
-/// per frame (which must read 0). Anything else runs the BenchmarkDotNet micro cases.
+/// <c>frame</c>: steps the real game on a level in play and prints the median and 99th-percentile frame
+/// times and the managed bytes allocated per steady-state frame (the last line, which must read 0);
+/// <c>frame-stress</c> does the same for an engine far busier than any level. <c>render</c>: draws that level
+/// in a window and prints the median and 99th-percentile time to build and submit a frame, the peak resident
+/// memory and the managed bytes allocated per frame (last, which must read 0); <c>render-demo</c> draws the
+/// renderer showcase. <c>startup</c>: the time from the start of the process to the first frame and to the
+/// first level handed to the player. Anything else runs the BenchmarkDotNet micro cases.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "frame")
-            return FrameBench.Run(args.Skip(1).ToArray());
-        if (args.Length > 0 && args[0] == "render")
-            return RenderBench.Run(args.Skip(1).ToArray());
+        var rest = args.Skip(1).ToArray();
+        switch (args.Length > 0 ? args[0] : "")
+        {
+            case "frame":
+                return FrameBench.Run(rest);
+            case "frame-stress":
+                return FrameBench.RunStress(rest);
+            case "render":
+                return RenderBench.Run(rest);
+            case "render-demo":
+                return RenderBench.RunDemo(rest);
+            case "startup":
+                return RenderBench.RunStartup(rest);
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Packwise.App;
 using Packwise.App.Demo;
 using Packwise.Engine;
@@ -7,9 +8,12 @@ using Packwise.Engine.Raylib;
 namespace Packwise.Bench;
 
 /// <summary>
-/// The demo scene drawn in a real window at the portrait default size, without vsync: the time to build and
-/// submit each frame (engine step and every render pass, not the wait for the display) and the managed
-/// bytes a steady frame allocates.
+/// Frames drawn in a real window at the portrait default size, without vsync: the time to build and submit
+/// each frame (engine step and every render pass, not the wait for the display), the managed bytes a steady
+/// frame allocates and the process's peak resident memory. <c>render</c> draws the real game on a level in
+/// play (<see cref="GamePose"/>); <c>render-demo</c> the renderer showcase. <c>startup</c> measures how long
+/// the game takes from the start of the process to its first frame on screen, and to the first level handed
+/// to the player.
 /// </summary>
 public static class RenderBench
 {
@@ -20,22 +24,60 @@ public static class RenderBench
 
     public static int Run(string[] args)
     {
-        var log = new EngineLog();
+        var engine = GamePose.Boot(Width, Height);
+        var placed = GamePose.Reach(engine, FrameBench.PosedGoods);
+        return Measure(engine, $"the fifth fridge level in play, its first box out with {placed} goods placed");
+    }
+
+    public static int RunDemo(string[] args)
+    {
         var engine = new Engine.Engine(new EngineOptions
         {
             ScreenWidth = Width,
             ScreenHeight = Height,
             Preferences = new MemoryPreferenceStore(),
-            Log = log,
+            Log = new EngineLog(),
             Random = new RandomSource(1),
         });
         DemoScene.Register(engine);
         engine.Scenes.Load(DemoScene.Name);
+        return Measure(engine, "the renderer showcase");
+    }
 
-        RaylibHost host;
+    public static int RunStartup(string[] args)
+    {
+        var started = Process.GetCurrentProcess().StartTime;
+        var engine = GamePose.Boot(Width, Height);
+        if (Open(engine) is not { } host)
+            return 1;
+        using (host)
+        {
+            host.RunFrames(1);
+            var firstFrame = (DateTime.Now - started).TotalMilliseconds;
+            var frames = 0;
+            var slowest = 0.0;
+            var clock = Stopwatch.StartNew();
+            while (!GamePose.IsPlayable(engine) && frames < 60 * 30)
+            {
+                clock.Restart();
+                frames += (int)host.RunFrames(1);
+                slowest = Math.Max(slowest, clock.Elapsed.TotalMilliseconds);
+            }
+            var playable = (DateTime.Now - started).TotalMilliseconds;
+            // Game time runs 1/60 s a frame here, so the boot's own waits (curtain, scene checks) take the same
+            // frames on any machine; the milliseconds are what this machine's renderer makes of them.
+            Console.WriteLine($"size: {Width}x{Height}, {frames + 1} frames until the first level was handed over, the slowest {slowest:F0} ms");
+            Console.WriteLine($"playable_ms: {playable:F0}");
+            Console.WriteLine($"first_frame_ms: {firstFrame:F0}");
+        }
+        return 0;
+    }
+
+    private static RaylibHost? Open(Engine.Engine engine)
+    {
         try
         {
-            host = RaylibBackend.Open(engine, new HostOptions
+            return RaylibBackend.Open(engine, new HostOptions
             {
                 Title = "Packwise render bench",
                 Size = (Width, Height),
@@ -45,9 +87,14 @@ public static class RenderBench
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"bench: {e.Message}");
-            return 1;
+            return null;
         }
+    }
 
+    private static int Measure(Engine.Engine engine, string scene)
+    {
+        if (Open(engine) is not { } host)
+            return 1;
         using (host)
         {
             host.RunFrames(WarmupFrames);
@@ -59,7 +106,7 @@ public static class RenderBench
             GC.WaitForPendingFinalizers();
             GC.Collect();
             host.RecordFrameTimes = true;
-            var wall = System.Diagnostics.Stopwatch.StartNew();
+            var wall = Stopwatch.StartNew();
             var before = GC.GetAllocatedBytesForCurrentThread();
             var ran = host.RunFrames(MeasuredFrames);
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -74,11 +121,14 @@ public static class RenderBench
             var sorted = times.ToArray();
             Array.Sort(sorted);
             var p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
-            Console.WriteLine($"size: {Width}x{Height}, frames: {ran}, {engine.LiveObjectCount} objects, {engine.Rendering.MeshRendererCount} meshes, {engine.Rendering.ParticleEffectCount} particle effects");
+            using var process = Process.GetCurrentProcess();
+            process.Refresh();
+            Console.WriteLine($"scene: {scene}; size: {Width}x{Height}, frames: {ran}, {engine.LiveObjectCount} objects, {engine.Rendering.MeshRendererCount} meshes, {engine.Rendering.ParticleEffectCount} particle effects");
             Console.WriteLine($"render_ms_median: {sorted[sorted.Length / 2]:F2}");
             Console.WriteLine($"render_ms_p99: {p99:F2}");
             // Whole frames, presenting included: on a software renderer most of the drawing happens at the swap.
             Console.WriteLine($"frame_ms_mean: {wall.Elapsed.TotalMilliseconds / ran:F2}");
+            Console.WriteLine($"peak_resident_mb: {process.PeakWorkingSet64 / (1024.0 * 1024.0):F0}");
             Console.WriteLine($"render_alloc_bytes: {allocated / ran}");
         }
         return 0;

@@ -139,16 +139,17 @@ internal sealed unsafe class ShadowMap : IDisposable
     }
 
     /// <summary>
-    /// Renders the casters among <paramref name="opaque"/> (with their <paramref name="bounds"/>) into the
-    /// map, then returns drawing to <paramref name="returnTo"/> and the window-sized viewport. False when
-    /// nothing casts. Expects the projection matrix pushed by the caller; leaves both matrices changed.
+    /// Renders the casters among <paramref name="opaque"/> (with their <paramref name="bounds"/>) that are
+    /// <paramref name="nearView"/> into the map, fitted around just those, then returns drawing to
+    /// <paramref name="returnTo"/> and the window-sized viewport. False when nothing casts. Expects the
+    /// projection matrix pushed by the caller; leaves both matrices changed.
     /// </summary>
-    public bool Render(ReadOnlySpan<MeshDrawEntry> opaque, ReadOnlySpan<WorldBounds> bounds, Vector3 lightDirection, MeshCache meshes, uint returnTo)
+    public bool Render(ReadOnlySpan<MeshDrawEntry> opaque, ReadOnlySpan<WorldBounds> bounds, ReadOnlySpan<bool> nearView, Vector3 lightDirection, MeshCache meshes, uint returnTo)
     {
         if (_casts.Length < opaque.Length)
             _casts = new bool[Math.Max(opaque.Length, _casts.Length * 2)];
         for (var i = 0; i < opaque.Length; i++)
-            _casts[i] = opaque[i].CastsShadows && opaque[i].Shape.Shape != PrimitiveShape.Plane;
+            _casts[i] = nearView[i] && opaque[i].CastsShadows && opaque[i].Shape.Shape != PrimitiveShape.Plane;
         var casts = new ReadOnlySpan<bool>(_casts, 0, opaque.Length);
         if (ShadowFit.Around(bounds, casts, lightDirection, Resolution) is not { } fit)
             return false;

@@ -21,6 +21,12 @@ public sealed class WorldRenderPass : IRenderPass
     /// <summary>...but never more than this, so tall units are only darkened near the floor.</summary>
     private const float MaxContactReach = 0.3f;
 
+    /// <summary>
+    /// How far past the edges of the picture a mesh still casts into the shadow map: a caster just out of
+    /// frame can throw its shadow into it, one a basket's width away cannot.
+    /// </summary>
+    private const float ShadowCasterMargin = 1f;
+
     private readonly RenderList _list = new();
     private readonly MeshCache _meshes = new();
     private readonly ShadowBlobBuilder _blobs = new();
@@ -31,6 +37,8 @@ public sealed class WorldRenderPass : IRenderPass
     private IWorldTarget? _target;
     private ShadowMap? _shadowMap;
     private bool _loaded;
+    private bool[] _visible = new bool[64];
+    private bool[] _nearView = new bool[64];
 
     public void Draw(Engine engine)
     {
@@ -47,13 +55,14 @@ public sealed class WorldRenderPass : IRenderPass
         engine.Rendering.BuildRenderList(new RenderView(camera.Transform.LocalToWorldMatrix), _list);
         var castsShadows = _list.HasLight && _list.LightCastsShadows && _list.LightIntensity > 0f;
         var blobs = _blobs.Build(_list.OpaqueMeshes, castsShadows ? _list.LightDirection : Vector3.Zero);
+        Cull(ViewFrustum.Of(camera, aspect));
 
         Rlgl.DrawRenderBatchActive();
         var screenModelView = Rlgl.GetMatrixModelview();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         var shadowed = castsShadows && _shadowMap is not null
-            && _shadowMap.Render(_list.OpaqueMeshes, _blobs.Bounds, _list.LightDirection, _meshes, Gl.CurrentFramebuffer());
+            && _shadowMap.Render(_list.OpaqueMeshes, _blobs.Bounds, _nearView, _list.LightDirection, _meshes, Gl.CurrentFramebuffer());
 
         var redirected = _target?.Begin() ?? false;
         RL.ClearBackground(Convert.ToRaylib(camera.ClearColor));
@@ -101,6 +110,8 @@ public sealed class WorldRenderPass : IRenderPass
         for (var k = 0; k < order.Length; k++)
         {
             var i = order[k];
+            if (!_visible[i])
+                continue;
             ref readonly var entry = ref opaque[i];
             var reach = 0f;
             var surface = surfaces[i];
@@ -111,6 +122,25 @@ public sealed class WorldRenderPass : IRenderPass
             }
             lit.SetSurface(entry.Color, entry.Emission, surface, reach);
             RL.DrawMesh(_meshes.Get(entry.MeshId, entry.Shape), material, WorldMatrices.ToRaylib(entry.World));
+        }
+    }
+
+    /// <summary>Marks the opaque meshes that may be seen, and those near enough to the picture to cast shadows into it.</summary>
+    private void Cull(in ViewFrustum frustum)
+    {
+        var bounds = _blobs.Bounds;
+        if (_visible.Length < bounds.Length)
+        {
+            var size = Math.Max(bounds.Length, _visible.Length * 2);
+            _visible = new bool[size];
+            _nearView = new bool[size];
+        }
+        var margin = new Vector3(ShadowCasterMargin);
+        for (var i = 0; i < bounds.Length; i++)
+        {
+            ref readonly var b = ref bounds[i];
+            _visible[i] = frustum.Intersects(b.Center, b.Extents);
+            _nearView[i] = _visible[i] || frustum.Intersects(b.Center, b.Extents + margin);
         }
     }
 
