@@ -51,7 +51,7 @@ public static class SinkShowcaseScene
     private static void Build()
     {
         SharedObjects.Build();
-        BootScenes.BuildStage();
+        BootScenes.BuildStage(LevelType.Sink);
         var framing = new SceneObject("Framing").AddBehaviour<UnitFraming>();
         framing.Set(SinkStage.Stage);
         framing.Apply(Packwise.Engine.Rendering.Camera.Main);
