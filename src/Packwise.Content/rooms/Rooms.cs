@@ -20,9 +20,6 @@ public static partial class Rooms
     /// <summary>The front face of the back wall.</summary>
     public const float WallFace = -1.05f;
 
-    /// <summary>Nothing of a room that stands off the floor comes nearer the middle than this (the wardrobe and its doors reach 1.06).</summary>
-    public const float SideClear = 1.18f;
-
     // The kitchen's palette, shared by every room.
     internal static readonly Color Wall = Color.FromHex("#F6E6D0");
     internal static readonly Color Tiles = Color.FromHex("#F1CDB3");
