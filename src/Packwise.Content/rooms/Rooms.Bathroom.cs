@@ -24,7 +24,7 @@ public static partial class Rooms
     private const float TileTop = 1.22f;
 
     // A bathroom round the sink cabinet: tiled lower wall and floor, a bath on the left with a rubber duck on
-    // its rim and a shelf of bottles above it, a towel on a rail, a laundry basket and a tall
+    // its rim and a shelf of bottles above it, a frosted window, a towel on a rail, a laundry basket and a tall
     // plant on the right, and a bath mat in front of the cabinet.
     private static SceneObject BuildBathroom(Transform parent)
     {
@@ -71,7 +71,11 @@ public static partial class Rooms
         Glow(Mesh(shelf, MeshShape.Sphere(0.012f), new Vector3(0.08f, 0.125f, 0), LampLight, shadows: false), LampLight, 1.4f);
         Mesh(shelf, MeshShape.Sphere(0.07f), new Vector3(0.25f, 0.09f, 0), Color.FromHex("#B8D8E8"));
 
-        // A towel on its rail on the right.
+        // A frosted window high on the right, and a towel on its rail under it.
+        var window = Group(room, "Window", new Vector3(1.7f, 2.22f, WallFace));
+        Rounded(window, new Vector3(0.66f, 0.58f, 0.05f), 0.02f, new Vector3(0, 0, 0.025f), Frame, shadows: false);
+        Glow(Box(window, new Vector3(0.54f, 0.46f, 0.02f), new Vector3(0, 0, 0.05f), Color.FromHex("#E4F1F2"), shadows: false), Daylight, 0.6f);
+        Box(window, new Vector3(0.54f, 0.03f, 0.03f), new Vector3(0, 0, 0.06f), Frame, shadows: false);
         var rail = Group(room, "TowelRail", new Vector3(1.68f, 1.56f, WallFace));
         BarAlongX(rail, 0.015f, 0.74f, new Vector3(0, 0, 0.1f), Chrome);
         foreach (var px in (ReadOnlySpan<float>)[-0.36f, 0.36f])

@@ -68,7 +68,7 @@ public static partial class Rooms
         Rounded(table, new Vector3(0.18f, 0.035f, 0.14f), 0.008f, new Vector3(0.12f, 0.717f, 0.06f), Sky);
         Picture(room, "PictureLarge", new Vector3(-1.74f, 1.42f, WallFace), new Vector2(0.44f, 0.54f), Worktop, Sky, Leaves);
         Picture(room, "PictureSmall", new Vector3(-1.38f, 1.32f, WallFace), new Vector2(0.24f, 0.3f), Brass, Color.FromHex("#F6D7C3"), Pot);
-        Picture(room, "PictureBed", new Vector3(2.05f, 1.56f, WallFace), new Vector2(0.62f, 0.4f), Frame, Color.FromHex("#F3D9B8"), Cabinet);
+        Picture(room, "PictureBed", new Vector3(1.8f, 1.56f, WallFace), new Vector2(0.56f, 0.38f), Frame, Color.FromHex("#F3D9B8"), Cabinet);
 
         // The rug in front of the chest: flat, so it hides nothing.
         var rug = Group(room, "Rug", new Vector3(0f, 0f, 1.15f));

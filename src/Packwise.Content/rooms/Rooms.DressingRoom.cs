@@ -16,7 +16,7 @@ public static partial class Rooms
 
     // A dressing room for the wardrobe: blush wallpaper with pinstripes, pale oak boards, a tall mirror on a
     // stand and a velvet pouf with a straw hat on it on the left, an open rail of clothes over a bench of
-    // shoes on the right, and a round rug in front.
+    // shoes and a tote bag on a hook on the right, a picture over the mirror, and a round rug in front.
     private static SceneObject BuildDressingRoom(Transform parent)
     {
         var room = Room(parent, "DressingRoom");
@@ -69,6 +69,15 @@ public static partial class Rooms
         Turn(Mesh(hat, MeshShape.Cylinder(0.2f, 0.014f), new Vector3(0, 0.007f, 0), Jar), Vector3.UnitZ, 6f);
         Turn(Mesh(hat, MeshShape.Cylinder(0.105f, 0.09f), new Vector3(0.005f, 0.055f, 0), Jar), Vector3.UnitZ, 6f);
         Turn(Mesh(hat, MeshShape.Cylinder(0.108f, 0.025f), new Vector3(0.003f, 0.025f, 0), Shade), Vector3.UnitZ, 6f);
+
+        // A picture over the mirror, and a tote bag on a hook over the rail.
+        Picture(room, "Picture", new Vector3(-1.66f, 2.16f, WallFace), new Vector2(0.44f, 0.32f), Frame, Color.FromHex("#CFE5EE"), Velvet);
+        var bag = Group(room, "Bag", new Vector3(1.62f, 2.3f, WallFace));
+        BarAlongZ(bag, 0.014f, 0.1f, new Vector3(0, 0, 0.05f), Brass);
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+            Turn(Mesh(bag, MeshShape.Capsule(0.01f, 0.26f), new Vector3(side * 0.06f, -0.11f, 0.09f), Color.FromHex("#C99566")), Vector3.UnitZ, side * 28f);
+        Rounded(bag, new Vector3(0.32f, 0.3f, 0.07f), 0.03f, new Vector3(0, -0.36f, 0.09f), Cabinet);
+        Rounded(bag, new Vector3(0.32f, 0.05f, 0.075f), 0.02f, new Vector3(0, -0.25f, 0.09f), Color.FromHex("#8FB3A0"));
 
         // The round rug in front of the wardrobe: flat, so it hides nothing.
         var rug = Group(room, "Rug", new Vector3(0f, 0f, 1.25f));
