@@ -27,4 +27,13 @@ public sealed class HostOptions
 
     /// <summary>Taps to play into the game instead of the mouse until they are done (screenshots of real play).</summary>
     public Packwise.Engine.Input.TapScript? Taps { get; init; }
+
+    /// <summary>
+    /// The game feeds the pointer itself (a bot playing by taps): the mouse and touches are not fed, so they
+    /// cannot move the pointer under it. Keys still are.
+    /// </summary>
+    public bool PointerFromGame { get; init; }
+
+    /// <summary>Checked after every frame; the run ends when it returns true (a bot that has finished).</summary>
+    public Func<bool>? QuitWhen { get; init; }
 }

@@ -97,7 +97,7 @@ public sealed class RaylibHost : IDisposable
 
             Frame(delta);
             frames++;
-            if (_options.Frames is { } limit && frames >= limit)
+            if ((_options.Frames is { } limit && frames >= limit) || _options.QuitWhen?.Invoke() == true)
             {
                 if (_options.ScreenshotPath is { } path)
                     SaveScreenshot(path);
@@ -133,7 +133,7 @@ public sealed class RaylibHost : IDisposable
         {
             var taps = _options.Taps;
             var scripted = taps is { IsDone: false };
-            _input.Feed(_engine.Input, pointer: !scripted);
+            _input.Feed(_engine.Input, pointer: !scripted && !_options.PointerFromGame);
             if (scripted)
                 taps!.Feed(_engine.Input, _runSeconds);
             _runSeconds += delta;

@@ -17,6 +17,9 @@ internal sealed record LaunchOptions
     public bool Uncapped { get; init; }
     public bool Demo { get; init; }
 
+    /// <summary>Levels for the autoplay bot to play by taps, then report leaks and allocations; none plays normally.</summary>
+    public int? Autoplay { get; init; }
+
     /// <summary>The content scene to start in instead of the boot scene; checked once content is registered.</summary>
     public string? Scene { get; init; }
 
@@ -41,11 +44,16 @@ internal sealed record LaunchOptions
             HelpName = "X,Y@SECONDS",
             AllowMultipleArgumentsPerToken = false,
         };
+        var autoplay = new Option<int?>("--autoplay")
+        {
+            Description = "Let a bot play N levels by taps (on a fresh save unless --data-dir is given), then print what it found; --seed seeds it.",
+            HelpName = "N",
+        };
         var scene = new Option<string>("--scene") { Description = "Start in this scene instead of the boot scene (debugging).", HelpName = "NAME" };
 
         var root = new RootCommand("Packwise: a touch-first 3D packing puzzle.")
         {
-            dataDir, size, fullscreen, frames, screenshot, headless, seed, uncapped, demo, scene, tap,
+            dataDir, size, fullscreen, frames, screenshot, headless, seed, uncapped, demo, scene, tap, autoplay,
         };
         var result = root.Parse(args);
         var config = new InvocationConfiguration { Output = output, Error = error };
@@ -94,6 +102,15 @@ internal sealed record LaunchOptions
             return (null, 2);
         }
 
+        var autoplayLevels = result.GetValue(autoplay);
+        if (autoplayLevels is { } levels && (levels < 1 || result.GetValue(demo) || sceneName is not null || (result.GetValue(tap)?.Length ?? 0) > 0))
+        {
+            error.WriteLine(levels < 1
+                ? "packwise: --autoplay needs a positive number of levels."
+                : "packwise: --autoplay plays the game from its start; it cannot be combined with --demo, --scene or --tap.");
+            return (null, 2);
+        }
+
         var taps = new List<ScriptedTap>();
         foreach (var text in result.GetValue(tap) ?? [])
         {
@@ -118,6 +135,7 @@ internal sealed record LaunchOptions
             Demo = result.GetValue(demo),
             Scene = sceneName,
             Taps = taps,
+            Autoplay = autoplayLevels,
         }, 0);
     }
 }

@@ -1,6 +1,7 @@
 using Infrastructure.States;
 using Packwise.App.Demo;
 using Packwise.Content;
+using Packwise.Content.Autoplay;
 using Packwise.Engine;
 using Packwise.Engine.Input;
 using Packwise.Engine.Platform;
@@ -25,8 +26,11 @@ public static class Program
     internal static int Run(LaunchOptions options)
     {
         var log = new EngineLog();
-        var folder = options.DataDir ?? FilePreferenceStore.DefaultFolder();
-        using var store = new FilePreferenceStore(folder, log);
+        // A bot plays on a fresh save of its own unless it is given a folder: it never touches the player's save.
+        using var file = options.Autoplay is not null && options.DataDir is null
+            ? null
+            : new FilePreferenceStore(options.DataDir ?? FilePreferenceStore.DefaultFolder(), log);
+        IPreferenceStore store = file is not null ? file : new MemoryPreferenceStore();
         var engine = new EngineCore(new EngineOptions
         {
             ScreenWidth = options.Size?.Width ?? HostOptions.DefaultWidth,
@@ -38,6 +42,23 @@ public static class Program
 
         if (!StartFirstScene(engine, options, Console.Error))
             return 2;
+
+        var bot = options.Autoplay is { } levels
+            ? AutoplayBot.Start(engine, new AutoplaySettings { Levels = levels, Seed = options.Seed ?? 1 })
+            : null;
+
+        if (options.Headless && bot is not null)
+        {
+            // As fast as the machine steps frames, each one 1/60 s of game time.
+            var limit = options.Frames ?? AutoplayFrameLimit(bot);
+            long frame = 0;
+            while (frame < limit && !bot.Report.IsDone)
+            {
+                engine.Step(1f / 60f);
+                frame++;
+            }
+            return ReportAutoplay(bot, engine, frame);
+        }
 
         if (options.Headless)
         {
@@ -53,19 +74,25 @@ public static class Program
         }
 
         var sprites = SpriteFiles.Shipped();
+        long windowFrames;
         try
         {
-            using var host = RaylibBackend.Open(engine, new HostOptions
+            // Closed before the bot reports, so that its summary is the run's last line.
+            using (var host = RaylibBackend.Open(engine, new HostOptions
             {
                 Size = options.Size,
                 Fullscreen = options.Fullscreen,
                 Frames = options.Frames,
                 ScreenshotPath = options.Screenshot,
-                ScreenshotFolder = store.FolderPath,
+                ScreenshotFolder = file?.FolderPath ?? Directory.GetCurrentDirectory(),
                 Uncapped = options.Uncapped,
                 Taps = options.Taps.Count > 0 ? new TapScript(options.Taps) : null,
-            }, sprites.Read);
-            host.Run();
+                PointerFromGame = bot is not null,
+                QuitWhen = bot is null ? null : () => bot.Report.IsDone,
+            }, sprites.Read))
+            {
+                windowFrames = host.Run();
+            }
             if (options.Screenshot is { } shot && !File.Exists(shot))
                 return 1;
         }
@@ -74,7 +101,32 @@ public static class Program
             Console.Error.WriteLine($"packwise: {e.Message}");
             return 1;
         }
+        if (bot is not null)
+            return ReportAutoplay(bot, engine, windowFrames);
         return 0;
+    }
+
+    /// <summary>
+    /// Frames a headless autoplay run may take before it is stopped: every level's time limit and a minute more
+    /// for its reward and the level change, and ten seconds for the boot.
+    /// </summary>
+    private static long AutoplayFrameLimit(AutoplayBot bot) =>
+        600 + (long)((bot.Settings.LevelTimeLimitSeconds + 60f) * 60f) * bot.Settings.Levels;
+
+    /// <summary>Prints what the bot did and found, the summary line last; 0 when every level was completed cleanly.</summary>
+    private static int ReportAutoplay(AutoplayBot bot, EngineCore engine, long frames)
+    {
+        var report = bot.Report;
+        if (!report.IsDone)
+            Console.WriteLine($"autoplay: stopped after {frames} frames, {report.Levels} of {bot.Settings.Levels} levels played");
+        foreach (var note in report.Notes)
+            Console.WriteLine($"autoplay: {note}");
+        Console.WriteLine($"autoplay: {frames} frames, {engine.ContainedErrorCount} errors");
+        Console.WriteLine(report.Details);
+        Console.WriteLine(report.Summary);
+        var clean = report.IsDone && report.Failed == 0 && report.HandlersLeaked == 0 && report.ObjectsLeaked == 0
+            && report.AllocPerFrameBytes == 0 && engine.ContainedErrorCount == 0;
+        return clean ? 0 : 1;
     }
 
     /// <summary>

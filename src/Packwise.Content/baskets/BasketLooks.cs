@@ -24,15 +24,47 @@ public static class BasketLooks
         new("Crate", Color.FromHex("#C4864E"), "slats"),
     ];
 
-    /// <summary>Every look name, the basket's own tray first.</summary>
+    // The chest's room: soft things of a dressing table.
+    private static readonly Look[] _commodeLooks =
+    [
+        new("Linen", Color.FromHex("#E9DCC6"), "stitch"),
+        new("Rattan", Color.FromHex("#C98F55"), "weave"),
+        new("Hatbox", Color.FromHex("#F4A9B8"), "hatbox"),
+        new("Lace", Color.FromHex("#FFFFFF"), "lace"),
+    ];
+
+    // The bathroom's: pebbles, bamboo, a terry towel, soap bubbles.
+    private static readonly Look[] _sinkLooks =
+    [
+        new("Pebble", Color.FromHex("#BFC8CC"), "stitch"),
+        new("Bamboo", Color.FromHex("#D8C27A"), "slats"),
+        new("Terry", Color.FromHex("#F4B6B6"), "stripe"),
+        new("Foam", Color.FromHex("#BFE6F5"), "lace"),
+    ];
+
+    private static IReadOnlyList<Look> LooksOf(LevelType levelType) => levelType switch
+    {
+        LevelType.Fridge => _looks,
+        LevelType.Commode => _commodeLooks,
+        LevelType.Sink => _sinkLooks,
+        _ => [],
+    };
+
+    /// <summary>Every fridge look name, the basket's own tray first.</summary>
     public static IReadOnlyList<string> Names { get; } = [Default, .. _looks.Select(l => l.Name)];
+
+    /// <summary>Every look name of a room's baskets, the basket's own tray first; just the tray for a room without looks.</summary>
+    public static IReadOnlyList<string> NamesOf(LevelType levelType) => [Default, .. LooksOf(levelType).Select(l => l.Name)];
 
     public static string TrayNameOf(string look) => look == Default ? TrayName : TrayName + "_" + look;
 
-    /// <summary>Adds the inactive trays of every look but the first to a built basket.</summary>
-    public static void Add(SceneObject basket)
+    /// <summary>Adds the inactive trays of every fridge look but the first to a built basket.</summary>
+    public static void Add(SceneObject basket) => Add(basket, LevelType.Fridge);
+
+    /// <summary>Adds the inactive trays of every look of the room but the first to a built basket.</summary>
+    public static void Add(SceneObject basket, LevelType levelType)
     {
-        foreach (var look in _looks)
+        foreach (var look in LooksOf(levelType))
         {
             var tray = new SceneObject(TrayNameOf(look.Name));
             tray.Transform.SetParent(basket.Transform, keepWorldPose: false);
@@ -65,6 +97,29 @@ public static class BasketLooks
                 {
                     foreach (var sz in (ReadOnlySpan<float>)[-1f, 1f])
                         Part(tray, new Vector3(0.012f, size.Y, 0.026f), new Vector3(x, size.Y / 2f, sz * (size.Z / 2f - 0.01f)), light);
+                }
+                break;
+            case "stitch":
+                foreach (var sz in (ReadOnlySpan<float>)[-1f, 1f])
+                {
+                    for (var x = -size.X / 2f + 0.04f; x < size.X / 2f - 0.02f; x += 0.05f)
+                        Part(tray, new Vector3(0.026f, 0.006f, 0.024f), new Vector3(x, size.Y * 0.62f, sz * (size.Z / 2f - 0.01f)), dark);
+                }
+                break;
+            case "hatbox":
+                foreach (var sz in (ReadOnlySpan<float>)[-1f, 1f])
+                {
+                    Part(tray, new Vector3(size.X + 0.006f, 0.022f, 0.026f), new Vector3(0f, size.Y - 0.006f, sz * (size.Z / 2f - 0.01f)), Color.FromHex("#FFFFFF"));
+                    for (var x = -size.X / 2f + 0.08f; x < size.X / 2f - 0.05f; x += 0.12f)
+                        Part(tray, new Vector3(0.03f, size.Y * 0.5f, 0.024f), new Vector3(x, size.Y * 0.32f, sz * (size.Z / 2f - 0.01f)), Color.FromHex("#E5708A"));
+                }
+                break;
+            case "lace":
+                foreach (var sz in (ReadOnlySpan<float>)[-1f, 1f])
+                {
+                    Part(tray, new Vector3(size.X + 0.004f, 0.02f, 0.024f), new Vector3(0f, size.Y * 0.3f, sz * (size.Z / 2f - 0.01f)), Color.FromHex("#F6C9D4"));
+                    for (var x = -size.X / 2f + 0.03f; x < size.X / 2f - 0.01f; x += 0.045f)
+                        Part(tray, new Vector3(0.024f, 0.024f, 0.026f), new Vector3(x, size.Y + 0.004f, sz * (size.Z / 2f - 0.01f)), Color.FromHex("#FFF7F0"));
                 }
                 break;
             case "slats":

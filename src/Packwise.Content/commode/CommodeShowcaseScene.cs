@@ -48,6 +48,8 @@ public static class CommodeShowcaseScene
     private static void Build(bool open)
     {
         SharedObjects.Build();
+        // The level's looks read their catalogue: without it they would show none.
+        SharedObjects.BuildShop();
         BootScenes.BuildStage();
         var template = Resources.Load<ObjectTemplate>(LevelTemplates.PathOf(LevelType.Commode, LevelIndex));
         var location = template.Copy().GetBehaviour<Location>()!;

@@ -142,7 +142,7 @@ public static class DrawerModel
         collider.Center = new Vector3(0f, frontHeight / 2f - FrontBelow, reach / 2f);
 
         var body = Child(root, BoxModel.BodyName, Vector3.Zero);
-        BuildTray(body, size);
+        BuildTray(body, size, Linings[0]);
 
         var grid = Child(root, BoxModel.GridName, GridOrigin(size));
         const float surfaceThickness = 0.01f;
@@ -159,34 +159,61 @@ public static class DrawerModel
         return root;
     }
 
-    private static void BuildTray(SceneObject body, ContainerSize size)
+    /// <summary>A drawer's lining as the shop sells it: the tray's wood, its shaded floor, the felt and the seams between the cells.</summary>
+    public sealed record Lining(string Name, Color Wood, Color WoodShade, Color Felt, Color Groove, float GrooveWidth = 0.005f);
+
+    /// <summary>Every lining, the drawer's own (birch and blush felt) first.</summary>
+    public static IReadOnlyList<Lining> Linings { get; } =
+    [
+        new("Birch", Birch, BirchShade, Felt, FeltGroove),
+        new("Lilac", Color.FromHex("#E6D6F2"), Color.FromHex("#CDB8E0"), Color.FromHex("#C9B2E8"), Color.FromHex("#A98FD0")),
+        new("Seafoam", Color.FromHex("#D4EEE6"), Color.FromHex("#B5DDD1"), Color.FromHex("#9ED9C6"), Color.FromHex("#72BFA8")),
+        new("Velvet", Color.FromHex("#5A3A4E"), Color.FromHex("#46293B"), Color.FromHex("#8E2F4E"), Color.FromHex("#6E1F3A")),
+        new("Gingham", Color.FromHex("#F4F1EA"), Color.FromHex("#DCD6CA"), Color.FromHex("#FFFFFF"), Color.FromHex("#E5484D"), 0.02f),
+    ];
+
+    /// <summary>The body object a lining shows: the drawer's own is "Body", the others "Body_&lt;lining&gt;".</summary>
+    public static string BodyNameOf(string lining) => lining == Linings[0].Name ? BoxModel.BodyName : BoxModel.BodyName + "_" + lining;
+
+    /// <summary>Adds an inactive tray body for every lining but the drawer's own.</summary>
+    public static void AddLinings(SceneObject drawer, ContainerSize size)
+    {
+        for (var i = 1; i < Linings.Count; i++)
+        {
+            var body = Child(drawer, BodyNameOf(Linings[i].Name), Vector3.Zero);
+            BuildTray(body, size, Linings[i]);
+            body.SetActive(false);
+        }
+    }
+
+    private static void BuildTray(SceneObject body, ContainerSize size, Lining lining)
     {
         var d = Dimensions(size);
         var outer = OuterSize(size);
         var inner = InnerSize(size);
         const float wall = BoxModel.WallThickness;
         const float floor = BoxModel.FloorThickness;
-        Box(body, new Vector3(outer.X, floor, outer.Z), new Vector3(0f, floor / 2f, 0f), BirchShade);
+        Box(body, new Vector3(outer.X, floor, outer.Z), new Vector3(0f, floor / 2f, 0f), lining.WoodShade);
         // The felt lining, with fine seams between the cells so the player can count them.
         const float liner = 0.004f;
-        Box(body, new Vector3(inner.X, liner, inner.Y), new Vector3(0f, floor + liner / 2f - 0.002f, 0f), Felt, shadows: false);
+        Box(body, new Vector3(inner.X, liner, inner.Y), new Vector3(0f, floor + liner / 2f - 0.002f, 0f), lining.Felt, shadows: false);
         var width = d.X * BoxModel.CellSize;
         var depth = d.Y * BoxModel.CellSize;
         for (var i = 1; i < d.X; i++)
-            Box(body, new Vector3(0.005f, 0.002f, depth), new Vector3(-width / 2f + i * BoxModel.CellSize, floor + 0.002f, 0f), FeltGroove, shadows: false);
+            Box(body, new Vector3(lining.GrooveWidth, 0.002f, depth), new Vector3(-width / 2f + i * BoxModel.CellSize, floor + 0.002f, 0f), lining.Groove, shadows: false);
         for (var j = 1; j < d.Y; j++)
-            Box(body, new Vector3(width, 0.002f, 0.005f), new Vector3(0f, floor + 0.002f, -depth / 2f + j * BoxModel.CellSize), FeltGroove, shadows: false);
+            Box(body, new Vector3(width, 0.002f, lining.GrooveWidth), new Vector3(0f, floor + 0.002f, -depth / 2f + j * BoxModel.CellSize), lining.Groove, shadows: false);
 
         var height = outer.Y;
-        Rounded(body, new Vector3(outer.X, height, wall), 0.01f, new Vector3(0f, height / 2f, -(inner.Y + wall) / 2f), Birch);
+        Rounded(body, new Vector3(outer.X, height, wall), 0.01f, new Vector3(0f, height / 2f, -(inner.Y + wall) / 2f), lining.Wood);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            Rounded(body, new Vector3(wall, height, outer.Z), 0.01f, new Vector3(side * (inner.X + wall) / 2f, height / 2f, 0f), Birch);
+            Rounded(body, new Vector3(wall, height, outer.Z), 0.01f, new Vector3(side * (inner.X + wall) / 2f, height / 2f, 0f), lining.Wood);
             // Dovetails at the back corners: a darker band down each joint.
-            Box(body, new Vector3(wall + 0.002f, height - 0.01f, 0.012f), new Vector3(side * (inner.X + wall) / 2f, height / 2f, -(outer.Z / 2f - 0.02f)), BirchShade, shadows: false);
+            Box(body, new Vector3(wall + 0.002f, height - 0.01f, 0.012f), new Vector3(side * (inner.X + wall) / 2f, height / 2f, -(outer.Z / 2f - 0.02f)), lining.WoodShade, shadows: false);
         }
         // A low inner front wall behind the front, at the felt's edge.
-        Box(body, new Vector3(outer.X, floor + 0.03f, wall), new Vector3(0f, (floor + 0.03f) / 2f, (inner.Y + wall) / 2f), Birch);
+        Box(body, new Vector3(outer.X, floor + 0.03f, wall), new Vector3(0f, (floor + 0.03f) / 2f, (inner.Y + wall) / 2f), lining.Wood);
     }
 
     /// <summary>

@@ -43,6 +43,8 @@ public static class FridgeShowcaseScene
     private static void Build()
     {
         SharedObjects.Build();
+        // The level's looks read their catalogue: without it they would show none.
+        SharedObjects.BuildShop();
         BootScenes.BuildStage();
 
         var fridge = FridgeModel.Build(twoDoors: true);

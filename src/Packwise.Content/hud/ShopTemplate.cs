@@ -136,6 +136,11 @@ internal static class ShopTemplate
         r.Register(ItemPremiumPath, () => BuildItem(premium: true));
         foreach (var (attribute, picture) in Previews)
             r.Register(ViewPathPrefix + attribute, () => BuildPreview(attribute, picture));
+        foreach (var (room, previews) in RoomPreviews)
+        {
+            foreach (var (attribute, picture) in previews)
+                r.Register(ViewPathPrefix + room + "/" + attribute, () => BuildPreview(attribute, picture));
+        }
     }
 
     /// <summary>The shop's holder fields, from the registered templates; none where a template is missing.</summary>
@@ -158,6 +163,25 @@ internal static class ShopTemplate
         (AttributeType.Magnet, ShopSprites.MagnetBoard),
         (AttributeType.Container, ShopSprites.Icon("box-classic")),
         (AttributeType.Basket, ShopSprites.Icon("basket-blue")),
+    ];
+
+    /// <summary>The other rooms' previews, under "Shop/Views/&lt;room&gt;/": the unit, its decorations, a box, a basket.</summary>
+    private static readonly (string Room, (AttributeType Attribute, Sprite Picture)[] Previews)[] RoomPreviews =
+    [
+        ("Commode",
+        [
+            (AttributeType.Main, ShopSprites.Icon("chest-main-walnut")),
+            (AttributeType.Magnet, ShopSprites.MirrorBoard),
+            (AttributeType.Container, ShopSprites.Icon("chest-drawer-birch")),
+            (AttributeType.Basket, ShopSprites.Icon("chest-basket-linen")),
+        ]),
+        ("Sink",
+        [
+            (AttributeType.Main, ShopSprites.Icon("sink-main-denim")),
+            (AttributeType.Magnet, ShopSprites.CounterBoard),
+            (AttributeType.Container, ShopSprites.Icon("sink-box-classic")),
+            (AttributeType.Basket, ShopSprites.Icon("sink-basket-bamboo")),
+        ]),
     ];
 
     private static SceneObject BuildContainer()

@@ -60,6 +60,8 @@ public static class FridgePlayShowcaseScene
     private static void Build(int stage, int index, Func<Placement, bool> shown, ItemType selected, bool marker)
     {
         SharedObjects.Build();
+        // The level's looks read their catalogue: without it they would show none.
+        SharedObjects.BuildShop();
         BootScenes.BuildStage();
         var data = StageData.Loaded;
         var template = Resources.Load<ObjectTemplate>(LevelTemplates.PathOf(data, stage, index));

@@ -113,7 +113,6 @@ public static class LevelTemplates
         unit._door2 = Part(unitObject, parts.Door2);
         unit._blocker = Part(unitObject, parts.Blocker);
         unit._closeVFX = Part(unitObject, parts.CloseVfx)?.GetBehaviour<ParticleEffect>();
-        ShopLooks.DressUnit(unitObject, level.LevelType);
         (unit._doorOpenSound, unit._doorCloseSound) = definition.DoorSounds;
 
         var layout = definition.Layout;
@@ -134,6 +133,8 @@ public static class LevelTemplates
             unit._boxes.Add(box);
         }
         definition.Furnish?.Invoke(unitObject, level.Boxes);
+        // Dressed once furnished: a look of the chest covers the fronts its drawers hang.
+        ShopLooks.DressUnit(unitObject, level.LevelType);
         return unit;
     }
 

@@ -45,6 +45,8 @@ public static class BoxStackedShowcaseScene
     private static void Build()
     {
         SharedObjects.Build();
+        // The level's looks read their catalogue: without it they would show none.
+        SharedObjects.BuildShop();
         BootScenes.BuildStage();
         var box = BoxModel.Build(Size);
         box.Transform.Position = FridgeStage.CloseUpPoint(Size);

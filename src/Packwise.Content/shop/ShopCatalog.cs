@@ -5,12 +5,14 @@ namespace Packwise.Content.Shop;
 
 /// <summary>
 /// The designers' shop catalogues, kept as JSON in the layout the player record stores them in
-/// (data/shop/fridge.json). Icons and preview objects are named by resource keys, which resolve through the
+/// (data/shop/fridge.json, commode.json, sink.json). Icons and preview objects are named by resource keys, which resolve through the
 /// resource store, so the shop sprites and previews must be registered first (<see cref="ShopSprites"/>).
 /// </summary>
 public static class ShopCatalog
 {
     public const string FridgeResourceName = "data/shop/fridge.json";
+    public const string CommodeResourceName = "data/shop/commode.json";
+    public const string SinkResourceName = "data/shop/sink.json";
 
     /// <summary>The file's root: the attributes in left-tab order.</summary>
     internal sealed class CatalogFile
@@ -27,6 +29,24 @@ public static class ShopCatalog
 
     /// <summary>The raw text of the fridge catalogue, for tools and checks.</summary>
     public static string FridgeText => ReadEmbedded(FridgeResourceName);
+
+    /// <summary>A fresh copy of the chest of drawers' catalogue (see <see cref="LoadFridge"/>).</summary>
+    public static List<ShopDataContainer> LoadCommode(IAssetKeys? keys) => Load(CommodeResourceName, keys);
+
+    /// <summary>A fresh copy of the sink cabinet's catalogue (see <see cref="LoadFridge"/>).</summary>
+    public static List<ShopDataContainer> LoadSink(IAssetKeys? keys) => Load(SinkResourceName, keys);
+
+    /// <summary>A fresh copy of the catalogue of <paramref name="levelType"/>.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The storage type has no catalogue.</exception>
+    public static List<ShopDataContainer> Load(LevelType levelType, IAssetKeys? keys) => Load(ResourceNameOf(levelType), keys);
+
+    private static string ResourceNameOf(LevelType levelType) => levelType switch
+    {
+        LevelType.Fridge => FridgeResourceName,
+        LevelType.Commode => CommodeResourceName,
+        LevelType.Sink => SinkResourceName,
+        _ => throw new ArgumentOutOfRangeException(nameof(levelType), levelType, "No catalogue for that storage type."),
+    };
 
     private static List<ShopDataContainer> Load(string resourceName, IAssetKeys? keys)
     {

@@ -30,6 +30,10 @@ public static class ShopShowcaseScene
         Roulette,
         FridgeBefore,
         FridgeAfter,
+        CommodeShop,
+        CommodeAfter,
+        SinkShop,
+        SinkAfter,
     }
 
     public const string Prefix = "ShopShowcase";
@@ -40,6 +44,18 @@ public static class ShopShowcaseScene
     public const string ChosenBody = "Cherry";
     public const string ChosenSkin = "Polka";
     public static readonly string[] ChosenMagnets = ["Star", "Flower", "Cat"];
+
+    /// <summary>The chest's "after" pose: a wood, a lining, three keepsakes and a sticker for the mirror, a basket.</summary>
+    public const string ChosenWood = "Sage";
+    public const string ChosenLining = "Gingham";
+    public static readonly string[] ChosenKeepsakes = ["Photo", "Daisy", "Pearls", "Kiss"];
+    public const string ChosenChestBasket = "Rattan";
+
+    /// <summary>The sink's "after" pose: a paint, an organiser finish, three things for the top and a sticker, a basket.</summary>
+    public const string ChosenPaint = "Blossom";
+    public const string ChosenFinish = "Lagoon";
+    public static readonly string[] ChosenThings = ["Duck", "Candle", "Starfish", "Bubbles"];
+    public const string ChosenSinkBasket = "Bamboo";
 
     /// <summary>The fridge poses play the first two-door level: its left door open shows a box, its right door the magnets.</summary>
     public const int FridgeLevelIndex = 2;
@@ -75,6 +91,13 @@ public static class ShopShowcaseScene
             record.TutorialShowed = true;
             if (_pose is Pose.FridgeBefore or Pose.FridgeAfter)
                 record.CurrentLevelIndex = FridgeLevelIndex;
+            if (_pose is Pose.CommodeShop or Pose.CommodeAfter)
+                StartOn(record, LevelType.Commode);
+            if (_pose is Pose.SinkShop or Pose.SinkAfter)
+                StartOn(record, LevelType.Sink);
+            // The chest's level with four drawers, so its fronts show round the one that is out.
+            if (_pose == Pose.CommodeAfter)
+                record.CurrentLevelIndex = Packwise.Content.Commode.CommodeShowcaseScene.LevelIndex;
             Data.SaveData();
         }
 
@@ -91,7 +114,8 @@ public static class ShopShowcaseScene
                 _at = now + 0.4;
                 return;
             }
-            if (now < _at)
+            // Posed: the last step may have hidden the HUD.
+            if (now < _at || _step > 3)
                 return;
             var hud = EngineCore.Current.Scenes.FindFirst<GameUI>()!;
             var shop = hud.ShopWindow?.CurrentShop;
@@ -113,6 +137,21 @@ public static class ShopShowcaseScene
             }
         }
 
+        /// <summary>Starts the game on the first stage of a storage type.</summary>
+        private static void StartOn(Data record, LevelType levelType)
+        {
+            var stages = Packwise.Content.Levels.StageData.Loaded.Stages;
+            for (var i = 0; i < stages.Count; i++)
+            {
+                if (stages[i].LevelType != levelType)
+                    continue;
+                record.CurrentStageIndex = i;
+                record.CurrentLevelIndex = 0;
+                record.CurrentLevelType = levelType;
+                return;
+            }
+        }
+
         private void Next(double seconds) => _at = GameTime.UnscaledTime + seconds;
 
         private void Prepare()
@@ -120,6 +159,24 @@ public static class ShopShowcaseScene
             var record = Data.LoadedData!;
             record.Money = _pose == Pose.Roulette ? 2500 : 1250;
             EventBus.OnMoneyChanged?.Invoke();
+            if (_pose == Pose.CommodeAfter)
+            {
+                var chest = ShopDataHolder.I!.GetData(LevelType.Commode)!;
+                Unlock(chest, AttributeType.Main, ChosenWood);
+                Unlock(chest, AttributeType.Container, ChosenLining);
+                Unlock(chest, AttributeType.Basket, ChosenChestBasket);
+                foreach (var keepsake in ChosenKeepsakes)
+                    Unlock(chest, AttributeType.Magnet, keepsake);
+            }
+            if (_pose == Pose.SinkAfter)
+            {
+                var sink = ShopDataHolder.I!.GetData(LevelType.Sink)!;
+                Unlock(sink, AttributeType.Main, ChosenPaint);
+                Unlock(sink, AttributeType.Container, ChosenFinish);
+                Unlock(sink, AttributeType.Basket, ChosenSinkBasket);
+                foreach (var thing in ChosenThings)
+                    Unlock(sink, AttributeType.Magnet, thing);
+            }
             if (_pose != Pose.FridgeAfter)
                 return;
             var catalogue = ShopDataHolder.I!.GetData(LevelType.Fridge)!;
@@ -156,6 +213,28 @@ public static class ShopShowcaseScene
                 case Pose.Roulette:
                     var grid = shop.Controllers[0].Grids[0];
                     grid.Roulette!.StartButton.Click();
+                    break;
+                case Pose.CommodeShop:
+                    shop.LeftTabs[1].Button.Click();
+                    break;
+                case Pose.SinkShop:
+                    shop.LeftTabs[1].Button.Click();
+                    break;
+                case Pose.SinkAfter:
+                    Choose(shop, AttributeType.Main, ChosenPaint);
+                    Choose(shop, AttributeType.Container, ChosenFinish);
+                    Choose(shop, AttributeType.Basket, ChosenSinkBasket);
+                    foreach (var thing in ChosenThings)
+                        Choose(shop, AttributeType.Magnet, thing);
+                    shop.LeftTabs[1].Button.Click();
+                    break;
+                case Pose.CommodeAfter:
+                    Choose(shop, AttributeType.Main, ChosenWood);
+                    Choose(shop, AttributeType.Container, ChosenLining);
+                    Choose(shop, AttributeType.Basket, ChosenChestBasket);
+                    foreach (var keepsake in ChosenKeepsakes)
+                        Choose(shop, AttributeType.Magnet, keepsake);
+                    shop.LeftTabs[1].Button.Click();
                     break;
                 case Pose.FridgeAfter:
                     Choose(shop, AttributeType.Main, ChosenBody);
@@ -195,6 +274,17 @@ public static class ShopShowcaseScene
                     // Caught mid-run: the highlight stays where it is.
                     GameTime.TimeScale = 0f;
                     break;
+                case Pose.SinkAfter:
+                    hud.ShopWindow!.Close();
+                    hud.SceneObject.SetActive(false);
+                    ShowSinkOpen();
+                    break;
+                case Pose.CommodeAfter:
+                    hud.ShopWindow!.Close();
+                    // The unit is the subject: the HUD's bar would cover the mirror under the raised top.
+                    hud.SceneObject.SetActive(false);
+                    ShowChestOpen();
+                    break;
                 case Pose.FridgeAfter:
                     hud.ShopWindow!.Close();
                     goto case Pose.FridgeBefore;
@@ -203,6 +293,36 @@ public static class ShopShowcaseScene
                     unit._door!.Transform.LocalEulerAngles = new System.Numerics.Vector3(0f, -StorageController.TwoDoorsAngle, 0f);
                     break;
             }
+        }
+
+        /// <summary>The sink with both doors open and its first box out.</summary>
+        private static void ShowSinkOpen()
+        {
+            var unit = EngineCore.Current.Scenes.FindFirst<StorageController>()!;
+            // Opened part way, so their painted faces show beside the box.
+            unit._door?.Transform.LocalEulerAngles = new System.Numerics.Vector3(0f, -62f, 0f);
+            unit._door2?.Transform.LocalEulerAngles = new System.Numerics.Vector3(0f, 62f, 0f);
+            if (unit._boxes.Count == 0 || unit._boxes[0]._selectedPoint is not { } point)
+                return;
+            unit._boxes[0].Transform.Position = point.Position;
+            unit._boxes[0].Select(null);
+        }
+
+        /// <summary>The chest with its top up, so the mirror shows, and its smallest drawer out, so its fronts show too.</summary>
+        private static void ShowChestOpen()
+        {
+            var unit = EngineCore.Current.Scenes.FindFirst<StorageController>()!;
+            unit._door?.Transform.LocalEulerAngles = new System.Numerics.Vector3(0f, -StorageController.OneDoorAngle, 0f);
+            Container? smallest = null;
+            foreach (var box in unit._boxes)
+            {
+                if (smallest is null || box.ContainerSize < smallest.ContainerSize)
+                    smallest = box;
+            }
+            if (smallest?._selectedPoint is not { } point)
+                return;
+            smallest.Transform.Position = point.Position;
+            smallest.Select(null);
         }
     }
 }

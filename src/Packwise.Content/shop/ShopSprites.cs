@@ -23,6 +23,26 @@ public static class ShopSprites
         "sticker-smiley", "sticker-memo", "sticker-rainbow", "sticker-sunny",
         "box-classic", "box-kraft", "box-polka", "box-candy", "box-ocean",
         "basket-blue", "basket-mint", "basket-sunny", "basket-wicker", "basket-crate",
+        // The chest of drawers.
+        "chest-tab-main", "chest-tab-decor", "chest-tab-drawer", "chest-tab-basket",
+        "chest-main-walnut", "chest-main-oak", "chest-main-cherry", "chest-main-chalk",
+        "chest-main-ebony", "chest-main-sage", "chest-main-blush", "chest-main-navy",
+        "chest-decor-photo", "chest-decor-postcard", "chest-decor-daisy", "chest-decor-butterfly", "chest-decor-pearls",
+        "chest-decor-feather", "chest-decor-ribbon", "chest-decor-key", "chest-decor-moon",
+        "chest-decor-tiara", "chest-decor-locket", "chest-decor-fan",
+        "chest-sticker-kiss", "chest-sticker-sparkles", "chest-sticker-hello", "chest-sticker-cloud",
+        "chest-drawer-birch", "chest-drawer-lilac", "chest-drawer-seafoam", "chest-drawer-velvet", "chest-drawer-gingham",
+        "chest-basket-blue-tray", "chest-basket-linen", "chest-basket-rattan", "chest-basket-hatbox", "chest-basket-lace",
+        // The sink cabinet.
+        "sink-tab-main", "sink-tab-decor", "sink-tab-box", "sink-tab-basket",
+        "sink-main-denim", "sink-main-seafoam", "sink-main-blossom", "sink-main-snow",
+        "sink-main-sunset", "sink-main-forest", "sink-main-lavender", "sink-main-charcoal",
+        "sink-decor-duck", "sink-decor-soap-dish", "sink-decor-cactus", "sink-decor-candle", "sink-decor-shell",
+        "sink-decor-starfish", "sink-decor-bath-bomb", "sink-decor-sailboat", "sink-decor-orchid",
+        "sink-decor-perfume", "sink-decor-fishbowl", "sink-decor-lighthouse",
+        "sink-sticker-bubbles", "sink-sticker-fish", "sink-sticker-wave", "sink-sticker-drop",
+        "sink-box-classic", "sink-box-seashell", "sink-box-lagoon", "sink-box-lemon", "sink-box-slate",
+        "sink-basket-blue-tray", "sink-basket-pebble", "sink-basket-bamboo", "sink-basket-terry", "sink-basket-foam",
     ];
 
     public static string KeyOf(string name) => "shop/" + name;
@@ -53,6 +73,12 @@ public static class ShopSprites
 
     /// <summary>The magnet board preview: a fridge door panel covered in magnets.</summary>
     public static readonly Sprite MagnetBoard = new("shop/view-magnets", 256, 256);
+
+    /// <summary>The keepsakes preview: the chest's raised top, its mirror hung with keepsakes.</summary>
+    public static readonly Sprite MirrorBoard = new("shop/chest-view-mirror", 256, 256);
+
+    /// <summary>The counter preview: the sink's stone top with a duck, a shell and a candle, and a sticker on its mirror.</summary>
+    public static readonly Sprite CounterBoard = new("shop/sink-view-counter", 256, 256);
 
     /// <summary>A little sign for the rooms whose looks are still on their way.</summary>
     public static readonly Sprite ComingSoon = new("shop/coming-soon", 256, 256);

@@ -32,6 +32,9 @@ public static class SinkModel
     public const string DecorName = "Decor";
     public const string BasinName = "Basin";
 
+    /// <summary>The meshes of a door, under the door that turns.</summary>
+    public const string DoorShellName = "Shell";
+
     public const float Width = 1.92f;
 
     /// <summary>Depth of the cabinet without its doors.</summary>
@@ -96,10 +99,10 @@ public static class SinkModel
 
     public static readonly Vector3 BodyColliderCenter = new(0f, TapTop / 2f, FrontReach / 2f);
 
-    private static readonly Color Cabinet = Color.FromHex("#5A7EA6");
-    private static readonly Color CabinetShade = Color.FromHex("#4A6C93");
-    private static readonly Color CabinetLight = Color.FromHex("#7898BC");
-    private static readonly Color Plinth = Color.FromHex("#2F4763");
+    internal static readonly Color Cabinet = Color.FromHex("#5A7EA6");
+    internal static readonly Color CabinetShade = Color.FromHex("#4A6C93");
+    internal static readonly Color CabinetLight = Color.FromHex("#7898BC");
+    internal static readonly Color Plinth = Color.FromHex("#2F4763");
     private static readonly Color Stone = Color.FromHex("#F6F2EC");
     private static readonly Color Vein = Color.FromHex("#DCD4CA");
     private static readonly Color Porcelain = Color.FromHex("#FFFFFF");
@@ -340,7 +343,7 @@ public static class SinkModel
         }
     }
 
-    private const float MirrorY = 1.79f;
+    internal const float MirrorY = 1.79f;
     private const float MirrorRadius = 0.28f;
 
     // A soap pump and a cup of toothbrushes on the left; folded towels and a little plant on the right.
@@ -379,6 +382,8 @@ public static class SinkModel
     {
         var hingeX = hingeOnLeft ? -Width / 2f : Width / 2f;
         var door = Child(root, name, new Vector3(hingeX, 0f, Depth / 2f));
+        // The door's look is one part of it, so the shop can give the door another paint.
+        var shell = Child(door, DoorShellName, Vector3.Zero);
         var s = hingeOnLeft ? 1f : -1f;
         var w = Width / 2f - 0.004f;
         const float bottom = PlinthHeight + 0.012f;
@@ -388,21 +393,21 @@ public static class SinkModel
         const float t = DoorThickness;
         const float frame = 0.075f;
         const float proud = 0.01f;
-        Rounded(door, new Vector3(w, h, t - proud), 0.012f, new Vector3(s * w / 2f, midY, (t - proud) / 2f), CabinetShade);
+        Rounded(shell, new Vector3(w, h, t - proud), 0.012f, new Vector3(s * w / 2f, midY, (t - proud) / 2f), CabinetShade);
         var faceZ = t - proud / 2f;
         foreach (var y in (ReadOnlySpan<float>)[bottom + frame / 2f, top - frame / 2f])
-            Rounded(door, new Vector3(w, frame, proud), 0.005f, new Vector3(s * w / 2f, y, faceZ), Cabinet);
+            Rounded(shell, new Vector3(w, frame, proud), 0.005f, new Vector3(s * w / 2f, y, faceZ), Cabinet);
         foreach (var x in (ReadOnlySpan<float>)[frame / 2f, w - frame / 2f])
-            Rounded(door, new Vector3(frame, h - 2f * frame, proud), 0.005f, new Vector3(s * x, midY, faceZ), Cabinet);
+            Rounded(shell, new Vector3(frame, h - 2f * frame, proud), 0.005f, new Vector3(s * x, midY, faceZ), Cabinet);
         // The inside face is lighter, as painted insides are.
-        Box(door, new Vector3(w - 0.04f, h - 0.04f, 0.004f), new Vector3(s * w / 2f, midY, -0.002f), CabinetLight, shadows: false);
+        Box(shell, new Vector3(w - 0.04f, h - 0.04f, 0.004f), new Vector3(s * w / 2f, midY, -0.002f), CabinetLight, shadows: false);
 
         var pullX = s * (w - frame / 2f);
         const float pullLength = 0.22f;
         var pullY = top - frame - pullLength / 2f - 0.04f;
-        Mesh(door, MeshShape.Capsule(0.011f, pullLength), new Vector3(pullX, pullY, t + 0.038f), Brass);
+        Mesh(shell, MeshShape.Capsule(0.011f, pullLength), new Vector3(pullX, pullY, t + 0.038f), Brass);
         foreach (var dy in (ReadOnlySpan<float>)[-1f, 1f])
-            BarAlongZ(door, 0.008f, 0.035f, new Vector3(pullX, pullY + dy * (pullLength / 2f - 0.03f), t + 0.0195f), BrassDark);
+            BarAlongZ(shell, 0.008f, 0.035f, new Vector3(pullX, pullY + dy * (pullLength / 2f - 0.03f), t + 0.0195f), BrassDark);
     }
 
     private static void BuildBlocker(SceneObject root)

@@ -33,6 +33,8 @@ public static class SinkPlayShowcaseScene
     private static void Build()
     {
         SharedObjects.Build();
+        // The level's looks read their catalogue: without it they would show none.
+        SharedObjects.BuildShop();
         BootScenes.BuildStage();
         var template = Resources.Load<ObjectTemplate>(LevelTemplates.PathOf(LevelType.Sink, LevelIndex));
         var location = template.Copy().GetBehaviour<Location>()!;

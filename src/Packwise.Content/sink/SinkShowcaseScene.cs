@@ -51,6 +51,8 @@ public static class SinkShowcaseScene
     private static void Build()
     {
         SharedObjects.Build();
+        // The level's looks read their catalogue: without it they would show none.
+        SharedObjects.BuildShop();
         BootScenes.BuildStage(LevelType.Sink);
         var framing = new SceneObject("Framing").AddBehaviour<UnitFraming>();
         framing.Set(SinkStage.Stage);

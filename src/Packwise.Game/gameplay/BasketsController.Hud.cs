@@ -15,6 +15,9 @@ public partial class BasketsController
     {
         if (gameUI.Scroller is { } scroller)
             scroller.OnJoystickDrag -= OnJoystickDrag;
+        // The controls panel outlives the level; left holding this strip, it would keep the whole level from
+        // the collector until the next level starts.
+        gameUI.UIControlsView?.ReleaseProgress(this);
     }
 
     partial void InitHudProgress(GameUI gameUI)

@@ -90,6 +90,19 @@ public class UIControlsView : BaseView
         counterProgressEvent.OnProgressChanged += _updateProgress;
     }
 
+    /// <summary>
+    /// Lets go of <paramref name="source"/> when it is the progress source: the level's strip calls it as the
+    /// level is destroyed, so that the panel, which lives for the whole run, does not keep the destroyed level
+    /// alive until the next one starts. The bar keeps what it shows.
+    /// </summary>
+    public void ReleaseProgress(ICounterProgressEvent source)
+    {
+        if (!ReferenceEquals(_currentCounterProgress, source))
+            return;
+        source.OnProgressChanged -= _updateProgress;
+        _currentCounterProgress = null;
+    }
+
     /// <summary>Hides both complete-level buttons and starts counting the level's game time towards the ads button.</summary>
     public void StartTimerNextLevelButton()
     {

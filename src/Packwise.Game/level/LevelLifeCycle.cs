@@ -107,6 +107,11 @@ public class LevelLifeCycle : Behaviour
     }
 
     /// <summary>Destroys the level on screen: the regular level and the bonus level, whichever are alive.</summary>
+    /// <remarks>
+    /// The references go with the levels: a destroyed level reads as none either way, and a reference kept
+    /// to it would keep its whole object tree from the collector until the next spawn of its kind (the bonus
+    /// level's until the next stage's bonus level).
+    /// </remarks>
     private void DestroyOldLocation()
     {
         if (_currentLocation is { IsAlive: true })
@@ -115,6 +120,8 @@ public class LevelLifeCycle : Behaviour
             _bonusLevel.SceneObject.Destroy();
         if (EventBus.BonusLocation == _bonusLevel)
             EventBus.BonusLocation = null;
+        _currentLocation = null;
+        _bonusLevel = null;
     }
 
     private static Location Spawn(ObjectTemplate template) =>

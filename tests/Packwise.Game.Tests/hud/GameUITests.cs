@@ -59,6 +59,7 @@ public class GameUITests
         Assert.Equal(1f, hud._fade.Alpha);
         Assert.Equal(number + 1, record.Level);
         Assert.False(level.IsAlive);
+        Assert.Null(controls.CurrentCounterProgress); // the panel lets go of the destroyed level's strip
         Assert.False(EventBus.IsUIActive);
         Assert.True(hud._shopButton.SceneObject.ActiveSelf);
         Assert.True(IsShown(hud._levelSlider));

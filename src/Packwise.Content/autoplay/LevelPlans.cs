@@ -1,0 +1,109 @@
+using Core;
+using Core.Grids;
+using Holders;
+using LevelManagement;
+using Packwise.Content.Levels;
+
+namespace Packwise.Content.Autoplay;
+
+/// <summary>
+/// The packings the autoplay bot follows, one per level template: the checker's own solution for the level's
+/// boxes and baskets as they stand in the scene, searched once per template and kept.
+/// </summary>
+internal sealed class LevelPlans
+{
+    private readonly Dictionary<string, Placement[]> _plans = new(StringComparer.Ordinal);
+
+    /// <summary>How many levels have been searched (the rest came from the cache).</summary>
+    public int Searches { get; private set; }
+
+    /// <summary>
+    /// The packing of <paramref name="level"/>, keyed by its template name. The boxes are the unit's in order
+    /// (a placement's box index is the unit's box index), each with its grid's columns, rows and layers; the
+    /// goods are the strip's baskets with their display goods counted.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The level has no packing under the grids' rules (the first time; later copies get an empty packing).</exception>
+    /// <exception cref="TimeoutException">The search ran past its step limit (likewise).</exception>
+    public Placement[] For(Location level)
+    {
+        var key = level.SceneObject.Name;
+        if (_plans.TryGetValue(key, out var plan))
+            return plan;
+        Searches++;
+        try
+        {
+            plan = Solve(level);
+        }
+        catch
+        {
+            _plans[key] = []; // searched once: the next copy of the level gets the empty packing at once
+            throw;
+        }
+        _plans[key] = plan;
+        return plan;
+    }
+
+    private static Placement[] Solve(Location level)
+    {
+        var boxes = new List<Vector3Int>();
+        foreach (var box in level._storage!.Boxes)
+        {
+            var grid = box.Grid ?? throw new InvalidOperationException($"Box '{box.SceneObject.Path}' has no grid.");
+            boxes.Add(new Vector3Int(grid.Size.X, grid.Size.Y, grid.GridHeight));
+        }
+        var goods = new List<GoodCount>();
+        foreach (var basket in level._baskets!._baskets)
+        {
+            var prefab = DefsFacade.I.ItemsPrefabs.GetItem(basket.ItemType)
+                ?? throw new InvalidOperationException($"No catalogue good for {basket.ItemType}.");
+            goods.Add(new GoodCount(basket.ItemType, prefab.Size, basket.Items.Count));
+        }
+        var packing = PackingCheck.Solve(boxes, goods)
+            ?? throw new InvalidOperationException($"Level '{level.SceneObject.Name}' has no packing: {PackingCheck.Obstacle(boxes, goods) ?? "the search found none"}.");
+        // Box by box, in the order the checker fills them: the floor before the top of a deep box.
+        return [.. packing];
+    }
+
+    /// <summary>
+    /// The layer a good of <paramref name="size"/> tapped at (<paramref name="x"/>, <paramref name="y"/>)
+    /// would land in on the live <paramref name="grid"/>, or -1 when the grid refuses it; changes nothing.
+    /// </summary>
+    public static int LandingLayer(GridBase grid, Vector3Int size, int x, int y)
+    {
+        var cells = grid.Grid;
+        var dims = grid.Size;
+        if (x < 0 || y < 0 || x > dims.X - size.X || y > dims.Y - size.Y)
+            return -1;
+        var area = size.X * size.Y;
+        switch (grid.GridHeight)
+        {
+            case 1:
+                return size.Z == 1 && Free(cells, size, x, y, 0) == area ? 0 : -1;
+            case 2:
+                if (size.Z == 1)
+                {
+                    var floor = Free(cells, size, x, y, 0);
+                    if (floor == area)
+                        return 0;
+                    return floor == 0 && Free(cells, size, x, y, 1) == area ? 1 : -1;
+                }
+                return size.Z == 2 && Free(cells, size, x, y, 0) == area && Free(cells, size, x, y, 1) == area ? 0 : -1;
+            default:
+                return size.Z == grid.GridHeight && Free(cells, size, x, y, 0) == area ? 0 : -1;
+        }
+    }
+
+    private static int Free(Item?[,,] cells, Vector3Int size, int x, int y, int layer)
+    {
+        var free = 0;
+        for (var i = 0; i < size.X; i++)
+        {
+            for (var j = 0; j < size.Y; j++)
+            {
+                if (cells[layer, x + i, y + j] is null)
+                    free++;
+            }
+        }
+        return free;
+    }
+}
