@@ -94,6 +94,7 @@ public static class LevelTemplates
         var location = root.AddBehaviour<Location>();
         location._storage = BuildUnit(root, level);
         location._baskets = BuildStrip(root, level);
+        root.AddBehaviour<Rooms.RoomCue>();
         return root;
     }
 

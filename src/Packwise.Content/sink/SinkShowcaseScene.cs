@@ -53,7 +53,7 @@ public static class SinkShowcaseScene
         SharedObjects.Build();
         // The level's looks read their catalogue: without it they would show none.
         SharedObjects.BuildShop();
-        BootScenes.BuildStage();
+        BootScenes.BuildStage(LevelType.Sink);
         var framing = new SceneObject("Framing").AddBehaviour<UnitFraming>();
         framing.Set(SinkStage.Stage);
         framing.Apply(Packwise.Engine.Rendering.Camera.Main);
