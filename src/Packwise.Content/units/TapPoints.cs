@@ -1,6 +1,8 @@
 using System.Numerics;
 using Core;
 using Packwise.Content.Fridge;
+using Packwise.Engine.Physics;
+using Packwise.Engine.Rendering;
 
 namespace Packwise.Content.Units;
 
@@ -22,19 +24,68 @@ public static class TapPoints
         return unit._storageColliedr is { } collider ? collider.WorldCenter : unit.Transform.Position;
     }
 
-    /// <summary>The box's locker while it still holds the box; otherwise the middle of the box's front, just inside it.</summary>
+    /// <summary>
+    /// The box's locker while it still holds the box; otherwise the middle of the box's front, just inside it.
+    /// Where another box (or its grid's tap surface) stands in front of that point as the main camera sees
+    /// it, the nearest point of the same face that the camera's ray does reach instead: a tap there lands on
+    /// this box and not on the one in front.
+    /// </summary>
     public static Vector3 Box(Container box)
     {
         ArgumentNullException.ThrowIfNull(box);
         if (Locker(box) is { _selfCollider: { Enabled: true } ice })
-            return ice.WorldCenter;
+            return Reachable(ice, ice.Center);
         if (box._collider is not { } collider)
             return box.Transform.Position;
         var front = collider.Center + new Vector3(0f, 0f, collider.Size.Z * (0.5f - FrontInset));
-        return box.Transform.TransformPoint(front);
+        return Reachable(collider, front);
     }
-
     /// <summary>The locker that keeps the box shut (ice or ribbon), alive or spent; none for a box that never had one.</summary>
     public static BoxLocker? Locker(Container box) =>
         box.Transform.Find(BoxModel.LockerName)?.SceneObject.GetBehaviour<BoxLocker>();
+
+    /// <summary>
+    /// <paramref name="local"/> (in the collider's space) when the main camera's ray through it hits
+    /// <paramref name="collider"/> first; otherwise the nearest point of a 9 x 9 x 3 lattice through the
+    /// collider's volume that it does hit; the point itself when none does, or when there is no main camera.
+    /// </summary>
+    private static Vector3 Reachable(BoxCollider collider, Vector3 local)
+    {
+        var world = collider.Transform.TransformPoint(local);
+        if (Camera.Main is not { } camera || Hits(camera, collider, world))
+            return world;
+        var best = world;
+        var bestDistance = float.MaxValue;
+        const int Steps = 9;
+        const int Depths = 3;
+        for (var k = 0; k < Depths; k++)
+        {
+            for (var i = 0; i < Steps; i++)
+            {
+                for (var j = 0; j < Steps; j++)
+                {
+                    var offset = new Vector3((i + 0.5f) / Steps - 0.5f, (j + 0.5f) / Steps - 0.5f, (k + 0.5f) / Depths - 0.5f) * 0.9f;
+                    var candidate = collider.Center + offset * collider.Size;
+                    var distance = Vector3.DistanceSquared(candidate, local);
+                    if (distance >= bestDistance)
+                        continue;
+                    var point = collider.Transform.TransformPoint(candidate);
+                    if (!Hits(camera, collider, point))
+                        continue;
+                    best = point;
+                    bestDistance = distance;
+                }
+            }
+        }
+        return best;
+    }
+
+    private static bool Hits(Camera camera, BoxCollider collider, Vector3 world)
+    {
+        var screen = camera.WorldToScreenPoint(world);
+        if (!(screen.Z > 0f))
+            return false;
+        var hit = Physics.Raycast(camera.ScreenPointToRay(new Vector2(screen.X, screen.Y)), LayerMask.DefaultRaycastLayers);
+        return hit.Collider == collider;
+    }
 }

@@ -20,7 +20,10 @@ namespace Packwise.Content.Tests.Monkey;
 /// <summary>How a monkey plays: mostly at random, or pushing on towards the end of every level.</summary>
 internal enum MonkeyStyle
 {
-    /// <summary>Random pointer streams with a slight pull towards what can be tapped.</summary>
+    /// <summary>
+    /// Random pointer streams with a pull towards what can be tapped, in waves: three hundred events of
+    /// chaos, then five hundred that mostly push on, so a wild run still gets from level to level.
+    /// </summary>
     Wild,
 
     /// <summary>Half of its events are the move that gets the level done: open, take a box out, fill a fitting cell.</summary>
@@ -136,7 +139,7 @@ internal sealed class Monkey
 
     private void NextEvent()
     {
-        var smart = _style == MonkeyStyle.Finisher ? 0.75 : 0.08;
+        var smart = _style == MonkeyStyle.Finisher ? 0.75 : Events % 800 < 300 ? 0.2 : 0.75;
         if (_random.NextDouble() < smart)
         {
             if (TryAdvance())
@@ -275,7 +278,7 @@ internal sealed class Monkey
     {
         _buttons.Clear();
         _host.Engine.Scenes.FindAll(includeInactive: false, _buttons);
-        _buttons.RemoveAll(b => !b.IsActiveAndEnabled || (!b.IsInteractable && _random.Next(5) != 0) || (_style == MonkeyStyle.Finisher && LeavesLevel(b) && _random.Next(5) != 0));
+        _buttons.RemoveAll(b => !b.IsActiveAndEnabled || (!b.IsInteractable && _random.Next(5) != 0) || (LeavesLevel(b) && _random.Next(_style == MonkeyStyle.Finisher ? 5 : 10) != 0));
         if (_buttons.Count == 0 || _buttons[_random.Next(_buttons.Count)].GetBehaviour<LayoutRect>() is not { } rect)
             return null;
         _host.Engine.Ui.UpdateLayout();
@@ -382,6 +385,10 @@ internal sealed class Monkey
             return false;
         if (unit._storageColliedr is { Enabled: true } && OnScreen(TapPoints.Unit(unit)) is { } closed)
         {
+            // Between levels, a look into the shop when the coins would buy a spin.
+            if (hud is not null && Handlers.Data.LoadedData is { Money: >= Utilities.Constants.RoulettePrice } && _random.Next(4) == 0
+                && TapButton(hud._shopButton))
+                return true;
             Tap(closed);
             return true;
         }
@@ -442,7 +449,18 @@ internal sealed class Monkey
         if (hud._settingsWindow.SceneObject.ActiveSelf)
             return TapButton(hud._settingsWindow._backButton);
         if (hud._shopWindow is { } shop && shop.SceneObject.ActiveSelf)
+        {
+            // Spin the roulette of the tab on show now and then, or take the free coins, before leaving.
+            if (_random.Next(3) != 0)
+            {
+                foreach (var panel in _host.Engine.Scenes.FindAll<ShopRouletteController>())
+                {
+                    if (TapButton(_random.Next(3) == 0 ? panel.AdsButton : panel.StartButton))
+                        return true;
+                }
+            }
             return TapButton(shop._closeButton);
+        }
         if (hud._bonusLevelWindow.SceneObject.ActiveSelf)
             return TapButton(_random.Next(2) == 0 ? hud._bonusLevelWindow._adsButton : hud._bonusLevelWindow._cancelButton);
         var roulette = hud._rewardWindow._rewardRoulette;
@@ -453,7 +471,7 @@ internal sealed class Monkey
 
     private bool TapButton(UIButton button)
     {
-        if (!button.IsInteractable || button.GetBehaviour<LayoutRect>() is not { } rect)
+        if (!button.SceneObject.ActiveInHierarchy || !button.IsInteractable || button.GetBehaviour<LayoutRect>() is not { } rect)
             return false;
         _host.Engine.Ui.UpdateLayout();
         Tap(rect.ScreenCenter);

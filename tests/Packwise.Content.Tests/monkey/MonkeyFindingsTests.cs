@@ -84,6 +84,31 @@ public class MonkeyFindingsTests
         }
     }
 
+    /// <summary>
+    /// Seed 101 (fridge stage 1, level 2): the pushing monkey never got the iced box out, because the middle
+    /// of its ice lies behind the tap surface of the box above as the camera sees it, so every tap aimed there
+    /// landed on that surface; in other levels the same aim landed on the box in front and brought the wrong
+    /// box out. The tap point of every box of the opened unit now reaches that box, or the locker that holds it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LevelPaths))]
+    public void Every_box_tap_point_reaches_its_own_box_or_its_locker(string path)
+    {
+        var driver = new LevelDriver();
+        var level = driver.Replace(path);
+        var unit = level._storage!;
+        driver.Open(level);
+        var camera = Camera.Main!;
+        for (var i = 0; i < unit._boxes.Count; i++)
+        {
+            var box = unit._boxes[i];
+            var screen = camera.WorldToScreenPoint(TapPoints.Box(box));
+            var hit = Physics.Raycast(camera.ScreenPointToRay(new Vector2(screen.X, screen.Y)), LayerMask.DefaultRaycastLayers);
+            var reached = hit.SceneObject?.GetBehaviour<Container>() ?? hit.SceneObject?.GetBehaviour<BoxLocker>()?._container;
+            Assert.True(reached == box, $"the tap point of box {i} of {path} reaches {hit.SceneObject?.Path ?? "nothing"}");
+        }
+    }
+
     private static string TapCenter(Packwise.Engine.UI.UIButton button)
     {
         var c = button.GetBehaviour<Packwise.Engine.UI.LayoutRect>()!.ScreenCenter;

@@ -32,9 +32,12 @@ public class MonkeyTests(ITestOutputHelper output)
             var stages = StageData.Loaded.Stages;
             for (var s = 0; s < stages.Count; s++)
             {
-                // Levels 1 to 4 in turn (so also the bonus offer at 3), coins around the roulette's price, few undos.
-                var save = new StartSave(s, 1 + s % 4, 600 + 900 * (s % 3), s % 2 == 0 ? 1 : 0, TutorialShowed: true);
-                runs.Add(($"{stages[s].LevelType} stage {s}", 100 + s, s % 2 == 0 ? MonkeyStyle.Finisher : MonkeyStyle.Wild, save));
+                // Every other stage is played through from its first level into the next stage; the others start
+                // at levels 1 to 4 in turn (so also at the bonus offer) and are played at random. Coins around
+                // the roulette's price, few undos.
+                var finisher = s % 2 == 0;
+                var save = new StartSave(s, finisher ? 0 : 1 + s % 4, 600 + 900 * (s % 3), finisher ? 1 : 0, TutorialShowed: true);
+                runs.Add(($"{stages[s].LevelType} stage {s}", 100 + s, finisher ? MonkeyStyle.Finisher : MonkeyStyle.Wild, save));
             }
             return runs;
         }
