@@ -253,6 +253,27 @@ internal sealed class Monkey
 
     private Vector2 PickTarget()
     {
+        var point = PickAnyTarget();
+        // A finisher's stray taps seldom land on the buttons that leave the level.
+        if (_style == MonkeyStyle.Finisher && _random.Next(10) != 0 && OnLeavingButton(point))
+            point = PickAnyTarget();
+        return point;
+    }
+
+    private bool OnLeavingButton(Vector2 point)
+    {
+        if (_host.Engine.Ui.FindTopmost(point) is not { } top)
+            return false;
+        for (var t = top.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetBehaviour<UIButton>() is { } button)
+                return LeavesLevel(button);
+        }
+        return false;
+    }
+
+    private Vector2 PickAnyTarget()
+    {
         var scenes = _host.Engine.Scenes;
         var level = scenes.FindFirst<Location>();
         for (var tries = 0; tries < 4; tries++)
@@ -278,7 +299,7 @@ internal sealed class Monkey
     {
         _buttons.Clear();
         _host.Engine.Scenes.FindAll(includeInactive: false, _buttons);
-        _buttons.RemoveAll(b => !b.IsActiveAndEnabled || (!b.IsInteractable && _random.Next(5) != 0) || (LeavesLevel(b) && _random.Next(_style == MonkeyStyle.Finisher ? 5 : 10) != 0));
+        _buttons.RemoveAll(b => !b.IsActiveAndEnabled || (!b.IsInteractable && _random.Next(5) != 0) || (LeavesLevel(b) && _random.Next(_style == MonkeyStyle.Finisher ? 20 : 10) != 0));
         if (_buttons.Count == 0 || _buttons[_random.Next(_buttons.Count)].GetBehaviour<LayoutRect>() is not { } rect)
             return null;
         _host.Engine.Ui.UpdateLayout();
@@ -393,6 +414,9 @@ internal sealed class Monkey
             return true;
         }
         var controls = scenes.FindFirst<UIControlsView>();
+        // A big level is ended early now and then, as its buttons offer.
+        if (_random.Next(12) == 0 && (TapButton(controls?._completeLevelButton) || TapButton(controls?._adsCompleteLevelButton)))
+            return true;
         var open = unit._boxes.Find(b => b is { IsAlive: true, IsSelected: true });
         if (open is null)
         {
@@ -409,7 +433,17 @@ internal sealed class Monkey
         if (open._grid is not { Enabled: true } grid)
             return false;
         if (controls is { ActionType: ActionType.Despawn })
+        {
+            // Taking out: a placed good now and then, then back to placing.
+            if (_random.Next(5) < 3 && PlacedCell(grid) is { } taken && OnScreen(CellFloor(grid, taken.X, taken.Y)) is { } at)
+            {
+                Tap(at);
+                return true;
+            }
             return TapButton(controls._switchActionButton);
+        }
+        if (controls is not null && _random.Next(15) == 0 && PlacedCell(grid) is not null && TapButton(controls._switchActionButton))
+            return true;
         var current = strip.Factory.CurrentItem as Basket;
         if (current is not null && !current.IsAllItemsUsed() && FindFit(grid, strip, current) is { } cell)
         {
@@ -485,6 +519,24 @@ internal sealed class Monkey
         _host.Engine.Ui.UpdateLayout();
         Tap(rect.ScreenCenter);
         return true;
+    }
+
+    /// <summary>A cell of the grid that holds a placed good, or none.</summary>
+    private (int X, int Y)? PlacedCell(GridBase grid)
+    {
+        var cells = grid.Grid;
+        var start = _random.Next(Math.Max(1, cells.GetLength(1) * cells.GetLength(2)));
+        for (var n = 0; n < cells.GetLength(1) * cells.GetLength(2); n++)
+        {
+            var k = (start + n) % (cells.GetLength(1) * cells.GetLength(2));
+            var (x, y) = (k / cells.GetLength(2), k % cells.GetLength(2));
+            for (var l = 0; l < cells.GetLength(0); l++)
+            {
+                if (cells[l, x, y] is not null)
+                    return (x, y);
+            }
+        }
+        return null;
     }
 
     /// <summary>A corner cell where the good of <paramref name="only"/> (or of any basket with goods left) fits in the grid by its rules.</summary>
