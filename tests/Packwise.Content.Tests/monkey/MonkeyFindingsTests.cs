@@ -40,9 +40,9 @@ public class MonkeyFindingsTests
         using var game = new MonkeyGame(new StartSave(3, 2, 3330, 4, TutorialShowed: true));
         var level = game.Host.Engine.Scenes.FindFirst<LevelManagement.Location>()!;
         var unit = level._storage!;
-        Replay.Play(game, Tap(TapPoints.Unit(unit)), "W 70", Tap(TapPoints.Box(unit._boxes[3])), "W 80");
-        Replay.Play(game, TapCenter(level.SceneObject.Engine.Scenes.FindFirst<UI.UIControlsView>()!._closeBoxButton._button), "W 130");
-        Replay.Play(game, Tap(TapPoints.Box(unit._boxes[1])), "W 10", "P 327.8 336.4; R 327.8 336.4", "W 80");
+        Replay.Play(game, Replay.TapAt(TapPoints.Unit(unit)), "W 70", Replay.TapAt(TapPoints.Box(unit._boxes[3])), "W 80");
+        Replay.Play(game, Replay.TapOn(level.SceneObject.Engine.Scenes.FindFirst<UI.UIControlsView>()!._closeBoxButton._button), "W 130");
+        Replay.Play(game, Replay.TapAt(TapPoints.Box(unit._boxes[1])), "W 10", "P 327.8 336.4; R 327.8 336.4", "W 80");
         Assert.Equal([false, true, false, false], unit._boxes.Select(b => b.IsSelected));
     }
 
@@ -107,19 +107,5 @@ public class MonkeyFindingsTests
             var reached = hit.SceneObject?.GetBehaviour<Container>() ?? hit.SceneObject?.GetBehaviour<BoxLocker>()?._container;
             Assert.True(reached == box, $"the tap point of box {i} of {path} reaches {hit.SceneObject?.Path ?? "nothing"}");
         }
-    }
-
-    private static string TapCenter(Packwise.Engine.UI.UIButton button)
-    {
-        var c = button.GetBehaviour<Packwise.Engine.UI.LayoutRect>()!.ScreenCenter;
-        FormattableString tap = $"P {c.X} {c.Y}; R {c.X} {c.Y}";
-        return tap.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    private static string Tap(Vector3 world)
-    {
-        var s = Camera.Main!.WorldToScreenPoint(world);
-        FormattableString tap = $"P {s.X} {s.Y}; R {s.X} {s.Y}";
-        return tap.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -103,6 +103,23 @@ internal static class Replay
         }
     }
 
+    /// <summary>A tap where the main camera sees <paramref name="world"/>.</summary>
+    public static string TapAt(Vector3 world)
+    {
+        var s = Packwise.Engine.Rendering.Camera.Main!.WorldToScreenPoint(world);
+        return TapAt(new Vector2(s.X, s.Y));
+    }
+
+    /// <summary>A tap in the middle of <paramref name="button"/>.</summary>
+    public static string TapOn(Packwise.Engine.UI.UIButton button) =>
+        TapAt(button.GetBehaviour<Packwise.Engine.UI.LayoutRect>()!.ScreenCenter);
+
+    private static string TapAt(Vector2 p)
+    {
+        FormattableString tap = $"P {p.X} {p.Y}; R {p.X} {p.Y}";
+        return tap.ToString(CultureInfo.InvariantCulture);
+    }
+
     private static void Frame(MonkeyGame game)
     {
         game.Host.Step();
