@@ -21,7 +21,9 @@ namespace Packwise.Content.Tests.Monkey;
 
 /// <summary>
 /// The rules the running game keeps whatever the player does, read from the scene and the player record
-/// after every frame. A broken rule fails with its name, what broke it and the state of the game.
+/// after every event (<see cref="Check"/>), with the grids of the level on screen also read after every
+/// frame (<see cref="Track"/>) so that no removal goes unseen. A broken rule fails with its name, what broke
+/// it and the state of the game.
 /// </summary>
 /// <remarks>
 /// <para><b>Cells.</b> Every live grid's cell array has the extents [<c>GridHeight</c>, columns, rows]. A cell
@@ -35,7 +37,8 @@ namespace Packwise.Content.Tests.Monkey;
 /// the grid's origin plus the corner cell's offset along the world axes. A top-layer good may stand over
 /// floor cells that a removal has freed: removal looks only at the tapped cell.</para>
 /// <para><b>Placed goods.</b> Every <see cref="Item"/> child of a grid is referred to by at least one cell:
-/// no good is left in a box that the grid has forgotten.</para>
+/// no good is left in a box that the grid has forgotten. A placed good keeps its cells until it leaves, and it
+/// leaves the cells only by being destroyed (a removal takes the copy away with its cells).</para>
 /// <para><b>Counts.</b> For every good kind of a level, the display goods still shown in its baskets plus
 /// the placed goods of that kind in the level's boxes equal the level's count of that kind (from the stage
 /// data when the level is one of its levels, otherwise the baskets' display goods when the level came up).

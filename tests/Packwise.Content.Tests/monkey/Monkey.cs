@@ -34,7 +34,7 @@ internal enum MonkeyStyle
 /// A seeded stream of pointer events over the running game: taps, double taps, held presses, drags, wheel
 /// turns, the back key and waits, aimed at what the scene offers at that moment (buttons that are on screen,
 /// the unit, its boxes, the baskets, the cells of a box that is out, the strip's drag area) or anywhere.
-/// After every frame the game's rules are checked. Every event is written down in a form
+/// After every event the game's rules are checked (the grids after every frame). Every event is written down in a form
 /// <see cref="Replay"/> plays back, so a broken rule comes with the events that led to it.
 /// </summary>
 internal sealed class Monkey

@@ -8,11 +8,15 @@ namespace Packwise.Content.Tests.Monkey;
 /// <summary>
 /// Seeded monkeys over the booted game, from a new player and from stored records at every stage, with the
 /// game's rules checked after every frame (<see cref="GameInvariants"/>). The runs share 50,000 events
-/// between them; PACKWISE_MONKEY_EVENTS sets another total for longer runs.
+/// between them; PACKWISE_MONKEY_EVENTS sets another total for longer runs, PACKWISE_MONKEY_SEED shifts the seeds.
 /// </summary>
 public class MonkeyTests(ITestOutputHelper output)
 {
     private const int DefaultEvents = 50_000;
+
+    /// <summary>Added to every run's seed: PACKWISE_MONKEY_SEED sends the monkeys down other roads.</summary>
+    private static int SeedOffset =>
+        int.TryParse(Environment.GetEnvironmentVariable("PACKWISE_MONKEY_SEED"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
 
     private static int TotalEvents =>
         int.TryParse(Environment.GetEnvironmentVariable("PACKWISE_MONKEY_EVENTS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0
@@ -53,7 +57,7 @@ public class MonkeyTests(ITestOutputHelper output)
         var (_, seed, style, save) = runs.Single(r => r.Name == name);
         var clock = Stopwatch.StartNew();
         using var game = new MonkeyGame(save);
-        var monkey = new Monkey(game.Host, game.Checker, seed, style, name);
+        var monkey = new Monkey(game.Host, game.Checker, seed + SeedOffset, style, name);
         game.Checker.Context = () => monkey.Context;
         var events = Math.Max(1, TotalEvents / runs.Count);
         monkey.Run(events);
