@@ -50,7 +50,9 @@ namespace Packwise.Content.Tests.Monkey;
 /// <para><b>Coins.</b> <c>Money</c> equals its start value plus every payment minus every spend seen at the
 /// buttons that move coins: a reward claim pays once per completed level, the plain claim the base reward
 /// for the level's progress when it was completed (all goods 120, at least 80 % 90, otherwise 60), the
-/// multiplied claim what its label offers, which is the base times one of the roulette's multipliers; a
+/// multiplied claim what its label offers, which is the base times one of the roulette's multipliers (the
+/// offer is made when the sweeping pointer arrives at a slot, so a claim before the first arrival in a window
+/// is paid, as shown, at an earlier level's base, or 0 before any arrival in the run); a
 /// start of a shop roulette spends 1000 when the coins (as kept here) reach 1000 and nothing otherwise; the
 /// shop's ads button grants 500. A claim after the level's first pays nothing.</para>
 /// <para><b>Record.</b> Once anything is stored under "Player", the stored text reads back as the record in
@@ -76,6 +78,7 @@ internal sealed class GameInvariants : IDisposable
     private readonly Dictionary<string, LevelData> _levelsByPath = [];
     private readonly List<GridBase> _grids = [];
     private readonly List<Location> _locations = [];
+    private readonly HashSet<int> _bases = [];
     private readonly List<Item> _children = [];
     private readonly Dictionary<Item, List<(int L, int X, int Y)>> _cellsOf = [];
     private readonly Action<bool> _onLevelComplete;
@@ -493,6 +496,7 @@ internal sealed class GameInvariants : IDisposable
         }
         var progress = total == 0 ? 1f : (float)(total - shown) / total;
         _rewardBase = progress >= 1f ? 120 : progress >= 0.8f ? 90 : 60;
+        _bases.Add(_rewardBase.Value);
         _rewardPaid = false;
     }
 
@@ -519,9 +523,11 @@ internal sealed class GameInvariants : IDisposable
             var label = roulette._adsRewardValue.Text;
             if (!int.TryParse(label.Replace("+", "").Trim(), out amount))
                 Fail("coins", $"the multiplied claim's label reads '{label}'");
-            if (!roulette._transforms.Any(slot => slot.Multiplier * reward == amount))
-                Fail("the multiplied claim pays the level's reward times a multiplier",
-                    $"its label offers {amount}; the level's base reward is {reward}, the multipliers are {string.Join(", ", roulette._transforms.Select(s => s.Multiplier))}");
+            // The offer is made at the pointer's arrivals: claimed before the first arrival in this window, it
+            // is still an earlier level's base times a multiplier (0 before any arrival in the run), as shown.
+            if (amount != 0 && !roulette._transforms.Any(slot => _bases.Any(b => slot.Multiplier * b == amount)))
+                Fail("the multiplied claim pays a level's reward times a multiplier",
+                    $"its label offers {amount}; the level's base reward is {reward}, the bases so far {string.Join(", ", _bases)}, the multipliers {string.Join(", ", roulette._transforms.Select(s => s.Multiplier))}");
         }
         _moneyDelta += amount;
         Payments++;

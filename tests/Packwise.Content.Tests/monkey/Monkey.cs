@@ -159,7 +159,7 @@ internal sealed class Monkey
             case < 48:
                 var point = PickTarget();
                 Tap(point);
-                Tap(point + Jitter(4f));
+                Tap(Clamp(point + Jitter(4f)));
                 break;
             case < 58:
                 Hold();

@@ -72,5 +72,11 @@ public class MonkeyTests(ITestOutputHelper output)
         Assert.True(monkey.LevelsSeen.Count >= 2, $"{name} saw only {string.Join(", ", monkey.LevelsSeen)}");
         if (style == MonkeyStyle.Finisher)
             Assert.True(checker.LevelsCompleted >= 3, $"{name} completed only {checker.LevelsCompleted} levels");
+        // And they must have tapped into every fade and timeline the game shows on the way.
+        string[] reached = checker.LevelsCompleted > 0
+            ? ["door swing", "box glide", "screen fade", "window fade", "panel fade", "roulette sweep"]
+            : ["door swing", "box glide", "screen fade", "window fade", "panel fade"];
+        foreach (var phase in reached)
+            Assert.True(monkey.TapsDuring[Array.IndexOf(Monkey.Phases, phase)] > 0, $"{name} never tapped during a {phase}");
     }
 }
