@@ -27,8 +27,8 @@ public static class TapPoints
     /// <summary>
     /// The box's locker while it still holds the box; otherwise the middle of the box's front, just inside it.
     /// Where another box (or its grid's tap surface) stands in front of that point as the main camera sees
-    /// it, the nearest point of the same face that the camera's ray does reach instead: a tap there lands on
-    /// this box and not on the one in front.
+    /// it, the nearest point of the same collider that the camera's ray does reach instead: a tap there lands
+    /// on this box and not on the one in front.
     /// </summary>
     public static Vector3 Box(Container box)
     {
@@ -40,6 +40,7 @@ public static class TapPoints
         var front = collider.Center + new Vector3(0f, 0f, collider.Size.Z * (0.5f - FrontInset));
         return Reachable(collider, front);
     }
+
     /// <summary>The locker that keeps the box shut (ice or ribbon), alive or spent; none for a box that never had one.</summary>
     public static BoxLocker? Locker(Container box) =>
         box.Transform.Find(BoxModel.LockerName)?.SceneObject.GetBehaviour<BoxLocker>();
