@@ -250,8 +250,14 @@ public static class CommodeModel
         var blocker = Child(root, name, new Vector3(0f, bottom + height / 2f, Depth / 2f + ColliderReach - 0.01f));
         var pane = Box(blocker, new Vector3(Width - 0.04f, height, 0.006f), Vector3.Zero, Powder.WithAlpha(0.12f), shadows: false);
         pane.SortingBias = 0.5f;
+        // The pane shows where the chest is shut to taps, but the tap volume is the whole carcass from the
+        // pane back: the camera looks down on the chest, and a ray over the pane's top edge would otherwise
+        // reach a drawer (or its ribbon) through the top board, which has no collider.
+        var front = Depth / 2f + ColliderReach + 0.01f;
+        var back = -Depth / 2f;
         var collider = blocker.AddBehaviour<BoxCollider>();
-        collider.Size = new Vector3(Width, height, 0.04f);
+        collider.Size = new Vector3(Width, height, front - back);
+        collider.Center = new Vector3(0f, 0f, (front + back) / 2f - blocker.Transform.LocalPosition.Z);
         blocker.SetActive(false);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Core;
 using Packwise.Content.Fridge;
 using Packwise.Engine.Physics;
+using Packwise.Engine.Rendering;
 
 namespace Packwise.Content.Units;
 
@@ -25,21 +26,69 @@ public static class TapPoints
 
     /// <summary>
     /// The front of the box's locker while it still holds the box, otherwise the front of the box: across the
-    /// middle, a quarter of the way down, just inside. Seen from above, the top of a front may be hidden behind
-    /// the shelf or the box above it; its lower half never is.
+    /// middle, a quarter of the way down, just inside (seen from above, the top of a front may be hidden behind
+    /// the shelf or the box above it). Where something else still stands in front of that point as the main
+    /// camera sees it, the nearest point of the same collider that the camera's ray does reach instead: a tap
+    /// there lands on this box and not on the one in front.
     /// </summary>
     public static Vector3 Box(Container box)
     {
         ArgumentNullException.ThrowIfNull(box);
         if (Locker(box) is { _selfCollider: { Enabled: true } cover })
-            return Front(cover);
-        return box._collider is { } collider ? Front(collider) : box.Transform.Position;
+            return Reachable(cover, Front(cover));
+        return box._collider is { } collider ? Reachable(collider, Front(collider)) : box.Transform.Position;
     }
 
+    /// <summary>The front of a collider, a quarter of the way down, just inside, in its own space.</summary>
     private static Vector3 Front(BoxCollider collider) =>
-        collider.Transform.TransformPoint(collider.Center + new Vector3(0f, -collider.Size.Y / 4f, collider.Size.Z / 2f - FrontInset));
+        collider.Center + new Vector3(0f, -collider.Size.Y / 4f, collider.Size.Z / 2f - FrontInset);
 
     /// <summary>The locker that keeps the box shut (ice or ribbon), alive or spent; none for a box that never had one.</summary>
     public static BoxLocker? Locker(Container box) =>
         box.Transform.Find(BoxModel.LockerName)?.SceneObject.GetBehaviour<BoxLocker>();
+
+    /// <summary>
+    /// <paramref name="local"/> (in the collider's space) when the main camera's ray through it hits
+    /// <paramref name="collider"/> first; otherwise the nearest point of a 9 x 9 x 3 lattice through the
+    /// collider's volume that it does hit; the point itself when none does, or when there is no main camera.
+    /// </summary>
+    private static Vector3 Reachable(BoxCollider collider, Vector3 local)
+    {
+        var world = collider.Transform.TransformPoint(local);
+        if (Camera.Main is not { } camera || Hits(camera, collider, world))
+            return world;
+        var best = world;
+        var bestDistance = float.MaxValue;
+        const int Steps = 9;
+        const int Depths = 3;
+        for (var k = 0; k < Depths; k++)
+        {
+            for (var i = 0; i < Steps; i++)
+            {
+                for (var j = 0; j < Steps; j++)
+                {
+                    var offset = new Vector3((i + 0.5f) / Steps - 0.5f, (j + 0.5f) / Steps - 0.5f, (k + 0.5f) / Depths - 0.5f) * 0.9f;
+                    var candidate = collider.Center + offset * collider.Size;
+                    var distance = Vector3.DistanceSquared(candidate, local);
+                    if (distance >= bestDistance)
+                        continue;
+                    var point = collider.Transform.TransformPoint(candidate);
+                    if (!Hits(camera, collider, point))
+                        continue;
+                    best = point;
+                    bestDistance = distance;
+                }
+            }
+        }
+        return best;
+    }
+
+    private static bool Hits(Camera camera, BoxCollider collider, Vector3 world)
+    {
+        var screen = camera.WorldToScreenPoint(world);
+        if (!(screen.Z > 0f))
+            return false;
+        var hit = Physics.Raycast(camera.ScreenPointToRay(new Vector2(screen.X, screen.Y)), LayerMask.DefaultRaycastLayers);
+        return hit.Collider == collider;
+    }
 }

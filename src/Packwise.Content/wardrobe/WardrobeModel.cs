@@ -268,8 +268,14 @@ public static class WardrobeModel
         var blocker = Child(root, FridgeModel.BlockerName, new Vector3(0f, (InteriorFloor + InteriorCeiling) / 2f, Depth / 2f - 0.012f));
         var pane = Box(blocker, new Vector3(2f * half, height, 0.006f), Vector3.Zero, Color.FromHex("#F1E9FF").WithAlpha(0.26f), shadows: false);
         pane.SortingBias = 0.5f;
+        // The pane shows where the unit is shut to taps, but the tap volume is the whole inside from the pane
+        // back: the camera looks down into the unit, and a ray over the pane's top edge would otherwise reach
+        // a box at home (or its cover) while another box is out.
+        var front = Depth / 2f + 0.01f;
+        var back = -Depth / 2f;
         var collider = blocker.AddBehaviour<BoxCollider>();
-        collider.Size = new Vector3(2f * half, height, 0.04f);
+        collider.Size = new Vector3(2f * half, height, front - back);
+        collider.Center = new Vector3(0f, 0f, (front + back) / 2f - blocker.Transform.LocalPosition.Z);
         blocker.SetActive(false);
     }
 
