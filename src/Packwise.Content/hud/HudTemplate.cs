@@ -234,20 +234,25 @@ internal static partial class HudTemplate
         fill.FillAmount = 0;
         view._progress = fill;
 
-        // Stars beside the bar at the shares that light them: one half, four fifths, all.
+        // Stars on the bar at the shares that light them: one half, four fifths, all. They sit on the track,
+        // not beside it, so the bar keeps to a narrow strip at the screen's edge and a wide box out in front
+        // of the unit has room between it and the buttons; drawn over the pointer, a lit star shows whole
+        // where the fill stops on it.
         float[] at = [UIControlsView.FirstStarAt, UIControlsView.SecondStarAt, UIControlsView.ThirdStarAt];
         view._stars = new SceneObject[at.Length];
+        var slots = new UIImage[at.Length];
         for (var i = 0; i < at.Length; i++)
         {
             var slot = Image(frame, $"Star{i + 1}", StarSlotSprite, DimStar);
             slot.RaycastTarget = false;
-            var size = i == 2 ? 96f : 80f;
-            Place(slot.LayoutRect, new Vector2(1, 1 - at[i]), new Vector2(22, 0), new Vector2(size, size), new Vector2(0, 0.5f));
+            var size = i == 2 ? 84f : 72f;
+            Place(slot.LayoutRect, new Vector2(0.5f, 1 - at[i]), Vector2.Zero, new Vector2(size, size), new Vector2(0.5f));
             var lit = Image(slot.LayoutRect, "Lit", StarSprite, Color.White);
             lit.RaycastTarget = false;
             lit.LayoutRect.FillParent(new UiPadding(-6));
             lit.SceneObject.SetActive(false);
             view._stars[i] = lit.SceneObject;
+            slots[i] = slot;
         }
 
         var pointer = Image(frame, "Pointer", PointerSprite, Color.White);
@@ -274,6 +279,8 @@ internal static partial class HudTemplate
         effect.Spin = new FloatRange(-180f, 180f);
         effect.UseUnscaledTime = false;
         view._vfxContainer = new ProgressVFXContainer { _pointer = pointer.LayoutRect, _vfx = new VFXContainer(effect) };
+        foreach (var slot in slots)
+            slot.SceneObject.Transform.SetAsLastSibling();
     }
 
     // ---- Widgets ---------------------------------------------------------------------------------------------
