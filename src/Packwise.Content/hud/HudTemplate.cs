@@ -54,7 +54,8 @@ internal static partial class HudTemplate
     private static readonly Color Teal = Color.FromHex("#3FC2B0");
     private static readonly Color Track = Color.FromHex("#EAD6BE");
     private static readonly Color TrackRim = Color.FromHex("#FFF8EE");
-    private static readonly Color DimStar = Color.FromHex("#E2C7A6");
+    // An unlit star on the bar: darker than the track it sits on, so the stars still to win read at a glance.
+    private static readonly Color DimStar = Color.FromHex("#C49A72");
     private static readonly Color Badge = Color.FromHex("#5A3A22");
     private static readonly Color Cover = Color.FromHex("#F6E3CC");
     private static readonly Color LabelShadow = Color.FromHex("#00000033");
