@@ -97,9 +97,9 @@ public static class CommodeModel
     public static Vector3 CloseUpPoint(ContainerSize size) => size switch
     {
         ContainerSize.Drawer_5x4x1 => new Vector3(0f, 3.0f, 3.55f),
-        ContainerSize.Drawer_10x4x1 => new Vector3(0f, 2.85f, 3.2f),
-        ContainerSize.Drawer_10x6x1 => new Vector3(0f, 2.8f, 3.05f),
-        ContainerSize.Drawer_10x6x2 => new Vector3(0f, 2.65f, 2.95f),
+        ContainerSize.Drawer_10x4x1 => new Vector3(0.075f, 2.95f, 3.425f),
+        ContainerSize.Drawer_10x6x1 => new Vector3(0.075f, 3.025f, 3.225f),
+        ContainerSize.Drawer_10x6x2 => new Vector3(0.065f, 2.85f, 3.08f),
         _ => throw new ArgumentOutOfRangeException(nameof(size), size, "Not a drawer size."),
     };
 

@@ -44,9 +44,9 @@ public static class FridgeStage
     {
         ContainerSize.Container_4x8x1 => new Vector3(0f, 2.9f, 3.45f),
         ContainerSize.Container_4x8x2 => new Vector3(0f, 2.8f, 3.4f),
-        ContainerSize.Container_8x6x2 => new Vector3(0f, 2.75f, 3.35f),
-        ContainerSize.Container_12x8x1 => new Vector3(0f, 2.7f, 2.8f),
-        ContainerSize.Container_12x8x2 => new Vector3(0f, 2.55f, 2.7f),
+        ContainerSize.Container_8x6x2 => new Vector3(-0.07f, 2.775f, 3.25f),
+        ContainerSize.Container_12x8x1 => new Vector3(0.09f, 2.5f, 2.65f),
+        ContainerSize.Container_12x8x2 => new Vector3(0.095f, 2.475f, 2.575f),
         _ => throw new ArgumentOutOfRangeException(nameof(size), size, "Not a box size."),
     };
 }

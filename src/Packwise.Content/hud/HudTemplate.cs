@@ -54,7 +54,8 @@ internal static partial class HudTemplate
     private static readonly Color Teal = Color.FromHex("#3FC2B0");
     private static readonly Color Track = Color.FromHex("#EAD6BE");
     private static readonly Color TrackRim = Color.FromHex("#FFF8EE");
-    private static readonly Color DimStar = Color.FromHex("#E2C7A6");
+    // An unlit star on the bar: darker than the track it sits on, so the stars still to win read at a glance.
+    private static readonly Color DimStar = Color.FromHex("#C49A72");
     private static readonly Color Badge = Color.FromHex("#5A3A22");
     private static readonly Color Cover = Color.FromHex("#F6E3CC");
     private static readonly Color LabelShadow = Color.FromHex("#00000033");
@@ -234,20 +235,25 @@ internal static partial class HudTemplate
         fill.FillAmount = 0;
         view._progress = fill;
 
-        // Stars beside the bar at the shares that light them: one half, four fifths, all.
+        // Stars on the bar at the shares that light them: one half, four fifths, all. They sit on the track,
+        // not beside it, so the bar keeps to a narrow strip at the screen's edge and a wide box out in front
+        // of the unit has room between it and the buttons; drawn over the pointer, a lit star shows whole
+        // where the fill stops on it.
         float[] at = [UIControlsView.FirstStarAt, UIControlsView.SecondStarAt, UIControlsView.ThirdStarAt];
         view._stars = new SceneObject[at.Length];
+        var slots = new UIImage[at.Length];
         for (var i = 0; i < at.Length; i++)
         {
             var slot = Image(frame, $"Star{i + 1}", StarSlotSprite, DimStar);
             slot.RaycastTarget = false;
-            var size = i == 2 ? 96f : 80f;
-            Place(slot.LayoutRect, new Vector2(1, 1 - at[i]), new Vector2(22, 0), new Vector2(size, size), new Vector2(0, 0.5f));
+            var size = i == 2 ? 84f : 72f;
+            Place(slot.LayoutRect, new Vector2(0.5f, 1 - at[i]), Vector2.Zero, new Vector2(size, size), new Vector2(0.5f));
             var lit = Image(slot.LayoutRect, "Lit", StarSprite, Color.White);
             lit.RaycastTarget = false;
             lit.LayoutRect.FillParent(new UiPadding(-6));
             lit.SceneObject.SetActive(false);
             view._stars[i] = lit.SceneObject;
+            slots[i] = slot;
         }
 
         var pointer = Image(frame, "Pointer", PointerSprite, Color.White);
@@ -274,6 +280,8 @@ internal static partial class HudTemplate
         effect.Spin = new FloatRange(-180f, 180f);
         effect.UseUnscaledTime = false;
         view._vfxContainer = new ProgressVFXContainer { _pointer = pointer.LayoutRect, _vfx = new VFXContainer(effect) };
+        foreach (var slot in slots)
+            slot.SceneObject.Transform.SetAsLastSibling();
     }
 
     // ---- Widgets ---------------------------------------------------------------------------------------------

@@ -100,7 +100,7 @@ public class GridRulesTests
         _ => typeof(DressGrid),
     };
 
-    private static (string Unit, string Slot)? HomeOf(ContainerSize size)
+    internal static (string Unit, string Slot)? HomeOf(ContainerSize size)
     {
         foreach (var unit in StorageUnits.Names)
         {
