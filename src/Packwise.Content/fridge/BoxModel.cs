@@ -109,9 +109,7 @@ public static class BoxModel
     /// </summary>
     public static float TotalHeight(ContainerSize size, bool locked = false)
     {
-        var goods = BoxKit.GoodsTop(Dimensions(size), FloorThickness);
-        var rim = OuterSize(size).Y + (locked ? LockerMargin : 0f);
-        return MathF.Max(goods, rim);
+        return BoxKit.TotalHeight(Dimensions(size), FloorThickness, OuterSize(size).Y + (locked ? LockerMargin : 0f));
     }
 
     /// <summary>The height of the floor's top surface above the box's base: where bottom-layer goods stand.</summary>
@@ -154,17 +152,9 @@ public static class BoxModel
         return root;
     }
 
-    internal static void BuildFloor(SceneObject body, ContainerSize size, BoxStyle style)
-    {
-        var d = Dimensions(size);
-        var outer = OuterSize(size);
-        var inner = InnerSize(size);
-        Rounded(body, new Vector3(outer.X, FloorThickness, outer.Z), 0.012f, new Vector3(0f, FloorThickness / 2f, 0f), style.Wall);
-        // A lighter liner over the cells, with fine grooves between them so the player can count cells.
-        const float liner = 0.004f;
-        Box(body, new Vector3(inner.X, liner, inner.Y), new Vector3(0f, FloorThickness + liner / 2f - 0.002f, 0f), style.Floor, shadows: false);
-        BoxKit.CellSeams(body, d, FloorThickness + 0.002f, 0.005f, style.Groove);
-    }
+    // A lighter liner over the cells, with fine grooves between them so the player can count cells.
+    internal static void BuildFloor(SceneObject body, ContainerSize size, BoxStyle style) =>
+        BoxKit.LinedFloor(body, Dimensions(size), OuterSize(size), InnerSize(size), FloorThickness, style.Wall, style.Floor, style.Groove);
 
     // Every part stays inside the outer size (in front, within the handle's reach) and clear of the cells:
     // rims overhang the walls' inner faces by less than the clearance.
@@ -219,26 +209,13 @@ public static class BoxModel
     internal static void BuildFront(SceneObject body, ContainerSize size, BoxStyle style)
     {
         var outer = OuterSize(size);
-        var inner = InnerSize(size);
-        var lip = FloorThickness + FrontLipHeight;
-        const float lipDepth = WallThickness + 0.012f;
-        var lipFace = inner.Y / 2f + lipDepth;
-        Rounded(body, new Vector3(outer.X, lip, lipDepth), 0.016f, new Vector3(0f, lip / 2f, inner.Y / 2f + lipDepth / 2f), style.Front);
-        var rimDepth = lipDepth + RimOverhang - 0.002f;
-        Rounded(body, new Vector3(outer.X, 0.02f, rimDepth), 0.009f, new Vector3(0f, lip - 0.01f, inner.Y / 2f - RimOverhang + rimDepth / 2f), style.Rim);
-
+        var (lip, lipFace) = BoxKit.FrontLip(body, outer, InnerSize(size), FloorThickness, WallThickness, RimOverhang, Front, style.Front, style.Rim);
         // A wide handle bar on two stand-offs, and label plates either side on the wider boxes.
-        var handleLength = MathF.Min(outer.X * 0.45f, 0.34f);
-        var handleZ = outer.Z / 2f + FrontReach - 0.013f;
-        BarAlongX(body, 0.013f, handleLength, new Vector3(0f, lip * 0.55f, handleZ), style.Handle);
-        foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
-            BarAlongZ(body, 0.008f, handleZ - lipFace, new Vector3(sx * (handleLength / 2f - 0.03f), lip * 0.55f, (handleZ + lipFace) / 2f), style.Handle);
-        if (outer.X > 1f)
-        {
-            foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
-                Rounded(body, new Vector3(0.16f, lip * 0.5f, 0.008f), 0.004f, new Vector3(sx * (handleLength / 2f + 0.16f), lip * 0.55f, lipFace + 0.004f), style.Label);
-        }
+        BoxKit.BarHandle(body, outer, FrontReach, lip, lipFace, Front, style.Handle, style.Label);
     }
+
+    private static readonly BoxKit.FrontLook Front = new(FrontLipHeight, LipExtra: 0.012f, LipRadius: 0.016f, RimHeight: 0.02f, RimRadius: 0.009f,
+        HandleShare: 0.45f, HandleMax: 0.34f, HandleBack: 0.013f, BarRadius: 0.013f, StandoffRadius: 0.008f, StandoffInset: 0.03f, LabelGap: 0.16f);
 
     // A block of clear ice around the whole box, handle included: one mesh, so hiding it hides the whole cover.
     private static void BuildLocker(SceneObject root, ContainerSize size) =>

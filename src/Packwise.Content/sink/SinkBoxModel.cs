@@ -81,9 +81,7 @@ public static class SinkBoxModel
     /// </summary>
     public static float TotalHeight(ContainerSize size, bool locked = false)
     {
-        var goods = BoxKit.GoodsTop(Dimensions(size), FloorThickness);
-        var rim = OuterSize(size).Y + (locked ? LockerMargin : 0f);
-        return MathF.Max(goods, rim);
+        return BoxKit.TotalHeight(Dimensions(size), FloorThickness, OuterSize(size).Y + (locked ? LockerMargin : 0f));
     }
 
     /// <summary>The height of the floor's top surface above the box's base: where bottom-layer goods stand.</summary>
@@ -131,17 +129,8 @@ public static class SinkBoxModel
         return root;
     }
 
-    private static void BuildFloor(SceneObject body, ContainerSize size, BoxStyle style)
-    {
-        var d = Dimensions(size);
-        var outer = OuterSize(size);
-        var inner = InnerSize(size);
-        Rounded(body, new Vector3(outer.X, FloorThickness, outer.Z), 0.012f, new Vector3(0f, FloorThickness / 2f, 0f), style.Wall);
-        // A liner over the cells, with fine grooves between them so the player can count cells.
-        const float liner = 0.004f;
-        Box(body, new Vector3(inner.X, liner, inner.Y), new Vector3(0f, FloorThickness + liner / 2f - 0.002f, 0f), style.Floor, shadows: false);
-        BoxKit.CellSeams(body, d, FloorThickness + 0.002f, 0.005f, style.Groove);
-    }
+    private static void BuildFloor(SceneObject body, ContainerSize size, BoxStyle style) =>
+        BoxKit.LinedFloor(body, Dimensions(size), OuterSize(size), InnerSize(size), FloorThickness, style.Wall, style.Floor, style.Groove);
 
     // Every part stays inside the outer size (in front, within the handle's reach) and clear of the cells:
     // rims overhang the walls' inner faces by less than the clearance.
@@ -245,15 +234,7 @@ public static class SinkBoxModel
     private static void BuildFront(SceneObject body, ContainerSize size, BoxStyle style)
     {
         var outer = OuterSize(size);
-        var inner = InnerSize(size);
-        var lip = FloorThickness + FrontLipHeight;
-        const float lipDepth = WallThickness + 0.004f;
-        var lipFace = inner.Y / 2f + lipDepth;
-        Rounded(body, new Vector3(outer.X, lip, lipDepth), 0.014f, new Vector3(0f, lip / 2f, inner.Y / 2f + lipDepth / 2f), style.Front);
-        var rimDepth = lipDepth + RimOverhang - 0.002f;
-        Rounded(body, new Vector3(outer.X, 0.018f, rimDepth), 0.008f, new Vector3(0f, lip - 0.009f, inner.Y / 2f - RimOverhang + rimDepth / 2f), style.Rim);
-
-        var handleZ = outer.Z / 2f + FrontReach - 0.012f;
+        var (lip, lipFace) = BoxKit.FrontLip(body, outer, InnerSize(size), FloorThickness, WallThickness, RimOverhang, Front, style.Front, style.Rim);
         if (style.Kind == BoxKind.Woven)
         {
             // A leather tab with a brass stud, riveted to the lip.
@@ -262,16 +243,11 @@ public static class SinkBoxModel
             return;
         }
         // A bar handle on two stand-offs, and label plates either side on the wider boxes.
-        var handleLength = MathF.Min(outer.X * 0.42f, 0.3f);
-        BarAlongX(body, 0.011f, handleLength, new Vector3(0f, lip * 0.55f, handleZ), style.Handle);
-        foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
-            BarAlongZ(body, 0.007f, handleZ - lipFace, new Vector3(sx * (handleLength / 2f - 0.025f), lip * 0.55f, (handleZ + lipFace) / 2f), style.Handle);
-        if (outer.X > 1f)
-        {
-            foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
-                Rounded(body, new Vector3(0.16f, lip * 0.5f, 0.008f), 0.004f, new Vector3(sx * (handleLength / 2f + 0.18f), lip * 0.55f, lipFace + 0.004f), style.Label);
-        }
+        BoxKit.BarHandle(body, outer, FrontReach, lip, lipFace, Front, style.Handle, style.Label);
     }
+
+    private static readonly BoxKit.FrontLook Front = new(FrontLipHeight, LipExtra: 0.004f, LipRadius: 0.014f, RimHeight: 0.018f, RimRadius: 0.008f,
+        HandleShare: 0.42f, HandleMax: 0.3f, HandleBack: 0.012f, BarRadius: 0.011f, StandoffRadius: 0.007f, StandoffInset: 0.025f, LabelGap: 0.18f);
 
     // A soft block of soap foam around the whole box, handle included: one mesh, so hiding it hides the whole cover.
     private static void BuildLocker(SceneObject root, ContainerSize size) =>

@@ -49,6 +49,58 @@ internal static class BoxKit
     public static Vector3 PlacedPosition(Vector3 gridOrigin, int x, int y, int layer) =>
         gridOrigin + new Vector3(x * CellSize, layer == 0 ? -BoxModel.FloorBelowGrid : 0f, y * CellSize);
 
+    /// <summary>How high above the base a box reaches: its goods or its rim, whichever is higher (the rim with its cover on).</summary>
+    public static float TotalHeight(Vector3Int d, float floorThickness, float rimTop) =>
+        MathF.Max(GoodsTop(d, floorThickness), rimTop);
+
+    /// <summary>
+    /// A rounded floor slab under a thin liner over the cells, with seams between the cells so the player
+    /// can count them.
+    /// </summary>
+    public static void LinedFloor(SceneObject body, Vector3Int d, Vector3 outer, Vector2 inner, float floorThickness,
+        Color slab, Color liner, Color seam)
+    {
+        Rounded(body, new Vector3(outer.X, floorThickness, outer.Z), 0.012f, new Vector3(0f, floorThickness / 2f, 0f), slab);
+        const float linerThickness = 0.004f;
+        Box(body, new Vector3(inner.X, linerThickness, inner.Y), new Vector3(0f, floorThickness + linerThickness / 2f - 0.002f, 0f), liner, shadows: false);
+        CellSeams(body, d, floorThickness + 0.002f, 0.005f, seam);
+    }
+
+    /// <summary>
+    /// The measures of a box's low front: its lip (height over the floor, depth past the wall, corner), the
+    /// rim along its top, and a bar handle on two stand-offs with a label plate either side on a wide box.
+    /// </summary>
+    public readonly record struct FrontLook(float LipHeight, float LipExtra, float LipRadius, float RimHeight, float RimRadius,
+        float HandleShare, float HandleMax, float HandleBack, float BarRadius, float StandoffRadius, float StandoffInset, float LabelGap);
+
+    /// <summary>The front lip and its rim; returns the lip's height above the base and the z of its face.</summary>
+    public static (float Lip, float LipFace) FrontLip(SceneObject body, Vector3 outer, Vector2 inner, float floorThickness, float wall,
+        float rimOverhang, in FrontLook look, Color front, Color rim)
+    {
+        var lip = floorThickness + look.LipHeight;
+        var lipDepth = wall + look.LipExtra;
+        var lipFace = inner.Y / 2f + lipDepth;
+        Rounded(body, new Vector3(outer.X, lip, lipDepth), look.LipRadius, new Vector3(0f, lip / 2f, inner.Y / 2f + lipDepth / 2f), front);
+        var rimDepth = lipDepth + rimOverhang - 0.002f;
+        Rounded(body, new Vector3(outer.X, look.RimHeight, rimDepth), look.RimRadius, new Vector3(0f, lip - look.RimHeight / 2f, inner.Y / 2f - rimOverhang + rimDepth / 2f), rim);
+        return (lip, lipFace);
+    }
+
+    /// <summary>A bar handle on two stand-offs from the lip's face, and label plates either side on boxes wider than a metre.</summary>
+    public static void BarHandle(SceneObject body, Vector3 outer, float frontReach, float lip, float lipFace, in FrontLook look, Color handle, Color label)
+    {
+        var handleLength = MathF.Min(outer.X * look.HandleShare, look.HandleMax);
+        var handleZ = outer.Z / 2f + frontReach - look.HandleBack;
+        BarAlongX(body, look.BarRadius, handleLength, new Vector3(0f, lip * 0.55f, handleZ), handle);
+        foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
+            BarAlongZ(body, look.StandoffRadius, handleZ - lipFace, new Vector3(sx * (handleLength / 2f - look.StandoffInset), lip * 0.55f, (handleZ + lipFace) / 2f), handle);
+        if (outer.X > 1f)
+        {
+            foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
+                Rounded(body, new Vector3(0.16f, lip * 0.5f, 0.008f), 0.004f, new Vector3(sx * (handleLength / 2f + look.LabelGap), lip * 0.55f, lipFace + 0.004f), label);
+        }
+    }
+
     /// <summary>The box's tap collider: its outer size and the handle's reach in front.</summary>
     public static void RootCollider(SceneObject root, Vector3 outer, float frontReach)
     {
