@@ -144,7 +144,8 @@ internal sealed class LevelDriver
         Host.Tap(new Vector2(screen.X, screen.Y));
     }
 
-    private bool OnScreen(Vector3 world)
+    /// <summary>Whether a point in the world is in front of the camera and inside the screen.</summary>
+    public bool OnScreen(Vector3 world)
     {
         var screen = Camera.WorldToScreenPoint(world);
         return screen.Z > 0 && screen.X >= 0 && screen.X < Host.ScreenSize.X && screen.Y >= 0 && screen.Y < Host.ScreenSize.Y;
