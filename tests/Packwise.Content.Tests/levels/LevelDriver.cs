@@ -102,10 +102,19 @@ internal sealed class LevelDriver
     public void TapCell(GridBase grid, int x, int y)
     {
         // Clothes hang from a rail: a tap anywhere up a column picks it, so the middle of the column is tapped.
-        var floor = grid is DressGrid
-            ? grid.Transform.Position + new Vector3(x * grid._cellSize, WardrobeBoxModel.ClothesHeight / 2f, grid._cellSize)
-            : grid.Transform.Position + new Vector3(x * grid._cellSize, -grid._floorDrop, y * grid._cellSize);
-        var screen = Camera.WorldToScreenPoint(floor);
+        if (grid is DressGrid)
+        {
+            TapColumn(grid, x, height: 0.5f);
+            return;
+        }
+        var screen = Camera.WorldToScreenPoint(grid.Transform.Position + new Vector3(x * grid._cellSize, -grid._floorDrop, y * grid._cellSize));
+        Host.Tap(new Vector2(screen.X, screen.Y));
+    }
+
+    /// <summary>A tap on a rail's column where the clothes hang, at <paramref name="height"/> of their length up from the hems.</summary>
+    public void TapColumn(GridBase grid, int x, float height)
+    {
+        var screen = Camera.WorldToScreenPoint(grid.Transform.Position + new Vector3(x * grid._cellSize, height * WardrobeBoxModel.ClothesHeight, grid._cellSize));
         Host.Tap(new Vector2(screen.X, screen.Y));
     }
 
