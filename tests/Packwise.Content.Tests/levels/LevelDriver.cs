@@ -5,6 +5,7 @@ using EventLayer;
 using Handlers;
 using LevelManagement;
 using Logic;
+using Packwise.Content.Commode;
 using Packwise.Content.Fridge;
 using Packwise.Content.Levels;
 using Packwise.Content.Units;
@@ -125,6 +126,17 @@ internal sealed class LevelDriver
     public void Pack(Location level, IReadOnlyList<Placement> packing)
     {
         Open(level);
+        PackOpened(level, packing);
+    }
+
+    /// <summary>
+    /// Places every good of <paramref name="packing"/> in the opened unit by taps, checking that each lands
+    /// where it says. A unit whose boxes come out in their own way passes <paramref name="takeOut"/> (brings box
+    /// i out and returns its grid; <see cref="TakeOut"/> by default) and <paramref name="putBack"/> (sends box
+    /// i home; <see cref="PutBack"/> by default).
+    /// </summary>
+    public void PackOpened(Location level, IReadOnlyList<Placement> packing, Func<int, GridBase>? takeOut = null, Action<int>? putBack = null)
+    {
         var open = -1;
         GridBase? grid = null;
         for (var i = 0; i < packing.Count; i++)
@@ -133,8 +145,13 @@ internal sealed class LevelDriver
             if (p.Box != open)
             {
                 if (grid is not null)
-                    PutBack();
-                grid = TakeOut(level, p.Box);
+                {
+                    if (putBack is null)
+                        PutBack();
+                    else
+                        putBack(open);
+                }
+                grid = takeOut is null ? TakeOut(level, p.Box) : takeOut(p.Box);
                 open = p.Box;
             }
             Select(level, p.Good);
@@ -143,6 +160,10 @@ internal sealed class LevelDriver
                 $"placement {i} ({p.Good} in box {p.Box} at {p.X}, {p.Y}, layer {p.Layer}) did not land");
         }
     }
+
+    /// <summary>A tap on the front of the chest's drawer in <paramref name="slot"/>, between its knobs.</summary>
+    public void TapDrawerFront(StorageController unit, string slot) =>
+        TapAt(unit.Transform.Find($"{CommodeModel.FrontsName}/{DrawerModel.FrontHingeName}_{slot}")!.TransformPoint(new Vector3(0f, 0.12f, 0.04f)));
 
     /// <summary>Taps the screen point of a point in the world.</summary>
     public void TapAt(Vector3 world)
