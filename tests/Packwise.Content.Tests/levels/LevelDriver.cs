@@ -80,14 +80,19 @@ internal sealed class LevelDriver
         Host.StepSeconds(2.2);
     }
 
-    /// <summary>Selects the basket of <paramref name="good"/> by a tap, sliding the strip first when it is off screen.</summary>
-    public Basket Select(Location level, ItemType good)
+    /// <summary>
+    /// Selects the basket of <paramref name="good"/> by a tap, sliding the strip first when it is off screen;
+    /// with <paramref name="dragStrip"/> the strip is dragged across its drag area, as a finger does.
+    /// </summary>
+    public Basket Select(Location level, ItemType good, bool dragStrip = false)
     {
         var strip = level._baskets!;
         var basket = strip.GetBasket(good)!;
         if (strip.Factory.CurrentItem == basket)
             return basket;
-        if (!OnScreen(basket.Transform.Position))
+        if (dragStrip)
+            DragIntoView(basket);
+        else if (!OnScreen(basket.Transform.Position))
         {
             // As the wheel would: the strip slides until the basket is in view.
             var position = strip.Transform.Position;
@@ -97,6 +102,32 @@ internal sealed class LevelDriver
         Host.TapWorld(basket.SceneObject);
         Assert.True(strip.Factory.CurrentItem == basket, $"the basket of {good} was not selected");
         return basket;
+    }
+
+    /// <summary>Drags the strip across its drag area until the basket is well inside the screen, or as far as the strip goes.</summary>
+    public void DragIntoView(Basket basket)
+    {
+        var width = Host.ScreenSize.X;
+        var strip = basket.Transform.Parent!;
+        for (var tries = 0; tries < 30; tries++)
+        {
+            var x = Camera.WorldToScreenPoint(basket.Transform.Position).X;
+            if (x > width * 0.08f && x < width * 0.92f)
+                return;
+            var before = strip.Position;
+            DragStrip(x > width / 2f ? -width * 0.3f : width * 0.3f);
+            Host.StepSeconds(0.3);
+            if (strip.Position == before && x > 0f && x < width)
+                return; // at the end of its run
+        }
+        Assert.Fail($"the basket of {basket.ItemType} could not be dragged into view");
+    }
+
+    /// <summary>A horizontal drag of <paramref name="dx"/> pixels across the strip's drag area.</summary>
+    public void DragStrip(float dx)
+    {
+        var center = Host.UiCenter(Packwise.Content.Hud.HudTemplate.StripDragPath);
+        Host.Drag(center - new Vector2(dx / 2f, 0f), center + new Vector2(dx / 2f, 0f));
     }
 
     /// <summary>Taps the floor of cell (<paramref name="x"/>, <paramref name="y"/>); cells just off the grid are tapped on its margin.</summary>
@@ -133,9 +164,11 @@ internal sealed class LevelDriver
     /// Places every good of <paramref name="packing"/> in the opened unit by taps, checking that each lands
     /// where it says. A unit whose boxes come out in their own way passes <paramref name="takeOut"/> (brings box
     /// i out and returns its grid; <see cref="TakeOut"/> by default) and <paramref name="putBack"/> (sends box
-    /// i home; <see cref="PutBack"/> by default).
+    /// i home; <see cref="PutBack"/> by default); with <paramref name="dragStrip"/> baskets are brought into view
+    /// by drags on the strip.
     /// </summary>
-    public void PackOpened(Location level, IReadOnlyList<Placement> packing, Func<int, GridBase>? takeOut = null, Action<int>? putBack = null)
+    public void PackOpened(Location level, IReadOnlyList<Placement> packing, Func<int, GridBase>? takeOut = null, Action<int>? putBack = null,
+        bool dragStrip = false)
     {
         var open = -1;
         GridBase? grid = null;
@@ -154,7 +187,7 @@ internal sealed class LevelDriver
                 grid = takeOut is null ? TakeOut(level, p.Box) : takeOut(p.Box);
                 open = p.Box;
             }
-            Select(level, p.Good);
+            Select(level, p.Good, dragStrip);
             TapCell(grid!, p.X, p.Y);
             Assert.True(grid!.Grid[p.Layer, p.X, p.Y] is { } placed && placed.ItemType == p.Good,
                 $"placement {i} ({p.Good} in box {p.Box} at {p.X}, {p.Y}, layer {p.Layer}) did not land");
