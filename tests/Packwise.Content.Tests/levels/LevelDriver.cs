@@ -11,6 +11,7 @@ using Packwise.Content.Levels;
 using Packwise.Content.Units;
 using Packwise.Content.Wardrobe;
 using Packwise.Engine;
+using Packwise.Engine.Platform;
 using Packwise.Engine.Rendering;
 using Packwise.Engine.Testing;
 using Packwise.Game;
@@ -23,9 +24,11 @@ namespace Packwise.Content.Tests.Levels;
 /// </summary>
 internal sealed class LevelDriver
 {
-    public LevelDriver()
+    /// <summary>Boots the game, with <paramref name="preferences"/> as its store when a test keeps a save across runs.</summary>
+    public LevelDriver(IPreferenceStore? preferences = null)
     {
         GameReset.All();
+        Host = new HeadlessHost(540, 960, preferences: preferences);
         GameContent.Register(Host.Engine);
         Host.Start("Initial");
         Assert.True(Host.StepUntil(() => Host.Engine.Scenes.FindFirst<Location>() is not null
@@ -33,7 +36,7 @@ internal sealed class LevelDriver
         EventBus.OnLevelComplete += Completed.Add;
     }
 
-    public HeadlessHost Host { get; } = new(540, 960);
+    public HeadlessHost Host { get; }
 
     /// <summary>Every <see cref="EventBus.OnLevelComplete"/> since the driver started, with its bonus flag.</summary>
     public List<bool> Completed { get; } = [];
