@@ -16,6 +16,7 @@ using Packwise.Engine.Rendering;
 using Packwise.Engine.Testing;
 using Packwise.Game;
 using UI;
+using Geometry = Packwise.Content.Tests.Fridge.Geometry;
 
 namespace Packwise.Content.Tests.Wardrobe;
 
@@ -169,8 +170,8 @@ public class WardrobePlayTests
         var grid = box._grid!;
         Assert.True(grid.Enabled);
 
-        var seen = ScreenRect(Packwise.Content.Tests.Fridge.Geometry.Corners(box.SceneObject));
-        var strip = ScreenRect(Packwise.Content.Tests.Fridge.Geometry.Corners(level._baskets!.SceneObject));
+        var seen = Geometry.ScreenRect(Geometry.Corners(box.SceneObject));
+        var strip = Geometry.ScreenRect(Geometry.Corners(level._baskets!.SceneObject));
         Assert.True(seen.Left > 0f && seen.Right < _host.ScreenSize.X && seen.Top > 0f && seen.Bottom < strip.Top, $"{size} at {seen}, the strip from {strip.Top}");
 
         // The grid as the player sees it: on a rail the clothes' room from the hems to the hooks, in a bin
@@ -189,7 +190,7 @@ public class WardrobePlayTests
                     cells.Add(origin + new Vector3(x * Cell, y, z * Cell));
             }
         }
-        var cellRect = ScreenRect(cells);
+        var cellRect = Geometry.ScreenRect(cells);
         var cellWidth = (cellRect.Right - cellRect.Left) / d.X;
         Assert.True(cellWidth > 34f, $"{size}: a column is only {cellWidth:0} px wide");
 
@@ -212,17 +213,6 @@ public class WardrobePlayTests
             Assert.False(overlaps, $"'{path}' at ({gl:0}, {gt:0})..({gr:0}, {gb:0}) covers the grid of {size} at {cellRect}");
         }
         Assert.True(shown > 5, $"only {shown} controls are shown");
-    }
-
-    private static (float Left, float Top, float Right, float Bottom) ScreenRect(IEnumerable<Vector3> points)
-    {
-        float left = float.MaxValue, right = float.MinValue, top = float.MaxValue, bottom = float.MinValue;
-        foreach (var point in points)
-        {
-            var p = Camera.WorldToScreenPoint(point);
-            (left, right, top, bottom) = (MathF.Min(left, p.X), MathF.Max(right, p.X), MathF.Min(top, p.Y), MathF.Max(bottom, p.Y));
-        }
-        return (left, top, right, bottom);
     }
 
     private static (int Round, int Index, int Box) FirstLevelWith(ContainerSize size)
