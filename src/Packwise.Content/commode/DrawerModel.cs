@@ -67,7 +67,6 @@ public static class DrawerModel
     private static readonly Color FeltGroove = Color.FromHex("#E5B0AB");
     private static readonly Color Ribbon = Color.FromHex("#E8708A");
     private static readonly Color RibbonDark = Color.FromHex("#C9506D");
-    private static readonly Color Marker = Color.FromHex("#E5484D");
 
     /// <summary>The drawer sizes, smallest first.</summary>
     public static IReadOnlyList<ContainerSize> Sizes { get; } =
@@ -87,18 +86,11 @@ public static class DrawerModel
 
     public static float FrontTop(ContainerSize size) => Dimensions(size).Z == 1 ? ShallowFrontTop : DeepFrontTop;
 
-    public static Vector2 InnerSize(ContainerSize size)
-    {
-        var d = Dimensions(size);
-        return new Vector2(d.X * BoxModel.CellSize + 2f * BoxModel.Clearance, d.Y * BoxModel.CellSize + 2f * BoxModel.Clearance);
-    }
+    public static Vector2 InnerSize(ContainerSize size) => BoxKit.InnerSize(Dimensions(size));
 
     /// <summary>The tray's outer size (front not included).</summary>
-    public static Vector3 OuterSize(ContainerSize size)
-    {
-        var inner = InnerSize(size);
-        return new Vector3(inner.X + 2f * BoxModel.WallThickness, BoxModel.FloorThickness + WallHeight(size), inner.Y + 2f * BoxModel.WallThickness);
-    }
+    public static Vector3 OuterSize(ContainerSize size) =>
+        BoxKit.OuterSize(Dimensions(size), BoxModel.WallThickness, BoxModel.FloorThickness + WallHeight(size));
 
     /// <summary>Width of the front: the tray and a little overlap either side.</summary>
     public static float FrontWidth(ContainerSize size) => OuterSize(size).X + 2f * FrontOverhang;
@@ -106,18 +98,13 @@ public static class DrawerModel
     /// <summary>How high above the tray's base the drawer reaches: its front, or a good in its top layer.</summary>
     public static float TotalHeight(ContainerSize size)
     {
-        var goods = Dimensions(size).Z == 1
-            ? BoxModel.FloorThickness + GridMetrics.LayerHeight
-            : BoxModel.FloorThickness + BoxModel.FloorBelowGrid + GridMetrics.LayerHeight;
+        var goods = BoxKit.GoodsTop(Dimensions(size), BoxModel.FloorThickness);
         return MathF.Max(goods, MathF.Max(OuterSize(size).Y, FrontTop(size)));
     }
 
     /// <summary>The local position of "Grid": the centre of cell (0, 0), as high above the floor as the grids expect.</summary>
-    public static Vector3 GridOrigin(ContainerSize size)
-    {
-        var d = Dimensions(size);
-        return new Vector3(-(d.X - 1) * BoxModel.CellSize / 2f, BoxModel.FloorTop + BoxModel.FloorBelowGrid, -(d.Y - 1) * BoxModel.CellSize / 2f);
-    }
+    public static Vector3 GridOrigin(ContainerSize size) =>
+        BoxKit.GridOrigin(Dimensions(size), BoxModel.FloorTop + BoxModel.FloorBelowGrid);
 
     /// <summary>The kind of box each drawer size is, for the unit registry.</summary>
     internal static BoxKind Kind(ContainerSize size)
@@ -145,14 +132,8 @@ public static class DrawerModel
         BuildTray(body, size, Linings[0]);
 
         var grid = Child(root, BoxModel.GridName, GridOrigin(size));
-        const float surfaceThickness = 0.01f;
-        var surface = Child(grid, BoxModel.SurfaceName, new Vector3((d.X - 1) * BoxModel.CellSize / 2f, -BoxModel.FloorBelowGrid - surfaceThickness / 2f, (d.Y - 1) * BoxModel.CellSize / 2f));
-        var tap = surface.AddBehaviour<BoxCollider>();
-        tap.Size = new Vector3(d.X * BoxModel.CellSize, surfaceThickness, d.Y * BoxModel.CellSize);
-
-        var marker = BuildMarker(root);
-        marker.Transform.LocalPosition = GridOrigin(size) - new Vector3(0f, BoxModel.FloorBelowGrid / 2f, 0f);
-        marker.SetActive(false);
+        BoxKit.FloorSurface(grid, d);
+        BoxKit.CellMarker(root, GridOrigin(size) - new Vector3(0f, BoxModel.FloorBelowGrid / 2f, 0f));
 
         if (locked)
             BuildLocker(root, size);
@@ -197,12 +178,7 @@ public static class DrawerModel
         // The felt lining, with fine seams between the cells so the player can count them.
         const float liner = 0.004f;
         Box(body, new Vector3(inner.X, liner, inner.Y), new Vector3(0f, floor + liner / 2f - 0.002f, 0f), lining.Felt, shadows: false);
-        var width = d.X * BoxModel.CellSize;
-        var depth = d.Y * BoxModel.CellSize;
-        for (var i = 1; i < d.X; i++)
-            Box(body, new Vector3(lining.GrooveWidth, 0.002f, depth), new Vector3(-width / 2f + i * BoxModel.CellSize, floor + 0.002f, 0f), lining.Groove, shadows: false);
-        for (var j = 1; j < d.Y; j++)
-            Box(body, new Vector3(width, 0.002f, lining.GrooveWidth), new Vector3(0f, floor + 0.002f, -depth / 2f + j * BoxModel.CellSize), lining.Groove, shadows: false);
+        BoxKit.CellSeams(body, d, floor + 0.002f, lining.GrooveWidth, lining.Groove);
 
         var height = outer.Y;
         Rounded(body, new Vector3(outer.X, height, wall), 0.01f, new Vector3(0f, height / 2f, -(inner.Y + wall) / 2f), lining.Wood);
@@ -256,21 +232,6 @@ public static class DrawerModel
             Glow(Mesh(front, MeshShape.Sphere(0.03f), new Vector3(x, knobY, t + KnobReach - 0.03f), Brass), Brass, 0.08f).CastsShadows = true;
         }
         return hinge;
-    }
-
-    // A red cross over a tinted cell plate, centred on the cell it marks.
-    private static SceneObject BuildMarker(SceneObject root)
-    {
-        var marker = new SceneObject(BoxModel.MarkerName);
-        marker.Transform.SetParent(root.Transform, keepWorldPose: false);
-        var plate = Box(marker, new Vector3(BoxModel.CellSize * 0.92f, 0.004f, BoxModel.CellSize * 0.92f), Vector3.Zero, Marker.WithAlpha(0.45f), shadows: false);
-        plate.SortingBias = -0.01f;
-        foreach (var angle in (ReadOnlySpan<float>)[45f, -45f])
-        {
-            var bar = Glow(Rounded(marker, new Vector3(BoxModel.CellSize * 0.95f, 0.02f, 0.026f), 0.01f, new Vector3(0f, 0.012f, 0f), Marker), Marker, 0.35f);
-            bar.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
-        }
-        return marker;
     }
 
     // A satin ribbon wrapped round the front, one mesh, so hiding it takes the whole lock away; the tap lands on it.

@@ -59,18 +59,14 @@ public static class BonusUnitModel
 
     public static SceneObject Build()
     {
-        var root = new SceneObject(Unit);
-        var collider = root.AddBehaviour<BoxCollider>();
-        collider.Size = BodySize;
-        collider.Center = BodyColliderCenter;
+        var root = UnitKit.Root(Unit, BodySize, BodyColliderCenter);
 
         BuildBody(Child(root, FridgeModel.BodyName, Vector3.Zero));
         BuildInterior(Child(root, FridgeModel.InteriorName, Vector3.Zero));
         Child(root, FridgeModel.BoxesName, Vector3.Zero);
         BuildDoor(root);
         BuildBlocker(root);
-        foreach (var (size, point) in Layout.BoxPoints)
-            Child(root, FridgeModel.BoxPointName(size), point);
+        UnitKit.BoxPoints(root, Layout);
         BuildCloseEffect(root);
         return root;
     }
@@ -161,17 +157,8 @@ public static class BonusUnitModel
             Mesh(door, MeshShape.Cylinder(0.03f, 0.2f), new Vector3(0.03f, y, t * 0.6f), Brass);
     }
 
-    private static void BuildBlocker(SceneObject root)
-    {
-        var half = Width / 2f - Wall;
-        var height = InteriorCeiling - InteriorFloor;
-        var blocker = Child(root, FridgeModel.BlockerName, new Vector3(0f, (InteriorFloor + InteriorCeiling) / 2f, Depth / 2f - 0.012f));
-        var pane = Box(blocker, new Vector3(2f * half, height, 0.006f), Vector3.Zero, Gold.WithAlpha(0.16f), shadows: false);
-        pane.SortingBias = 0.5f;
-        var collider = blocker.AddBehaviour<BoxCollider>();
-        collider.Size = new Vector3(2f * half, height, 0.04f);
-        blocker.SetActive(false);
-    }
+    private static void BuildBlocker(SceneObject root) =>
+        UnitKit.Blocker(root, Width / 2f - Wall, InteriorFloor, InteriorCeiling, Depth / 2f, Gold.WithAlpha(0.16f));
 
     // A burst of golden glints when the door shuts.
     private static void BuildCloseEffect(SceneObject root)

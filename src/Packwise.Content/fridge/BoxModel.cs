@@ -3,6 +3,7 @@ using Core;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
+using Packwise.Content.Units;
 using static Packwise.Content.Fridge.ModelParts;
 
 namespace Packwise.Content.Fridge;
@@ -54,7 +55,6 @@ public static class BoxModel
 
     public const float FloorThickness = 0.03f;
 
-    private const float SurfaceThickness = 0.01f;
     public const float WallThickness = 0.035f;
 
     /// <summary>Free space between the outer cells and the walls, on each side.</summary>
@@ -74,8 +74,6 @@ public static class BoxModel
 
     /// <summary>The locker encloses the box with this margin at the sides, back and top (in front, the handle).</summary>
     public const float LockerMargin = 0.025f;
-
-    private static readonly Color Marker = Color.FromHex("#E5484D");
 
     /// <summary>The sizes these boxes come in: the fridge's and the safe's.</summary>
     public static IReadOnlyList<ContainerSize> Sizes { get; } =
@@ -98,18 +96,11 @@ public static class BoxModel
     public static float WallHeight(ContainerSize size) => Dimensions(size).Z == 1 ? ShallowWallHeight : DeepWallHeight;
 
     /// <summary>Inner size of the floor: the cells and their clearance.</summary>
-    public static Vector2 InnerSize(ContainerSize size)
-    {
-        var d = Dimensions(size);
-        return new Vector2(d.X * CellSize + 2f * Clearance, d.Y * CellSize + 2f * Clearance);
-    }
+    public static Vector2 InnerSize(ContainerSize size) => BoxKit.InnerSize(Dimensions(size));
 
     /// <summary>The outer size of the box's walls and floor (handle and locker not included).</summary>
-    public static Vector3 OuterSize(ContainerSize size)
-    {
-        var inner = InnerSize(size);
-        return new Vector3(inner.X + 2f * WallThickness, FloorThickness + WallHeight(size), inner.Y + 2f * WallThickness);
-    }
+    public static Vector3 OuterSize(ContainerSize size) =>
+        BoxKit.OuterSize(Dimensions(size), WallThickness, FloorThickness + WallHeight(size));
 
     /// <summary>
     /// How high above the box's base its contents can reach: the top of a good in the top layer (which the
@@ -118,22 +109,14 @@ public static class BoxModel
     /// </summary>
     public static float TotalHeight(ContainerSize size, bool locked = false)
     {
-        var goods = Dimensions(size).Z == 1
-            ? FloorThickness + GridMetrics.LayerHeight
-            : FloorThickness + FloorBelowGrid + GridMetrics.LayerHeight;
-        var rim = OuterSize(size).Y + (locked ? LockerMargin : 0f);
-        return MathF.Max(goods, rim);
+        return BoxKit.TotalHeight(Dimensions(size), FloorThickness, OuterSize(size).Y + (locked ? LockerMargin : 0f));
     }
 
     /// <summary>The height of the floor's top surface above the box's base: where bottom-layer goods stand.</summary>
     public static float FloorTop => FloorThickness;
 
     /// <summary>The local position of the "Grid" child: the centre of cell (0, 0), one layer above the floor.</summary>
-    public static Vector3 GridOrigin(ContainerSize size)
-    {
-        var d = Dimensions(size);
-        return new Vector3(-(d.X - 1) * CellSize / 2f, FloorTop + FloorBelowGrid, -(d.Y - 1) * CellSize / 2f);
-    }
+    public static Vector3 GridOrigin(ContainerSize size) => BoxKit.GridOrigin(Dimensions(size), FloorTop + FloorBelowGrid);
 
     /// <summary>
     /// Where the grids put the pivot of a good placed at cell (<paramref name="x"/>, <paramref name="y"/>)
@@ -141,19 +124,16 @@ public static class BoxModel
     /// the bottom layer (tall goods too) and at the grid's origin height in the top layer.
     /// </summary>
     public static Vector3 PlacedPosition(ContainerSize size, int x, int y, int layer) =>
-        GridOrigin(size) + new Vector3(x * CellSize, layer == 0 ? -FloorBelowGrid : 0f, y * CellSize);
+        BoxKit.PlacedPosition(GridOrigin(size), x, y, layer);
 
     /// <summary>Builds the box of <paramref name="size"/>; with <paramref name="locked"/> it is frozen in a block of ice.</summary>
     public static SceneObject Build(ContainerSize size, bool locked = false)
     {
-        var d = Dimensions(size);
         var outer = OuterSize(size);
         var style = StyleOf(size);
         var root = new SceneObject($"Box_{size}");
 
-        var collider = root.AddBehaviour<BoxCollider>();
-        collider.Size = outer + new Vector3(0f, 0f, FrontReach);
-        collider.Center = new Vector3(0f, outer.Y / 2f, FrontReach / 2f);
+        BoxKit.RootCollider(root, outer, FrontReach);
 
         var body = Child(root, BodyName, Vector3.Zero);
         BuildFloor(body, size, style);
@@ -164,36 +144,17 @@ public static class BoxModel
         BuildFront(body, size, style);
 
         var grid = Child(root, GridName, GridOrigin(size));
-        // The tap surface's top face is the floor, so a tap on an empty cell maps to that cell from any view.
-        var surface = Child(grid, SurfaceName, new Vector3((d.X - 1) * CellSize / 2f, -FloorBelowGrid - SurfaceThickness / 2f, (d.Y - 1) * CellSize / 2f));
-        var tap = surface.AddBehaviour<BoxCollider>();
-        tap.Size = new Vector3(d.X * CellSize, SurfaceThickness, d.Y * CellSize);
-
-        var marker = BuildMarker(root);
-        marker.Transform.LocalPosition = GridOrigin(size) - new Vector3(0f, MarkerBelowGrid, 0f);
-        marker.SetActive(false);
+        BoxKit.FloorSurface(grid, Dimensions(size));
+        BoxKit.CellMarker(root, GridOrigin(size) - new Vector3(0f, MarkerBelowGrid, 0f));
 
         if (locked)
             BuildLocker(root, size);
         return root;
     }
 
-    internal static void BuildFloor(SceneObject body, ContainerSize size, BoxStyle style)
-    {
-        var d = Dimensions(size);
-        var outer = OuterSize(size);
-        var inner = InnerSize(size);
-        Rounded(body, new Vector3(outer.X, FloorThickness, outer.Z), 0.012f, new Vector3(0f, FloorThickness / 2f, 0f), style.Wall);
-        // A lighter liner over the cells, with fine grooves between them so the player can count cells.
-        const float liner = 0.004f;
-        Box(body, new Vector3(inner.X, liner, inner.Y), new Vector3(0f, FloorThickness + liner / 2f - 0.002f, 0f), style.Floor, shadows: false);
-        var width = d.X * CellSize;
-        var depth = d.Y * CellSize;
-        for (var i = 1; i < d.X; i++)
-            Box(body, new Vector3(0.005f, 0.002f, depth), new Vector3(-width / 2f + i * CellSize, FloorThickness + 0.002f, 0f), style.Groove, shadows: false);
-        for (var j = 1; j < d.Y; j++)
-            Box(body, new Vector3(width, 0.002f, 0.005f), new Vector3(0f, FloorThickness + 0.002f, -depth / 2f + j * CellSize), style.Groove, shadows: false);
-    }
+    // A lighter liner over the cells, with fine grooves between them so the player can count cells.
+    internal static void BuildFloor(SceneObject body, ContainerSize size, BoxStyle style) =>
+        BoxKit.LinedFloor(body, Dimensions(size), OuterSize(size), InnerSize(size), FloorThickness, style.Wall, style.Floor, style.Groove);
 
     // Every part stays inside the outer size (in front, within the handle's reach) and clear of the cells:
     // rims overhang the walls' inner faces by less than the clearance.
@@ -207,18 +168,8 @@ public static class BoxModel
         var inner = InnerSize(size);
         var height = outer.Y;
         var wall = style.Translucent ? style.Wall.WithAlpha(0.78f) : style.Wall;
-        var back = Rounded(body, new Vector3(outer.X, height, WallThickness), 0.014f, new Vector3(0f, height / 2f, -(inner.Y + WallThickness) / 2f), wall);
-        back.ForceTransparent = style.Translucent;
-        var rim = WallThickness + RimOverhang;
-        var rimY = height - RimHeight / 2f;
-        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-        {
-            var part = Rounded(body, new Vector3(WallThickness, height, outer.Z), 0.014f, new Vector3(side * (inner.X + WallThickness) / 2f, height / 2f, 0f), wall);
-            part.ForceTransparent = style.Translucent;
-            // A soft rim along the top of each side wall.
-            Rounded(body, new Vector3(rim, RimHeight, outer.Z), 0.01f, new Vector3(side * (outer.X - rim) / 2f, rimY, 0f), style.Rim);
-        }
-        Rounded(body, new Vector3(outer.X, RimHeight, rim), 0.01f, new Vector3(0f, rimY, -(outer.Z - rim) / 2f), style.Rim);
+        var (back, left, right) = BoxKit.RimmedWalls(body, outer, inner, WallThickness, RimOverhang, RimHeight, wall, style.Rim);
+        back.ForceTransparent = left.ForceTransparent = right.ForceTransparent = style.Translucent;
         if (style.Translucent)
         {
             // Opaque back posts keep a see-through drawer reading as solid.
@@ -258,59 +209,18 @@ public static class BoxModel
     internal static void BuildFront(SceneObject body, ContainerSize size, BoxStyle style)
     {
         var outer = OuterSize(size);
-        var inner = InnerSize(size);
-        var lip = FloorThickness + FrontLipHeight;
-        const float lipDepth = WallThickness + 0.012f;
-        var lipFace = inner.Y / 2f + lipDepth;
-        Rounded(body, new Vector3(outer.X, lip, lipDepth), 0.016f, new Vector3(0f, lip / 2f, inner.Y / 2f + lipDepth / 2f), style.Front);
-        var rimDepth = lipDepth + RimOverhang - 0.002f;
-        Rounded(body, new Vector3(outer.X, 0.02f, rimDepth), 0.009f, new Vector3(0f, lip - 0.01f, inner.Y / 2f - RimOverhang + rimDepth / 2f), style.Rim);
-
+        var (lip, lipFace) = BoxKit.FrontLip(body, outer, InnerSize(size), FloorThickness, WallThickness, RimOverhang, Front, style.Front, style.Rim);
         // A wide handle bar on two stand-offs, and label plates either side on the wider boxes.
-        var handleLength = MathF.Min(outer.X * 0.45f, 0.34f);
-        var handleZ = outer.Z / 2f + FrontReach - 0.013f;
-        BarAlongX(body, 0.013f, handleLength, new Vector3(0f, lip * 0.55f, handleZ), style.Handle);
-        foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
-            BarAlongZ(body, 0.008f, handleZ - lipFace, new Vector3(sx * (handleLength / 2f - 0.03f), lip * 0.55f, (handleZ + lipFace) / 2f), style.Handle);
-        if (outer.X > 1f)
-        {
-            foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
-                Rounded(body, new Vector3(0.16f, lip * 0.5f, 0.008f), 0.004f, new Vector3(sx * (handleLength / 2f + 0.16f), lip * 0.55f, lipFace + 0.004f), style.Label);
-        }
+        BoxKit.BarHandle(body, outer, FrontReach, lip, lipFace, Front, style.Handle, style.Label);
     }
 
-    // A red cross over a tinted cell plate, centred on the cell it marks.
-    private static SceneObject BuildMarker(SceneObject root)
-    {
-        var marker = new SceneObject(MarkerName);
-        marker.Transform.SetParent(root.Transform, keepWorldPose: false);
-        var plate = Box(marker, new Vector3(CellSize * 0.92f, 0.004f, CellSize * 0.92f), Vector3.Zero, Marker.WithAlpha(0.45f), shadows: false);
-        plate.SortingBias = -0.01f;
-        foreach (var angle in (ReadOnlySpan<float>)[45f, -45f])
-        {
-            var bar = Glow(Rounded(marker, new Vector3(CellSize * 0.95f, 0.02f, 0.026f), 0.01f, new Vector3(0f, 0.012f, 0f), Marker),
-                Marker, 0.35f);
-            bar.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
-        }
-        return marker;
-    }
+    private static readonly BoxKit.FrontLook Front = new(FrontLipHeight, LipExtra: 0.012f, LipRadius: 0.016f, RimHeight: 0.02f, RimRadius: 0.009f,
+        HandleShare: 0.45f, HandleMax: 0.34f, HandleBack: 0.013f, BarRadius: 0.013f, StandoffRadius: 0.008f, StandoffInset: 0.03f, LabelGap: 0.16f);
 
     // A block of clear ice around the whole box, handle included: one mesh, so hiding it hides the whole cover.
-    private static void BuildLocker(SceneObject root, ContainerSize size)
-    {
-        var outer = OuterSize(size);
-        var locker = Child(root, LockerName, Vector3.Zero);
-        var front = FrontReach + 0.003f;
-        var block = new Vector3(outer.X + 2f * LockerMargin, outer.Y + LockerMargin, outer.Z / 2f + front + outer.Z / 2f + LockerMargin);
-        var centre = new Vector3(0f, block.Y / 2f, (front - LockerMargin) / 2f);
-        var ice = Rounded(locker, block, 0.05f, centre, Color.FromHex("#CFEAF7").WithAlpha(0.72f));
-        ice.EmissionColor = Color.FromHex("#E8F7FF");
-        ice.EmissionStrength = 0.18f;
-        ice.CastsShadows = false;
-        var collider = locker.AddBehaviour<BoxCollider>();
-        collider.Size = block;
-        collider.Center = centre;
-    }
+    private static void BuildLocker(SceneObject root, ContainerSize size) =>
+        BoxKit.BlockLocker(root, OuterSize(size), FrontReach, LockerMargin,
+            new BoxKit.CoverLook(0.05f, Color.FromHex("#CFEAF7").WithAlpha(0.72f), Color.FromHex("#E8F7FF"), 0.18f));
 
     internal static BoxStyle StyleOf(ContainerSize size) => size switch
     {

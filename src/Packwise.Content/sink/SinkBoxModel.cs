@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core;
 using Packwise.Content.Fridge;
+using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
@@ -36,7 +37,7 @@ public static class SinkBoxModel
     public const float WallThickness = 0.03f;
 
     /// <summary>Free space between the outer cells and the walls, on each side.</summary>
-    public const float Clearance = 0.01f;
+    public const float Clearance = BoxModel.Clearance;
 
     /// <summary>Height of the walls above the floor, for boxes one layer deep: just above a flat good.</summary>
     public const float ShallowWallHeight = 0.14f;
@@ -53,10 +54,6 @@ public static class SinkBoxModel
     /// <summary>The foam encloses the box with this margin at the sides, back and top (in front, the handle).</summary>
     public const float LockerMargin = BoxModel.LockerMargin;
 
-    private const float SurfaceThickness = 0.01f;
-
-    private static readonly Color Marker = Color.FromHex("#E5484D");
-
     public static bool IsSinkSize(ContainerSize size) => (int)size is >= 20 and <= 29;
 
     /// <summary>Columns (x), rows (z) and layers of a box size.</summary>
@@ -72,18 +69,11 @@ public static class SinkBoxModel
     public static float WallHeight(ContainerSize size) => Dimensions(size).Z == 1 ? ShallowWallHeight : DeepWallHeight;
 
     /// <summary>Inner size of the floor: the cells and their clearance.</summary>
-    public static Vector2 InnerSize(ContainerSize size)
-    {
-        var d = Dimensions(size);
-        return new Vector2(d.X * CellSize + 2f * Clearance, d.Y * CellSize + 2f * Clearance);
-    }
+    public static Vector2 InnerSize(ContainerSize size) => BoxKit.InnerSize(Dimensions(size));
 
     /// <summary>The outer size of the box's walls and floor (handle and locker not included).</summary>
-    public static Vector3 OuterSize(ContainerSize size)
-    {
-        var inner = InnerSize(size);
-        return new Vector3(inner.X + 2f * WallThickness, FloorThickness + WallHeight(size), inner.Y + 2f * WallThickness);
-    }
+    public static Vector3 OuterSize(ContainerSize size) =>
+        BoxKit.OuterSize(Dimensions(size), WallThickness, FloorThickness + WallHeight(size));
 
     /// <summary>
     /// How high above the box's base its contents can reach: the top of a good in the top layer, or the rim,
@@ -91,38 +81,27 @@ public static class SinkBoxModel
     /// </summary>
     public static float TotalHeight(ContainerSize size, bool locked = false)
     {
-        var goods = Dimensions(size).Z == 1
-            ? FloorThickness + GridMetrics.LayerHeight
-            : FloorThickness + FloorBelowGrid + GridMetrics.LayerHeight;
-        var rim = OuterSize(size).Y + (locked ? LockerMargin : 0f);
-        return MathF.Max(goods, rim);
+        return BoxKit.TotalHeight(Dimensions(size), FloorThickness, OuterSize(size).Y + (locked ? LockerMargin : 0f));
     }
 
     /// <summary>The height of the floor's top surface above the box's base: where bottom-layer goods stand.</summary>
     public static float FloorTop => FloorThickness;
 
     /// <summary>The local position of the "Grid" child: the centre of cell (0, 0), one layer above the floor.</summary>
-    public static Vector3 GridOrigin(ContainerSize size)
-    {
-        var d = Dimensions(size);
-        return new Vector3(-(d.X - 1) * CellSize / 2f, FloorTop + FloorBelowGrid, -(d.Y - 1) * CellSize / 2f);
-    }
+    public static Vector3 GridOrigin(ContainerSize size) => BoxKit.GridOrigin(Dimensions(size), FloorTop + FloorBelowGrid);
 
     /// <summary>Where the grids put the pivot of a good placed at a cell and layer, in the box's local space.</summary>
     public static Vector3 PlacedPosition(ContainerSize size, int x, int y, int layer) =>
-        GridOrigin(size) + new Vector3(x * CellSize, layer == 0 ? -FloorBelowGrid : 0f, y * CellSize);
+        BoxKit.PlacedPosition(GridOrigin(size), x, y, layer);
 
     /// <summary>Builds the box of <paramref name="size"/>; with <paramref name="locked"/> it is wrapped in soap foam.</summary>
     public static SceneObject Build(ContainerSize size, bool locked = false)
     {
-        var d = Dimensions(size);
         var outer = OuterSize(size);
         var style = StyleOf(size);
         var root = new SceneObject($"Box_{size}");
 
-        var collider = root.AddBehaviour<BoxCollider>();
-        collider.Size = outer + new Vector3(0f, 0f, FrontReach);
-        collider.Center = new Vector3(0f, outer.Y / 2f, FrontReach / 2f);
+        BoxKit.RootCollider(root, outer, FrontReach);
 
         var body = Child(root, BoxModel.BodyName, Vector3.Zero);
         BuildFloor(body, size, style);
@@ -142,57 +121,24 @@ public static class SinkBoxModel
         BuildFront(body, size, style);
 
         var grid = Child(root, BoxModel.GridName, GridOrigin(size));
-        // The tap surface's top face is the floor, so a tap on an empty cell maps to that cell from any view.
-        var surface = Child(grid, BoxModel.SurfaceName, new Vector3((d.X - 1) * CellSize / 2f, -FloorBelowGrid - SurfaceThickness / 2f, (d.Y - 1) * CellSize / 2f));
-        var tap = surface.AddBehaviour<BoxCollider>();
-        tap.Size = new Vector3(d.X * CellSize, SurfaceThickness, d.Y * CellSize);
-
-        var marker = BuildMarker(root);
-        marker.Transform.LocalPosition = GridOrigin(size) - new Vector3(0f, BoxModel.MarkerBelowGrid, 0f);
-        marker.SetActive(false);
+        BoxKit.FloorSurface(grid, Dimensions(size));
+        BoxKit.CellMarker(root, GridOrigin(size) - new Vector3(0f, BoxModel.MarkerBelowGrid, 0f));
 
         if (locked)
             BuildLocker(root, size);
         return root;
     }
 
-    private static void BuildFloor(SceneObject body, ContainerSize size, BoxStyle style)
-    {
-        var d = Dimensions(size);
-        var outer = OuterSize(size);
-        var inner = InnerSize(size);
-        Rounded(body, new Vector3(outer.X, FloorThickness, outer.Z), 0.012f, new Vector3(0f, FloorThickness / 2f, 0f), style.Wall);
-        // A liner over the cells, with fine grooves between them so the player can count cells.
-        const float liner = 0.004f;
-        Box(body, new Vector3(inner.X, liner, inner.Y), new Vector3(0f, FloorThickness + liner / 2f - 0.002f, 0f), style.Floor, shadows: false);
-        var width = d.X * CellSize;
-        var depth = d.Y * CellSize;
-        for (var i = 1; i < d.X; i++)
-            Box(body, new Vector3(0.005f, 0.002f, depth), new Vector3(-width / 2f + i * CellSize, FloorThickness + 0.002f, 0f), style.Groove, shadows: false);
-        for (var j = 1; j < d.Y; j++)
-            Box(body, new Vector3(width, 0.002f, 0.005f), new Vector3(0f, FloorThickness + 0.002f, -depth / 2f + j * CellSize), style.Groove, shadows: false);
-    }
+    private static void BuildFloor(SceneObject body, ContainerSize size, BoxStyle style) =>
+        BoxKit.LinedFloor(body, Dimensions(size), OuterSize(size), InnerSize(size), FloorThickness, style.Wall, style.Floor, style.Groove);
 
     // Every part stays inside the outer size (in front, within the handle's reach) and clear of the cells:
     // rims overhang the walls' inner faces by less than the clearance.
     private const float RimOverhang = 0.006f;
     private const float RimHeight = 0.02f;
 
-    private static void BuildWalls(SceneObject body, ContainerSize size, BoxStyle style)
-    {
-        var outer = OuterSize(size);
-        var inner = InnerSize(size);
-        var height = outer.Y;
-        Rounded(body, new Vector3(outer.X, height, WallThickness), 0.014f, new Vector3(0f, height / 2f, -(inner.Y + WallThickness) / 2f), style.Wall);
-        var rim = WallThickness + RimOverhang;
-        var rimY = height - RimHeight / 2f;
-        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-        {
-            Rounded(body, new Vector3(WallThickness, height, outer.Z), 0.014f, new Vector3(side * (inner.X + WallThickness) / 2f, height / 2f, 0f), style.Wall);
-            Rounded(body, new Vector3(rim, RimHeight, outer.Z), 0.01f, new Vector3(side * (outer.X - rim) / 2f, rimY, 0f), style.Rim);
-        }
-        Rounded(body, new Vector3(outer.X, RimHeight, rim), 0.01f, new Vector3(0f, rimY, -(outer.Z - rim) / 2f), style.Rim);
-    }
+    private static void BuildWalls(SceneObject body, ContainerSize size, BoxStyle style) =>
+        BoxKit.RimmedWalls(body, OuterSize(size), InnerSize(size), WallThickness, RimOverhang, RimHeight, style.Wall, style.Rim);
 
     // Bamboo: darker slat lines down the outer faces of the walls, standing half a millimetre proud of them.
     private static void BuildSlats(SceneObject body, ContainerSize size, BoxStyle style)
@@ -288,15 +234,7 @@ public static class SinkBoxModel
     private static void BuildFront(SceneObject body, ContainerSize size, BoxStyle style)
     {
         var outer = OuterSize(size);
-        var inner = InnerSize(size);
-        var lip = FloorThickness + FrontLipHeight;
-        const float lipDepth = WallThickness + 0.004f;
-        var lipFace = inner.Y / 2f + lipDepth;
-        Rounded(body, new Vector3(outer.X, lip, lipDepth), 0.014f, new Vector3(0f, lip / 2f, inner.Y / 2f + lipDepth / 2f), style.Front);
-        var rimDepth = lipDepth + RimOverhang - 0.002f;
-        Rounded(body, new Vector3(outer.X, 0.018f, rimDepth), 0.008f, new Vector3(0f, lip - 0.009f, inner.Y / 2f - RimOverhang + rimDepth / 2f), style.Rim);
-
-        var handleZ = outer.Z / 2f + FrontReach - 0.012f;
+        var (lip, lipFace) = BoxKit.FrontLip(body, outer, InnerSize(size), FloorThickness, WallThickness, RimOverhang, Front, style.Front, style.Rim);
         if (style.Kind == BoxKind.Woven)
         {
             // A leather tab with a brass stud, riveted to the lip.
@@ -305,48 +243,16 @@ public static class SinkBoxModel
             return;
         }
         // A bar handle on two stand-offs, and label plates either side on the wider boxes.
-        var handleLength = MathF.Min(outer.X * 0.42f, 0.3f);
-        BarAlongX(body, 0.011f, handleLength, new Vector3(0f, lip * 0.55f, handleZ), style.Handle);
-        foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
-            BarAlongZ(body, 0.007f, handleZ - lipFace, new Vector3(sx * (handleLength / 2f - 0.025f), lip * 0.55f, (handleZ + lipFace) / 2f), style.Handle);
-        if (outer.X > 1f)
-        {
-            foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
-                Rounded(body, new Vector3(0.16f, lip * 0.5f, 0.008f), 0.004f, new Vector3(sx * (handleLength / 2f + 0.18f), lip * 0.55f, lipFace + 0.004f), style.Label);
-        }
+        BoxKit.BarHandle(body, outer, FrontReach, lip, lipFace, Front, style.Handle, style.Label);
     }
 
-    // A red cross over a tinted cell plate, centred on the cell it marks.
-    private static SceneObject BuildMarker(SceneObject root)
-    {
-        var marker = new SceneObject(BoxModel.MarkerName);
-        marker.Transform.SetParent(root.Transform, keepWorldPose: false);
-        var plate = Box(marker, new Vector3(CellSize * 0.92f, 0.004f, CellSize * 0.92f), Vector3.Zero, Marker.WithAlpha(0.45f), shadows: false);
-        plate.SortingBias = -0.01f;
-        foreach (var angle in (ReadOnlySpan<float>)[45f, -45f])
-        {
-            var bar = Glow(Rounded(marker, new Vector3(CellSize * 0.95f, 0.02f, 0.026f), 0.01f, new Vector3(0f, 0.012f, 0f), Marker), Marker, 0.35f);
-            bar.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
-        }
-        return marker;
-    }
+    private static readonly BoxKit.FrontLook Front = new(FrontLipHeight, LipExtra: 0.004f, LipRadius: 0.014f, RimHeight: 0.018f, RimRadius: 0.008f,
+        HandleShare: 0.42f, HandleMax: 0.3f, HandleBack: 0.012f, BarRadius: 0.011f, StandoffRadius: 0.007f, StandoffInset: 0.025f, LabelGap: 0.18f);
 
     // A soft block of soap foam around the whole box, handle included: one mesh, so hiding it hides the whole cover.
-    private static void BuildLocker(SceneObject root, ContainerSize size)
-    {
-        var outer = OuterSize(size);
-        var locker = Child(root, BoxModel.LockerName, Vector3.Zero);
-        var front = FrontReach + 0.003f;
-        var block = new Vector3(outer.X + 2f * LockerMargin, outer.Y + LockerMargin, outer.Z / 2f + front + outer.Z / 2f + LockerMargin);
-        var centre = new Vector3(0f, block.Y / 2f, (front - LockerMargin) / 2f);
-        var foam = Rounded(locker, block, 0.07f, centre, Color.FromHex("#F4F0FF").WithAlpha(0.8f));
-        foam.EmissionColor = Color.FromHex("#FFF4FB");
-        foam.EmissionStrength = 0.22f;
-        foam.CastsShadows = false;
-        var collider = locker.AddBehaviour<BoxCollider>();
-        collider.Size = block;
-        collider.Center = centre;
-    }
+    private static void BuildLocker(SceneObject root, ContainerSize size) =>
+        BoxKit.BlockLocker(root, OuterSize(size), FrontReach, LockerMargin,
+            new BoxKit.CoverLook(0.07f, Color.FromHex("#F4F0FF").WithAlpha(0.8f), Color.FromHex("#FFF4FB"), 0.22f));
 
     private static BoxStyle StyleOf(ContainerSize size) => size switch
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core;
 using Packwise.Content.Fridge;
+using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
@@ -100,11 +101,7 @@ public static class WardrobeBoxModel
     };
 
     /// <summary>Inner size of the floor or base: the cells and their clearance.</summary>
-    public static Vector2 InnerSize(ContainerSize size)
-    {
-        var d = Dimensions(size);
-        return new Vector2(d.X * CellSize + 2f * Clearance, d.Y * CellSize + 2f * Clearance);
-    }
+    public static Vector2 InnerSize(ContainerSize size) => BoxKit.InnerSize(Dimensions(size));
 
     /// <summary>The outer size of a box's frame or walls and floor (knobs, handles and cover not included).</summary>
     public static Vector3 OuterSize(ContainerSize size)
@@ -126,20 +123,15 @@ public static class WardrobeBoxModel
     public static float TotalHeight(ContainerSize size, bool locked = false)
     {
         var outer = OuterSize(size);
-        var goods = IsRail(size)
-            ? outer.Y
-            : Dimensions(size).Z == 1
-                ? FloorThickness + GridMetrics.LayerHeight
-                : FloorThickness + BoxModel.FloorBelowGrid + GridMetrics.LayerHeight;
+        var goods = IsRail(size) ? outer.Y : BoxKit.GoodsTop(Dimensions(size), FloorThickness);
         return MathF.Max(goods, outer.Y) + (locked ? LockerMargin : 0f);
     }
 
     /// <summary>The local position of the "Grid" child: the centre of cell (0, 0), at the hems on a rail, 0.4 above the floor in a bin.</summary>
     public static Vector3 GridOrigin(ContainerSize size)
     {
-        var d = Dimensions(size);
         var y = IsRail(size) ? BaseThickness + HemAboveBase : FloorThickness + BoxModel.FloorBelowGrid;
-        return new Vector3(-(d.X - 1) * CellSize / 2f, y, -(d.Y - 1) * CellSize / 2f);
+        return BoxKit.GridOrigin(Dimensions(size), y);
     }
 
     /// <summary>
@@ -162,9 +154,7 @@ public static class WardrobeBoxModel
     {
         var outer = OuterSize(size);
         var root = new SceneObject($"Box_{size}");
-        var collider = root.AddBehaviour<BoxCollider>();
-        collider.Size = outer + new Vector3(0f, 0f, FrontReach);
-        collider.Center = new Vector3(0f, outer.Y / 2f, FrontReach / 2f);
+        BoxKit.RootCollider(root, outer, FrontReach);
 
         var body = Child(root, BoxModel.BodyName, Vector3.Zero);
         var style = StyleOf(size);
@@ -175,9 +165,16 @@ public static class WardrobeBoxModel
 
         var grid = Child(root, BoxModel.GridName, GridOrigin(size));
         BuildSurface(grid, size);
-        var marker = IsRail(size) ? BuildRailMarker(root, size) : BuildBinMarker(root);
-        marker.Transform.LocalPosition = GridOrigin(size);
-        marker.SetActive(false);
+        if (IsRail(size))
+        {
+            var marker = BuildRailMarker(root, size);
+            marker.Transform.LocalPosition = GridOrigin(size);
+            marker.SetActive(false);
+        }
+        else
+        {
+            BoxKit.CellMarker(root, GridOrigin(size));
+        }
         if (locked)
             BuildLocker(root, size, style);
         return root;
@@ -203,16 +200,13 @@ public static class WardrobeBoxModel
     // floor. The level wires them onto the grid layer and lets them reach past the cells.
     private static void BuildSurface(SceneObject grid, ContainerSize size)
     {
-        var d = Dimensions(size);
         if (IsRail(size))
         {
             var (centre, extent) = RailSurface(size);
             Child(grid, BoxModel.SurfaceName, centre).AddBehaviour<BoxCollider>().Size = extent;
             return;
         }
-        const float thickness = 0.01f;
-        var surface = Child(grid, BoxModel.SurfaceName, new Vector3((d.X - 1) * CellSize / 2f, -BoxModel.FloorBelowGrid - thickness / 2f, (d.Y - 1) * CellSize / 2f));
-        surface.AddBehaviour<BoxCollider>().Size = new Vector3(d.X * CellSize, thickness, d.Y * CellSize);
+        BoxKit.FloorSurface(grid, Dimensions(size));
     }
 
     private static void BuildRail(SceneObject body, ContainerSize size, BoxStyle style)
@@ -266,12 +260,7 @@ public static class WardrobeBoxModel
         // Floor with a liner and fine seams between the cells.
         Rounded(body, new Vector3(outer.X, FloorThickness, outer.Z), 0.012f, new Vector3(0f, FloorThickness / 2f, 0f), style.Wall);
         Box(body, new Vector3(inner.X, 0.004f, inner.Y), new Vector3(0f, FloorThickness, 0f), style.Floor, shadows: false);
-        var width = d.X * CellSize;
-        var depth = d.Y * CellSize;
-        for (var i = 1; i < d.X; i++)
-            Box(body, new Vector3(0.005f, 0.002f, depth), new Vector3(-width / 2f + i * CellSize, FloorThickness + 0.002f, 0f), style.Groove, shadows: false);
-        for (var j = 1; j < d.Y; j++)
-            Box(body, new Vector3(width, 0.002f, 0.005f), new Vector3(0f, FloorThickness + 0.002f, -depth / 2f + j * CellSize), style.Groove, shadows: false);
+        BoxKit.CellSeams(body, d, FloorThickness + 0.002f, 0.005f, style.Groove);
 
         // Back and side walls with a soft piped rim; the front is a low lip so the front rows stay in view.
         var radius = style.Soft ? 0.02f : 0.01f;
@@ -324,36 +313,10 @@ public static class WardrobeBoxModel
         return marker;
     }
 
-    // A red cross over a tinted cell plate, as on the fridge's boxes.
-    private static SceneObject BuildBinMarker(SceneObject root)
-    {
-        var marker = Child(root, BoxModel.MarkerName, Vector3.Zero);
-        var plate = Box(marker, new Vector3(CellSize * 0.92f, 0.004f, CellSize * 0.92f), Vector3.Zero, Marker.WithAlpha(0.45f), shadows: false);
-        plate.SortingBias = -0.01f;
-        foreach (var angle in (ReadOnlySpan<float>)[45f, -45f])
-        {
-            var bar = Glow(Rounded(marker, new Vector3(CellSize * 0.95f, 0.02f, 0.026f), 0.01f, new Vector3(0f, 0.012f, 0f), Marker), Marker, 0.35f);
-            bar.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
-        }
-        return marker;
-    }
-
     // A soft dust cover over the whole box, knobs included: one mesh, so hiding it takes the whole cover away.
-    private static void BuildLocker(SceneObject root, ContainerSize size, BoxStyle style)
-    {
-        var outer = OuterSize(size);
-        var locker = Child(root, BoxModel.LockerName, Vector3.Zero);
-        var front = FrontReach + 0.003f;
-        var block = new Vector3(outer.X + 2f * LockerMargin, outer.Y + LockerMargin, outer.Z + front + LockerMargin);
-        var centre = new Vector3(0f, block.Y / 2f, (front - LockerMargin) / 2f);
-        var cover = Rounded(locker, block, 0.06f, centre, style.Cover.WithAlpha(0.72f));
-        cover.EmissionColor = Color.FromHex("#FFF6FF");
-        cover.EmissionStrength = 0.12f;
-        cover.CastsShadows = false;
-        var collider = locker.AddBehaviour<BoxCollider>();
-        collider.Size = block;
-        collider.Center = centre;
-    }
+    private static void BuildLocker(SceneObject root, ContainerSize size, BoxStyle style) =>
+        BoxKit.BlockLocker(root, OuterSize(size), FrontReach, LockerMargin,
+            new BoxKit.CoverLook(0.06f, style.Cover.WithAlpha(0.72f), Color.FromHex("#FFF6FF"), 0.12f));
 
     private static BoxStyle StyleOf(ContainerSize size) => size switch
     {

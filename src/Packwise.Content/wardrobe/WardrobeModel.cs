@@ -88,10 +88,7 @@ public static class WardrobeModel
 
     public static SceneObject Build()
     {
-        var root = new SceneObject(Unit);
-        var collider = root.AddBehaviour<BoxCollider>();
-        collider.Size = BodySize;
-        collider.Center = BodyColliderCenter;
+        var root = UnitKit.Root(Unit, BodySize, BodyColliderCenter);
 
         BuildBody(Child(root, FridgeModel.BodyName, Vector3.Zero));
         BuildInterior(Child(root, FridgeModel.InteriorName, Vector3.Zero));
@@ -100,8 +97,7 @@ public static class WardrobeModel
         BuildDoor(root, FridgeModel.DoorName, hingeOnLeft: true);
         BuildDoor(root, FridgeModel.Door2Name, hingeOnLeft: false);
         BuildBlocker(root);
-        foreach (var (size, point) in Layout.BoxPoints)
-            Child(root, FridgeModel.BoxPointName(size), point);
+        UnitKit.BoxPoints(root, Layout);
         BuildCloseEffect(root);
         return root;
     }
@@ -261,23 +257,8 @@ public static class WardrobeModel
         }
     }
 
-    private static void BuildBlocker(SceneObject root)
-    {
-        var half = Width / 2f - SideWall;
-        var height = InteriorCeiling - InteriorFloor;
-        var blocker = Child(root, FridgeModel.BlockerName, new Vector3(0f, (InteriorFloor + InteriorCeiling) / 2f, Depth / 2f - 0.012f));
-        var pane = Box(blocker, new Vector3(2f * half, height, 0.006f), Vector3.Zero, Color.FromHex("#F1E9FF").WithAlpha(0.26f), shadows: false);
-        pane.SortingBias = 0.5f;
-        // The pane shows where the unit is shut to taps, but the tap volume is the whole inside from the pane
-        // back: the camera looks down into the unit, and a ray over the pane's top edge would otherwise reach
-        // a box at home (or its cover) while another box is out.
-        var front = Depth / 2f + 0.01f;
-        var back = -Depth / 2f;
-        var collider = blocker.AddBehaviour<BoxCollider>();
-        collider.Size = new Vector3(2f * half, height, front - back);
-        collider.Center = new Vector3(0f, 0f, (front + back) / 2f - blocker.Transform.LocalPosition.Z);
-        blocker.SetActive(false);
-    }
+    private static void BuildBlocker(SceneObject root) =>
+        UnitKit.Blocker(root, Width / 2f - SideWall, InteriorFloor, InteriorCeiling, Depth / 2f, Color.FromHex("#F1E9FF").WithAlpha(0.26f));
 
     // A drift of lavender petals when the doors shut.
     private static void BuildCloseEffect(SceneObject root)

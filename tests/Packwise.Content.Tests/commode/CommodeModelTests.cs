@@ -30,28 +30,6 @@ public class CommodeModelTests
 
     public static TheoryData<ContainerSize> Sizes() => new(DrawerModel.Sizes);
 
-    private (float Left, float Right, float Top, float Bottom) OnScreen(IEnumerable<Vector3> points)
-    {
-        var camera = Camera.Main!;
-        float left = float.MaxValue, right = float.MinValue, top = float.MaxValue, bottom = float.MinValue;
-        foreach (var p in points)
-        {
-            var s = camera.WorldToScreenPoint(p);
-            Assert.True(s.Z > 0f, $"{p} is behind the camera");
-            left = MathF.Min(left, s.X);
-            right = MathF.Max(right, s.X);
-            top = MathF.Min(top, s.Y);
-            bottom = MathF.Max(bottom, s.Y);
-        }
-        return (left, right, top, bottom);
-    }
-
-    private static IEnumerable<Vector3> BoxCorners((Vector3 Min, Vector3 Max) b)
-    {
-        for (var i = 0; i < 8; i++)
-            yield return new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
-    }
-
     private LevelManagement.Location Level => _host.Engine.Scenes.FindFirst<LevelManagement.Location>()!;
 
     private SceneObject Chest => Level._storage!.SceneObject;
@@ -62,13 +40,13 @@ public class CommodeModelTests
     public void The_closed_chest_stands_whole_below_the_top_bar_and_its_open_top_stays_on_screen_clear_of_the_wall()
     {
         var chest = Chest;
-        var strip = OnScreen(Corners(Strip));
-        var closed = OnScreen(Corners(chest));
+        var strip = ScreenRect(Corners(Strip));
+        var closed = ScreenRect(Corners(chest));
         Assert.True(closed.Left > 0f && closed.Right < 540f && closed.Top > TopBar && closed.Bottom < strip.Top - 150f, $"chest at {closed}, strip from {strip.Top}");
 
         chest.Transform.Find(CommodeModel.Parts.Door)!.LocalEulerAngles = new Vector3(0f, -StorageController.OneDoorAngle, 0f);
         var lid = Bounds(chest.Transform.Find(CommodeModel.LidHingeName)!.SceneObject);
-        var open = OnScreen(BoxCorners(lid));
+        var open = ScreenRect(Corners(lid));
         Assert.True(open.Top > TopBar && lid.Max.Y > CommodeModel.Height + 0.6f, $"open top at {Show(lid)}, on screen from {open.Top}");
         // The kitchen's back wall's face is at z = -1.05.
         Assert.True(lid.Min.Z > -1.05f, $"the open top {Show(lid)} goes into the wall");
@@ -83,8 +61,8 @@ public class CommodeModelTests
         drawer.Transform.SetPositionAndRotation(point.Position, point.Rotation);
         var (min, max) = Bounds(drawer);
         max.Y = MathF.Max(max.Y, drawer.Transform.Position.Y + DrawerModel.TotalHeight(size));
-        var seen = OnScreen(BoxCorners((min, max)));
-        var strip = OnScreen(Corners(Strip));
+        var seen = ScreenRect(Corners((min, max)));
+        var strip = ScreenRect(Corners(Strip));
         Assert.True(seen.Left > 4f && seen.Right < 536f && seen.Top > TopBar && seen.Bottom < strip.Top, $"{size} at {seen}, strip from {strip.Top}");
         var d = DrawerModel.Dimensions(size);
         Assert.True((seen.Right - seen.Left) / d.X > 38f, $"{size}: a cell is only {(seen.Right - seen.Left) / d.X:0} px wide");

@@ -7,6 +7,7 @@ using LevelManagement;
 using Packwise.Content.Commode;
 using Packwise.Content.Fridge;
 using Packwise.Content.Levels;
+using Packwise.Content.Tests.Levels;
 using Packwise.Engine;
 using Packwise.Engine.Rendering;
 using Packwise.Engine.Testing;
@@ -17,22 +18,17 @@ namespace Packwise.Content.Tests.Commode;
 /// <summary>The chest of drawers' levels played the way a player does, in a booted game: taps on the chest, a drawer, a basket and cells.</summary>
 public class CommodePlayTests
 {
-    private readonly HeadlessHost _host = new(540, 960);
-    private readonly List<bool> _completed = [];
+    private readonly LevelDriver _driver = new();
+    private readonly HeadlessHost _host;
+    private readonly List<bool> _completed;
 
     public CommodePlayTests()
     {
-        GameReset.All();
-        GameContent.Register(_host.Engine);
-        _host.Start("Initial");
-        Assert.True(_host.StepUntil(() => _host.Engine.Scenes.FindFirst<Location>() is not null && !Curtain.SceneObject.ActiveSelf, 10),
-            "the first level never came up");
-        EventBus.OnLevelComplete += _completed.Add;
+        _host = _driver.Host;
+        _completed = _driver.Completed;
     }
 
     private static Camera Camera => Camera.Main!;
-
-    private LoadingCurtain Curtain => _host.Engine.Scenes.FindFirst<LoadingCurtain>(includeInactive: true)!;
 
     public static TheoryData<int, int> Levels()
     {
@@ -66,55 +62,34 @@ public class CommodePlayTests
         var edge = lid.TransformPoint(new Vector3(0f, 0f, CommodeModel.Depth));
         Assert.True(edge.Y > CommodeModel.Height + 0.6f && edge.Z < unit.Transform.Position.Z - CommodeModel.Depth / 2f, $"the top's front edge is at {edge}");
 
-        var strip = level._baskets!;
         var fronts = unit.Transform.Find(CommodeModel.FrontsName)!;
-        var open = -1;
-        Container? box = null;
         DrawerFront? front = null;
-        for (var i = 0; i < data.Solution.Count; i++)
-        {
-            var p = data.Solution[i];
-            if (p.Box != open)
+        _driver.PackOpened(level, data.Solution,
+            takeOut: b =>
             {
-                if (box is not null)
-                {
-                    _host.TapUi(Packwise.Content.Hud.HudTemplate.CloseBoxButtonPath);
-                    _host.StepSeconds(2.2);
-                    Assert.False(front!.IsFolded, $"the front of drawer {open} stayed open with its tray home");
-                }
-                box = unit._boxes[p.Box];
-                front = fronts.Find($"{DrawerModel.FrontHingeName}_{data.Boxes[p.Box].Slot}")!.SceneObject.GetBehaviour<DrawerFront>()!;
+                var drawer = unit._boxes[b];
+                front = fronts.Find($"{DrawerModel.FrontHingeName}_{data.Boxes[b].Slot}")!.SceneObject.GetBehaviour<DrawerFront>()!;
                 // A tied drawer is opened by a tap on its ribbon, the others by a tap on their front.
-                if (box.Transform.Find(BoxModel.LockerName) is { } locker && locker.SceneObject.GetBehaviour<BoxLocker>() is { } ribbon && ribbon._selfCollider!.Enabled)
+                if (drawer.Transform.Find(BoxModel.LockerName) is { } locker && locker.SceneObject.GetBehaviour<BoxLocker>() is { } ribbon && ribbon._selfCollider!.Enabled)
                 {
                     _host.TapWorld(locker.SceneObject);
                     _host.Step();
                     Assert.False(locker.Find(DrawerModel.BowName)!.SceneObject.ActiveSelf, "the bow stayed on without its ribbon");
                 }
                 else
-                    TapFront(unit, data.Boxes[p.Box].Slot);
+                    _driver.TapDrawerFront(unit, data.Boxes[b].Slot);
                 _host.StepSeconds(1.3);
-                Assert.True(box._grid!.Enabled, $"drawer {p.Box} did not come out");
+                Assert.True(drawer._grid!.Enabled, $"drawer {b} did not come out");
                 Assert.True(front.IsFolded);
-                Assert.Equal(CommodeModel.CloseUpPoint(box.ContainerSize), box.Transform.Position);
-                open = p.Box;
-            }
-            var basket = strip.GetBasket(p.Good)!;
-            if (strip.Factory.CurrentItem != basket)
+                Assert.Equal(CommodeModel.CloseUpPoint(drawer.ContainerSize), drawer.Transform.Position);
+                return drawer._grid;
+            },
+            putBack: b =>
             {
-                if (!OnScreen(basket.Transform.Position))
-                {
-                    var position = strip.Transform.Position;
-                    position.X -= basket.Transform.Position.X;
-                    strip.Transform.Position = position;
-                }
-                _host.TapWorld(basket.SceneObject);
-                Assert.True(strip.Factory.CurrentItem == basket, $"the basket of {p.Good} was not selected");
-            }
-            TapCell(box!._grid!, p.X, p.Y);
-            Assert.True(box._grid!.Grid[p.Layer, p.X, p.Y] is { } placed && placed.ItemType == p.Good,
-                $"placement {i} ({p.Good} at {p.X}, {p.Y}, layer {p.Layer}) did not land");
-        }
+                _driver.PutBack();
+                Assert.False(front!.IsFolded, $"the front of drawer {b} stayed open with its tray home");
+            });
+        var box = unit._boxes[data.Solution[^1].Box];
 
         // The last good: the tray goes home (2 s) and its front rises, the top comes down (1 s), and a second later the level is complete.
         Assert.Empty(_completed);
@@ -140,16 +115,12 @@ public class CommodePlayTests
         _host.StepSeconds(1.1);
         var index = data.Boxes.ToList().FindIndex(b => !b.Locker);
         var box = unit._boxes[index];
-        TapFront(unit, data.Boxes[index].Slot);
+        _driver.TapDrawerFront(unit, data.Boxes[index].Slot);
         _host.StepSeconds(1.3);
         Assert.True(box._grid!.Enabled);
         var p = data.Solution.First(s => s.Box == index);
-        var basket = level._baskets!.GetBasket(p.Good)!;
-        var position = level._baskets.Transform.Position;
-        position.X -= basket.Transform.Position.X;
-        level._baskets.Transform.Position = position;
-        _host.TapWorld(basket.SceneObject);
-        TapCell(box._grid!, p.X, p.Y);
+        _driver.Select(level, p.Good);
+        _driver.TapCell(box._grid!, p.X, p.Y);
         Assert.NotNull(box._grid!.Grid[p.Layer, p.X, p.Y]);
         _host.StepSeconds(3);
 
@@ -158,34 +129,5 @@ public class CommodePlayTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
-    /// <summary>Takes the shipped level and its spawner out and puts in a copy of the level at <paramref name="path"/>.</summary>
-    private Location Replace(string path)
-    {
-        foreach (var spawner in _host.Engine.Scenes.FindAll<LevelLifeCycle>())
-            spawner.SceneObject.Destroy();
-        foreach (var shipped in _host.Engine.Scenes.FindAll<Location>())
-            shipped.SceneObject.Destroy();
-        var level = _host.Engine.Resources.Load<ObjectTemplate>(path).Copy().GetBehaviour<Location>()!;
-        _host.Step();
-        return level;
-    }
-
-    /// <summary>A tap on the front of the drawer in <paramref name="slot"/>, between its knobs.</summary>
-    private void TapFront(StorageController unit, string slot) =>
-        _host.Tap(Screen(unit.Transform.Find($"{CommodeModel.FrontsName}/{DrawerModel.FrontHingeName}_{slot}")!.TransformPoint(new Vector3(0f, 0.12f, 0.04f))));
-
-    private void TapCell(GridBase grid, int x, int y) =>
-        _host.Tap(Screen(grid.Transform.Position + new Vector3(x * grid._cellSize, -grid._floorDrop, y * grid._cellSize)));
-
-    private static Vector2 Screen(Vector3 world)
-    {
-        var screen = Camera.WorldToScreenPoint(world);
-        return new Vector2(screen.X, screen.Y);
-    }
-
-    private bool OnScreen(Vector3 world)
-    {
-        var screen = Camera.WorldToScreenPoint(world);
-        return screen.Z > 0 && screen.X >= 0 && screen.X < _host.ScreenSize.X && screen.Y >= 0 && screen.Y < _host.ScreenSize.Y;
-    }
+    private Location Replace(string path) => _driver.Replace(path);
 }

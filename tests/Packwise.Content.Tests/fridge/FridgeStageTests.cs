@@ -29,28 +29,6 @@ public class FridgeStageTests
 
     public static TheoryData<ContainerSize> Sizes() => new(BoxModel.Sizes);
 
-    private (float Left, float Right, float Top, float Bottom) OnScreen(IEnumerable<Vector3> points)
-    {
-        var camera = Camera.Main!;
-        float left = float.MaxValue, right = float.MinValue, top = float.MaxValue, bottom = float.MinValue;
-        foreach (var p in points)
-        {
-            var s = camera.WorldToScreenPoint(p);
-            Assert.True(s.Z > 0f, $"{p} is behind the camera");
-            left = MathF.Min(left, s.X);
-            right = MathF.Max(right, s.X);
-            top = MathF.Min(top, s.Y);
-            bottom = MathF.Max(bottom, s.Y);
-        }
-        return (left, right, top, bottom);
-    }
-
-    private static IEnumerable<Vector3> BoxCorners((Vector3 Min, Vector3 Max) b)
-    {
-        for (var i = 0; i < 8; i++)
-            yield return new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
-    }
-
     private SceneObject BoxAtCloseUp(ContainerSize size)
     {
         var point = _host.Get($"{FridgeModel.TwoDoorsUnit}/{FridgeModel.BoxPointName(size)}").Transform;
@@ -67,8 +45,8 @@ public class FridgeStageTests
         Assert.Equal(FridgeStage.FieldOfView, camera.FieldOfView);
         Assert.Equal(FridgeStage.UnitPosition, _host.Get(FridgeModel.TwoDoorsUnit).Transform.Position);
 
-        var fridge = OnScreen(Corners(_host.Get($"{FridgeModel.TwoDoorsUnit}/{FridgeModel.BodyName}")));
-        var strip = OnScreen(Corners(_host.Get("Baskets")));
+        var fridge = ScreenRect(Corners(_host.Get($"{FridgeModel.TwoDoorsUnit}/{FridgeModel.BodyName}")));
+        var strip = ScreenRect(Corners(_host.Get("Baskets")));
         Assert.True(fridge.Left > 0f && fridge.Right < 540f && fridge.Top > TopBar, $"fridge at {fridge}");
         Assert.True(strip.Top > fridge.Top + 300f && strip.Top > StripBandTop - 40f && strip.Bottom < 960f, $"strip at {strip}, fridge at {fridge}");
         // Two and a half baskets to four can be seen at a time: the strip slides for the rest.
@@ -83,8 +61,8 @@ public class FridgeStageTests
         var box = BoxAtCloseUp(size);
         var (min, max) = Bounds(box);
         max.Y = MathF.Max(max.Y, box.Transform.Position.Y + BoxModel.TotalHeight(size));
-        var seen = OnScreen(BoxCorners((min, max)));
-        var strip = OnScreen(Corners(_host.Get("Baskets")));
+        var seen = ScreenRect(Corners((min, max)));
+        var strip = ScreenRect(Corners(_host.Get("Baskets")));
         Assert.True(seen.Left > 4f && seen.Right < 536f && seen.Top > TopBar && seen.Bottom < strip.Top, $"{size} at {seen}, strip from {strip.Top}");
         var d = BoxModel.Dimensions(size);
         var cell = (seen.Right - seen.Left) / d.X;

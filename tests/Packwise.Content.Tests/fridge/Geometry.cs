@@ -7,6 +7,30 @@ namespace Packwise.Content.Tests.Fridge;
 /// <summary>World-space boxes around models, for checking what touches what.</summary>
 internal static class Geometry
 {
+    /// <summary>The eight corners of a world-space box.</summary>
+    public static IEnumerable<Vector3> Corners((Vector3 Min, Vector3 Max) box)
+    {
+        for (var i = 0; i < 8; i++)
+            yield return new Vector3((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z);
+    }
+
+    /// <summary>The screen rectangle around <paramref name="points"/> as the main camera sees them; every point must be in front of it.</summary>
+    public static (float Left, float Right, float Top, float Bottom) ScreenRect(IEnumerable<Vector3> points)
+    {
+        var camera = Camera.Main!;
+        float left = float.MaxValue, right = float.MinValue, top = float.MaxValue, bottom = float.MinValue;
+        foreach (var p in points)
+        {
+            var s = camera.WorldToScreenPoint(p);
+            Assert.True(s.Z > 0f, $"{p} is behind the camera");
+            left = MathF.Min(left, s.X);
+            right = MathF.Max(right, s.X);
+            top = MathF.Min(top, s.Y);
+            bottom = MathF.Max(bottom, s.Y);
+        }
+        return (left, right, top, bottom);
+    }
+
     /// <summary>The corners of every mesh's bounding box under <paramref name="root"/>, in world space.</summary>
     public static IEnumerable<Vector3> Corners(SceneObject root, bool includeInactive = false)
     {

@@ -9,6 +9,7 @@ using LevelManagement;
 using Packwise.Content.Fridge;
 using Packwise.Content.Hud;
 using Packwise.Content.Levels;
+using Packwise.Content.Tests.Levels;
 using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Rendering;
@@ -26,19 +27,12 @@ namespace Packwise.Content.Tests.Hud;
 /// </summary>
 public class StageRunTests
 {
-    private readonly HeadlessHost _host = new(540, 960);
+    private readonly LevelDriver _driver = new();
+    private readonly HeadlessHost _host;
 
-    public StageRunTests()
-    {
-        GameReset.All();
-        GameContent.Register(_host.Engine);
-        _host.Start("Initial");
-        Assert.True(_host.StepUntil(() => Level is not null && !Curtain.SceneObject.ActiveSelf, 10), "the first level never came up");
-    }
+    public StageRunTests() => _host = _driver.Host;
 
     private Location? Level => _host.Engine.Scenes.FindFirst<Location>();
-
-    private LoadingCurtain Curtain => _host.Engine.Scenes.FindFirst<LoadingCurtain>(includeInactive: true)!;
 
     private GameUI Hud => _host.Engine.Scenes.FindFirst<GameUI>(includeInactive: true)!;
 
@@ -116,19 +110,19 @@ public class StageRunTests
         var box = unit._boxes[0];
         AssertPointsAt(tutorial._fridgeFinger, TapPoints.Box(box));
 
-        TapAt(TapPoints.Box(box));
+        _driver.TapAt(TapPoints.Box(box));
         _host.StepSeconds(1.3);
         Assert.True(tutorial._slideBasketFinger.ActiveSelf);
         Assert.InRange(FingerTip(tutorial._slideBasketFinger).Y, _host.UiElement(HudTemplate.StripDragPath).ScreenRect.Min.Y, _host.ScreenSize.Y);
 
-        DragStrip(-20f);
+        _driver.DragStrip(-20f);
         var grid = box._grid!;
         var middle = grid.Transform.TransformPoint(new Vector3((grid._size.X - 1) * grid._cellSize / 2f, 0f, (grid._size.Y - 1) * grid._cellSize / 2f));
         AssertPointsAt(tutorial._itemFinger, middle);
 
         var basket = location._baskets!._baskets[0];
         _host.TapWorld(basket.SceneObject);
-        TapCell(grid, 0, 0);
+        _driver.TapCell(grid, 0, 0);
         Assert.True(tutorial._despawnButtonFinger.ActiveSelf);
         AssertPointsNear(tutorial._despawnButtonFinger, _host.UiCenter(HudTemplate.SwitchActionButtonPath));
 
@@ -178,75 +172,10 @@ public class StageRunTests
         EventBus.OnLevelStart -= onStart;
         Assert.Equal(1, opened);
         _host.StepSeconds(1.1);
-        var strip = level._baskets!;
-        var open = -1;
-        Container? box = null;
-        foreach (var p in data.Solution)
-        {
-            if (p.Box != open)
-            {
-                if (box is not null)
-                {
-                    _host.TapUi(HudTemplate.CloseBoxButtonPath);
-                    _host.StepSeconds(2.2);
-                }
-                box = unit._boxes[p.Box];
-                TapAt(TapPoints.Box(box));
-                _host.StepSeconds(1.3);
-                Assert.True(box._grid!.Enabled, $"box {p.Box} did not come out");
-                open = p.Box;
-            }
-            var basket = strip.GetBasket(p.Good)!;
-            if (strip.Factory.CurrentItem != basket)
-            {
-                BringIntoView(basket);
-                _host.TapWorld(basket.SceneObject);
-                Assert.True(strip.Factory.CurrentItem == basket, $"the basket of {p.Good} was not selected");
-            }
-            TapCell(box!._grid!, p.X, p.Y);
-            Assert.True(box._grid!.Grid[p.Layer, p.X, p.Y] is { } placed && placed.ItemType == p.Good, $"{p.Good} did not land at {p.X}, {p.Y}");
-        }
-    }
-
-    /// <summary>Drags the strip across its drag area until the basket is well inside the screen, or as far as the strip goes.</summary>
-    private void BringIntoView(Basket basket)
-    {
-        var width = _host.ScreenSize.X;
-        var strip = basket.Transform.Parent!;
-        for (var tries = 0; tries < 30; tries++)
-        {
-            var x = Camera.WorldToScreenPoint(basket.Transform.Position).X;
-            if (x > width * 0.08f && x < width * 0.92f)
-                return;
-            var before = strip.Position;
-            DragStrip(x > width / 2f ? -width * 0.3f : width * 0.3f);
-            _host.StepSeconds(0.3);
-            if (strip.Position == before && x > 0f && x < width)
-                return; // at the end of its run
-        }
-        Assert.Fail($"the basket of {basket.ItemType} could not be dragged into view");
-    }
-
-    private void DragStrip(float dx)
-    {
-        var center = _host.UiCenter(HudTemplate.StripDragPath);
-        _host.Drag(center - new Vector2(dx / 2f, 0f), center + new Vector2(dx / 2f, 0f));
-    }
-
-    private void TapAt(Vector3 world)
-    {
-        var screen = Camera.WorldToScreenPoint(world);
-        _host.Tap(new Vector2(screen.X, screen.Y));
+        _driver.PackOpened(level, data.Solution, dragStrip: true);
     }
 
     private void TapButton(UIButton button) => _host.Tap(button.GetBehaviour<LayoutRect>()!.ScreenCenter);
-
-    private void TapCell(GridBase grid, int x, int y)
-    {
-        var floor = grid.Transform.Position + new Vector3(x * grid._cellSize, -grid._floorDrop, y * grid._cellSize);
-        var screen = Camera.WorldToScreenPoint(floor);
-        _host.Tap(new Vector2(screen.X, screen.Y));
-    }
 
     /// <summary>The fingertip of a tutorial finger on the screen (the picture's pivot).</summary>
     private Vector2 FingerTip(SceneObject finger)

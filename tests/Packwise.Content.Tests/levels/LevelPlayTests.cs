@@ -21,23 +21,17 @@ namespace Packwise.Content.Tests.Levels;
 /// </summary>
 public class LevelPlayTests
 {
-    private readonly HeadlessHost _host = new(540, 960);
-    private readonly List<bool> _completed = [];
+    private readonly LevelDriver _driver = new();
+    private readonly HeadlessHost _host;
+    private readonly List<bool> _completed;
 
     public LevelPlayTests()
     {
-        GameReset.All();
-        GameContent.Register(_host.Engine);
-        _host.Start("Initial");
-        Assert.True(_host.StepUntil(() => Level is not null && !Curtain.SceneObject.ActiveSelf, 10), "the first level never came up");
-        EventBus.OnLevelComplete += _completed.Add;
+        _host = _driver.Host;
+        _completed = _driver.Completed;
     }
 
     private Location? Level => _host.Engine.Scenes.FindFirst<Location>();
-
-    private LoadingCurtain Curtain => _host.Engine.Scenes.FindFirst<LoadingCurtain>(includeInactive: true)!;
-
-    private static Camera Camera => Camera.Main!;
 
     [Fact]
     public void A_new_player_gets_the_first_fridge_level_framed_on_screen_with_its_unit_closed()
@@ -48,9 +42,9 @@ public class LevelPlayTests
         Assert.Equal(FridgeModel.OneDoorUnit, unit.SceneObject.Name);
         Assert.False(unit._blocker!.ActiveSelf);
         // The unit's top and every basket of the strip are on screen.
-        Assert.True(OnScreen(unit.Transform.Position + new Vector3(0f, FridgeModel.Height, 0f)));
+        Assert.True(_driver.OnScreen(unit.Transform.Position + new Vector3(0f, FridgeModel.Height, 0f)));
         foreach (var basket in level._baskets!._baskets)
-            Assert.True(OnScreen(basket.Transform.Position));
+            Assert.True(_driver.OnScreen(basket.Transform.Position));
         Assert.Equal(5, DefsFacadeLocations());
     }
 
@@ -83,18 +77,18 @@ public class LevelPlayTests
         _host.TapWorld(basket.SceneObject);
         var good = basket.ItemType;
         var before = Shown(basket);
-        TapCell(grid, 0, 0);
+        _driver.TapCell(grid, 0, 0);
         Assert.NotNull(grid.Grid[0, 0, 0]);
         Assert.Equal(good, grid.Grid[0, 0, 0]!.ItemType);
         Assert.Equal(before - 1, Shown(basket));
 
         // The same cell again is taken: nothing is placed and the marker shows.
-        TapCell(grid, 0, 0);
+        _driver.TapCell(grid, 0, 0);
         Assert.Equal(before - 1, Shown(basket));
         Assert.True(grid._unAvailable!.ActiveSelf);
 
         EventBus.OnActionTypeChanged?.Invoke(ActionType.Despawn);
-        TapCell(grid, 0, 0);
+        _driver.TapCell(grid, 0, 0);
         _host.StepSeconds(0.5);
         Assert.Null(grid.Grid[0, 0, 0]);
         Assert.Equal(before, Shown(basket));
@@ -105,15 +99,11 @@ public class LevelPlayTests
     {
         var level = Replace(LevelTemplates.PathOf(LevelType.Fridge, 4));
         var unit = level._storage!;
-        _host.TapWorld(unit.SceneObject);
-        _host.StepSeconds(1.1);
+        _driver.Open(level);
         var box = unit._boxes[0];
-        _host.TapWorld(box.SceneObject);
-        _host.StepSeconds(1.3);
-        var basket = level._baskets!._baskets[0];
-        SlideTo(level._baskets, basket);
-        _host.TapWorld(basket.SceneObject);
-        TapCell(box._grid!, 0, 0);
+        _driver.TakeOut(level, 0);
+        _driver.Select(level, level._baskets!._baskets[0].ItemType);
+        _driver.TapCell(box._grid!, 0, 0);
         Assert.NotNull(box._grid!.Grid[0, 0, 0]);
         _host.StepSeconds(3);
 
@@ -212,77 +202,24 @@ public class LevelPlayTests
     private int DefsFacadeLocations() => Holders.DefsFacade.I.LevelsData.Get(0).Locations.Count;
 
     /// <summary>Takes the shipped level and its spawner out and puts in a copy of the level at <paramref name="path"/>.</summary>
-    private Location Replace(string path)
-    {
-        foreach (var spawner in _host.Engine.Scenes.FindAll<LevelLifeCycle>())
-            spawner.SceneObject.Destroy();
-        foreach (var shipped in _host.Engine.Scenes.FindAll<Location>())
-            shipped.SceneObject.Destroy();
-        var level = _host.Engine.Resources.Load<ObjectTemplate>(path).Copy().GetBehaviour<Location>()!;
-        _host.Step();
-        return level;
-    }
+    private Location Replace(string path) => _driver.Replace(path);
 
-    /// <summary>Opens the unit and places every good of the recorded packing by taps, box by box.</summary>
+    /// <summary>Places every good of the recorded packing by taps, box by box, and waits for the level to end.</summary>
     private void Play(Location level, LevelData data)
     {
-        var unit = level._storage!;
-        _host.TapWorld(unit.SceneObject);
-        _host.StepSeconds(1.1);
-        var strip = level._baskets!;
-        var open = -1;
-        Container? box = null;
-        for (var i = 0; i < data.Solution.Count; i++)
-        {
-            var p = data.Solution[i];
-            if (p.Box != open)
-            {
-                if (box is not null)
-                {
-                    _host.TapUi(Packwise.Content.Hud.HudTemplate.CloseBoxButtonPath);
-                    _host.StepSeconds(2.2);
-                }
-                box = unit._boxes[p.Box];
-                if (box.SceneObject.Transform.Find(BoxModel.LockerName) is { } locker && locker.SceneObject.GetBehaviour<BoxLocker>() is { } cover && cover._selfCollider!.Enabled)
-                    _host.TapWorld(locker.SceneObject);
-                else
-                    _host.TapWorld(box.SceneObject);
-                _host.StepSeconds(1.3);
-                Assert.True(box._grid!.Enabled, $"box {p.Box} did not come out");
-                open = p.Box;
-            }
-            var basket = strip.GetBasket(p.Good)!;
-            if (strip.Factory.CurrentItem != basket)
-            {
-                SlideTo(strip, basket);
-                _host.TapWorld(basket.SceneObject);
-                Assert.True(strip.Factory.CurrentItem == basket, $"the basket of {p.Good} was not selected");
-            }
-            TapCell(box!._grid!, p.X, p.Y);
-            Assert.True(box._grid!.Grid[p.Layer, p.X, p.Y] is { } placed && placed.ItemType == p.Good,
-                $"placement {i} ({p.Good} at {p.X}, {p.Y}, layer {p.Layer}) did not land");
-        }
+        _driver.Pack(level, data.Solution);
+        var box = level._storage!._boxes[data.Solution[^1].Box];
 
         // The last good ends the level: the box goes home (2 s), the doors shut (1 s), and one second later the level is complete.
         Assert.Empty(_completed);
         _host.StepSeconds(2.1);
-        Assert.False(box!.IsSelected);
+        Assert.False(box.IsSelected);
         Assert.Equal(box.Transform.Position, box._startPoint);
         _host.StepSeconds(1.5);
-        Assert.Equal(0f, Yaw(unit._door!), 0);
+        Assert.Equal(0f, Yaw(level._storage._door!), 0);
         Assert.Empty(_completed);
         _host.StepSeconds(0.7);
         Assert.Single(_completed);
-    }
-
-    // A basket out of view is brought on screen the way the wheel would: its strip slides.
-    private void SlideTo(BasketsController strip, Basket basket)
-    {
-        if (OnScreen(basket.Transform.Position))
-            return;
-        var position = strip.Transform.Position;
-        position.X -= basket.Transform.Position.X;
-        strip.Transform.Position = position;
     }
 
     private static int Shown(Basket basket) => basket.Items.Count(i => i.SceneObject.ActiveSelf);
@@ -291,18 +228,5 @@ public class LevelPlayTests
     {
         var yaw = door.Transform.LocalEulerAngles.Y % 360f;
         return yaw > 180f ? yaw - 360f : yaw <= -180f ? yaw + 360f : yaw;
-    }
-
-    private void TapCell(GridBase grid, int x, int y)
-    {
-        var floor = grid.Transform.Position + new Vector3(x * grid._cellSize, -grid._floorDrop, y * grid._cellSize);
-        var screen = Camera.WorldToScreenPoint(floor);
-        _host.Tap(new Vector2(screen.X, screen.Y));
-    }
-
-    private bool OnScreen(Vector3 world)
-    {
-        var screen = Camera.WorldToScreenPoint(world);
-        return screen.Z > 0 && screen.X >= 0 && screen.X < _host.ScreenSize.X && screen.Y >= 0 && screen.Y < _host.ScreenSize.Y;
     }
 }

@@ -3,6 +3,7 @@ using Core;
 using LevelManagement;
 using Packwise.Content.Levels;
 using Packwise.Content.Rooms;
+using Packwise.Content.Tests.Levels;
 using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Rendering;
@@ -23,17 +24,10 @@ public class RoomLayoutTests
     /// <summary>Floor covers (rugs, mats, lines between boards) are at most this high and may lie anywhere.</summary>
     private const float Flat = 0.03f;
 
-    private readonly HeadlessHost _host = new(540, 960);
+    private readonly LevelDriver _driver = new();
+    private readonly HeadlessHost _host;
 
-    public RoomLayoutTests()
-    {
-        GameReset.All();
-        GameContent.Register(_host.Engine);
-        _host.Start("Initial");
-        var curtain = _host.Engine.Scenes.FindFirst<LoadingCurtain>(includeInactive: true);
-        Assert.True(_host.StepUntil(() => _host.Engine.Scenes.FindFirst<Location>() is not null && curtain is { SceneObject.ActiveSelf: false }, 10),
-            "the first level never came up");
-    }
+    public RoomLayoutTests() => _host = _driver.Host;
 
     private static Camera Camera => Camera.Main!;
 
@@ -165,15 +159,5 @@ public class RoomLayoutTests
 
     private static string Name(MeshRenderer part) => $"'{part.SceneObject.Path}' ({part.Shape.Shape})";
 
-    /// <summary>Takes the shipped level and its spawner out and puts in a copy of the level at <paramref name="path"/>.</summary>
-    private Location Replace(string path)
-    {
-        foreach (var spawner in _host.Engine.Scenes.FindAll<LevelLifeCycle>())
-            spawner.SceneObject.Destroy();
-        foreach (var shipped in _host.Engine.Scenes.FindAll<Location>())
-            shipped.SceneObject.Destroy();
-        var level = _host.Engine.Resources.Load<ObjectTemplate>(path).Copy().GetBehaviour<Location>()!;
-        _host.Step();
-        return level;
-    }
+    private Location Replace(string path) => _driver.Replace(path);
 }

@@ -24,8 +24,8 @@ namespace Packwise.Content.Tests.Shop;
 /// </summary>
 public class RoomPlayTests
 {
-    private const string ShopButton = HudTemplate.ShopButtonPath;
-    private const string CloseButton = HudTemplate.Root + "/" + ShopTemplate.WindowName + "/CloseButton";
+    private const string ShopButton = ShopTaps.ShopButton;
+    private const string CloseButton = ShopTaps.CloseButton;
 
     private readonly MemoryPreferenceStore _preferences = new();
     private HeadlessHost _host = null!;
@@ -40,55 +40,15 @@ public class RoomPlayTests
             $$"""{"Level":{{stage * StageData.LevelsPerStage + 1}},"Money":300,"CurrentLevelIndex":0,"CurrentStageIndex":{{stage}},"CurrentLevelType":{{(int)room}},"TutorialShowed":true}""");
     }
 
-    private HeadlessHost Boot()
-    {
-        GameReset.All();
-        var host = new HeadlessHost(540, 960, preferences: _preferences);
-        GameContent.Register(host.Engine);
-        host.Start("Initial");
-        Assert.True(host.StepUntil(() => host.Engine.Scenes.FindFirst<Location>() is not null
-            && host.Engine.Scenes.FindFirst<LoadingCurtain>(includeInactive: true) is { SceneObject.ActiveSelf: false }, 10), "the first level never came up");
-        return host;
-    }
+    private HeadlessHost Boot() => ShopTaps.Boot(_preferences);
 
     private GameUI Hud => _host.Engine.Scenes.FindFirst<GameUI>()!;
 
     private Location Level => _host.Engine.Scenes.FindFirst<Location>()!;
 
-    private ShopContainer OpenShop()
-    {
-        _host.TapUi(ShopButton);
-        _host.StepSeconds(0.7); // the window takes no taps while it fades in
-        return Hud.ShopWindow!.CurrentShop ?? throw new Xunit.Sdk.XunitException("the shop built no content");
-    }
+    private ShopContainer OpenShop() => ShopTaps.Open(_host);
 
-    private void Tap(LayoutRect rect)
-    {
-        _host.Engine.Ui.UpdateLayout();
-        _host.Tap(rect.ScreenCenter);
-        _host.StepSeconds(0.4);
-    }
-
-    /// <summary>Taps the attribute's left tab, the entry's bottom tab when another one is up, then the entry.</summary>
-    private void Choose(ShopContainer shop, AttributeType attribute, string name)
-    {
-        var index = (int)attribute;
-        Tap(shop.LeftTabs[index]._transform);
-        var controller = shop.Controllers[index];
-        for (var t = 0; t < controller.Grids.Count; t++)
-        {
-            var item = controller.Grids[t].Items.FirstOrDefault(i => i.Name == name);
-            if (item is null)
-                continue;
-            // A bottom tab shows only its caption over the panel: that is where a finger lands.
-            if (!controller.Grids[t].SceneObject.ActiveSelf)
-                Tap(controller.Tabs[t].TabText.LayoutRect);
-            Assert.True(controller.Grids[t].SceneObject.ActiveSelf, $"the tab of '{name}' did not come up");
-            Tap(item._selectButton.LayoutRect);
-            return;
-        }
-        throw new Xunit.Sdk.XunitException($"no entry '{name}'");
-    }
+    private void Choose(ShopContainer shop, AttributeType attribute, string name) => ShopTaps.Choose(_host, shop, attribute, name);
 
     /// <summary>Chooses every look of <paramref name="picks"/> in one visit, the keepsakes last, and closes the shop.</summary>
     private void ChooseInShop(params (AttributeType Attribute, string Name)[] picks)
@@ -100,11 +60,7 @@ public class RoomPlayTests
         Assert.True(Hud.ShopButton.SceneObject.ActiveSelf);
     }
 
-    private static bool Shown(Transform root, string path)
-    {
-        var part = root.Find(path) ?? throw new Xunit.Sdk.XunitException($"{root.SceneObject.Name} has no '{path}'");
-        return part.SceneObject.ActiveInHierarchy;
-    }
+    private static bool Shown(Transform root, string path) => ShopTaps.Shown(root, path);
 
     /// <summary>What a player sees of the chest: the wood of its body, top and fronts, its drawer's lining, its basket, the keepsakes on its mirror.</summary>
     private (string Body, string Top, string Fronts, string Lining, string Basket, string Mirror) ChestLooks()

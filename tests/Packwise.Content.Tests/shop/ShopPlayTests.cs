@@ -18,67 +18,25 @@ namespace Packwise.Content.Tests.Shop;
 /// <summary>The shop in a booted game, used by taps: its choices dress the fridge level and come back in the next run.</summary>
 public class ShopPlayTests
 {
-    private const string ShopButton = HudTemplate.ShopButtonPath;
-    private const string CloseButton = HudTemplate.Root + "/" + ShopTemplate.WindowName + "/CloseButton";
+    private const string ShopButton = ShopTaps.ShopButton;
+    private const string CloseButton = ShopTaps.CloseButton;
 
     private readonly MemoryPreferenceStore _preferences = new();
     private HeadlessHost _host;
 
     public ShopPlayTests() => _host = Boot();
 
-    private HeadlessHost Boot()
-    {
-        GameReset.All();
-        var host = new HeadlessHost(540, 960, preferences: _preferences);
-        GameContent.Register(host.Engine);
-        host.Start("Initial");
-        Assert.True(host.StepUntil(() => host.Engine.Scenes.FindFirst<Location>() is not null
-            && host.Engine.Scenes.FindFirst<LoadingCurtain>(includeInactive: true) is { SceneObject.ActiveSelf: false }, 10), "the first level never came up");
-        return host;
-    }
+    private HeadlessHost Boot() => ShopTaps.Boot(_preferences);
 
     private GameUI Hud => _host.Engine.Scenes.FindFirst<GameUI>()!;
 
     private Transform Unit => _host.Engine.Scenes.FindFirst<Location>()!._storage!.Transform;
 
-    private ShopContainer OpenShop()
-    {
-        _host.TapUi(ShopButton);
-        _host.StepSeconds(0.7); // the window takes no taps while it fades in
-        return Hud.ShopWindow!.CurrentShop ?? throw new Xunit.Sdk.XunitException("the shop built no content");
-    }
+    private ShopContainer OpenShop() => ShopTaps.Open(_host);
 
-    private void Tap(LayoutRect rect)
-    {
-        _host.Engine.Ui.UpdateLayout();
-        _host.Tap(rect.ScreenCenter);
-        _host.StepSeconds(0.4);
-    }
+    private void Choose(ShopContainer shop, AttributeType attribute, string name) => ShopTaps.Choose(_host, shop, attribute, name);
 
-    /// <summary>Taps the attribute's left tab, the entry's bottom tab when another one is up, then the entry.</summary>
-    private void Choose(ShopContainer shop, AttributeType attribute, string name)
-    {
-        var index = (int)attribute;
-        Tap(shop.LeftTabs[index]._transform);
-        var controller = shop.Controllers[index];
-        for (var t = 0; t < controller.Grids.Count; t++)
-        {
-            var item = controller.Grids[t].Items.FirstOrDefault(i => i.Name == name);
-            if (item is null)
-                continue;
-            if (!controller.Grids[t].SceneObject.ActiveSelf)
-                Tap(controller.Tabs[t]._transform);
-            Tap(item._selectButton.LayoutRect);
-            return;
-        }
-        throw new Xunit.Sdk.XunitException($"no entry '{name}'");
-    }
-
-    private bool Shown(Transform root, string path)
-    {
-        var part = root.Find(path) ?? throw new Xunit.Sdk.XunitException($"{root.SceneObject.Name} has no '{path}'");
-        return part.SceneObject.ActiveInHierarchy;
-    }
+    private static bool Shown(Transform root, string path) => ShopTaps.Shown(root, path);
 
     private static readonly string[] Magnets = ["Heart", "Star", "Lemon"];
 

@@ -62,23 +62,8 @@ public class SinkStageTests
 
     private static UiRect OnScreen(IEnumerable<Vector3> points)
     {
-        var camera = Camera.Main!;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var p in points)
-        {
-            var s = camera.WorldToScreenPoint(p);
-            Assert.True(s.Z > 0f, $"{p} is behind the camera");
-            min = Vector2.Min(min, new Vector2(s.X, s.Y));
-            max = Vector2.Max(max, new Vector2(s.X, s.Y));
-        }
-        return UiRect.FromMinMax(min, max);
-    }
-
-    private static IEnumerable<Vector3> BoxCorners((Vector3 Min, Vector3 Max) b)
-    {
-        for (var i = 0; i < 8; i++)
-            yield return new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+        var (left, right, top, bottom) = ScreenRect(points);
+        return UiRect.FromMinMax(new Vector2(left, top), new Vector2(right, bottom));
     }
 
     private SceneObject Sink => _host.Get(SinkModel.Unit);
@@ -115,7 +100,7 @@ public class SinkStageTests
         var floor = box.Transform.Position.Y + SinkBoxModel.FloorTop;
         var cellsMin = new Vector3(grid.Position.X - SinkBoxModel.CellSize / 2f, floor, grid.Position.Z - SinkBoxModel.CellSize / 2f);
         var cellsMax = cellsMin + new Vector3(d.X * SinkBoxModel.CellSize, SinkBoxModel.TotalHeight(size) - SinkBoxModel.FloorTop, d.Y * SinkBoxModel.CellSize);
-        var cells = OnScreen(BoxCorners((cellsMin, cellsMax)));
+        var cells = OnScreen(Corners((cellsMin, cellsMax)));
         var whole = OnScreen(Corners(box));
         foreach (var (name, rect) in _controls)
             Assert.False(rect.Overlaps(cells), $"{size}: '{name}' at {rect} covers the cells at {cells}");

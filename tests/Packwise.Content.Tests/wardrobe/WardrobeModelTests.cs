@@ -48,19 +48,6 @@ public class WardrobeModelTests
         return box;
     }
 
-    private static (float Left, float Right, float Top, float Bottom) OnScreen(IEnumerable<Vector3> points)
-    {
-        var camera = Camera.Main!;
-        float left = float.MaxValue, right = float.MinValue, top = float.MaxValue, bottom = float.MinValue;
-        foreach (var p in points)
-        {
-            var s = camera.WorldToScreenPoint(p);
-            Assert.True(s.Z > 0f, $"{p} is behind the camera");
-            (left, right, top, bottom) = (MathF.Min(left, s.X), MathF.Max(right, s.X), MathF.Min(top, s.Y), MathF.Max(bottom, s.Y));
-        }
-        return (left, right, top, bottom);
-    }
-
     /// <summary>The grid cell a tap at the screen point of <paramref name="world"/> maps to, as the grid maps a hit.</summary>
     private static (int X, int Y)? TapCell(Transform grid, Vector3 world)
     {
@@ -83,8 +70,8 @@ public class WardrobeModelTests
         var bounds = (collider.Center - collider.Size / 2f + unit.Transform.Position, collider.Center + collider.Size / 2f + unit.Transform.Position);
         foreach (var part in new[] { FridgeModel.BodyName, FridgeModel.InteriorName, FridgeModel.DoorName, FridgeModel.Door2Name })
             Assert.True(Inside(Bounds(unit.Transform.Find(part)!.SceneObject), bounds), $"{part} sticks out of the collider {Show(bounds)}");
-        var seen = OnScreen(Corners(unit.Transform.Find(FridgeModel.BodyName)!.SceneObject));
-        var strip = OnScreen(Corners(Strip));
+        var seen = ScreenRect(Corners(unit.Transform.Find(FridgeModel.BodyName)!.SceneObject));
+        var strip = ScreenRect(Corners(Strip));
         Assert.True(seen.Left > 0f && seen.Right < 540f && seen.Top > TopBar && seen.Bottom < strip.Top, $"wardrobe at {seen}, strip from {strip.Top}");
     }
 
@@ -155,8 +142,8 @@ public class WardrobeModelTests
         var corners = new List<Vector3>();
         for (var i = 0; i < 8; i++)
             corners.Add(new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z));
-        var seen = OnScreen(corners);
-        var strip = OnScreen(Corners(Strip));
+        var seen = ScreenRect(corners);
+        var strip = ScreenRect(Corners(Strip));
         Assert.True(seen.Left > 4f && seen.Right < 536f && seen.Top > TopBar && seen.Bottom < strip.Top, $"{size} at {seen}, strip from {strip.Top}");
         var cell = (seen.Right - seen.Left) / WardrobeBoxModel.Dimensions(size).X;
         Assert.True(cell > 36f, $"{size}: a cell is only {cell:0} px wide");

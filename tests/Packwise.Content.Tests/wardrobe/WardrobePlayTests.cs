@@ -8,12 +8,15 @@ using Logic;
 using Packwise.Content.Fridge;
 using Packwise.Content.Levels;
 using Packwise.Content.Runtime;
+using Packwise.Content.Tests.Levels;
+using Packwise.Content.Units;
 using Packwise.Content.Wardrobe;
 using Packwise.Engine;
 using Packwise.Engine.Rendering;
 using Packwise.Engine.Testing;
 using Packwise.Game;
 using UI;
+using Geometry = Packwise.Content.Tests.Fridge.Geometry;
 
 namespace Packwise.Content.Tests.Wardrobe;
 
@@ -25,18 +28,14 @@ public class WardrobePlayTests
 {
     private const float Cell = GridMetrics.CellSize;
 
-    private readonly HeadlessHost _host = new(540, 960);
-    private readonly List<bool> _completed = [];
+    private readonly LevelDriver _driver = new();
+    private readonly HeadlessHost _host;
+    private readonly List<bool> _completed;
 
     public WardrobePlayTests()
     {
-        GameReset.All();
-        GameContent.Register(_host.Engine);
-        _host.Start("Initial");
-        var curtain = _host.Engine.Scenes.FindFirst<LoadingCurtain>(includeInactive: true);
-        Assert.True(_host.StepUntil(() => _host.Engine.Scenes.FindFirst<Location>() is not null && curtain is { SceneObject.ActiveSelf: false }, 10),
-            "the first level never came up");
-        EventBus.OnLevelComplete += _completed.Add;
+        _host = _driver.Host;
+        _completed = _driver.Completed;
     }
 
     private static Camera Camera => Camera.Main!;
@@ -111,7 +110,7 @@ public class WardrobePlayTests
         Assert.Equal((-90f, 90f), (Yaw(unit._door!), Yaw(unit._door2!)));
 
         var rail = unit._boxes.Single(b => WardrobeBoxModel.IsRail(b.ContainerSize));
-        TapFront(rail._collider!);
+        _driver.TapAt(TapPoints.Box(rail));
         _host.StepSeconds(1.3);
         var grid = Assert.IsType<DressGrid>(rail._grid);
         Assert.True(grid.Enabled);
@@ -119,31 +118,31 @@ public class WardrobePlayTests
 
         // Folded briefs are not for the rail: the basket shakes and nothing hangs.
         var briefs = strip.GetBasket(ItemType.Pants_01)!;
-        Select(strip, briefs);
-        TapColumn(grid, 2, height: 0.5f);
+        _driver.Select(level, briefs.ItemType);
+        _driver.TapColumn(grid, 2, height: 0.5f);
         _host.Step(5);
         Assert.NotEqual(Quaternion.Identity, briefs.Transform.LocalRotation);
         Assert.All(Cells(grid), c => Assert.Null(c));
 
         // Trousers hang from the back row of the column tapped, wherever up the column the tap is.
         var trousers = strip.GetBasket(ItemType.Trousers_01)!;
-        Select(strip, trousers);
+        _driver.Select(level, trousers.ItemType);
         var shown = Shown(trousers);
-        TapColumn(grid, 2, height: 0.85f);
+        _driver.TapColumn(grid, 2, height: 0.85f);
         Assert.Equal(ItemType.Trousers_01, grid.Grid[0, 2, 0]?.ItemType);
         Assert.Equal(grid.Transform.Position + new Vector3(2 * Cell, 0f, 0f), grid.Grid[0, 2, 0]!.Transform.Position);
-        TapColumn(grid, 3, height: 0.15f);
+        _driver.TapColumn(grid, 3, height: 0.15f);
         Assert.Equal(ItemType.Trousers_01, grid.Grid[0, 3, 0]?.ItemType);
         Assert.Equal(shown - 2, Shown(trousers));
 
         // A taken column shows the marker and keeps the basket's goods.
-        TapColumn(grid, 3, height: 0.5f);
+        _driver.TapColumn(grid, 3, height: 0.5f);
         Assert.True(grid._unAvailable!.ActiveSelf);
         Assert.Equal(shown - 2, Shown(trousers));
 
         // Taking out: a tap on the hanging trousers gives them back to their basket.
         EventBus.OnActionTypeChanged?.Invoke(ActionType.Despawn);
-        TapColumn(grid, 2, height: 0.5f);
+        _driver.TapColumn(grid, 2, height: 0.5f);
         Assert.Null(grid.Grid[0, 2, 0]);
         Assert.Equal(shown - 1, Shown(trousers));
 
@@ -166,16 +165,13 @@ public class WardrobePlayTests
         _host.TapWorld(unit.SceneObject);
         _host.StepSeconds(1.1);
         var box = unit._boxes[boxIndex];
-        if (box.SceneObject.Transform.Find(BoxModel.LockerName)?.SceneObject.GetBehaviour<BoxLocker>() is { } cover)
-            TapFront(cover._selfCollider!);
-        else
-            TapFront(box._collider!);
+        _driver.TapAt(TapPoints.Box(box));
         _host.StepSeconds(1.5);
         var grid = box._grid!;
         Assert.True(grid.Enabled);
 
-        var seen = ScreenRect(Packwise.Content.Tests.Fridge.Geometry.Corners(box.SceneObject));
-        var strip = ScreenRect(Packwise.Content.Tests.Fridge.Geometry.Corners(level._baskets!.SceneObject));
+        var seen = Geometry.ScreenRect(Geometry.Corners(box.SceneObject));
+        var strip = Geometry.ScreenRect(Geometry.Corners(level._baskets!.SceneObject));
         Assert.True(seen.Left > 0f && seen.Right < _host.ScreenSize.X && seen.Top > 0f && seen.Bottom < strip.Top, $"{size} at {seen}, the strip from {strip.Top}");
 
         // The grid as the player sees it: on a rail the clothes' room from the hems to the hooks, in a bin
@@ -194,7 +190,7 @@ public class WardrobePlayTests
                     cells.Add(origin + new Vector3(x * Cell, y, z * Cell));
             }
         }
-        var cellRect = ScreenRect(cells);
+        var cellRect = Geometry.ScreenRect(cells);
         var cellWidth = (cellRect.Right - cellRect.Left) / d.X;
         Assert.True(cellWidth > 34f, $"{size}: a column is only {cellWidth:0} px wide");
 
@@ -219,17 +215,6 @@ public class WardrobePlayTests
         Assert.True(shown > 5, $"only {shown} controls are shown");
     }
 
-    private static (float Left, float Top, float Right, float Bottom) ScreenRect(IEnumerable<Vector3> points)
-    {
-        float left = float.MaxValue, right = float.MinValue, top = float.MaxValue, bottom = float.MinValue;
-        foreach (var point in points)
-        {
-            var p = Camera.WorldToScreenPoint(point);
-            (left, right, top, bottom) = (MathF.Min(left, p.X), MathF.Max(right, p.X), MathF.Min(top, p.Y), MathF.Max(bottom, p.Y));
-        }
-        return (left, top, right, bottom);
-    }
-
     private static (int Round, int Index, int Box) FirstLevelWith(ContainerSize size)
     {
         for (var round = 0; round < 2; round++)
@@ -251,60 +236,19 @@ public class WardrobePlayTests
     private static string PathOf(int round, int index) =>
         round == 0 ? LevelTemplates.PathOf(LevelType.Wardrobe, index) : $"Levels/{LevelType.Wardrobe}{round + 1}/{index}";
 
-    /// <summary>Takes the shipped level and its spawner out and puts in a copy of the level at <paramref name="path"/>.</summary>
-    private Location Replace(string path)
-    {
-        foreach (var spawner in _host.Engine.Scenes.FindAll<LevelLifeCycle>())
-            spawner.SceneObject.Destroy();
-        foreach (var shipped in _host.Engine.Scenes.FindAll<Location>())
-            shipped.SceneObject.Destroy();
-        var level = _host.Engine.Resources.Load<ObjectTemplate>(path).Copy().GetBehaviour<Location>()!;
-        _host.Step();
-        return level;
-    }
+    private Location Replace(string path) => _driver.Replace(path);
 
-    /// <summary>Opens the wardrobe and places every good of the recorded packing by taps, box by box.</summary>
+    /// <summary>Places every good of the recorded packing by taps, box by box, and waits for the level to end.</summary>
     private void Play(Location level, LevelData data)
     {
+        _driver.Pack(level, data.Solution);
         var unit = level._storage!;
-        _host.TapWorld(unit.SceneObject);
-        _host.StepSeconds(1.1);
-        var strip = level._baskets!;
-        var open = -1;
-        Container? box = null;
-        for (var i = 0; i < data.Solution.Count; i++)
-        {
-            var p = data.Solution[i];
-            if (p.Box != open)
-            {
-                if (box is not null)
-                {
-                    _host.TapUi(Packwise.Content.Hud.HudTemplate.CloseBoxButtonPath);
-                    _host.StepSeconds(2.2);
-                }
-                box = unit._boxes[p.Box];
-                if (box.SceneObject.Transform.Find(BoxModel.LockerName)?.SceneObject.GetBehaviour<BoxLocker>() is { } cover && cover._selfCollider!.Enabled)
-                    TapFront(cover._selfCollider);
-                else
-                    TapFront(box._collider!);
-                _host.StepSeconds(1.3);
-                Assert.True(box._grid!.Enabled, $"box {p.Box} did not come out");
-                open = p.Box;
-            }
-            Select(strip, strip.GetBasket(p.Good)!);
-            var grid = box!._grid!;
-            if (grid is DressGrid)
-                TapColumn(grid, p.X, height: 0.5f);
-            else
-                TapCell(grid, p.X, p.Y);
-            Assert.True(grid.Grid[p.Layer, p.X, p.Y] is { } placed && placed.ItemType == p.Good,
-                $"placement {i} ({p.Good} at {p.X}, {p.Y}, layer {p.Layer}) did not land");
-        }
+        var box = unit._boxes[data.Solution[^1].Box];
 
         // The last good ends the level: the box goes home (2 s), the doors shut (1 s), and one second later the level is complete.
         Assert.Empty(_completed);
         _host.StepSeconds(2.1);
-        Assert.False(box!.IsSelected);
+        Assert.False(box.IsSelected);
         Assert.Equal(box.Transform.Position, box._startPoint);
         _host.StepSeconds(1.05);
         Assert.Equal((0f, 0f), (Yaw(unit._door!), Yaw(unit._door2!)));
@@ -313,42 +257,6 @@ public class WardrobePlayTests
         Assert.Empty(_completed);
         _host.StepSeconds(0.7);
         Assert.Single(_completed);
-    }
-
-    private void Select(BasketsController strip, Basket basket)
-    {
-        if (strip.Factory.CurrentItem == basket)
-            return;
-        // A basket out of view is brought on screen the way the wheel would: its strip slides.
-        var screen = Camera.WorldToScreenPoint(basket.Transform.Position);
-        if (screen.X < 0 || screen.X >= _host.ScreenSize.X)
-        {
-            var position = strip.Transform.Position;
-            position.X -= basket.Transform.Position.X;
-            strip.Transform.Position = position;
-        }
-        _host.TapWorld(basket.SceneObject);
-        Assert.True(strip.Factory.CurrentItem == basket, $"the basket of {basket.ItemType} was not selected");
-    }
-
-    /// <summary>A tap on a rail's column where the clothes hang, at <paramref name="height"/> of their length up from the hems.</summary>
-    private void TapColumn(GridBase grid, int x, float height) =>
-        TapAt(grid.Transform.Position + new Vector3(x * Cell, height * WardrobeBoxModel.ClothesHeight, Cell));
-
-    private void TapCell(GridBase grid, int x, int y) =>
-        TapAt(grid.Transform.Position + new Vector3(x * Cell, -grid._floorDrop, y * Cell));
-
-    /// <summary>
-    /// A tap on the front of a box at home (or of its cover), where the player sees it between the shelves:
-    /// the middle of a box may be hidden behind the box on the shelf above.
-    /// </summary>
-    private void TapFront(Packwise.Engine.Physics.BoxCollider collider) =>
-        TapAt(collider.WorldCenter + new Vector3(0f, -collider.Size.Y / 4f, collider.Size.Z / 2f - 0.01f));
-
-    private void TapAt(Vector3 world)
-    {
-        var screen = Camera.WorldToScreenPoint(world);
-        _host.Tap(new Vector2(screen.X, screen.Y));
     }
 
     private static IEnumerable<Item?> Cells(GridBase grid)

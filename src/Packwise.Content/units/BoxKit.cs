@@ -1,0 +1,194 @@
+using System.Numerics;
+using Core;
+using Packwise.Content.Fridge;
+using Packwise.Engine;
+using Packwise.Engine.Physics;
+using Packwise.Engine.Rendering;
+using static Packwise.Content.Fridge.ModelParts;
+
+namespace Packwise.Content.Units;
+
+/// <summary>
+/// The parts every box kind is built from alike: the cell geometry the grids expect, the floor's seams, the
+/// tap surface, the unavailable marker, the root's tap collider and a cover wrapping the whole box. Each
+/// box kind (fridge, sink, wardrobe, chest) passes its own dimensions and colours and builds only what sets
+/// it apart: its walls, its front and its look.
+/// </summary>
+/// <remarks>
+/// Every box shares the cell size, the clearance round its cells and the drop from the grid to the floor
+/// (<see cref="BoxModel.CellSize"/>, <see cref="BoxModel.Clearance"/>, <see cref="BoxModel.FloorBelowGrid"/>),
+/// so a grid treats any box alike.
+/// </remarks>
+internal static class BoxKit
+{
+    private const float CellSize = BoxModel.CellSize;
+    private const float SurfaceThickness = 0.01f;
+    private static readonly Color Marker = Color.FromHex("#E5484D");
+
+    /// <summary>Inner size of the floor: the cells and their clearance.</summary>
+    public static Vector2 InnerSize(Vector3Int d) =>
+        new(d.X * CellSize + 2f * BoxModel.Clearance, d.Y * CellSize + 2f * BoxModel.Clearance);
+
+    /// <summary>The outer size of walls <paramref name="wallThickness"/> thick round the floor, <paramref name="height"/> high.</summary>
+    public static Vector3 OuterSize(Vector3Int d, float wallThickness, float height)
+    {
+        var inner = InnerSize(d);
+        return new Vector3(inner.X + 2f * wallThickness, height, inner.Y + 2f * wallThickness);
+    }
+
+    /// <summary>How high above the base the goods reach: a good in the top layer, lowered onto the floor in a one-layer box.</summary>
+    public static float GoodsTop(Vector3Int d, float floorThickness) => d.Z == 1
+        ? floorThickness + GridMetrics.LayerHeight
+        : floorThickness + BoxModel.FloorBelowGrid + GridMetrics.LayerHeight;
+
+    /// <summary>The local position of the "Grid" child: the centre of cell (0, 0) at <paramref name="height"/>.</summary>
+    public static Vector3 GridOrigin(Vector3Int d, float height) =>
+        new(-(d.X - 1) * CellSize / 2f, height, -(d.Y - 1) * CellSize / 2f);
+
+    /// <summary>Where the grids put a good's pivot at a cell: on the floor in the bottom layer, at the grid's height above it.</summary>
+    public static Vector3 PlacedPosition(Vector3 gridOrigin, int x, int y, int layer) =>
+        gridOrigin + new Vector3(x * CellSize, layer == 0 ? -BoxModel.FloorBelowGrid : 0f, y * CellSize);
+
+    /// <summary>How high above the base a box reaches: its goods or its rim, whichever is higher (the rim with its cover on).</summary>
+    public static float TotalHeight(Vector3Int d, float floorThickness, float rimTop) =>
+        MathF.Max(GoodsTop(d, floorThickness), rimTop);
+
+    /// <summary>
+    /// A rounded floor slab under a thin liner over the cells, with seams between the cells so the player
+    /// can count them.
+    /// </summary>
+    public static void LinedFloor(SceneObject body, Vector3Int d, Vector3 outer, Vector2 inner, float floorThickness,
+        Color slab, Color liner, Color seam)
+    {
+        Rounded(body, new Vector3(outer.X, floorThickness, outer.Z), 0.012f, new Vector3(0f, floorThickness / 2f, 0f), slab);
+        const float linerThickness = 0.004f;
+        Box(body, new Vector3(inner.X, linerThickness, inner.Y), new Vector3(0f, floorThickness + linerThickness / 2f - 0.002f, 0f), liner, shadows: false);
+        CellSeams(body, d, floorThickness + 0.002f, 0.005f, seam);
+    }
+
+    /// <summary>
+    /// The measures of a box's low front: its lip (height over the floor, depth past the wall, corner), the
+    /// rim along its top, and a bar handle on two stand-offs with a label plate either side on a wide box.
+    /// </summary>
+    public readonly record struct FrontLook(float LipHeight, float LipExtra, float LipRadius, float RimHeight, float RimRadius,
+        float HandleShare, float HandleMax, float HandleBack, float BarRadius, float StandoffRadius, float StandoffInset, float LabelGap);
+
+    /// <summary>The front lip and its rim; returns the lip's height above the base and the z of its face.</summary>
+    public static (float Lip, float LipFace) FrontLip(SceneObject body, Vector3 outer, Vector2 inner, float floorThickness, float wall,
+        float rimOverhang, in FrontLook look, Color front, Color rim)
+    {
+        var lip = floorThickness + look.LipHeight;
+        var lipDepth = wall + look.LipExtra;
+        var lipFace = inner.Y / 2f + lipDepth;
+        Rounded(body, new Vector3(outer.X, lip, lipDepth), look.LipRadius, new Vector3(0f, lip / 2f, inner.Y / 2f + lipDepth / 2f), front);
+        var rimDepth = lipDepth + rimOverhang - 0.002f;
+        Rounded(body, new Vector3(outer.X, look.RimHeight, rimDepth), look.RimRadius, new Vector3(0f, lip - look.RimHeight / 2f, inner.Y / 2f - rimOverhang + rimDepth / 2f), rim);
+        return (lip, lipFace);
+    }
+
+    /// <summary>A bar handle on two stand-offs from the lip's face, and label plates either side on boxes wider than a metre.</summary>
+    public static void BarHandle(SceneObject body, Vector3 outer, float frontReach, float lip, float lipFace, in FrontLook look, Color handle, Color label)
+    {
+        var handleLength = MathF.Min(outer.X * look.HandleShare, look.HandleMax);
+        var handleZ = outer.Z / 2f + frontReach - look.HandleBack;
+        BarAlongX(body, look.BarRadius, handleLength, new Vector3(0f, lip * 0.55f, handleZ), handle);
+        foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
+            BarAlongZ(body, look.StandoffRadius, handleZ - lipFace, new Vector3(sx * (handleLength / 2f - look.StandoffInset), lip * 0.55f, (handleZ + lipFace) / 2f), handle);
+        if (outer.X > 1f)
+        {
+            foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
+                Rounded(body, new Vector3(0.16f, lip * 0.5f, 0.008f), 0.004f, new Vector3(sx * (handleLength / 2f + look.LabelGap), lip * 0.55f, lipFace + 0.004f), label);
+        }
+    }
+
+    /// <summary>The box's tap collider: its outer size and the handle's reach in front.</summary>
+    public static void RootCollider(SceneObject root, Vector3 outer, float frontReach)
+    {
+        var collider = root.AddBehaviour<BoxCollider>();
+        collider.Size = outer + new Vector3(0f, 0f, frontReach);
+        collider.Center = new Vector3(0f, outer.Y / 2f, frontReach / 2f);
+    }
+
+    /// <summary>Fine seams between the cells at height <paramref name="y"/>, so the player can count cells.</summary>
+    public static void CellSeams(SceneObject body, Vector3Int d, float y, float seam, Color color)
+    {
+        var width = d.X * CellSize;
+        var depth = d.Y * CellSize;
+        for (var i = 1; i < d.X; i++)
+            Box(body, new Vector3(seam, 0.002f, depth), new Vector3(-width / 2f + i * CellSize, y, 0f), color, shadows: false);
+        for (var j = 1; j < d.Y; j++)
+            Box(body, new Vector3(width, 0.002f, seam), new Vector3(0f, y, -depth / 2f + j * CellSize), color, shadows: false);
+    }
+
+    /// <summary>
+    /// The tap surface under "Grid": a collider over the cells whose top face is the floor, so a tap on an
+    /// empty cell maps to that cell from any view.
+    /// </summary>
+    public static void FloorSurface(SceneObject grid, Vector3Int d)
+    {
+        var surface = Child(grid, BoxModel.SurfaceName, new Vector3((d.X - 1) * CellSize / 2f, -BoxModel.FloorBelowGrid - SurfaceThickness / 2f, (d.Y - 1) * CellSize / 2f));
+        var tap = surface.AddBehaviour<BoxCollider>();
+        tap.Size = new Vector3(d.X * CellSize, SurfaceThickness, d.Y * CellSize);
+    }
+
+    /// <summary>The unavailable marker, hidden at <paramref name="localPosition"/>: a red cross over a tinted cell plate.</summary>
+    public static SceneObject CellMarker(SceneObject root, Vector3 localPosition)
+    {
+        var marker = Child(root, BoxModel.MarkerName, Vector3.Zero);
+        var plate = Box(marker, new Vector3(CellSize * 0.92f, 0.004f, CellSize * 0.92f), Vector3.Zero, Marker.WithAlpha(0.45f), shadows: false);
+        plate.SortingBias = -0.01f;
+        foreach (var angle in (ReadOnlySpan<float>)[45f, -45f])
+        {
+            var bar = Glow(Rounded(marker, new Vector3(CellSize * 0.95f, 0.02f, 0.026f), 0.01f, new Vector3(0f, 0.012f, 0f), Marker), Marker, 0.35f);
+            bar.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
+        }
+        marker.Transform.LocalPosition = localPosition;
+        marker.SetActive(false);
+        return marker;
+    }
+
+    /// <summary>What a box's cover looks like: its corner radius, colour and soft glow.</summary>
+    public readonly record struct CoverLook(float Radius, Color Color, Color Emission, float Strength);
+
+    /// <summary>
+    /// The "Locker": one block wrapping the whole box with <paramref name="margin"/> at the sides, back and
+    /// top and the handle's reach in front; one mesh, so hiding it takes the whole cover away.
+    /// </summary>
+    public static void BlockLocker(SceneObject root, Vector3 outer, float frontReach, float margin, CoverLook look)
+    {
+        var locker = Child(root, BoxModel.LockerName, Vector3.Zero);
+        var front = frontReach + 0.003f;
+        var block = new Vector3(outer.X + 2f * margin, outer.Y + margin, outer.Z / 2f + front + outer.Z / 2f + margin);
+        var centre = new Vector3(0f, block.Y / 2f, (front - margin) / 2f);
+        var cover = Rounded(locker, block, look.Radius, centre, look.Color);
+        cover.EmissionColor = look.Emission;
+        cover.EmissionStrength = look.Strength;
+        cover.CastsShadows = false;
+        var collider = locker.AddBehaviour<BoxCollider>();
+        collider.Size = block;
+        collider.Center = centre;
+    }
+
+    /// <summary>
+    /// Back and side walls <paramref name="wall"/> thick and the box's full height, each side with a soft rim
+    /// <paramref name="rimHeight"/> high along its top and one along the back; the walls' renderers come back
+    /// (back first) for a kind that tints them.
+    /// </summary>
+    public static (MeshRenderer Back, MeshRenderer Left, MeshRenderer Right) RimmedWalls(SceneObject body, Vector3 outer, Vector2 inner,
+        float wall, float rimOverhang, float rimHeight, Color wallColor, Color rimColor)
+    {
+        var height = outer.Y;
+        var back = Rounded(body, new Vector3(outer.X, height, wall), 0.014f, new Vector3(0f, height / 2f, -(inner.Y + wall) / 2f), wallColor);
+        var rim = wall + rimOverhang;
+        var rimY = height - rimHeight / 2f;
+        Span<MeshRenderer?> sides = [null, null];
+        for (var s = 0; s < 2; s++)
+        {
+            var side = s == 0 ? -1f : 1f;
+            sides[s] = Rounded(body, new Vector3(wall, height, outer.Z), 0.014f, new Vector3(side * (inner.X + wall) / 2f, height / 2f, 0f), wallColor);
+            Rounded(body, new Vector3(rim, rimHeight, outer.Z), 0.01f, new Vector3(side * (outer.X - rim) / 2f, rimY, 0f), rimColor);
+        }
+        Rounded(body, new Vector3(outer.X, rimHeight, rim), 0.01f, new Vector3(0f, rimY, -(outer.Z - rim) / 2f), rimColor);
+        return (back, sides[0]!, sides[1]!);
+    }
+}
