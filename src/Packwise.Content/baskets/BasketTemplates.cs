@@ -78,7 +78,7 @@ public static class BasketTemplates
 
     /// <summary>
     /// Clothes on hangers lie on their backs in a pile, hooks to the left and one on top of the other, the top
-    /// one taken first. A garment's model is thin across its columns, so the pile stays low.
+    /// one taken first, every other one shifted so that the pile reads as separate garments.
     /// </summary>
     private static void BuildPile(Basket basket, GoodDefinition good, int count)
     {
@@ -97,8 +97,9 @@ public static class BasketTemplates
             display.Transform.SetParent(basket.Transform, keepWorldPose: false);
             display.Transform.LocalRotation = laid;
             // The pivot is the hem's corner cell: lift it by half a garment's thickness, shift the pile onto the tray.
-            display.Transform.LocalPosition = new Vector3(length / 2f - 0.02f * (level % 2), 0.014f + thickness / 2f + level * thickness,
-                -(good.Size.Y - 1) * cell / 2f + 0.012f * (level % 2));
+            // Every other garment sits a little to the right and towards the player, so the edges of the ones under it show.
+            display.Transform.LocalPosition = new Vector3(length / 2f - 0.02f + 0.035f * (level % 2), 0.014f + thickness / 2f + level * thickness,
+                -(good.Size.Y - 1) * cell / 2f - 0.012f + 0.024f * (level % 2));
             basket._items.Add(display.GetBehaviour<Item>()!);
         }
     }
