@@ -57,6 +57,28 @@ public static class ShopShowcaseScene
     public static readonly string[] ChosenThings = ["Duck", "Candle", "Starfish", "Bubbles"];
     public const string ChosenSinkBasket = "Bamboo";
 
+    /// <summary>What an "after" pose chooses in its room's shop: a main look, a box look, a basket look (or none) and decorations.</summary>
+    private sealed record LookChoices(LevelType Room, string Main, string Container, string? Basket, string[] Decorations)
+    {
+        public IEnumerable<(AttributeType Attribute, string Name)> Entries()
+        {
+            yield return (AttributeType.Main, Main);
+            yield return (AttributeType.Container, Container);
+            if (Basket is not null)
+                yield return (AttributeType.Basket, Basket);
+            foreach (var decoration in Decorations)
+                yield return (AttributeType.Magnet, decoration);
+        }
+    }
+
+    private static LookChoices? Choices(Pose pose) => pose switch
+    {
+        Pose.FridgeAfter => new(LevelType.Fridge, ChosenBody, ChosenSkin, null, ChosenMagnets),
+        Pose.CommodeAfter => new(LevelType.Commode, ChosenWood, ChosenLining, ChosenChestBasket, ChosenKeepsakes),
+        Pose.SinkAfter => new(LevelType.Sink, ChosenPaint, ChosenFinish, ChosenSinkBasket, ChosenThings),
+        _ => null,
+    };
+
     /// <summary>The fridge poses play the first two-door level: its left door open shows a box, its right door the magnets.</summary>
     public const int FridgeLevelIndex = 2;
 
@@ -159,31 +181,12 @@ public static class ShopShowcaseScene
             var record = Data.LoadedData!;
             record.Money = _pose == Pose.Roulette ? 2500 : 1250;
             EventBus.OnMoneyChanged?.Invoke();
-            if (_pose == Pose.CommodeAfter)
-            {
-                var chest = ShopDataHolder.I!.GetData(LevelType.Commode)!;
-                Unlock(chest, AttributeType.Main, ChosenWood);
-                Unlock(chest, AttributeType.Container, ChosenLining);
-                Unlock(chest, AttributeType.Basket, ChosenChestBasket);
-                foreach (var keepsake in ChosenKeepsakes)
-                    Unlock(chest, AttributeType.Magnet, keepsake);
-            }
-            if (_pose == Pose.SinkAfter)
-            {
-                var sink = ShopDataHolder.I!.GetData(LevelType.Sink)!;
-                Unlock(sink, AttributeType.Main, ChosenPaint);
-                Unlock(sink, AttributeType.Container, ChosenFinish);
-                Unlock(sink, AttributeType.Basket, ChosenSinkBasket);
-                foreach (var thing in ChosenThings)
-                    Unlock(sink, AttributeType.Magnet, thing);
-            }
-            if (_pose != Pose.FridgeAfter)
+            if (Choices(_pose) is not { } choices)
                 return;
-            var catalogue = ShopDataHolder.I!.GetData(LevelType.Fridge)!;
-            Unlock(catalogue, AttributeType.Main, ChosenBody);
-            Unlock(catalogue, AttributeType.Container, ChosenSkin);
-            foreach (var magnet in ChosenMagnets)
-                Unlock(catalogue, AttributeType.Magnet, magnet);
+            // The looks are owned first, as if won earlier, so the pose shows the choosing.
+            var catalogue = ShopDataHolder.I!.GetData(choices.Room)!;
+            foreach (var (attribute, name) in choices.Entries())
+                Unlock(catalogue, attribute, name);
         }
 
         private static void Unlock(ShopDataBase catalogue, AttributeType attribute, string name)
@@ -221,26 +224,10 @@ public static class ShopShowcaseScene
                     shop.LeftTabs[1].Button.Click();
                     break;
                 case Pose.SinkAfter:
-                    Choose(shop, AttributeType.Main, ChosenPaint);
-                    Choose(shop, AttributeType.Container, ChosenFinish);
-                    Choose(shop, AttributeType.Basket, ChosenSinkBasket);
-                    foreach (var thing in ChosenThings)
-                        Choose(shop, AttributeType.Magnet, thing);
-                    shop.LeftTabs[1].Button.Click();
-                    break;
                 case Pose.CommodeAfter:
-                    Choose(shop, AttributeType.Main, ChosenWood);
-                    Choose(shop, AttributeType.Container, ChosenLining);
-                    Choose(shop, AttributeType.Basket, ChosenChestBasket);
-                    foreach (var keepsake in ChosenKeepsakes)
-                        Choose(shop, AttributeType.Magnet, keepsake);
-                    shop.LeftTabs[1].Button.Click();
-                    break;
                 case Pose.FridgeAfter:
-                    Choose(shop, AttributeType.Main, ChosenBody);
-                    Choose(shop, AttributeType.Container, ChosenSkin);
-                    foreach (var magnet in ChosenMagnets)
-                        Choose(shop, AttributeType.Magnet, magnet);
+                    foreach (var (attribute, name) in Choices(_pose)!.Entries())
+                        Choose(shop, attribute, name);
                     shop.LeftTabs[1].Button.Click();
                     break;
             }
