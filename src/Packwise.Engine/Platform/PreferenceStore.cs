@@ -17,6 +17,38 @@ public interface IPreferenceStore
 
     /// <summary>Removes every value.</summary>
     void DeleteAll();
+
+    /// <summary>Why changes are not reaching the disk at the moment; <see cref="SaveProblem.None"/> once a save succeeds again.</summary>
+    SaveProblem Problem => SaveProblem.None;
+
+    /// <summary>
+    /// The value <paramref name="key"/> held in the previous save (a backup kept beside the current one), for
+    /// a reader that finds the current value unusable; false when there is no such value.
+    /// </summary>
+    bool TryGetPreviousString(string key, out string value)
+    {
+        value = "";
+        return false;
+    }
+}
+
+/// <summary>Why a preference store cannot save, in the player's terms: each cause has its own notice.</summary>
+public enum SaveProblem
+{
+    /// <summary>Saves reach the disk.</summary>
+    None = 0,
+
+    /// <summary>The disk (or the user's quota) is full.</summary>
+    DiskFull = 1,
+
+    /// <summary>The save folder cannot be created or written: read-only, or no permission.</summary>
+    FolderReadOnly = 2,
+
+    /// <summary>Another copy of the game holds the save folder.</summary>
+    FolderInUse = 3,
+
+    /// <summary>Any other failure to write.</summary>
+    Other = 4,
 }
 
 /// <summary>A store that lives only as long as the process; for tests and for runs that must not save.</summary>
