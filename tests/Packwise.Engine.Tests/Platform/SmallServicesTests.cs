@@ -45,6 +45,51 @@ public sealed class RandomSourceTests
         Assert.Equal(first, Draw(a));
     }
 
+    [Theory]
+    [InlineData(5, -5)]
+    [InlineData(1, -1)]
+    [InlineData(int.MaxValue, -int.MaxValue)]
+    [InlineData(int.MaxValue, int.MinValue)] // Random folds int.MinValue onto int.MaxValue
+    public void Seeds_that_Random_would_fold_together_give_different_sequences(int seed, int other)
+    {
+        static List<int> Draw(RandomSource r) => [.. Enumerable.Range(0, 32).Select(_ => r.Range(0, 1_000_000))];
+
+        var theirs = Draw(new RandomSource(other));
+        Assert.NotEqual(Draw(new RandomSource(seed)), theirs);
+        var reseeded = new RandomSource(seed);
+        reseeded.Reseed(other);
+        Assert.Equal(theirs, Draw(reseeded));
+    }
+
+    [Fact]
+    public void A_positive_seed_draws_what_Random_with_that_seed_draws_so_recorded_runs_replay()
+    {
+        var source = new RandomSource(7);
+        var reference = new Random(7);
+        for (var i = 0; i < 200; i++)
+        {
+            Assert.Equal(reference.Next(-50, 50), source.Range(-50, 50));
+            Assert.Equal((float)(2.0 + reference.NextDouble() * 3.0), source.Range(2f, 5f));
+        }
+        Assert.Equal(reference.Next(int.MinValue, int.MaxValue), source.Range(int.MinValue, int.MaxValue));
+    }
+
+    [Fact]
+    public void Negative_seeds_cover_whole_ranges_evenly()
+    {
+        var random = new RandomSource(-3);
+        var counts = new int[5];
+        for (var i = 0; i < 10_000; i++)
+            counts[random.Range(-2, 3) + 2]++;
+        Assert.All(counts, c => Assert.InRange(c, 1800, 2200));
+
+        var wide = Enumerable.Range(0, 1000).Select(_ => random.Range(int.MinValue, int.MaxValue)).ToList();
+        Assert.Contains(wide, v => v < -1_000_000_000);
+        Assert.Contains(wide, v => v > 1_000_000_000);
+        for (var i = 0; i < 2000; i++)
+            Assert.InRange(random.Value, 0f, MathF.BitDecrement(1f));
+    }
+
     [Fact]
     public void Ranges_include_min_and_exclude_max()
     {
