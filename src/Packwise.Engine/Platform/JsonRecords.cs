@@ -79,6 +79,27 @@ public static class JsonRecords
     /// <exception cref="NotSupportedException"><typeparamref name="T"/> is not a record type that can be stored.</exception>
     public static T? Read<T>(string? json, IAssetKeys? keys = null) where T : class => (T?)Read(typeof(T), json, keys);
 
+    /// <summary>
+    /// A new <typeparamref name="T"/> read from <paramref name="json"/>, or none when the text is not a JSON object;
+    /// <paramref name="skipped"/> receives the dotted path of every member that was skipped and kept its default
+    /// (a member of the wrong JSON kind or out of range, such as <c>"Money":"lots"</c>).
+    /// </summary>
+    /// <exception cref="NotSupportedException"><typeparamref name="T"/> is not a record type that can be stored.</exception>
+    public static T? Read<T>(string? json, IAssetKeys? keys, List<string> skipped) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(skipped);
+        var outer = RecordCodec.SkippedMembers;
+        RecordCodec.SkippedMembers = skipped;
+        try
+        {
+            return (T?)Read(typeof(T), json, keys);
+        }
+        finally
+        {
+            RecordCodec.SkippedMembers = outer;
+        }
+    }
+
     /// <summary>A new record of <paramref name="type"/> read from <paramref name="json"/>, or none when the text is not a JSON object.</summary>
     /// <param name="type">The record type (a struct comes back boxed).</param>
     /// <param name="json">The text; any content is accepted.</param>

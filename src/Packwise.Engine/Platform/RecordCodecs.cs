@@ -245,15 +245,31 @@ internal sealed class RecordCodec(Type type, ConstructorInfo? constructor) : Cod
         if (element.ValueKind != JsonValueKind.Object)
             return false;
         var record = constructor is null ? Activator.CreateInstance(type)! : constructor.Invoke(null);
+        var skipped = SkippedMembers;
+        var outer = _readPath ?? "";
         foreach (var property in element.EnumerateObject())
         {
-            if (TryGetName(property) is { } name && _byName.TryGetValue(name, out var member)
-                && member.Codec.TryRead(property.Value, keys, out var memberValue))
+            if (TryGetName(property) is not { } name || !_byName.TryGetValue(name, out var member))
+                continue;
+            var path = skipped is null ? null : outer.Length == 0 ? name : outer + "." + name;
+            _readPath = path;
+            if (member.Codec.TryRead(property.Value, keys, out var memberValue))
                 member.Field.SetValue(record, memberValue);
+            else
+                skipped?.Add(path!);
+            _readPath = outer;
         }
         value = record;
         return true;
     }
+
+    /// <summary>While set, every member that a read skips (wrong kind, out of range) is added by its dotted path.</summary>
+    [ThreadStatic]
+    internal static List<string>? SkippedMembers;
+
+    /// <summary>The dotted path of the record being read, while <see cref="SkippedMembers"/> is set.</summary>
+    [ThreadStatic]
+    private static string? _readPath;
 
     private static string? TryGetName(JsonProperty property)
     {

@@ -8,6 +8,7 @@ public static partial class GameReset
     static partial void ResetData()
     {
         Data.LoadedData = null;
+        Data.ResetReports();
         DefsFacade.ResetInstance();
     }
 }

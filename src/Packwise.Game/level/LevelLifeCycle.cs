@@ -8,7 +8,7 @@ namespace LevelManagement;
 /// <summary>
 /// The level spawner of the level scene. It puts in the level of the player's current stage and level
 /// index, replaces it on every <see cref="EventBus.OnLevelUp"/>, and at level index 3 puts the bonus level
-/// in front of the stage's fourth level. It owns the level copies and destroys them.
+/// in front of the stage's fourth level (until it is paid). It owns the level copies and destroys them.
 /// </summary>
 /// <remarks>
 /// A level-up destroys whatever level the spawner has on screen, the bonus level included, so a restart
@@ -77,7 +77,8 @@ public class LevelLifeCycle : Behaviour
         Data.SetLevelType(stage.LevelType);
 
         var index = record.CurrentLevelIndex;
-        if (index == BonusLevelIndex)
+        // A paid bonus level is not offered again: after a restart or a new start the regular level follows.
+        if (index == BonusLevelIndex && !record.BonusRewardPaid)
         {
             EventBus.OnShowBonusLevelWindow?.Invoke();
             _bonusLevel = Spawn(_bonusLevelPrefab!);

@@ -121,4 +121,22 @@ public class ShopPlayTests
         _host.TapUi(CloseButton);
         Assert.False(window.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void The_catalogue_and_the_record_stay_one_list_through_every_load_of_a_run()
+    {
+        ShopDataHolder.I!.GetData(LevelType.Fridge)!.Save();
+        _host = Boot(); // the next run loads the record once for the boot scene and again for the level scene
+
+        var catalogue = ShopDataHolder.I!.GetData(LevelType.Fridge)!;
+        Assert.Same(catalogue.ShopItemContainers, Data.LoadedData!.FridgeData);
+        // A change to the shared list is in the next save of the record, whatever makes that save.
+        var entry = catalogue.ShopItemContainers.SelectMany(c => c.TabContainers).SelectMany(t => t.ItemsData).First(i => !i.IsUnlocked);
+        entry.Unlock();
+        Data.ChangeMoney(1);
+        Boot();
+        var stored = ShopDataHolder.I!.GetData(LevelType.Fridge)!.ShopItemContainers
+            .SelectMany(c => c.TabContainers).SelectMany(t => t.ItemsData).First(i => i.Name == entry.Name);
+        Assert.True(stored.IsUnlocked);
+    }
 }

@@ -13,7 +13,7 @@ public class DataTests
 {
     private const string NewRecordJson =
         "{\"Level\":1,\"Money\":0,\"UndoCount\":100,\"CurrentLevelIndex\":0,\"CurrentStageIndex\":0,\"CurrentLevelType\":0,"
-        + "\"FridgeData\":[],\"CommodeData\":[],\"SinkData\":[],\"Sounds\":true,\"Vibrations\":true,\"TutorialShowed\":false}";
+        + "\"FridgeData\":[],\"CommodeData\":[],\"SinkData\":[],\"Sounds\":true,\"Vibrations\":true,\"TutorialShowed\":false,\"LevelRewardPaid\":false,\"BonusRewardPaid\":false}";
 
     private readonly HeadlessHost _host = new(540, 960);
 
@@ -83,7 +83,7 @@ public class DataTests
             + "\"FridgeData\":[],\"CommodeData\":[],\"SinkData\":[{\"_attribute\":1,\"_sprite\":\"Sprites/Magnet\","
             + "\"_tabObjectPrefab\":\"Shop/MagnetPreview\",\"_tabContainers\":[{\"_tabType\":4,\"_itemsData\":[{\"Name\":\"Star \\\"gold\\\"\","
             + "\"_sprite\":\"Sprites/Magnet\",\"_isMultiselectable\":false,\"_isUnlocked\":true,\"_isSelected\":true}]}]}],"
-            + "\"Sounds\":false,\"Vibrations\":true,\"TutorialShowed\":true}",
+            + "\"Sounds\":false,\"Vibrations\":true,\"TutorialShowed\":true,\"LevelRewardPaid\":false,\"BonusRewardPaid\":false}",
             Stored);
 
         Handlers.Data.LoadData();
@@ -245,5 +245,44 @@ public class DataTests
         Assert.Equal(70, Record.Money);
         Handlers.Data.SetVibration(true);
         Assert.Contains("\"Money\":70", Stored);
+    }
+
+    public static TheoryData<string, Action, string> Saturating => new()
+    {
+        { "{\"Money\":2147483600}", () => Handlers.Data.ChangeMoney(120), "\"Money\":2147483647" },
+        { "{\"Money\":2147483600}", () => Handlers.Data.PayReward(600, bonusLevel: false), "\"Money\":2147483647" },
+        { "{\"Money\":5}", () => Handlers.Data.ChangeMoney(int.MinValue), "\"Money\":-2147483643" },
+        { "{\"Level\":2147483647}", Handlers.Data.LevelUp, "\"Level\":2147483647" },
+        { "{\"UndoCount\":2147483645}", Handlers.Data.AddUndo, "\"UndoCount\":2147483647" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Saturating))]
+    public void Counts_stop_at_the_largest_number_rather_than_wrapping_round(string record, Action change, string expected)
+    {
+        RegisterStages(1);
+        Store.SetString("Player", record);
+        Handlers.Data.LoadData();
+
+        change();
+
+        Assert.Contains(expected, Stored);
+    }
+
+    [Fact]
+    public void A_hand_edited_record_has_each_unsound_field_put_right_and_logged_once_and_the_repair_saved()
+    {
+        Store.SetString("Player", "{\"Level\":-3,\"Money\":-500,\"UndoCount\":-1,\"CurrentLevelType\":9,\"Vibrations\":7,\"Sounds\":false}");
+
+        Handlers.Data.LoadData();
+        Handlers.Data.LoadData(); // the level scene loads the record again
+
+        Assert.Equal((1, 0, 0, LevelType.Fridge, true, false),
+            (Record.Level, Record.Money, Record.UndoCount, Record.CurrentLevelType, Record.Vibrations, Record.Sounds));
+        var warnings = _host.Engine.Log.Recent.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
+        foreach (var field in new[] { "'Level' was -3", "'Money' was -500", "'UndoCount' was -1", "'CurrentLevelType' was 9", "'Vibrations'" })
+            Assert.Single(warnings, w => w.Contains(field));
+        Assert.Equal(5, warnings.Count);
+        Assert.Contains("\"Level\":1,\"Money\":0,\"UndoCount\":0,", Stored);
     }
 }

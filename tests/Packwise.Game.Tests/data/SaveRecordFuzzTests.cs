@@ -204,7 +204,7 @@ public class SaveRecordFuzzTests
             if (now is null)
                 Assert.True(loaded[member] == fresh[member], $"missing \"{member}\" is {loaded[member]}, not its default\n{where}");
             else if (now.Value.GetRawText() == before[member])
-                Assert.True(loaded[member] == before[member], $"intact \"{member}\" read as {loaded[member]}\n{where}");
+                Assert.True(loaded[member] == Repaired(member, before[member]), $"intact \"{member}\" read as {loaded[member]}\n{where}");
         }
 
         // The record saves, and what it saves reads back the same.
@@ -215,11 +215,19 @@ public class SaveRecordFuzzTests
         return true;
     }
 
+    /// <summary>An intact member's text as the record holds it once loaded: counts below their floor are raised to it.</summary>
+    private static string Repaired(string member, string text)
+    {
+        var floor = member switch { "Level" => 1, "Money" or "UndoCount" => 0, _ => (int?)null };
+        return floor is { } least && int.TryParse(text, out var value) && value < least ? least.ToString(System.Globalization.CultureInfo.InvariantCulture) : text;
+    }
+
     /// <summary>What the game relies on when it reads the record: no nulls in the shop lists, a level index a stage has.</summary>
     private static void CheckPlayable(Data record, string where)
     {
         Assert.True(record.CurrentLevelIndex is >= 0 and <= Data.LastLevelIndex, where);
         Assert.True(record.CurrentStageIndex >= 0, where);
+        Assert.True(record is { Level: >= 1, Money: >= 0, UndoCount: >= 0 }, where);
         foreach (var list in new[] { record.FridgeData, record.CommodeData, record.SinkData })
         {
             Assert.True(list is not null, where);

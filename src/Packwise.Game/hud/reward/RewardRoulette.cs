@@ -152,7 +152,7 @@ public class RewardRoulette : BaseView, IFixedUpdatable
         // The first press turns both buttons off, so a second press in quick succession pays nothing.
         _adsButton.Interactable = false;
         _button.Interactable = false;
-        Data.ChangeMoney(multiply ? _multipliedValue : _rewardValue);
+        Data.PayReward(multiply ? _multipliedValue : _rewardValue, _isBonusLevel);
         _moneyParticle?.Play();
         AudioHelper.PlaySoundByName("Coins", 1f, 1f);
         _report.Kill();
