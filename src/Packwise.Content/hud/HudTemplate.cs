@@ -20,7 +20,8 @@ namespace Packwise.Content.Hud;
 /// bottom band, where the baskets stand; nothing else sits there, so a drag anywhere on it moves the strip.</para>
 /// <para>Drawing order, bottom to top: the drag area, the controls, the level slider, the top row, the
 /// tutorial, the reward and bonus-level windows, the shop window, the fade cover, the settings window: the
-/// settings window stays readable while a paused fade holds the cover up.</para>
+/// settings window stays readable while a paused fade holds the cover up, and the save notice over everything:
+/// it takes no taps, so it may stand over any window.</para>
 /// </remarks>
 internal static partial class HudTemplate
 {
@@ -78,6 +79,7 @@ internal static partial class HudTemplate
     private static readonly Sprite TakeOutSprite = new("hud/take-out", 128, 128);
     private static readonly Sprite CheckSprite = new("hud/check", 128, 128);
     private static readonly Sprite SkipSprite = new("hud/skip", 128, 128);
+    private static readonly Sprite WarningSprite = new("hud/save-warning", 96, 96);
 
     private static readonly Vector2 RoundSize = new(150, 160);
 
@@ -97,6 +99,7 @@ internal static partial class HudTemplate
         BuildShopWindow(canvas, hud);
         hud._fade = BuildCover(root);
         hud._settingsWindow = HudWindows.BuildSettingsWindow(canvas);
+        BuildSaveNotice(root);
         return canvas.SceneObject;
     }
 
@@ -125,6 +128,34 @@ internal static partial class HudTemplate
         image.BlocksWorldTaps = true; // nothing is tapped while the level changes under it
         rect.SceneObject.SetActive(false);
         return group;
+    }
+
+    /// <summary>
+    /// The save notice: a dark pill with a warning sign, just above the strip band, clear of the open box and
+    /// the controls down the sides.
+    /// </summary>
+    private static void BuildSaveNotice(LayoutRect root)
+    {
+        var rect = LayoutRect.Create("SaveNotice", root);
+        rect.FillParent();
+        var notice = rect.SceneObject.AddBehaviour<SaveNotice>();
+
+        var panel = Panel(rect, "Panel", new Vector2(0.5f, 1), new Vector2(0, -(StripBandHeight + 14)), new Vector2(880, 128), Ink.WithAlpha(0.94f),
+            sliceScale: 1.2f, pivot: new Vector2(0.5f, 1));
+        var group = panel.SceneObject.AddBehaviour<OpacityGroup>();
+        group.Interactable = false;
+        var view = panel.SceneObject.AddBehaviour<BaseView>();
+        view._canvasGroup = group;
+        view._fadeDuration = 0.3f;
+        var icon = Image(panel, "Icon", WarningSprite, Color.White);
+        icon.RaycastTarget = false;
+        Place(icon.LayoutRect, new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(76, 76), new Vector2(0, 0.5f));
+        var text = Label(panel, "Text", "", 38, TextStyle.Body, Cream);
+        text.LayoutRect.FillParent(new UiPadding(128, 10, 34, 14));
+        text.Wrap = true;
+        text.HorizontalAlignment = HorizontalAlign.Left;
+        notice._view = view;
+        notice._text = text;
     }
 
     // ---- Top row ---------------------------------------------------------------------------------------------
