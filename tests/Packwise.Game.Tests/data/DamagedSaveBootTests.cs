@@ -106,6 +106,37 @@ public sealed class DamagedSaveBootTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"{iterations} damaged save folders booted (seed {seed}), {fromBackup} on the backup, in {clock.ElapsedMilliseconds} ms");
     }
 
+    [Fact]
+    public void A_player_record_damaged_inside_a_sound_file_is_played_from_the_backup_and_survives_later_saves()
+    {
+        GameReset.All();
+        var (good, _, money) = SavedRecord(new Random(5), "Main");
+        var damaged = good.Replace("\"Money\":", "\"Money\";", StringComparison.Ordinal); // one character
+        using (var writer = new FilePreferenceStore(_folder))
+        {
+            writer.SetString(Data.PlayerDataKey, good);
+            writer.SetString(Data.PlayerDataKey, damaged); // the file stays sound JSON; the record in it does not
+        }
+
+        using (var store = new FilePreferenceStore(_folder))
+        {
+            var host = BootHosts.Game(preferences: store);
+            host.Start("Initial");
+            host.StepToGameLoop();
+            Assert.True(host.StepUntil(() => host.Engine.Scenes.FindFirst<Location>() is not null, 5), "no level came up");
+
+            Assert.Equal(money, Data.LoadedData!.Money);
+            Assert.Equal(damaged, store.GetString(Data.UnreadableDataKey));
+            Assert.Single(host.Engine.Log.Recent, e => e.Message.Contains("player record could not be read", StringComparison.Ordinal));
+            Data.ChangeMoney(1);
+            Data.ChangeMoney(1);
+        }
+
+        GameReset.All();
+        using var next = new FilePreferenceStore(_folder);
+        Assert.Equal(money + 2, JsonRecords.Read<Data>(next.GetString(Data.PlayerDataKey))!.Money);
+    }
+
     // The level scene, the boot scene, the build's other scenes, and names no scene has.
     private static readonly string[] _levels =
     [
