@@ -93,15 +93,12 @@ public sealed class DamagedSaveBootTests(ITestOutputHelper output) : IDisposable
 
             // The showcase scenes dress the record in memory with values of their own, so only a level tells.
             var stored = host.Engine.Scenes.ActiveSceneName == LoadProgressState.InitialLevel ? store.GetString(Data.PlayerDataKey) : null;
-            if (stored == older.Player)
-            {
+            // The record played is the one stored (a record repaired or recovered at load is written back).
+            var storedMoney = JsonRecords.Read<Data>(stored)?.Money;
+            if (storedMoney is not null)
+                Assert.True(storedMoney == Data.LoadedData!.Money, $"the stored record is not the one played\n{where}");
+            if (storedMoney == older.Money && older.Money != newer.Money)
                 fromBackup++;
-                Assert.True(Data.LoadedData!.Money == older.Money, $"the backup's record was not the one played\n{where}");
-            }
-            else if (stored == newer.Player)
-            {
-                Assert.True(Data.LoadedData!.Money == newer.Money, where);
-            }
         }
         output.WriteLine($"{iterations} damaged save folders booted (seed {seed}), {fromBackup} on the backup, in {clock.ElapsedMilliseconds} ms");
     }

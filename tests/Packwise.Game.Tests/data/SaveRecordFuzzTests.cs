@@ -45,6 +45,11 @@ public class SaveRecordFuzzTests
         _host.Engine.Resources.Register("Sprites/Magnet", _icon);
         _host.Engine.Resources.Register("Sprites/Star", _star);
         _host.Engine.Resources.Register("Shop/MagnetPreview", _preview);
+        // Twelve stages: a record paid but not moved on is moved on at load, which may wrap to the first stage.
+        var levels = new LevelsDataHolder();
+        for (var i = 0; i < 12; i++)
+            levels._locationsData.Add(new LocationsData { _levelType = LevelType.Fridge, _locations = [] });
+        _host.Engine.Resources.Register(DefsFacade.ResourcePath, new DefsFacade { _levelsData = levels });
     }
 
     private IPreferenceStore Store => _host.Engine.Preferences;
@@ -198,8 +203,12 @@ public class SaveRecordFuzzTests
         }
         Assert.False(Store.HasKey(Data.UnreadableDataKey), where);
         var before = Members(original)!;
+        // A record whose level was paid but not moved on is moved on at load: its position is not kept as stored.
+        var movedOn = LastMember(root.RootElement, "LevelRewardPaid") is { ValueKind: JsonValueKind.True };
         foreach (var member in _members)
         {
+            if (movedOn && member is "Level" or "CurrentLevelIndex" or "CurrentStageIndex" or "LevelRewardPaid" or "BonusRewardPaid")
+                continue;
             var now = LastMember(root.RootElement, member);
             if (now is null)
                 Assert.True(loaded[member] == fresh[member], $"missing \"{member}\" is {loaded[member]}, not its default\n{where}");
