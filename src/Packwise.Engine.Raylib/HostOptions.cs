@@ -8,7 +8,10 @@ public sealed class HostOptions
 
     public string Title { get; init; } = "Packwise";
 
-    /// <summary>Window size; none to use the remembered size or the portrait default.</summary>
+    /// <summary>
+    /// Window size, as given; none to use the remembered size or the portrait default, either of them made
+    /// smaller to fit the monitor, keeping its shape.
+    /// </summary>
     public (int Width, int Height)? Size { get; init; }
 
     public bool Fullscreen { get; init; }

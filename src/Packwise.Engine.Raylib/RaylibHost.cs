@@ -54,15 +54,32 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Opens the window and the audio device. Call once, before adding passes that load GPU resources.</summary>
     public void Open()
     {
-        var (w, h) = _options.Size ?? RememberedSize() ?? (HostOptions.DefaultWidth, HostOptions.DefaultHeight);
+        var given = _options.Size;
+        var (w, h) = given ?? RememberedSize() ?? (HostOptions.DefaultWidth, HostOptions.DefaultHeight);
+        // The monitor can only be measured once the window is open: a size not given opens no larger than the
+        // default (an 8192-pixel window is a lot of memory for a moment), then takes its fitted size.
+        var (openWidth, openHeight) = given ?? FitWithin(w, h, HostOptions.DefaultWidth, HostOptions.DefaultHeight);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!_options.Uncapped)
             flags |= ConfigFlags.VSyncHint;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
-        RL.InitWindow(w, h, _options.Title);
+        RL.InitWindow(openWidth, openHeight, _options.Title);
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        if (given is null)
+        {
+            var (monitorWidth, monitorHeight) = MonitorSize();
+            var (fitWidth, fitHeight) = FitWithin(w, h, monitorWidth, monitorHeight);
+            if ((fitWidth, fitHeight) != (openWidth, openHeight))
+            {
+                RL.SetWindowSize(fitWidth, fitHeight);
+                var origin = RL.GetMonitorPosition(RL.GetCurrentMonitor());
+                RL.SetWindowPosition((int)origin.X + (monitorWidth - fitWidth) / 2, (int)origin.Y + (monitorHeight - fitHeight) / 2);
+            }
+            if ((fitWidth, fitHeight) != (w, h))
+                _engine.Log.Info($"Window {fitWidth}x{fitHeight}: {w}x{h} does not fit the {monitorWidth}x{monitorHeight} monitor.");
+        }
         RL.SetExitKey(KeyboardKey.Null); // Esc is the game's "back", not a quit
         RL.SetWindowMinSize(240, 320);
         if (_options.Uncapped)
@@ -214,6 +231,29 @@ public sealed class RaylibHost : IDisposable
         return TryParseSize(text, out var w, out var h) ? (w, h) : null;
     }
 
+    /// <summary>The current monitor's size in pixels; 0 for a side the platform does not tell.</summary>
+    private static (int Width, int Height) MonitorSize()
+    {
+        var monitor = RL.GetCurrentMonitor();
+        return (RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+    }
+
+    /// <summary>
+    /// The largest size of the shape of <paramref name="width"/> × <paramref name="height"/> that fits within
+    /// <paramref name="maxWidth"/> × <paramref name="maxHeight"/> (a monitor), never larger than the size itself
+    /// and rounded down, at least 1 × 1. A bound of 0 or less (a monitor the platform cannot measure) leaves
+    /// the size as it is.
+    /// </summary>
+    public static (int Width, int Height) FitWithin(int width, int height, int maxWidth, int maxHeight)
+    {
+        if (maxWidth <= 0 || maxHeight <= 0 || (width <= maxWidth && height <= maxHeight))
+            return (width, height);
+        // Whichever side overshoots its bound by more sets the scale; the other follows in exact integers.
+        if ((long)width * maxHeight >= (long)height * maxWidth)
+            return (maxWidth, (int)Math.Max(1, (long)height * maxWidth / width));
+        return ((int)Math.Max(1, (long)width * maxHeight / height), maxHeight);
+    }
+
     /// <summary>Parses "WIDTHxHEIGHT" with both between 240 and 8192.</summary>
     public static bool TryParseSize(string? text, out int width, out int height)
     {
@@ -234,7 +274,10 @@ public sealed class RaylibHost : IDisposable
         _open = false;
         if (!RL.IsWindowState(ConfigFlags.BorderlessWindowMode) && !RL.IsWindowMinimized())
         {
-            var size = $"{RL.GetScreenWidth()}x{RL.GetScreenHeight()}";
+            // Never remember more than the monitor holds, so that one oversized run cannot oversize the next.
+            var (monitorWidth, monitorHeight) = MonitorSize();
+            var (w, h) = FitWithin(RL.GetScreenWidth(), RL.GetScreenHeight(), monitorWidth, monitorHeight);
+            var size = $"{w}x{h}";
             if (TryParseSize(size, out _, out _) && _engine.Preferences.GetString(WindowSizeKey, "") != size)
                 _engine.Preferences.SetString(WindowSizeKey, size);
         }
