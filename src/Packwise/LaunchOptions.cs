@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.CommandLine;
 using Packwise.Engine.Input;
 using Packwise.Engine.Raylib;
@@ -30,12 +31,12 @@ internal sealed record LaunchOptions
     public static (LaunchOptions? Options, int ExitCode) Parse(string[] args, TextWriter output, TextWriter error)
     {
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for saves (default: the user data folder).", HelpName = "DIR" };
-        var size = new Option<string>("--size") { Description = "Window size, e.g. 540x960.", HelpName = "WxH" };
+        var size = new Option<string>("--size") { Description = "Window size, e.g. 540x960 (default: the last size, made to fit the monitor).", HelpName = "WxH" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
-        var frames = new Option<long?>("--frames") { Description = "Quit after N frames.", HelpName = "N" };
+        var frames = new Option<string>("--frames") { Description = "Quit after N frames.", HelpName = "N" };
         var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the last frame (with --frames).", HelpName = "FILE" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window." };
-        var seed = new Option<int?>("--seed") { Description = "Seed for random numbers.", HelpName = "N" };
+        var seed = new Option<string>("--seed") { Description = "Seed for random numbers.", HelpName = "N" };
         var uncapped = new Option<bool>("--uncapped") { Description = "No vsync or frame cap (benchmarks)." };
         var demo = new Option<bool>("--demo") { Description = "Show the renderer showcase instead of the game." };
         var tap = new Option<string[]>("--tap")
@@ -44,7 +45,7 @@ internal sealed record LaunchOptions
             HelpName = "X,Y@SECONDS",
             AllowMultipleArgumentsPerToken = false,
         };
-        var autoplay = new Option<int?>("--autoplay")
+        var autoplay = new Option<string>("--autoplay")
         {
             Description = "Let a bot play N levels by taps (on a fresh save unless --data-dir is given), then print what it found; --seed seeds it.",
             HelpName = "N",
@@ -68,6 +69,12 @@ internal sealed record LaunchOptions
         if (result.Action is not null)
             return (null, result.Invoke(config)); // --help and --version: the root itself has no action
 
+        if (result.GetValue(dataDir) is { } dir && string.IsNullOrWhiteSpace(dir))
+        {
+            // An empty folder would fall back to the player's own save folder.
+            error.WriteLine("packwise: --data-dir needs a folder name; leave the option out to use the usual save folder.");
+            return (null, 2);
+        }
         (int, int)? parsedSize = null;
         if (result.GetValue(size) is { } sizeText)
         {
@@ -78,16 +85,24 @@ internal sealed record LaunchOptions
             }
             parsedSize = (w, h);
         }
-        var frameCount = result.GetValue(frames);
-        if (frameCount is <= 0)
+        if (!TryWhole(result.GetValue(frames), "--frames", 1, long.MaxValue, "a positive whole number", error, out var frameCount)
+            || !TryWhole(result.GetValue(seed), "--seed", int.MinValue, int.MaxValue, "a whole number", error, out var seedValue)
+            || !TryWhole(result.GetValue(autoplay), "--autoplay", 1, int.MaxValue, "a positive whole number of levels", error, out var autoplayLevels))
+            return (null, 2);
+        var shot = result.GetValue(screenshot);
+        if (shot is not null && string.IsNullOrWhiteSpace(shot))
         {
-            error.WriteLine("packwise: --frames must be a positive number.");
+            error.WriteLine("packwise: --screenshot needs a file name.");
             return (null, 2);
         }
-        var shot = result.GetValue(screenshot);
         if (shot is not null && frameCount is null)
         {
             error.WriteLine("packwise: --screenshot needs --frames, so the program knows which frame to save.");
+            return (null, 2);
+        }
+        if (shot is not null && result.GetValue(headless))
+        {
+            error.WriteLine("packwise: --screenshot needs the window: a --headless run draws nothing to save.");
             return (null, 2);
         }
         var sceneName = result.GetValue(scene);
@@ -96,18 +111,15 @@ internal sealed record LaunchOptions
             error.WriteLine("packwise: --scene picks a scene of the game; it cannot be combined with --demo.");
             return (null, 2);
         }
-        if (sceneName is { Length: 0 })
+        if (sceneName is not null && string.IsNullOrWhiteSpace(sceneName))
         {
             error.WriteLine("packwise: --scene needs a scene name.");
             return (null, 2);
         }
 
-        var autoplayLevels = result.GetValue(autoplay);
-        if (autoplayLevels is { } levels && (levels < 1 || result.GetValue(demo) || sceneName is not null || (result.GetValue(tap)?.Length ?? 0) > 0))
+        if (autoplayLevels is not null && (result.GetValue(demo) || sceneName is not null || (result.GetValue(tap)?.Length ?? 0) > 0))
         {
-            error.WriteLine(levels < 1
-                ? "packwise: --autoplay needs a positive number of levels."
-                : "packwise: --autoplay plays the game from its start; it cannot be combined with --demo, --scene or --tap.");
+            error.WriteLine("packwise: --autoplay plays the game from its start; it cannot be combined with --demo, --scene or --tap.");
             return (null, 2);
         }
 
@@ -130,12 +142,31 @@ internal sealed record LaunchOptions
             Frames = frameCount,
             Screenshot = shot,
             Headless = result.GetValue(headless),
-            Seed = result.GetValue(seed),
+            Seed = (int?)seedValue,
             Uncapped = result.GetValue(uncapped),
             Demo = result.GetValue(demo),
             Scene = sceneName,
             Taps = taps,
-            Autoplay = autoplayLevels,
+            Autoplay = (int?)autoplayLevels,
         }, 0);
+    }
+
+    /// <summary>
+    /// Reads an option's whole number in [<paramref name="min"/>, <paramref name="max"/>]; none when the option
+    /// is not given. Says what was expected, in words, when the text is not such a number.
+    /// </summary>
+    private static bool TryWhole(string? text, string option, long min, long max, string expected, TextWriter error, out long? value)
+    {
+        value = null;
+        if (text is null)
+            return true;
+        if (long.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsed) && parsed >= min && parsed <= max)
+        {
+            value = parsed;
+            return true;
+        }
+        var range = min != 1 ? $" from {min} to {max}" : max < long.MaxValue ? $" (at most {max})" : "";
+        error.WriteLine($"packwise: {option} needs {expected}{range}, not '{text}'.");
+        return false;
     }
 }

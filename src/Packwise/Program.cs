@@ -26,22 +26,26 @@ public static class Program
     internal static int Run(LaunchOptions options)
     {
         var log = new EngineLog();
-        // A bot plays on a fresh save of its own unless it is given a folder: it never touches the player's save.
-        using var file = options.Autoplay is not null && options.DataDir is null
-            ? null
-            : new FilePreferenceStore(options.DataDir ?? FilePreferenceStore.DefaultFolder(), log);
-        IPreferenceStore store = file is not null ? file : new MemoryPreferenceStore();
         var engine = new EngineCore(new EngineOptions
         {
             ScreenWidth = options.Size?.Width ?? HostOptions.DefaultWidth,
             ScreenHeight = options.Size?.Height ?? HostOptions.DefaultHeight,
-            Preferences = store,
             Log = log,
             Random = options.Seed is { } seed ? new RandomSource(seed) : new RandomSource(),
         });
-
-        if (!StartFirstScene(engine, options, Console.Error))
+        // The content and the scene name are checked before the save folder is touched: a refused run
+        // leaves no folder behind.
+        var first = RegisterContent(engine, options, Console.Error);
+        if (first is null)
             return 2;
+
+        // A bot plays on a fresh save of its own unless it is given a folder: it never touches the player's save.
+        using var file = options.Autoplay is not null && options.DataDir is null
+            ? null
+            : new FilePreferenceStore(options.DataDir ?? FilePreferenceStore.DefaultFolder(), log);
+        if (file is not null)
+            engine.Preferences = file;
+        engine.Scenes.Load(first);
 
         var bot = options.Autoplay is { } levels
             ? AutoplayBot.Start(engine, new AutoplaySettings { Levels = levels, Seed = options.Seed ?? 1 })
@@ -130,11 +134,11 @@ public static class Program
     }
 
     /// <summary>
-    /// Registers what the run shows and loads its first scene: the game from its boot scene (or from the
-    /// scene named by --scene), or the renderer showcase with --demo. An unknown scene name is refused with
-    /// the list of scenes there are.
+    /// Registers what the run shows and returns its first scene: the game's boot scene (or the scene named by
+    /// --scene), or the renderer showcase with --demo. An unknown scene name is refused with the list of
+    /// scenes there are, and none is returned.
     /// </summary>
-    internal static bool StartFirstScene(EngineCore engine, LaunchOptions options, TextWriter error)
+    internal static string? RegisterContent(EngineCore engine, LaunchOptions options, TextWriter error)
     {
         string first;
         if (options.Demo)
@@ -152,9 +156,8 @@ public static class Program
         {
             var known = engine.Scenes.Names.Order(StringComparer.Ordinal);
             error.WriteLine($"packwise: there is no scene named '{first}'. Known scenes: {string.Join(", ", known)}.");
-            return false;
+            return null;
         }
-        engine.Scenes.Load(first);
-        return true;
+        return first;
     }
 }

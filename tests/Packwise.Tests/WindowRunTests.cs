@@ -1,0 +1,55 @@
+using Packwise.Engine.Platform;
+
+namespace Packwise.Tests;
+
+/// <summary>The built game in a window on a virtual 1280 × 1024 display (skipped without xvfb-run).</summary>
+public sealed class WindowRunTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    private string Data => _temp.File("data");
+
+    private string? SavedSize()
+    {
+        using var store = new FilePreferenceStore(Data, new EngineLog(writeToConsole: false));
+        return store.HasKey("window.size") ? store.GetString("window.size") : null;
+    }
+
+    private void Remember(string size)
+    {
+        using var store = new FilePreferenceStore(Data, new EngineLog(writeToConsole: false));
+        store.SetString("window.size", size);
+    }
+
+    private GameProcess RunToEnd(params string[] args)
+    {
+        var game = GameProcess.StartWindowed([.. args, "--data-dir", Data]);
+        Assert.True(game.WaitForExit(Patience), game.Said);
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{game.Said}");
+        return game;
+    }
+
+    [WindowFact]
+    public void A_remembered_size_larger_than_the_monitor_opens_fitted_and_a_given_one_is_remembered_fitted()
+    {
+        Remember("8192x8192");
+        using (var first = RunToEnd("--frames", "3"))
+        {
+            Assert.Contains(first.Errors, l => l.Contains("Window 1024x1024: 8192x8192 does not fit the 1280x1024 monitor.", StringComparison.Ordinal));
+            Assert.Equal("1024x1024", SavedSize());
+        }
+
+        // The command line wins for the run, but what it leaves for the next start fits the monitor.
+        using (RunToEnd("--frames", "3", "--size", "2000x3000"))
+            Assert.Equal("682x1024", SavedSize());
+
+        using (var fits = RunToEnd("--frames", "3"))
+        {
+            Assert.DoesNotContain(fits.Errors, l => l.Contains("does not fit", StringComparison.Ordinal));
+            Assert.Equal("682x1024", SavedSize());
+        }
+    }
+}
