@@ -39,4 +39,10 @@ public sealed class HostOptions
 
     /// <summary>Checked after every frame; the run ends when it returns true (a bot that has finished).</summary>
     public Func<bool>? QuitWhen { get; init; }
+
+    /// <summary>
+    /// Checked before every frame; when it returns true the run ends as a window close does, without the
+    /// screenshot of <see cref="ScreenshotPath"/> (a stop signal: the frame it came in is not the one asked for).
+    /// </summary>
+    public Func<bool>? StopWhen { get; init; }
 }

@@ -95,7 +95,10 @@ public sealed class RaylibHost : IDisposable
         _open = true;
     }
 
-    /// <summary>Runs frames until the window closes or the frame limit is reached. Returns the frames run.</summary>
+    /// <summary>
+    /// Runs frames until the window closes, the frame limit is reached or <see cref="HostOptions.StopWhen"/>
+    /// says stop. Returns the frames run.
+    /// </summary>
     public long Run()
     {
         if (!_open)
@@ -103,7 +106,7 @@ public sealed class RaylibHost : IDisposable
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         long frames = 0;
-        while (!RL.WindowShouldClose())
+        while (!RL.WindowShouldClose() && _options.StopWhen?.Invoke() != true)
         {
             var now = clock.Elapsed.TotalSeconds;
             var delta = (float)(now - last);
@@ -133,7 +136,7 @@ public sealed class RaylibHost : IDisposable
         if (!_open)
             Open();
         long frames = 0;
-        while (frames < count && !RL.WindowShouldClose())
+        while (frames < count && !RL.WindowShouldClose() && _options.StopWhen?.Invoke() != true)
         {
             Frame(1f / 60f);
             frames++;

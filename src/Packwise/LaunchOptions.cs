@@ -52,7 +52,10 @@ internal sealed record LaunchOptions
         };
         var scene = new Option<string>("--scene") { Description = "Start in this scene instead of the boot scene (debugging).", HelpName = "NAME" };
 
-        var root = new RootCommand("Packwise: a touch-first 3D packing puzzle.")
+        var root = new RootCommand(
+            "Packwise: a touch-first 3D packing puzzle.\n\n"
+            + "SIGINT, SIGTERM and SIGHUP stop it as closing the window does (the frame in hand finishes, the window "
+            + "size is saved); it then exits with 128 and the signal's number: 130, 143 and 129. Wrong options exit with 2.")
         {
             dataDir, size, fullscreen, frames, screenshot, headless, seed, uncapped, demo, scene, tap, autoplay,
         };

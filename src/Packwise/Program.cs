@@ -20,10 +20,11 @@ public static class Program
         var (options, code) = LaunchOptions.Parse(args, Console.Out, Console.Error);
         if (options is null)
             return code;
-        return Run(options);
+        using var stop = StopSignals.Listen();
+        return Run(options, stop);
     }
 
-    internal static int Run(LaunchOptions options)
+    internal static int Run(LaunchOptions options, StopSignals stop)
     {
         var log = new EngineLog();
         var engine = new EngineCore(new EngineOptions
@@ -56,29 +57,37 @@ public static class Program
             // As fast as the machine steps frames, each one 1/60 s of game time.
             var limit = options.Frames ?? AutoplayFrameLimit(bot);
             long frame = 0;
-            while (frame < limit && !bot.Report.IsDone)
+            while (frame < limit && !bot.Report.IsDone && !stop.Raised)
             {
                 engine.Step(1f / 60f);
                 frame++;
             }
-            return ReportAutoplay(bot, engine, frame);
+            var stopped = StoppedBy(stop);
+            var code = ReportAutoplay(bot, engine, frame);
+            return stopped ? stop.ExitCode : code;
         }
 
         if (options.Headless)
         {
             var frames = options.Frames ?? DefaultHeadlessFrames;
             var script = new TapScript(options.Taps);
-            for (long i = 0; i < frames; i++)
+            long ran = 0;
+            while (ran < frames && !stop.Raised)
             {
-                script.Feed(engine.Input, i / 60.0);
+                script.Feed(engine.Input, ran / 60.0);
                 engine.Step(1f / 60f);
+                ran++;
             }
-            Console.WriteLine($"packwise: ran {frames} frames headless, {engine.LiveObjectCount} objects, {engine.ContainedErrorCount} errors");
-            return engine.ContainedErrorCount == 0 ? 0 : 1;
+            var stopped = StoppedBy(stop);
+            Console.WriteLine(stopped
+                ? $"packwise: stopped by {stop.Name} after {ran} of {frames} frames headless, {engine.LiveObjectCount} objects, {engine.ContainedErrorCount} errors"
+                : $"packwise: ran {ran} frames headless, {engine.LiveObjectCount} objects, {engine.ContainedErrorCount} errors");
+            return stopped ? stop.ExitCode : engine.ContainedErrorCount == 0 ? 0 : 1;
         }
 
         var sprites = SpriteFiles.Shipped();
         long windowFrames;
+        bool windowStopped;
         try
         {
             // Closed before the bot reports, so that its summary is the run's last line.
@@ -93,11 +102,13 @@ public static class Program
                 Taps = options.Taps.Count > 0 ? new TapScript(options.Taps) : null,
                 PointerFromGame = bot is not null,
                 QuitWhen = bot is null ? null : () => bot.Report.IsDone,
+                StopWhen = () => stop.Raised,
             }, sprites.Read))
             {
                 windowFrames = host.Run();
             }
-            if (options.Screenshot is { } shot && !File.Exists(shot))
+            windowStopped = StoppedBy(stop);
+            if (!windowStopped && options.Screenshot is { } shot && !File.Exists(shot))
                 return 1;
         }
         catch (InvalidOperationException e)
@@ -105,9 +116,17 @@ public static class Program
             Console.Error.WriteLine($"packwise: {e.Message}");
             return 1;
         }
-        if (bot is not null)
-            return ReportAutoplay(bot, engine, windowFrames);
-        return 0;
+        var result = bot is not null ? ReportAutoplay(bot, engine, windowFrames) : 0;
+        return windowStopped ? stop.ExitCode : result;
+    }
+
+    /// <summary>Whether a stop signal ended the run; says so on standard error when it did.</summary>
+    private static bool StoppedBy(StopSignals stop)
+    {
+        if (!stop.Raised)
+            return false;
+        Console.Error.WriteLine($"packwise: stopped by {stop.Name}; exit code {stop.ExitCode}.");
+        return true;
     }
 
     /// <summary>

@@ -33,6 +33,22 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [WindowFact]
+    public void SIGTERM_closes_the_window_as_a_close_does_saving_its_size_and_closing_audio()
+    {
+        using var game = GameProcess.StartWindowed(["--frames", "1000000000", "--data-dir", Data]);
+        game.WaitUntil(() => game.Errors.Any(l => l.Contains("Audio device open.", StringComparison.Ordinal)
+            || l.Contains("No audio device", StringComparison.Ordinal)), Patience, "an open window");
+        Assert.Null(SavedSize());
+
+        game.Signal(GameProcess.SigTerm);
+
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), $"still running 20 s after SIGTERM\n{game.Said}");
+        Assert.True(game.ExitCode == 143, $"exit code {game.ExitCode}\n{game.Said}");
+        Assert.Equal("540x960", SavedSize());
+        Assert.Contains(game.Errors, l => l.Contains("Audio closed", StringComparison.Ordinal) || l.Contains("No audio device", StringComparison.Ordinal));
+    }
+
+    [WindowFact]
     public void A_remembered_size_larger_than_the_monitor_opens_fitted_and_a_given_one_is_remembered_fitted()
     {
         Remember("8192x8192");
