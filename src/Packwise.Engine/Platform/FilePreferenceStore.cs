@@ -15,12 +15,13 @@ namespace Packwise.Engine.Platform;
 /// cannot be written, a warning is logged and the file is still replaced). A save that fails
 /// (disk full, no permission) is logged; the value stays in memory, <see cref="HasUnsavedChanges"/> is
 /// set and the next change (or <see cref="Save"/>) tries again. Nothing here throws for a disk fault.</para>
-/// <para><b>Damage.</b> When <see cref="FileName"/> is missing or damaged (empty, cut short, not JSON, not
-/// an object, larger than <see cref="MaxFileBytes"/>, nested too deeply, or holding members whose value is
-/// not a string) the backup is loaded instead, if it is sound. Otherwise the store keeps the string members
-/// that could be read from the better of the two (those before a fault; non-string values are skipped).
-/// What was found is logged as a warning. The next save replaces the damaged file and leaves the backup as
-/// it was. File content is only ever used as keys and values: it never becomes a path, a type or a command.</para>
+/// <para><b>Damage.</b> When <see cref="FileName"/> is missing or damaged (a folder, empty or white space only,
+/// cut short, not JSON, not an object, larger than <see cref="MaxFileBytes"/>, nested too deeply, or holding
+/// members whose value is not a string) the backup is loaded instead, if it is sound. Otherwise the store
+/// keeps the string members that could be read from the better of the two (those before a fault; non-string
+/// values are skipped). What was found, in those words, is logged as a warning. The next save replaces the
+/// damaged file and leaves the backup as it was. File content is only ever used as keys and values: it never
+/// becomes a path, a type or a command.</para>
 /// <para><b>One writer.</b> The store holds <see cref="LockFileName"/> open with no sharing for its whole
 /// lifetime (until <see cref="Dispose"/>). A second copy of the game on the same folder cannot take the
 /// lock; it still loads the saved data but opens read-only: changes stay in its memory and are never
@@ -282,14 +283,14 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         var backup = ReadFile(backupPath);
         if (main is null && backup is null)
             return; // first run
-        var mainState = main is null ? $"'{FilePath}' is missing" : $"'{FilePath}' is damaged: {main.Problem}";
+        var mainState = main is null ? $"'{FilePath}' is missing" : main.Describe($"'{FilePath}'");
         if (backup is { IsSound: true })
         {
             _log?.Warning($"Saved preferences: {mainState}; loaded the backup.");
             Take(backup);
             return;
         }
-        var backupState = backup is null ? "there is no backup" : $"the backup is damaged too: {backup.Problem}";
+        var backupState = backup is null ? "there is no backup" : backup.Describe("the backup");
         var best = main is null || (backup is not null && backup.Values.Count > main.Values.Count) ? backup! : main;
         _log?.Warning($"Saved preferences: {mainState}, and {backupState}; kept the {best.Values.Count} entries that could be read.");
         Take(best);
@@ -302,12 +303,12 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     }
 
     /// <summary>The contents of a preference file, or none when it does not exist. Never throws.</summary>
-    private PreferenceFile.Contents? ReadFile(string path)
+    private static PreferenceFile.Contents? ReadFile(string path)
     {
         try
         {
             if (!File.Exists(path))
-                return null;
+                return Directory.Exists(path) ? new PreferenceFile.Contents { IsFolder = true, Fault = "it is a folder, not a file" } : null;
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
             if (stream.Length > MaxFileBytes)
                 return new PreferenceFile.Contents { Fault = $"it is {stream.Length} bytes, more than a save may hold" };

@@ -30,6 +30,12 @@ internal static class PreferenceFile
         /// <summary>Why the file cannot be trusted as a whole (empty, not JSON, cut short ...), or none.</summary>
         public string? Fault { get; set; }
 
+        /// <summary>True when a folder, not a file, holds the file's name.</summary>
+        public bool IsFolder { get; init; }
+
+        /// <summary>True when the file holds no JSON at all: no bytes, or only white space.</summary>
+        public bool IsEmpty { get; set; }
+
         /// <summary>Members dropped because their value was not a string or their text was not valid.</summary>
         public int SkippedMembers { get; set; }
 
@@ -38,6 +44,13 @@ internal static class PreferenceFile
 
         /// <summary>What is wrong with the file, in words for the log; none when it is sound.</summary>
         public string? Problem => Fault ?? (SkippedMembers > 0 ? $"{SkippedMembers} entries do not hold text" : null);
+
+        /// <summary>What was found under <paramref name="name"/>, as a sentence for the log: "NAME is empty" and the like.</summary>
+        public string Describe(string name) =>
+            IsFolder ? $"{name} is a folder, not a file"
+            : IsEmpty ? $"{name} is empty ({Fault})"
+            : Problem is { } problem ? $"{name} is damaged: {problem}"
+            : $"{name} is sound";
     }
 
     public static byte[] Serialize(IReadOnlyDictionary<string, string> values)
@@ -60,14 +73,24 @@ internal static class PreferenceFile
         if (bytes.StartsWith(Encoding.UTF8.Preamble))
             bytes = bytes[Encoding.UTF8.Preamble.Length..];
 
+        // The JSON reader calls both invalid JSON, which does not say what happened to the file.
+        if (!bytes.ContainsAnyExcept(" \t\r\n"u8))
+        {
+            contents.IsEmpty = true;
+            contents.Fault = bytes.IsEmpty ? "0 bytes" : "only white space";
+            return contents;
+        }
+        if (!bytes.ContainsAnyExcept((byte)0))
+        {
+            contents.Fault = "it holds only zero bytes";
+            return contents;
+        }
+
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = MaxDepth });
+        var closed = false;
         try
         {
-            if (!reader.Read())
-            {
-                contents.Fault = "it is empty";
-                return contents;
-            }
+            reader.Read();
             if (reader.TokenType != JsonTokenType.StartObject)
             {
                 contents.Fault = $"it holds a {Describe(reader.TokenType)}, not an object";
@@ -87,7 +110,8 @@ internal static class PreferenceFile
                 else
                     contents.Values[key] = value;
             }
-            if (reader.TokenType != JsonTokenType.EndObject)
+            closed = reader.TokenType == JsonTokenType.EndObject;
+            if (!closed)
                 contents.Fault = "it is cut short";
             // Anything after the closing brace other than white space makes the reader throw here.
             else if (reader.Read())
@@ -95,9 +119,29 @@ internal static class PreferenceFile
         }
         catch (JsonException e)
         {
-            contents.Fault = $"it is not valid JSON ({e.Message})";
+            contents.Fault = closed ? "it has content after the object"
+                : IsCutShort(bytes) ? "it is cut short"
+                : $"it is not valid JSON ({e.Message})";
         }
         return contents;
+    }
+
+    /// <summary>True when the text is the start of JSON that stops before its end, the way a stopped write leaves a file.</summary>
+    private static bool IsCutShort(ReadOnlySpan<byte> bytes)
+    {
+        var reader = new Utf8JsonReader(bytes, isFinalBlock: false, new JsonReaderState(new JsonReaderOptions { MaxDepth = MaxDepth }));
+        try
+        {
+            while (reader.Read())
+            {
+            }
+            // Out of data, with a token or an object still open.
+            return reader.BytesConsumed < bytes.Length || reader.CurrentDepth > 0;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
     }
 
     /// <summary>The text of the current string token, or none when it is not valid UTF-8 or UTF-16.</summary>

@@ -119,22 +119,41 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal("5", Reopen(store).GetString("level"));
     }
 
-    public static TheoryData<string> MainFileDamage => ["", "{\"level\": \"2\", \"co", "\0\0\0\0\0\0\0\0", "[\"level\"]", "{\"level\": 2}"];
+    public static TheoryData<string, string> MainFileDamage => new()
+    {
+        // what takes the file's place (a folder for "<folder>"), what the warning says of it
+        { "", "is empty (0 bytes)" },
+        { " \r\n\t ", "is empty (only white space)" },
+        { "{\"level\": \"2\", \"co", "is damaged: it is cut short" },
+        { "\0\0\0\0\0\0\0\0", "is damaged: it holds only zero bytes" },
+        { "[\"level\"]", "is damaged: it holds a list, not an object" },
+        { "{\"level\": 2}", "is damaged: 1 entries do not hold text" },
+        { "<folder>", "is a folder, not a file" },
+    };
 
     [Theory]
     [MemberData(nameof(MainFileDamage))]
-    public void A_damaged_file_falls_back_to_the_backup(string damaged)
+    public void A_damaged_file_falls_back_to_the_backup_and_the_warning_says_what_was_found(string damaged, string found)
     {
         var store = Open();
         store.SetString("level", "1");
         store.SetString("level", "2");
         store.Dispose();
-        File.WriteAllText(MainFile, damaged);
+        if (damaged == "<folder>")
+        {
+            File.Delete(MainFile);
+            Directory.CreateDirectory(Path.Combine(MainFile, "inside"));
+        }
+        else
+        {
+            File.WriteAllText(MainFile, damaged);
+        }
 
         store = Open();
 
         Assert.Equal("1", store.GetString("level"));
-        Assert.True(Logged(LogLevel.Warning, "loaded the backup"));
+        Assert.True(Logged(LogLevel.Warning, $"'{MainFile}' {found}; loaded the backup."),
+            string.Join(" | ", _log.Recent.Select(e => e.Message)));
     }
 
     [Fact]
