@@ -22,6 +22,10 @@ namespace Packwise.Engine.Platform;
 /// values are skipped). What was found, in those words, is logged as a warning. The next save replaces the
 /// damaged file and leaves the backup as it was. File content is only ever used as keys and values: it never
 /// becomes a path, a type or a command.</para>
+/// <para><b>The previous save.</b> <see cref="TryGetPreviousString"/> answers from the backup: the one read
+/// while loading, when the file was damaged, or else the backup file as it is when first asked (the game asks
+/// while it loads, before its first save), read then and kept for the store's lifetime: the saves after it,
+/// which replace the backup file, do not change the answer.</para>
 /// <para><b>One writer.</b> The store holds <see cref="LockFileName"/> open with no sharing for its whole
 /// lifetime (until <see cref="Dispose"/>). A second copy of the game on the same folder cannot take the
 /// lock; it still loads the saved data but opens read-only: changes stay in its memory and are never
@@ -56,6 +60,10 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private readonly EngineLog? _log;
     private FileStream? _lock;
     private bool _fileIsSound;
+
+    /// <summary>The backup's contents, once read (null after reading: there is none).</summary>
+    private PreferenceFile.Contents? _previous;
+    private bool _previousRead;
 
     /// <param name="folder">The save folder; created when missing. None means <see cref="DefaultFolder()"/>.</param>
     /// <param name="log">Where damage, read-only mode and failed saves are reported; optional.</param>
@@ -163,6 +171,27 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             return;
         _values.Clear();
         Save();
+    }
+
+    /// <summary>
+    /// The value <paramref name="key"/> has in the backup, even when it is the current one; false when there is
+    /// no backup, the backup is damaged, or it does not hold the key. Reads the backup on the first call only
+    /// (see the remarks); never throws.
+    /// </summary>
+    public bool TryGetPreviousString(string key, out string value)
+    {
+        if (!_previousRead)
+        {
+            _previous = ReadFile(Path.Combine(FolderPath, BackupFileName));
+            _previousRead = true;
+        }
+        if (key is not null && _previous is { IsSound: true } && _previous.Values.TryGetValue(key, out var previous))
+        {
+            value = previous;
+            return true;
+        }
+        value = "";
+        return false;
     }
 
     /// <summary>
@@ -281,6 +310,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
         var backupPath = Path.Combine(FolderPath, BackupFileName);
         var backup = ReadFile(backupPath);
+        _previous = backup;
+        _previousRead = true;
         if (main is null && backup is null)
             return; // first run
         var mainState = main is null ? $"'{FilePath}' is missing" : main.Describe($"'{FilePath}'");

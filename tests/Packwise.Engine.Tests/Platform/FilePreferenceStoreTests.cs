@@ -319,6 +319,46 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal("3", store.GetString("coins"));
     }
 
+    public static TheoryData<string, string?, string?> PreviousSaves => new()
+    {
+        // the file, the backup (a folder for "<folder>"), the previous "Player" (none: there is none)
+        { "{\"Player\": \"garbled\", \"same\": \"x\"}", "{\"Player\": \"good\", \"same\": \"x\"}", "good" },
+        { "{\"Player\": \"garbled\", \"same\": \"x\"}", null, null },
+        { "{\"Player\": \"garbled\", \"same\": \"x\"}", "{\"Player\": \"good\", \"same\": \"x\", \"cut", null },
+        { "{\"Player\": \"garbled\", \"same\": \"x\"}", "<folder>", null },
+        // The backup was loaded in place of the file: it is both the current and the previous value.
+        { "{\"Player\": \"garb", "{\"Player\": \"good\", \"same\": \"x\"}", "good" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PreviousSaves))]
+    public void The_previous_value_is_the_backups_and_stays_so_through_later_saves(string main, string? backup, string? previous)
+    {
+        File.WriteAllText(MainFile, main);
+        if (backup == "<folder>")
+            Directory.CreateDirectory(BackupFile);
+        else if (backup is not null)
+            File.WriteAllText(BackupFile, backup);
+        var store = Open();
+        if (main.EndsWith('}'))
+            Assert.Equal("garbled", store.GetString("Player")); // a sound file whose record the game cannot read
+
+        for (var round = 0; round < 2; round++)
+        {
+            Assert.Equal(previous is not null, store.TryGetPreviousString("Player", out var value));
+            Assert.Equal(previous ?? "", value);
+            // The backup's value is given even when it is the current one; a key it lacks has none.
+            Assert.Equal(previous is not null, store.TryGetPreviousString("same", out _));
+            Assert.False(store.TryGetPreviousString("not saved", out _));
+            Assert.False(store.TryGetPreviousString(null!, out _));
+            // The game keeps what it cannot read and saves again: the backup file becomes the garbled save.
+            store.SetString("Player.unreadable", store.GetString("Player"));
+            store.SetString("Player", "new");
+        }
+        if (backup is not null && backup != "<folder>" && main.EndsWith('}'))
+            Assert.Contains("garbled", File.ReadAllText(BackupFile), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_save_folder_that_cannot_be_created_gives_a_read_only_store()
     {
