@@ -12,9 +12,13 @@ namespace Packwise.Engine.Platform;
 /// <see cref="TempFileName"/> beside the file, flushes it to the disk, keeps the file it replaces as
 /// <see cref="BackupFileName"/> and renames the new file over <see cref="FileName"/>, so a crash or power
 /// loss at any moment leaves either the old or the new file in place, never half of one (when the backup
-/// cannot be written, a warning is logged and the file is still replaced). A save that fails
-/// (disk full, no permission) is logged; the value stays in memory, <see cref="HasUnsavedChanges"/> is
-/// set and the next change (or <see cref="Save"/>) tries again. Nothing here throws for a disk fault.</para>
+/// cannot be written, a warning is logged and the file is still replaced).</para>
+/// <para><b>Failed saves.</b> A save that fails is logged as one error line, without a stack trace, for each
+/// cause while it lasts (not once per save); <see cref="Problem"/> tells the cause: the disk or quota is full,
+/// the folder is read-only or may not be written, or anything else, such as a save larger than
+/// <see cref="MaxFileBytes"/>, which is refused. The value stays in memory, <see cref="HasUnsavedChanges"/>
+/// is set and the next change (or <see cref="Save"/>) tries again; once one succeeds, <see cref="Problem"/>
+/// is <see cref="SaveProblem.None"/> again and that is logged. Nothing here throws for a disk fault.</para>
 /// <para><b>Damage.</b> When <see cref="FileName"/> is missing or damaged (a folder, empty or white space only,
 /// cut short, not JSON, not an object, larger than <see cref="MaxFileBytes"/>, nested too deeply, or holding
 /// members whose value is not a string) the backup is loaded instead, if it is sound. Otherwise the store
@@ -29,12 +33,14 @@ namespace Packwise.Engine.Platform;
 /// <para><b>One writer.</b> The store holds <see cref="LockFileName"/> open with no sharing for its whole
 /// lifetime (until <see cref="Dispose"/>). A second copy of the game on the same folder cannot take the
 /// lock; it still loads the saved data but opens read-only: changes stay in its memory and are never
-/// written, so it cannot interleave its saves with the first copy's. <see cref="IsReadOnly"/> and
-/// <see cref="ReadOnlyMessage"/> tell the game, and the message is logged as a warning. The same read-only
-/// mode is used when the folder cannot be created or written at all. On Unix systems .NET takes this as an
-/// advisory whole-file lock, which every copy of the game honours (unless the runtime's file locking is
-/// turned off with <c>DOTNET_SYSTEM_IO_DISABLEFILELOCKING</c>). The lock file is left in place on dispose:
-/// deleting it could let two copies lock two different files.</para>
+/// written, so it cannot interleave its saves with the first copy's. <see cref="IsReadOnly"/>,
+/// <see cref="ReadOnlyMessage"/> and <see cref="Problem"/> (<see cref="SaveProblem.FolderInUse"/>, for the
+/// store's lifetime) tell the game, and the message is logged as a warning. The same read-only mode is used
+/// when the folder cannot be created or written at all (<see cref="SaveProblem.FolderReadOnly"/>, or
+/// <see cref="SaveProblem.DiskFull"/> when that is why). On Unix systems .NET takes this as an advisory
+/// whole-file lock, which every copy of the game honours (unless the runtime's file locking is turned off
+/// with <c>DOTNET_SYSTEM_IO_DISABLEFILELOCKING</c>). The lock file is left in place on dispose: deleting it
+/// could let two copies lock two different files.</para>
 /// <para>Strings round-trip exactly, except that an unpaired surrogate (not valid Unicode text) is stored
 /// as U+FFFD; the in-memory copy is changed the same way so this run and the next read the same text.</para>
 /// <para>Like the rest of the engine, a store is used from the game thread only.</para>
@@ -60,6 +66,9 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private readonly EngineLog? _log;
     private FileStream? _lock;
     private bool _fileIsSound;
+
+    /// <summary>The cause of the failed saves last logged; none while saves succeed.</summary>
+    private string? _loggedFailure;
 
     /// <summary>The backup's contents, once read (null after reading: there is none).</summary>
     private PreferenceFile.Contents? _previous;
@@ -95,8 +104,15 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>True when the memory holds changes the file does not (a save failed, or the store is read-only).</summary>
     public bool HasUnsavedChanges { get; private set; }
 
+    /// <inheritdoc />
+    public SaveProblem Problem { get; private set; }
+
     /// <summary>The number of stored keys.</summary>
     public int Count => _values.Count;
+
+    /// <summary>Creates the new file a save writes; a test puts a failing disk in its place.</summary>
+    internal Func<string, FileStream> CreateNewFile { get; set; } =
+        path => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
 
     /// <summary>The default save folder of this OS user (see <see cref="DefaultFolder(HostOs, Func{string, string}, string)"/>).</summary>
     public static string DefaultFolder()
@@ -196,7 +212,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     /// <summary>
     /// Writes the in-memory values to the file now (changes already do this; call it to retry after a
-    /// failure). Returns false, having logged why, when nothing could be written.
+    /// failure). Returns false when nothing could be written; <see cref="Problem"/> says why.
     /// </summary>
     public bool Save()
     {
@@ -206,7 +222,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         var bytes = PreferenceFile.Serialize(_values);
         if (bytes.Length > MaxFileBytes)
         {
-            _log?.Error($"Preferences not saved: {bytes.Length} bytes is more than the {MaxFileBytes} a save may hold.");
+            Fail(SaveProblem.Other, "too large",
+                $"Preferences not saved: {bytes.Length} bytes is more than the {MaxFileBytes} a save may hold.");
             return false;
         }
         var temp = Path.Combine(FolderPath, TempFileName);
@@ -214,7 +231,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         {
             // Delete first so that a link left in the temp file's place is removed, not written through.
             File.Delete(temp);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = CreateNewFile(temp))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -223,11 +240,21 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception e) when (IsDiskFault(e))
         {
-            _log?.Error($"Preferences could not be saved to '{FilePath}': {e.Message}", e);
+            // A partial new file only takes room (on a full disk, the room the next save needs).
+            TryDelete(temp);
+            var problem = Classify(e);
+            Fail(problem, problem.ToString(),
+                $"Preferences could not be saved to '{FilePath}': {Explain(problem, e)}. They are kept in memory and saved with the next change.");
             return false;
         }
         _fileIsSound = true;
         HasUnsavedChanges = false;
+        Problem = SaveProblem.None;
+        if (_loggedFailure is not null)
+        {
+            _loggedFailure = null;
+            _log?.Info($"Preferences are saved to '{FilePath}' again.");
+        }
         return true;
     }
 
@@ -239,6 +266,52 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         _lock.Dispose();
         _lock = null;
         ReadOnlyMessage ??= "The preference store has been closed; changes are no longer saved.";
+    }
+
+    /// <summary>What stops saves, in the player's terms, for an exception a file operation threw.</summary>
+    internal static SaveProblem Classify(Exception e)
+    {
+        if (e is UnauthorizedAccessException or SecurityException)
+            return SaveProblem.FolderReadOnly;
+        if (e is not IOException)
+            return SaveProblem.Other;
+        if (OperatingSystem.IsWindows())
+        {
+            // A Win32 error, wrapped as an HRESULT of the Win32 facility.
+            var error = (e.HResult & 0xFFFF0000) == unchecked((int)0x80070000) ? e.HResult & 0xFFFF : e.HResult;
+            return error switch
+            {
+                0x70 or 0x27 => SaveProblem.DiskFull, // ERROR_DISK_FULL, ERROR_HANDLE_DISK_FULL
+                0x05 or 0x13 => SaveProblem.FolderReadOnly, // ERROR_ACCESS_DENIED, ERROR_WRITE_PROTECT
+                _ => SaveProblem.Other,
+            };
+        }
+        // On Unix systems .NET passes the errno on as the HResult.
+        var quotaExceeded = OperatingSystem.IsLinux() || OperatingSystem.IsAndroid() ? 122 : 69; // EDQUOT
+        return e.HResult switch
+        {
+            28 => SaveProblem.DiskFull, // ENOSPC
+            1 or 13 or 30 => SaveProblem.FolderReadOnly, // EPERM, EACCES, EROFS
+            var errno when errno == quotaExceeded => SaveProblem.DiskFull,
+            _ => SaveProblem.Other,
+        };
+    }
+
+    private static string Explain(SaveProblem problem, Exception e) => problem switch
+    {
+        SaveProblem.DiskFull => $"the disk is full ({e.Message})",
+        SaveProblem.FolderReadOnly => $"the save folder is read-only or may not be written ({e.Message})",
+        _ => $"{e.GetType().Name}: {e.Message}",
+    };
+
+    /// <summary>Records why saves fail; logs it only when the cause is new since the last success or the last cause.</summary>
+    private void Fail(SaveProblem problem, string cause, string message)
+    {
+        Problem = problem;
+        if (_loggedFailure == cause)
+            return;
+        _loggedFailure = cause;
+        _log?.Error(message);
     }
 
     private void ReplaceFile(string temp)
@@ -272,6 +345,18 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         File.Move(temp, FilePath, overwrite: true);
     }
 
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (IsDiskFault(e))
+        {
+            // Left for the next store that opens the folder.
+        }
+    }
+
     /// <summary>Takes the folder lock; returns why the store must be read-only, or none.</summary>
     private string? TakeLock()
     {
@@ -281,6 +366,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception e) when (IsDiskFault(e))
         {
+            Problem = Classify(e) == SaveProblem.DiskFull ? SaveProblem.DiskFull : SaveProblem.FolderReadOnly;
             return $"The save folder '{FolderPath}' could not be created ({e.Message}); progress will not be saved.";
         }
         var lockPath = Path.Combine(FolderPath, LockFileName);
@@ -289,12 +375,14 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             _lock = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             return null;
         }
-        catch (IOException e) when (e.GetType() == typeof(IOException) && File.Exists(lockPath))
+        catch (IOException e) when (e.GetType() == typeof(IOException) && Classify(e) == SaveProblem.Other && File.Exists(lockPath))
         {
+            Problem = SaveProblem.FolderInUse;
             return $"The save folder '{FolderPath}' is in use by another copy of the game; progress in this copy will not be saved.";
         }
         catch (Exception e) when (IsDiskFault(e))
         {
+            Problem = Classify(e) == SaveProblem.DiskFull ? SaveProblem.DiskFull : SaveProblem.FolderReadOnly;
             return $"The save folder '{FolderPath}' cannot be written ({e.Message}); progress will not be saved.";
         }
     }

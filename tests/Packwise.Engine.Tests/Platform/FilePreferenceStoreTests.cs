@@ -259,6 +259,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         var second = Open();
 
         Assert.True(second.IsReadOnly);
+        Assert.Equal((SaveProblem.None, SaveProblem.FolderInUse), (first.Problem, second.Problem));
         Assert.Contains("in use by another copy of the game", second.ReadOnlyMessage, StringComparison.Ordinal);
         Assert.True(Logged(LogLevel.Warning, "in use by another copy of the game"));
         Assert.Equal("7", second.GetString("level"));
@@ -268,6 +269,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         second.DeleteAll();
         Assert.Equal(0, second.Count); // changes stay in its memory
         Assert.True(second.HasUnsavedChanges);
+        Assert.Equal(SaveProblem.FolderInUse, second.Problem);
 
         first.SetString("coins", "5");
         first.Dispose();
@@ -296,28 +298,101 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_save_is_logged_keeps_the_value_and_is_retried_by_the_next_change()
+    public void A_failed_save_says_why_once_per_cause_keeps_the_value_and_is_retried_by_the_next_change()
     {
         var store = Open();
         store.SetString("level", "1");
-        // Something that is not a file sits where the save writes first, so every save fails.
-        Directory.CreateDirectory(Path.Combine(TempFile, "blocker"));
+        var disk = store.CreateNewFile;
 
+        store.CreateNewFile = FullDisk;
         store.SetString("level", "2");
+        store.SetString("coins", "3");
+        Assert.False(store.Save());
 
+        Assert.Equal(SaveProblem.DiskFull, store.Problem);
         Assert.Equal("2", store.GetString("level"));
         Assert.True(store.HasUnsavedChanges);
-        Assert.True(Logged(LogLevel.Error, "could not be saved"));
         Assert.Contains("\"1\"", File.ReadAllText(MainFile), StringComparison.Ordinal);
+        Assert.Equal([FilePreferenceStore.LockFileName, FilePreferenceStore.FileName], FolderEntries()); // no partial file left
 
-        Directory.Delete(TempFile, recursive: true);
-        store.SetString("coins", "3");
-
+        store.CreateNewFile = disk;
+        using (MakeFolderReadOnly(store))
+        {
+            store.SetString("coins", "4");
+            store.SetString("coins", "5");
+            Assert.Equal(SaveProblem.FolderReadOnly, store.Problem);
+        }
+        Assert.True(store.Save());
+        Assert.Equal(SaveProblem.None, store.Problem);
         Assert.False(store.HasUnsavedChanges);
+
+        // The same cause again after a success is news again; a save too large to keep is a cause of its own.
+        store.CreateNewFile = FullDisk;
+        store.SetString("level", "6");
+        store.CreateNewFile = disk;
+        store.SetString("pad", new string('x', (int)FilePreferenceStore.MaxFileBytes));
+        store.SetString("coins", "7");
+        Assert.Equal(SaveProblem.Other, store.Problem);
+        store.DeleteKey("pad");
+        Assert.Equal(SaveProblem.None, store.Problem);
+
+        var failures = _log.Recent.Where(e => e.Level >= LogLevel.Warning).ToList();
+        Assert.Collection(failures,
+            e => Assert.Contains("the disk is full", e.Message, StringComparison.Ordinal),
+            e => Assert.Contains("read-only", e.Message, StringComparison.Ordinal),
+            e => Assert.Contains("the disk is full", e.Message, StringComparison.Ordinal),
+            e => Assert.Contains("more than the", e.Message, StringComparison.Ordinal));
+        Assert.All(failures, e => Assert.True(e.Exception is null && !e.Message.Contains('\n', StringComparison.Ordinal), e.Message));
+        Assert.Equal(2, _log.Recent.Count(e => e.Level == LogLevel.Info && e.Message.Contains("saved", StringComparison.Ordinal)));
         store = Reopen(store);
-        Assert.Equal("2", store.GetString("level"));
-        Assert.Equal("3", store.GetString("coins"));
+        Assert.Equal(("6", "7", false), (store.GetString("level"), store.GetString("coins"), store.HasKey("pad")));
     }
+
+    /// <summary>A disk with no room left: the kernel's full device where there is one, its error elsewhere.</summary>
+    private static FileStream FullDisk(string path) => OperatingSystem.IsLinux()
+        ? new FileStream("/dev/full", FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0)
+        : throw new IOException("No space left on device", OperatingSystem.IsWindows() ? unchecked((int)0x80070070) : 28);
+
+    /// <summary>
+    /// Takes write permission from the save folder until disposed. Where permissions do not bind (root, or
+    /// Windows, whose read-only attribute does not stop new files), the store's new file fails instead with
+    /// the error a read-only file system gives.
+    /// </summary>
+    private IDisposable MakeFolderReadOnly(FilePreferenceStore store)
+    {
+        if (!OperatingSystem.IsWindows())
+        {
+            var mode = File.GetUnixFileMode(_folder.Path);
+            File.SetUnixFileMode(_folder.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            try
+            {
+                File.Create(_folder.File("probe")).Dispose();
+                File.Delete(_folder.File("probe"));
+            }
+            catch (UnauthorizedAccessException)
+            {
+                return new Undo(() =>
+                {
+                    if (!OperatingSystem.IsWindows())
+                        File.SetUnixFileMode(_folder.Path, mode);
+                });
+            }
+            File.SetUnixFileMode(_folder.Path, mode);
+        }
+        var create = store.CreateNewFile;
+        store.CreateNewFile = _ => throw (OperatingSystem.IsWindows()
+            ? new IOException("The media is write protected.", unchecked((int)0x80070013))
+            : new IOException("Read-only file system", 30));
+        return new Undo(() => store.CreateNewFile = create);
+    }
+
+    private sealed class Undo(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+
+    private string[] FolderEntries() =>
+        [.. Directory.EnumerateFileSystemEntries(_folder.Path).Select(e => Path.GetFileName(e)!).Order(StringComparer.Ordinal)];
 
     public static TheoryData<string, string?, string?> PreviousSaves => new()
     {
@@ -369,6 +444,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.SetString("level", "1");
 
         Assert.True(store.IsReadOnly);
+        Assert.Equal(SaveProblem.FolderReadOnly, store.Problem);
         Assert.Equal("1", store.GetString("level"));
     }
 
