@@ -12,7 +12,11 @@ namespace Packwise.Engine.Platform;
 /// <see cref="TempFileName"/> beside the file, flushes it to the disk, keeps the file it replaces as
 /// <see cref="BackupFileName"/> and renames the new file over <see cref="FileName"/>, so a crash or power
 /// loss at any moment leaves either the old or the new file in place, never half of one (when the backup
-/// cannot be written, a warning is logged and the file is still replaced).</para>
+/// cannot be written, a warning is logged and the file is still replaced). When something that cannot be
+/// removed holds <see cref="TempFileName"/> (a folder, a file the system protects), the save uses that name
+/// with a random suffix instead, and says nothing: leftovers never stop a save. Temporary files a stopped
+/// save left behind are deleted when a store opens the folder (files and links only, never what a link
+/// points to; folders stay).</para>
 /// <para><b>Failed saves.</b> A save that fails is logged as one error line, without a stack trace, for each
 /// cause while it lasts (not once per save); <see cref="Problem"/> tells the cause: the disk or quota is full,
 /// the folder is read-only or may not be written, or anything else, such as a save larger than
@@ -62,6 +66,9 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>Files larger than this are treated as damaged and saves that would exceed it are refused.</summary>
     public const long MaxFileBytes = 8 * 1024 * 1024;
 
+    /// <summary>The length of the random suffix a temporary name takes when the plain one is held.</summary>
+    private const int SuffixLength = 8;
+
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private readonly EngineLog? _log;
     private FileStream? _lock;
@@ -86,7 +93,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             _log?.Warning(ReadOnlyMessage);
         Load();
         if (!IsReadOnly)
-            DeleteLeftoverTemp();
+            DeleteLeftovers();
     }
 
     /// <summary>The save folder, as a full path.</summary>
@@ -226,11 +233,10 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
                 $"Preferences not saved: {bytes.Length} bytes is more than the {MaxFileBytes} a save may hold.");
             return false;
         }
-        var temp = Path.Combine(FolderPath, TempFileName);
+        string? temp = null;
         try
         {
-            // Delete first so that a link left in the temp file's place is removed, not written through.
-            File.Delete(temp);
+            temp = ClearedPath(TempFileName);
             using (var stream = CreateNewFile(temp))
             {
                 stream.Write(bytes);
@@ -241,7 +247,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         catch (Exception e) when (IsDiskFault(e))
         {
             // A partial new file only takes room (on a full disk, the room the next save needs).
-            TryDelete(temp);
+            if (temp is not null)
+                TryDelete(temp);
             var problem = Classify(e);
             Fail(problem, problem.ToString(),
                 $"Preferences could not be saved to '{FilePath}': {Explain(problem, e)}. They are kept in memory and saved with the next change.");
@@ -345,6 +352,31 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         File.Move(temp, FilePath, overwrite: true);
     }
 
+    /// <summary>
+    /// A path beside the file for a save's own temporary use: <paramref name="name"/>, once whatever file or
+    /// link a stopped save left there is deleted (a link itself, never what it points to); when something
+    /// that cannot be deleted holds the name, the name with a random suffix, which nothing holds.
+    /// </summary>
+    private string ClearedPath(string name)
+    {
+        var path = Path.Combine(FolderPath, name);
+        try
+        {
+            File.Delete(path);
+            return path;
+        }
+        catch (Exception e) when (IsDiskFault(e))
+        {
+            return Path.Combine(FolderPath, $"{name}.{Guid.NewGuid().ToString("N")[..SuffixLength]}");
+        }
+    }
+
+    /// <summary>True for the names <see cref="ClearedPath"/> gives.</summary>
+    internal static bool IsTemporaryName(string name) =>
+        name == TempFileName
+        || (name.Length == TempFileName.Length + 1 + SuffixLength && name.StartsWith(TempFileName, StringComparison.Ordinal)
+            && name[TempFileName.Length] == '.' && !name.AsSpan(TempFileName.Length + 1).ContainsAnyExcept("0123456789abcdef"));
+
     private static void TryDelete(string path)
     {
         try
@@ -441,16 +473,28 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    private void DeleteLeftoverTemp()
+    private void DeleteLeftovers()
     {
-        // A temp file is a save that never reached its rename; the file it would have replaced is still whole.
+        // A temporary file is a save that never reached its rename; the file it would have replaced is still whole.
         try
         {
-            File.Delete(Path.Combine(FolderPath, TempFileName));
+            foreach (var entry in Directory.EnumerateFileSystemEntries(FolderPath, FileName + ".*"))
+            {
+                if (!IsTemporaryName(Path.GetFileName(entry)))
+                    continue;
+                try
+                {
+                    File.Delete(entry); // a folder is refused, and stays
+                }
+                catch (Exception e) when (IsDiskFault(e))
+                {
+                    _log?.Debug($"A leftover '{entry}' could not be removed: {e.Message}");
+                }
+            }
         }
         catch (Exception e) when (IsDiskFault(e))
         {
-            _log?.Debug($"A leftover '{TempFileName}' could not be removed: {e.Message}");
+            _log?.Debug($"The save folder could not be searched for leftover temporary files: {e.Message}");
         }
     }
 

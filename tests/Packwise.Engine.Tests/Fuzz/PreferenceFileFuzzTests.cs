@@ -47,19 +47,20 @@ public sealed class PreferenceFileFuzzTests(ITestOutputHelper output) : IDisposa
         output.WriteLine($"{iterations} damaged preference files (seed {seed}), {recovered} recovered from the backup, in {clock.ElapsedMilliseconds} ms");
     }
 
-    public static TheoryData<string, bool> Obstacles => new()
+    public static TheoryData<string, bool, bool> Obstacles => new()
     {
-        // which name a folder takes, whether saves still reach the disk
-        { FilePreferenceStore.FileName, false },
+        // which name a folder takes, whether saves still reach the disk, whether that is worth a warning
+        { FilePreferenceStore.FileName, false, true },
         // Found by the fuzzer: a folder named like the backup made every save fail, so no progress was ever saved.
-        { FilePreferenceStore.BackupFileName, true },
-        { FilePreferenceStore.TempFileName, false },
-        { FilePreferenceStore.LockFileName, false },
+        { FilePreferenceStore.BackupFileName, true, true },
+        // The temporary name is the store's own business: a save takes another one and says nothing.
+        { FilePreferenceStore.TempFileName, true, false },
+        { FilePreferenceStore.LockFileName, false, true },
     };
 
     [Theory]
     [MemberData(nameof(Obstacles))]
-    public void A_folder_where_a_save_file_belongs_never_throws_and_loses_nothing_that_was_saved(string obstacle, bool saves)
+    public void A_folder_where_a_save_file_belongs_never_throws_and_loses_nothing_that_was_saved(string obstacle, bool saves, bool warned)
     {
         var sound = new Dictionary<string, string> { ["Player"] = "{\"Money\":5}" };
         var older = new Dictionary<string, string> { ["Player"] = "{\"Money\":4}" };
@@ -77,7 +78,8 @@ public sealed class PreferenceFileFuzzTests(ITestOutputHelper output) : IDisposa
             Assert.Equal("{\"Money\":6}", store.GetString("Player"));
             Assert.Equal(saves, !store.HasUnsavedChanges);
             // Every save that fails, and every save without its backup, says so in the log.
-            Assert.Contains(log.Recent, e => e.Level >= LogLevel.Warning);
+            Assert.Equal(warned, log.Recent.Any(e => e.Level >= LogLevel.Warning));
+            Assert.Equal(saves, store.Problem == SaveProblem.None);
         }
         using var next = new FilePreferenceStore(_folder.Path, log);
         Assert.Equal(saves ? "{\"Money\":6}" : "{\"Money\":5}", next.GetString("Player"));

@@ -394,6 +394,40 @@ public sealed class FilePreferenceStoreTests : IDisposable
     private string[] FolderEntries() =>
         [.. Directory.EnumerateFileSystemEntries(_folder.Path).Select(e => Path.GetFileName(e)!).Order(StringComparer.Ordinal)];
 
+    public static TheoryData<string> Leftovers => ["a folder", "a link"];
+
+    [Theory]
+    [MemberData(nameof(Leftovers))]
+    public void A_leftover_holding_the_temporary_name_never_stop_a_save_and_are_not_reported(string leftover)
+    {
+        if (leftover == "a link" && OperatingSystem.IsWindows())
+            return; // making links takes privileges there
+        using var elsewhere = new TempFolder();
+        var target = elsewhere.File("the player's");
+        File.WriteAllText(target, "untouched");
+        var store = Open();
+        store.SetString("level", "1");
+        if (leftover == "a folder")
+            Directory.CreateDirectory(Path.Combine(TempFile, "inside"));
+        else
+            File.CreateSymbolicLink(TempFile, target);
+
+        store.SetString("level", "2");
+        store.SetString("level", "3");
+
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal(SaveProblem.None, store.Problem);
+        Assert.DoesNotContain(_log.Recent, e => e.Level >= LogLevel.Warning);
+        Assert.Contains("\"2\"", File.ReadAllText(BackupFile), StringComparison.Ordinal);
+        Assert.Equal("untouched", File.ReadAllText(target));
+        string[] expected = leftover == "a folder"
+            ? [FilePreferenceStore.FileName, FilePreferenceStore.BackupFileName, FilePreferenceStore.TempFileName, FilePreferenceStore.LockFileName]
+            : [FilePreferenceStore.FileName, FilePreferenceStore.BackupFileName, FilePreferenceStore.LockFileName];
+        Assert.Equal(expected.Order(StringComparer.Ordinal), FolderEntries());
+        Assert.Equal("3", Reopen(store).GetString("level"));
+        Assert.Equal(expected.Order(StringComparer.Ordinal), FolderEntries()); // the player's folders stay
+    }
+
     public static TheoryData<string, string?, string?> PreviousSaves => new()
     {
         // the file, the backup (a folder for "<folder>"), the previous "Player" (none: there is none)
