@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Security;
 
 namespace Packwise.Engine.Platform;
@@ -9,14 +10,17 @@ namespace Packwise.Engine.Platform;
 /// <para><b>Reads</b> come from an in-memory copy loaded once; they never touch the disk.</para>
 /// <para><b>Writes</b> go through at once: every <see cref="SetString"/>, <see cref="DeleteKey"/> and
 /// <see cref="DeleteAll"/> that changes something saves the whole file before it returns. A save writes
-/// <see cref="TempFileName"/> beside the file, flushes it to the disk, keeps the file it replaces as
-/// <see cref="BackupFileName"/> and renames the new file over <see cref="FileName"/>, so a crash or power
-/// loss at any moment leaves either the old or the new file in place, never half of one (when the backup
-/// cannot be written, a warning is logged and the file is still replaced). When something that cannot be
-/// removed holds <see cref="TempFileName"/> (a folder, a file the system protects), the save uses that name
-/// with a random suffix instead, and says nothing: leftovers never stop a save. Temporary files a stopped
-/// save left behind are deleted when a store opens the folder (files and links only, never what a link
-/// points to; folders stay).</para>
+/// <see cref="TempFileName"/> beside the file and flushes it to the disk, makes the file it replaces the
+/// backup, and renames the new file over <see cref="FileName"/>. The backup is never deleted on the way: the
+/// current file is hard-linked to <see cref="BackupTempFileName"/> (copied and flushed there, where the file
+/// system has no hard links), which is then renamed over <see cref="BackupFileName"/>. So a crash or power
+/// loss at any moment leaves a whole file (the old save or the new one) and, from the second save on, a
+/// whole backup (the save before the file's, or the file's own), never half of one. When the backup cannot
+/// be brought up to date (a folder holds its name, say), a warning is logged once and the file is still
+/// replaced. When something that cannot be removed holds one of the two temporary names (a folder, a file the
+/// system protects), the save uses that name with a random suffix instead, and says nothing: leftovers never
+/// stop a save. Temporary files a stopped save left behind are deleted when a store opens the folder (files
+/// and links only, never what a link points to; folders stay).</para>
 /// <para><b>Failed saves.</b> A save that fails is logged as one error line, without a stack trace, for each
 /// cause while it lasts (not once per save); <see cref="Problem"/> tells the cause: the disk or quota is full,
 /// the folder is read-only or may not be written, or anything else, such as a save larger than
@@ -60,6 +64,9 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>The file a save writes before renaming it over <see cref="FileName"/>.</summary>
     public const string TempFileName = "prefs.json.tmp";
 
+    /// <summary>The name the file being replaced takes on its way to <see cref="BackupFileName"/>.</summary>
+    public const string BackupTempFileName = "prefs.json.bak.tmp";
+
     /// <summary>The file held locked while a store may write to the folder.</summary>
     public const string LockFileName = "packwise.lock";
 
@@ -76,6 +83,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     /// <summary>The cause of the failed saves last logged; none while saves succeed.</summary>
     private string? _loggedFailure;
+
+    private bool _loggedBackupFailure;
 
     /// <summary>The backup's contents, once read (null after reading: there is none).</summary>
     private PreferenceFile.Contents? _previous;
@@ -242,7 +251,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            ReplaceFile(temp);
+            Replace(temp);
         }
         catch (Exception e) when (IsDiskFault(e))
         {
@@ -321,35 +330,47 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         _log?.Error(message);
     }
 
-    private void ReplaceFile(string temp)
+    private void Replace(string temp)
     {
         // A damaged or missing file must not become the backup: the backup may be what was loaded.
-        if (!_fileIsSound || !File.Exists(FilePath))
-        {
-            File.Move(temp, FilePath, overwrite: true);
-            return;
-        }
+        if (_fileIsSound && File.Exists(FilePath))
+            UpdateBackup();
+        File.Move(temp, FilePath, overwrite: true);
+    }
+
+    /// <summary>
+    /// Makes the file about to be replaced the backup, without the backup's name ever standing empty or on a
+    /// half-written file: the file gets a second name (a hard link, or a flushed copy), renamed over the backup
+    /// in one step. The backup is a second chance, not a condition: when this fails, the save goes on.
+    /// </summary>
+    private void UpdateBackup()
+    {
         var backup = Path.Combine(FolderPath, BackupFileName);
+        string? staged = null;
         try
         {
-            File.Replace(temp, FilePath, backup, ignoreMetadataErrors: true);
-            return;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Some file systems refuse the combined replace; copying the backup first keeps the same guarantee.
-        }
-        try
-        {
-            File.Copy(FilePath, backup, overwrite: true);
+            staged = ClearedPath(BackupTempFileName);
+            if (!HardLink.TryCreate(FilePath, staged))
+            {
+                File.Copy(FilePath, staged, overwrite: false);
+                using var copy = new FileStream(staged, FileMode.Open, FileAccess.Write, FileShare.None);
+                copy.Flush(flushToDisk: true);
+            }
+            File.Move(staged, backup, overwrite: true);
+            // Renaming a file over another name of the same file does nothing: the backup already was this file.
+            File.Delete(staged);
+            _loggedBackupFailure = false;
         }
         catch (Exception e) when (IsDiskFault(e))
         {
-            // Something that is not a file (a folder, say) holds the backup's name. The backup is a second
-            // chance, not a condition: the new file still replaces the old one whole, and the game goes on saving.
-            _log?.Warning($"Preferences saved without a backup: '{backup}' cannot be written ({e.Message}).");
+            if (staged is not null)
+                TryDelete(staged);
+            if (!_loggedBackupFailure)
+            {
+                _loggedBackupFailure = true;
+                _log?.Warning($"Preferences saved, but '{backup}' could not be made the backup of the previous save ({e.Message}).");
+            }
         }
-        File.Move(temp, FilePath, overwrite: true);
     }
 
     /// <summary>
@@ -372,10 +393,18 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     }
 
     /// <summary>True for the names <see cref="ClearedPath"/> gives.</summary>
-    internal static bool IsTemporaryName(string name) =>
-        name == TempFileName
-        || (name.Length == TempFileName.Length + 1 + SuffixLength && name.StartsWith(TempFileName, StringComparison.Ordinal)
-            && name[TempFileName.Length] == '.' && !name.AsSpan(TempFileName.Length + 1).ContainsAnyExcept("0123456789abcdef"));
+    internal static bool IsTemporaryName(string name)
+    {
+        foreach (var temporary in (ReadOnlySpan<string>)[TempFileName, BackupTempFileName])
+        {
+            if (name == temporary)
+                return true;
+            if (name.Length == temporary.Length + 1 + SuffixLength && name.StartsWith(temporary, StringComparison.Ordinal)
+                && name[temporary.Length] == '.' && !name.AsSpan(temporary.Length + 1).ContainsAnyExcept("0123456789abcdef"))
+                return true;
+        }
+        return false;
+    }
 
     private static void TryDelete(string path)
     {
@@ -475,7 +504,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     private void DeleteLeftovers()
     {
-        // A temporary file is a save that never reached its rename; the file it would have replaced is still whole.
+        // A temporary file is a save that never reached its renames; the file and the backup are still whole.
         try
         {
             foreach (var entry in Directory.EnumerateFileSystemEntries(FolderPath, FileName + ".*"))
@@ -500,6 +529,42 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     private static bool IsDiskFault(Exception e) =>
         e is IOException or UnauthorizedAccessException or SecurityException or NotSupportedException;
+
+    /// <summary>
+    /// Hard links through the OS, where it has them (Windows, Linux, macOS and the BSDs); false wherever they
+    /// cannot be made, and the caller copies instead.
+    /// </summary>
+    private static class HardLink
+    {
+        private static bool _unavailable;
+
+        /// <summary>Gives the file at <paramref name="existing"/> the further name <paramref name="link"/>, which must not exist.</summary>
+        public static bool TryCreate(string existing, string link)
+        {
+            if (_unavailable)
+                return false;
+            try
+            {
+                if (OperatingSystem.IsWindows())
+                    return CreateHardLink(link, existing, IntPtr.Zero);
+                if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD())
+                    return Link(existing, link) == 0; // fails on file systems without hard links
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or MarshalDirectiveException)
+            {
+            }
+            _unavailable = true;
+            return false;
+        }
+
+        [DllImport("libc", EntryPoint = "link")]
+        private static extern int Link(
+            [MarshalAs(UnmanagedType.LPUTF8Str)] string existing, [MarshalAs(UnmanagedType.LPUTF8Str)] string link);
+
+        [DllImport("kernel32", EntryPoint = "CreateHardLinkW", CharSet = CharSet.Unicode)]
+        [return: MarshalAs(UnmanagedType.Bool)]
+        private static extern bool CreateHardLink(string link, string existing, IntPtr securityAttributes);
+    }
 }
 
 /// <summary>Operating-system families whose save-folder conventions differ.</summary>

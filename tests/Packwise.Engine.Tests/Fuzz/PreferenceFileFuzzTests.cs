@@ -53,8 +53,9 @@ public sealed class PreferenceFileFuzzTests(ITestOutputHelper output) : IDisposa
         { FilePreferenceStore.FileName, false, true },
         // Found by the fuzzer: a folder named like the backup made every save fail, so no progress was ever saved.
         { FilePreferenceStore.BackupFileName, true, true },
-        // The temporary name is the store's own business: a save takes another one and says nothing.
+        // The temporary names are the store's own business: a save takes another one and says nothing.
         { FilePreferenceStore.TempFileName, true, false },
+        { FilePreferenceStore.BackupTempFileName, true, false },
         { FilePreferenceStore.LockFileName, false, true },
     };
 

@@ -8,7 +8,8 @@ namespace Packwise.Engine.Tests.Fuzz;
 /// <summary>
 /// A separate process saves through the preference store in a loop and is killed at random moments: after
 /// every kill a fresh store on the folder must read a whole save, no older than the last one the process saw
-/// return, and must not be locked out by the lock file the dead process left behind.
+/// return, beside a whole backup of the save before it (or of the same save), and must not be locked out by
+/// the lock file the dead process left behind.
 /// </summary>
 public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
 {
@@ -24,6 +25,8 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         var clock = Stopwatch.StartNew();
         long confirmed = 0; // the newest save a process saw return before it died
         var tornMoments = 0;
+        var midSave = 0;
+        var backupIsTheFile = 0;
         for (var i = 0; i < kills; i++)
         {
             using var child = Start();
@@ -63,47 +66,69 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
             // The dead writer's lock file is still there; only the lock on it died with the process.
             if (opens.Count > 0)
                 Assert.True(File.Exists(_folder.File(FilePreferenceStore.LockFileName)), where);
-            var found = CheckFolder(where);
+            // A temporary file left behind: the kill fell between a save's first write and its last rename.
+            if (Directory.EnumerateFileSystemEntries(_folder.Path).Any(e => FilePreferenceStore.IsTemporaryName(Path.GetFileName(e))))
+                midSave++;
+            var (found, sameBackup) = CheckFolder(where);
+            if (sameBackup)
+                backupIsTheFile++;
             Assert.True(found == confirmed || found == confirmed + 1,
                 $"the folder holds save {found}; the writer last confirmed {confirmed}\n{where}");
             if (found == confirmed + 1)
                 tornMoments++; // killed after the save reached the disk, before it said so
             confirmed = found;
         }
-        output.WriteLine($"{kills} kills in {clock.ElapsedMilliseconds} ms, {confirmed} saves in all, {tornMoments} kills between a save and its report");
+        output.WriteLine($"{kills} kills in {clock.ElapsedMilliseconds} ms, {confirmed} saves in all, {midSave} kills in the middle of a save "
+            + $"({backupIsTheFile} after the backup's rename, before the file's), {tornMoments} kills between a save and its report");
         Assert.True(confirmed > kills, "the writer hardly ever saved: the kills did not land in the middle of saving");
     }
 
-    /// <summary>Opens the folder as the next run of the game does and returns the save it holds (0: none yet).</summary>
-    private long CheckFolder(string where)
+    /// <summary>
+    /// Opens the folder as the next run of the game does and returns the save it holds (0: none yet), and
+    /// whether the backup holds that same state (a kill between the backup's rename and the file's).
+    /// </summary>
+    private (long Save, bool SameBackup) CheckFolder(string where)
     {
         var log = new EngineLog(writeToConsole: false);
         using var store = new FilePreferenceStore(_folder.Path, log);
         Assert.False(store.IsReadOnly, $"a fresh store after the kill is read-only: {store.ReadOnlyMessage}\n{where}");
-        Assert.False(File.Exists(_folder.File(FilePreferenceStore.TempFileName)), where);
-        var found = Decode(store, where);
-        // The backup is the save before it, whole as well, unless this is the first save.
+        var (found, state) = Decode(store, where);
+        // Opening cleared what the dead writer left half done: nothing is left but the file, its backup and the lock.
+        Assert.All(Directory.EnumerateFileSystemEntries(_folder.Path).Select(Path.GetFileName), name =>
+            Assert.True(name is FilePreferenceStore.FileName or FilePreferenceStore.BackupFileName or FilePreferenceStore.LockFileName, $"{name}\n{where}"));
+
+        // From the second store save on, the backup is whole: the store save before the file's, or the file's own.
         var backup = _folder.File(FilePreferenceStore.BackupFileName);
+        var sameBackup = false;
+        if (state >= 2)
+            Assert.True(File.Exists(backup), $"the backup is missing beside store save {state}\n{where}");
         if (File.Exists(backup))
         {
             using var copy = new TempFolder();
             File.Copy(backup, copy.File(FilePreferenceStore.FileName));
             using var previous = new FilePreferenceStore(copy.Path, log);
-            Assert.True(Decode(previous, $"backup: {where}") <= found, where);
+            var (_, backupState) = Decode(previous, $"backup: {where}");
+            Assert.True(backupState == state - 1 || backupState == state,
+                $"the backup holds store save {backupState} beside the file's {state}\n{where}");
+            sameBackup = backupState == state;
         }
+        // Any damage in the file or the backup would have been logged while loading them.
         Assert.DoesNotContain(log.Recent, e => e.Level >= LogLevel.Warning);
-        return found;
+        return (found, sameBackup);
     }
 
-    private static long Decode(FilePreferenceStore store, string where)
+    /// <summary>
+    /// The save a store holds and how many store saves made it: each save writes the counter first, then the
+    /// payload, so the file is one of those states, never a mix.
+    /// </summary>
+    private static (long Save, long State) Decode(FilePreferenceStore store, string where)
     {
         long counter = 0;
         if (store.HasKey(Torture.Key))
             Assert.True(Torture.TryDecode(store.GetString(Torture.Key), out counter, out var problem), $"{problem}\n{where}");
-        // Each save writes the counter first, then the payload: the file is one of those states, never a mix.
         var counterKey = long.Parse(store.GetString(Torture.CounterKey, "0"));
         Assert.True(counterKey == counter || counterKey == counter + 1, $"counter {counterKey} beside payload {counter}\n{where}");
-        return counter;
+        return (counter, counter + counterKey);
     }
 
     private Process Start()

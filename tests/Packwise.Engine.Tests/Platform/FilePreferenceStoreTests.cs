@@ -32,6 +32,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     private string MainFile => _folder.File(FilePreferenceStore.FileName);
     private string BackupFile => _folder.File(FilePreferenceStore.BackupFileName);
     private string TempFile => _folder.File(FilePreferenceStore.TempFileName);
+    private string BackupTempFile => _folder.File(FilePreferenceStore.BackupTempFileName);
 
     private bool Logged(LogLevel level, string fragment) =>
         _log.Recent.Any(e => e.Level == level && e.Message.Contains(fragment, StringComparison.Ordinal));
@@ -398,7 +399,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Leftovers))]
-    public void A_leftover_holding_the_temporary_name_never_stop_a_save_and_are_not_reported(string leftover)
+    public void Leftovers_holding_the_temporary_names_never_stop_a_save_and_are_not_reported(string leftover)
     {
         if (leftover == "a link" && OperatingSystem.IsWindows())
             return; // making links takes privileges there
@@ -407,10 +408,13 @@ public sealed class FilePreferenceStoreTests : IDisposable
         File.WriteAllText(target, "untouched");
         var store = Open();
         store.SetString("level", "1");
-        if (leftover == "a folder")
-            Directory.CreateDirectory(Path.Combine(TempFile, "inside"));
-        else
-            File.CreateSymbolicLink(TempFile, target);
+        foreach (var name in new[] { TempFile, BackupTempFile })
+        {
+            if (leftover == "a folder")
+                Directory.CreateDirectory(Path.Combine(name, "inside"));
+            else
+                File.CreateSymbolicLink(name, target);
+        }
 
         store.SetString("level", "2");
         store.SetString("level", "3");
@@ -421,7 +425,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Contains("\"2\"", File.ReadAllText(BackupFile), StringComparison.Ordinal);
         Assert.Equal("untouched", File.ReadAllText(target));
         string[] expected = leftover == "a folder"
-            ? [FilePreferenceStore.FileName, FilePreferenceStore.BackupFileName, FilePreferenceStore.TempFileName, FilePreferenceStore.LockFileName]
+            ? [FilePreferenceStore.FileName, FilePreferenceStore.BackupFileName, FilePreferenceStore.BackupTempFileName, FilePreferenceStore.TempFileName, FilePreferenceStore.LockFileName]
             : [FilePreferenceStore.FileName, FilePreferenceStore.BackupFileName, FilePreferenceStore.LockFileName];
         Assert.Equal(expected.Order(StringComparer.Ordinal), FolderEntries());
         Assert.Equal("3", Reopen(store).GetString("level"));
