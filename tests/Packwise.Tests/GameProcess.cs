@@ -18,6 +18,8 @@ internal sealed class GameProcess : IDisposable
     private readonly List<string> _out = [];
     private readonly List<string> _err = [];
     private readonly TaskCompletionSource<int> _gamePid = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource<int> _gameExit = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly bool _windowed;
 
     private GameProcess(ProcessStartInfo start, bool windowed)
     {
@@ -25,6 +27,7 @@ internal sealed class GameProcess : IDisposable
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
         _process = Process.Start(start)!;
+        _windowed = windowed;
         if (!windowed)
             _gamePid.SetResult(_process.Id);
         _process.OutputDataReceived += (_, e) => Add(_out, e.Data);
@@ -32,6 +35,8 @@ internal sealed class GameProcess : IDisposable
         {
             if (e.Data is { } line && line.StartsWith("game pid ", StringComparison.Ordinal))
                 _gamePid.TrySetResult(int.Parse(line[9..], CultureInfo.InvariantCulture));
+            else if (e.Data is { } end && end.StartsWith("game exit ", StringComparison.Ordinal))
+                _gameExit.TrySetResult(int.Parse(end[10..], CultureInfo.InvariantCulture));
             else
                 Add(_err, e.Data);
         };
@@ -52,13 +57,15 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>
-    /// Starts the game in a window on a virtual 1280 × 1024 display. The shell between xvfb-run and the game
-    /// tells the game's process id, then becomes the game, so that signals reach the game itself.
+    /// Starts the game in a window on a virtual 1280 × 1024 display. A shell between xvfb-run and the game
+    /// tells the game's process id, so that signals reach the game itself, and the game's exit code: xvfb-run's
+    /// own can be 5 when the server's reset signal lands during its clean-up after a failing command.
     /// </summary>
     public static GameProcess StartWindowed(IEnumerable<string> args)
     {
         var start = new ProcessStartInfo(XvfbRun!);
-        string[] head = ["-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", "echo \"game pid $$\" >&2; exec \"$@\"", "sh", DotnetHost(), GameDll];
+        const string script = "\"$@\" & pid=$!; echo \"game pid $pid\" >&2; wait $pid; echo \"game exit $?\" >&2";
+        string[] head = ["-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script, "sh", DotnetHost(), GameDll];
         foreach (var arg in head.Concat(args))
             start.ArgumentList.Add(arg);
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
@@ -91,7 +98,8 @@ internal sealed class GameProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
-    public int ExitCode => _process.ExitCode;
+    /// <summary>The game's exit code (for a window run, as its shell reported it).</summary>
+    public int ExitCode => _windowed && _gameExit.Task.IsCompleted ? _gameExit.Task.Result : _process.ExitCode;
 
     /// <summary>Everything the game printed, for failure messages.</summary>
     public string Said => $"stdout:\n{string.Join('\n', Output.TakeLast(20))}\nstderr:\n{string.Join('\n', Errors.TakeLast(20))}";
