@@ -4,6 +4,7 @@ using LevelManagement;
 using Logic;
 using Packwise.Content.Levels;
 using Packwise.Engine;
+using Packwise.Engine.Platform;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
 using Packwise.Engine.UI;
@@ -66,7 +67,7 @@ public sealed partial class AutoplayBot : Behaviour
         var obj = new SceneObject(ObjectName);
         var bot = obj.AddBehaviour<AutoplayBot>();
         bot._settings = settings;
-        bot._random = new Random(settings.Seed);
+        bot._random = RandomSource.Seeded(settings.Seed);
         engine.Scenes.MarkPersistent(obj);
         return bot;
     }

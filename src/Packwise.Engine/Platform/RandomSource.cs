@@ -19,7 +19,11 @@ public sealed class RandomSource
     /// <summary>Starts the sequence of <paramref name="seed"/> again.</summary>
     public void Reseed(int seed) => _random = Seeded(seed);
 
-    private static Random Seeded(int seed) => seed >= 0 ? new Random(seed) : new SplitMix(seed);
+    /// <summary>
+    /// A <see cref="Random"/> for code that needs one of its own: the sequence <c>new Random(seed)</c> draws for a
+    /// seed of zero or more, and a sequence of its own for a negative seed.
+    /// </summary>
+    public static Random Seeded(int seed) => seed >= 0 ? new Random(seed) : new SplitMix(seed);
 
     /// <summary>A float in [min, max); gives <paramref name="min"/> when the range is empty.</summary>
     /// <exception cref="ArgumentOutOfRangeException">A bound is NaN or infinite.</exception>
