@@ -134,20 +134,25 @@ public class Data
     /// </summary>
     public static void SaveShopData(LevelType levelType, List<ShopDataContainer> data)
     {
-        var record = LoadedData!;
+        LoadedData!.SetShopList(levelType, data);
+        SaveData();
+    }
+
+    /// <summary>Keeps <paramref name="data"/> itself as the shop list of <paramref name="levelType"/>; types without a shop keep none.</summary>
+    internal void SetShopList(LevelType levelType, List<ShopDataContainer> data)
+    {
         switch (levelType)
         {
             case LevelType.Fridge:
-                record.FridgeData = data;
+                FridgeData = data;
                 break;
             case LevelType.Commode:
-                record.CommodeData = data;
+                CommodeData = data;
                 break;
             case LevelType.Sink:
-                record.SinkData = data;
+                SinkData = data;
                 break;
         }
-        SaveData();
     }
 
     /// <summary>

@@ -54,29 +54,13 @@ public abstract class ShopDataBase : Behaviour
     internal void ShareList(Data? replaced, Data record)
     {
         if (replaced is not null && ReferenceEquals(StoredList(replaced), _shopItemContainers))
-            SetStoredList(record, _shopItemContainers);
+            record.SetShopList(LevelType, _shopItemContainers);
         else if (StoredList(record) is { Count: > 0 } stored)
             _shopItemContainers = stored;
     }
 
     /// <summary>The record's list for this catalogue's storage type.</summary>
     private protected abstract List<ShopDataContainer>? StoredList(Data record);
-
-    private void SetStoredList(Data record, List<ShopDataContainer> list)
-    {
-        switch (LevelType)
-        {
-            case LevelType.Fridge:
-                record.FridgeData = list;
-                break;
-            case LevelType.Commode:
-                record.CommodeData = list;
-                break;
-            case LevelType.Sink:
-                record.SinkData = list;
-                break;
-        }
-    }
 }
 
 /// <summary>The fridge's catalogue; it adopts the record's "FridgeData".</summary>
