@@ -12,7 +12,6 @@ using Packwise.Engine;
 using Packwise.Engine.Platform;
 using Packwise.Engine.Rendering;
 using UI;
-using EngineCore = Packwise.Engine.Engine;
 
 namespace Packwise.Bench;
 

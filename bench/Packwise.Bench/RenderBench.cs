@@ -31,7 +31,7 @@ public static class RenderBench
 
     public static int RunDemo(string[] args)
     {
-        var engine = new Engine.Engine(new EngineOptions
+        var engine = new Engine.EngineCore(new EngineOptions
         {
             ScreenWidth = Width,
             ScreenHeight = Height,
@@ -73,7 +73,7 @@ public static class RenderBench
         return 0;
     }
 
-    private static RaylibHost? Open(Engine.Engine engine)
+    private static RaylibHost? Open(Engine.EngineCore engine)
     {
         try
         {
@@ -91,7 +91,7 @@ public static class RenderBench
         }
     }
 
-    private static int Measure(Engine.Engine engine, string scene)
+    private static int Measure(Engine.EngineCore engine, string scene)
     {
         if (Open(engine) is not { } host)
             return 1;

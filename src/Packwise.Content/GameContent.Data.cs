@@ -5,7 +5,6 @@ using Packwise.Content.Goods;
 using Packwise.Content.Levels;
 using Packwise.Content.Scenes;
 using Packwise.Engine;
-using EngineCore = Packwise.Engine.Engine;
 
 namespace Packwise.Content;
 

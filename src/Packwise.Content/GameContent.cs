@@ -1,4 +1,4 @@
-using EngineCore = Packwise.Engine.Engine;
+using Packwise.Engine;
 
 namespace Packwise.Content;
 

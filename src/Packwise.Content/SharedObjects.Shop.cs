@@ -2,7 +2,6 @@ using Holders.ShopData;
 using Packwise.Content.Hud;
 using Packwise.Content.Shop;
 using Packwise.Engine;
-using EngineCore = Packwise.Engine.Engine;
 
 namespace Packwise.Content;
 

@@ -10,7 +10,7 @@ public static class RaylibBackend
     /// a sound device opened, the audio backend; dispose the host to close everything.
     /// </summary>
     /// <param name="svgSource">Gives the SVG text of a sprite key (none when there is no such sprite).</param>
-    public static RaylibHost Open(Engine engine, HostOptions options, Func<string, string?> svgSource)
+    public static RaylibHost Open(EngineCore engine, HostOptions options, Func<string, string?> svgSource)
     {
         var host = new RaylibHost(engine, options);
         host.Open();
@@ -30,9 +30,9 @@ public static class RaylibBackend
     }
 
     /// <summary>Keeps the audio backend's loops going each frame and closes it with the host, before the device.</summary>
-    private sealed class AudioPass(RaylibAudioBackend audio, Engine engine, RaylibHost host) : IRenderPass
+    private sealed class AudioPass(RaylibAudioBackend audio, EngineCore engine, RaylibHost host) : IRenderPass
     {
-        public void Draw(Engine frameEngine) => audio.Update();
+        public void Draw(EngineCore frameEngine) => audio.Update();
 
         public void Dispose()
         {

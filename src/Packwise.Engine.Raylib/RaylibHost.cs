@@ -10,7 +10,7 @@ namespace Packwise.Engine.Raylib;
 /// <summary>Something that draws part of a frame from the engine's model, in the order it was added.</summary>
 public interface IRenderPass : IDisposable
 {
-    void Draw(Engine engine);
+    void Draw(EngineCore engine);
 }
 
 /// <summary>
@@ -22,7 +22,7 @@ public sealed class RaylibHost : IDisposable
 {
     public const string WindowSizeKey = "window.size";
 
-    private readonly Engine _engine;
+    private readonly EngineCore _engine;
     private readonly HostOptions _options;
     private double _runSeconds;
     private readonly RaylibInput _input = new();
@@ -31,7 +31,7 @@ public sealed class RaylibHost : IDisposable
     private bool _open;
     private bool _minimised;
 
-    public RaylibHost(Engine engine, HostOptions options)
+    public RaylibHost(EngineCore engine, HostOptions options)
     {
         _engine = engine;
         _options = options;

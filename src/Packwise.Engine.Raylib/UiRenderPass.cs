@@ -50,7 +50,7 @@ public sealed class UiRenderPass : IRenderPass
     /// <summary>Items drawn in the last frame (for benchmarks and checks).</summary>
     public int LastItemCount => _items.Count;
 
-    public void Draw(Engine engine)
+    public void Draw(EngineCore engine)
     {
         engine.Ui.BuildDrawList(_items);
         // The world may leave depth testing or culling on; 2D quads need neither, and mirrored widgets turn their winding.
@@ -85,7 +85,7 @@ public sealed class UiRenderPass : IRenderPass
         _text.EndFrame();
     }
 
-    private void DrawLetterbox(Engine engine)
+    private void DrawLetterbox(EngineCore engine)
     {
         var canvases = engine.Ui.Canvases;
         var screen = engine.ScreenSize;

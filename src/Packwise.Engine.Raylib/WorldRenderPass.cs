@@ -40,7 +40,7 @@ public sealed class WorldRenderPass : IRenderPass
     private bool[] _visible = new bool[64];
     private bool[] _nearView = new bool[64];
 
-    public void Draw(Engine engine)
+    public void Draw(EngineCore engine)
     {
         var camera = Camera.Main;
         if (camera is not null)
@@ -160,7 +160,7 @@ public sealed class WorldRenderPass : IRenderPass
         RL.EndBlendMode();
     }
 
-    private void EnsureLoaded(Engine engine)
+    private void EnsureLoaded(EngineCore engine)
     {
         _meshes.Attach(engine.Rendering);
         if (_loaded)

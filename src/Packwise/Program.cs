@@ -6,7 +6,6 @@ using Packwise.Engine;
 using Packwise.Engine.Input;
 using Packwise.Engine.Platform;
 using Packwise.Engine.Raylib;
-using EngineCore = Packwise.Engine.Engine;
 
 namespace Packwise.App;
 

@@ -9,7 +9,6 @@ using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
 using Packwise.Engine.UI;
 using UI;
-using EngineCore = Packwise.Engine.Engine;
 
 namespace Packwise.Content.Autoplay;
 

@@ -7,7 +7,6 @@ using Packwise.Content.Fridge;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
 using Packwise.Engine.Rendering;
-using EngineCore = Packwise.Engine.Engine;
 
 namespace Packwise.Content.Boot;
 

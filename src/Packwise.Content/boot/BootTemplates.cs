@@ -6,7 +6,6 @@ using Packwise.Content.Hud;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
 using Packwise.Engine.UI;
-using EngineCore = Packwise.Engine.Engine;
 
 namespace Packwise.Content.Boot;
 

@@ -1,5 +1,5 @@
 using Packwise.Content.Boot;
-using EngineCore = Packwise.Engine.Engine;
+using Packwise.Engine;
 
 namespace Packwise.Content;
 

@@ -8,7 +8,6 @@ using Packwise.Content.Levels;
 using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
-using EngineCore = Packwise.Engine.Engine;
 
 namespace Packwise.Content.Commode;
 

@@ -7,7 +7,6 @@ using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
 using Utilities;
-using EngineCore = Packwise.Engine.Engine;
 
 namespace Packwise.Content.Fridge;
 

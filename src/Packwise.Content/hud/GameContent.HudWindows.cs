@@ -1,6 +1,6 @@
 using Holders;
 using Packwise.Content.Hud;
-using EngineCore = Packwise.Engine.Engine;
+using Packwise.Engine;
 
 namespace Packwise.Content;
 

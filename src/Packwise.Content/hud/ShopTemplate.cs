@@ -9,7 +9,6 @@ using UI;
 using UI.Shop;
 using static Packwise.Content.Hud.UiParts;
 using static Packwise.Content.Hud.WindowKit;
-using EngineCore = Packwise.Engine.Engine;
 
 namespace Packwise.Content.Hud;
 

@@ -10,7 +10,6 @@ using UI.LevelSlider;
 using UI.RewardView;
 using static Packwise.Content.Hud.UiParts;
 using static Packwise.Content.Hud.WindowKit;
-using EngineCore = Packwise.Engine.Engine;
 
 namespace Packwise.Content.Hud;
 

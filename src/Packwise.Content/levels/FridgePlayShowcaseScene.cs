@@ -7,7 +7,6 @@ using Packwise.Content.Fridge;
 using Packwise.Content.Goods;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
-using EngineCore = Packwise.Engine.Engine;
 
 namespace Packwise.Content.Levels;
 

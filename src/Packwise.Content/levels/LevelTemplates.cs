@@ -9,7 +9,6 @@ using Packwise.Engine;
 using Utilities;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
-using EngineCore = Packwise.Engine.Engine;
 
 namespace Packwise.Content.Levels;
 

@@ -1,7 +1,6 @@
 using Handlers;
 using Packwise.Engine;
 using Packwise.Engine.Audio;
-using EngineCore = Packwise.Engine.Engine;
 
 namespace Packwise.Content;
 

@@ -5,7 +5,6 @@ using Packwise.Content.Goods;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
 using Packwise.Engine.Rendering;
-using EngineCore = Packwise.Engine.Engine;
 
 namespace Packwise.Content.Scenes;
 

@@ -1,6 +1,6 @@
 using Packwise.Content.Hud;
 using Packwise.Content.Shop;
-using EngineCore = Packwise.Engine.Engine;
+using Packwise.Engine;
 
 namespace Packwise.Content;
 

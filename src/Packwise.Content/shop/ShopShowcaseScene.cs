@@ -9,7 +9,6 @@ using Packwise.Engine;
 using Packwise.Engine.Platform;
 using UI;
 using UI.Shop;
-using EngineCore = Packwise.Engine.Engine;
 
 namespace Packwise.Content.Shop;
 

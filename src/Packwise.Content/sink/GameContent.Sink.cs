@@ -1,5 +1,5 @@
 using Packwise.Content.Sink;
-using EngineCore = Packwise.Engine.Engine;
+using Packwise.Engine;
 
 namespace Packwise.Content;
 

@@ -7,7 +7,6 @@ using Packwise.Content.Goods;
 using Packwise.Content.Levels;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
-using EngineCore = Packwise.Engine.Engine;
 
 namespace Packwise.Content.Sink;
 

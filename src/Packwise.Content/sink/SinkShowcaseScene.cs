@@ -8,7 +8,6 @@ using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
 using Utilities;
-using EngineCore = Packwise.Engine.Engine;
 
 namespace Packwise.Content.Sink;
 

@@ -6,7 +6,6 @@ using Packwise.Content.Goods;
 using Packwise.Content.Levels;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
-using EngineCore = Packwise.Engine.Engine;
 
 namespace Packwise.Content.Wardrobe;
 

@@ -13,9 +13,9 @@ public sealed class AudioSystem
     private float _listenerVolume = 1f;
     private int _lastSourceId;
 
-    internal AudioSystem(Engine engine) => Engine = engine;
+    internal AudioSystem(EngineCore engine) => Engine = engine;
 
-    public Engine Engine { get; }
+    public EngineCore Engine { get; }
 
     /// <summary>
     /// Where sound goes; none set means silence. Set it before anything plays: a new backend is told the
@@ -86,7 +86,7 @@ public static class AudioListener
     /// <summary>Master volume, 0 to 1.</summary>
     public static float Volume
     {
-        get => Engine.Current.Audio.ListenerVolume;
-        set => Engine.Current.Audio.ListenerVolume = value;
+        get => EngineCore.Current.Audio.ListenerVolume;
+        set => EngineCore.Current.Audio.ListenerVolume = value;
     }
 }

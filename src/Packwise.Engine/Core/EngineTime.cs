@@ -88,7 +88,7 @@ public sealed class EngineTime
 /// <summary>Static view of the current engine's clocks, for game code.</summary>
 public static class GameTime
 {
-    private static EngineTime T => Engine.Current.Time;
+    private static EngineTime T => EngineCore.Current.Time;
 
     public static float DeltaTime => T.DeltaTime;
     public static float UnscaledDeltaTime => T.UnscaledDeltaTime;

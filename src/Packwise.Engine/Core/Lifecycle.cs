@@ -2,9 +2,9 @@ namespace Packwise.Engine;
 
 /// <summary>
 /// Dispatches creation, activation, deactivation and destruction callbacks in the order documented on
-/// <see cref="SceneObject"/>. Every callback goes through <see cref="Engine.Invoke"/>, which contains failures.
+/// <see cref="SceneObject"/>. Every callback goes through <see cref="EngineCore.Invoke"/>, which contains failures.
 /// </summary>
-internal sealed class Lifecycle(Engine engine)
+internal sealed class Lifecycle(EngineCore engine)
 {
     private readonly Stack<List<SceneObject>> _listPool = new();
 

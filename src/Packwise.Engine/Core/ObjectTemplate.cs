@@ -10,7 +10,7 @@ public sealed class ObjectTemplate
 {
     private readonly Func<SceneObject> _build;
     private SceneObject? _prototype;
-    private Engine? _prototypeEngine;
+    private EngineCore? _prototypeEngine;
 
     /// <param name="name">A name for messages (usually the resource path).</param>
     /// <param name="build">Makes the tree and returns its root. It runs inside a build, so no callback fires while it runs.</param>
@@ -31,7 +31,7 @@ public sealed class ObjectTemplate
     {
         get
         {
-            var engine = Engine.Current;
+            var engine = EngineCore.Current;
             if (_prototype is null || _prototypeEngine != engine)
             {
                 _prototype = engine.BuildPrototype(_build);
@@ -83,7 +83,7 @@ public sealed class ObjectTemplate
 
     private SceneObject CopyCore(Transform? parent, Vector3? position, Quaternion? rotation)
     {
-        var engine = Engine.Current;
+        var engine = EngineCore.Current;
         SceneObject root;
         using (engine.BeginBuild())
         {

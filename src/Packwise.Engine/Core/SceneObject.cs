@@ -16,7 +16,7 @@ namespace Packwise.Engine;
 /// in hierarchy order.</item>
 /// <item><c>OnStart</c> once, before the behaviour's first fixed or frame tick; for objects made during a
 /// frame that is on the next frame.</item>
-/// <item><c>OnFixedTick</c>, <c>OnFrameTick</c>, <c>OnLateTick</c> each step (see <see cref="Engine.Step"/>).</item>
+/// <item><c>OnFixedTick</c>, <c>OnFrameTick</c>, <c>OnLateTick</c> each step (see <see cref="EngineCore.Step"/>).</item>
 /// <item><c>OnDisable</c> when the behaviour stops being enabled and active, parents before children.</item>
 /// <item><c>OnDestroy</c> when destroyed: the whole subtree first gets <c>OnDisable</c> (parents first), then
 /// <c>OnDestroy</c> children first, so a parent is torn down after everything under it.</item>
@@ -38,7 +38,7 @@ public sealed class SceneObject
     /// <summary>Makes a new, active root object in the engine's current target scene.</summary>
     public SceneObject(string name = "Object")
     {
-        Engine = Engine.Current;
+        Engine = EngineCore.Current;
         _name = name ?? "Object";
         Transform = new Transform(this);
         IsPrototype = Engine.IsBuildingPrototype;
@@ -48,7 +48,7 @@ public sealed class SceneObject
             AttachRoot();
     }
 
-    public Engine Engine { get; }
+    public EngineCore Engine { get; }
 
     public Transform Transform { get; }
 

@@ -38,12 +38,12 @@ public sealed class SceneLoadOperation
 /// </summary>
 public sealed class SceneManager
 {
-    private readonly Engine _engine;
+    private readonly EngineCore _engine;
     private readonly Dictionary<string, Action> _builders = new(StringComparer.Ordinal);
     private readonly List<SceneLoadOperation> _pending = [];
     private readonly Scene _persistent = new("Persistent", persistent: true);
 
-    internal SceneManager(Engine engine)
+    internal SceneManager(EngineCore engine)
     {
         _engine = engine;
         ActiveScene = new Scene("", persistent: false);
@@ -180,7 +180,7 @@ public sealed class SceneManager
 /// <summary>Static view of the current engine's scenes, for game code.</summary>
 public static class Scenes
 {
-    private static SceneManager M => Engine.Current.Scenes;
+    private static SceneManager M => EngineCore.Current.Scenes;
 
     public static string ActiveSceneName => M.ActiveSceneName;
     public static SceneLoadOperation LoadAsync(string name) => M.LoadAsync(name);

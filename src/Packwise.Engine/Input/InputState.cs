@@ -151,7 +151,7 @@ public sealed class InputState
 /// <summary>Static view of the current engine's pointer, for game code.</summary>
 public static class Pointer
 {
-    private static InputState I => Engine.Current.Input;
+    private static InputState I => EngineCore.Current.Input;
 
     public static bool WentDown => I.PointerDown;
     public static bool Held => I.PointerHeld;
@@ -164,6 +164,6 @@ public static class Pointer
 /// <summary>Static view of the current engine's keys.</summary>
 public static class Keys
 {
-    public static bool Pressed(Key key) => Engine.Current.Input.KeyPressed(key);
-    public static bool Held(Key key) => Engine.Current.Input.KeyHeld(key);
+    public static bool Pressed(Key key) => EngineCore.Current.Input.KeyPressed(key);
+    public static bool Held(Key key) => EngineCore.Current.Input.KeyHeld(key);
 }

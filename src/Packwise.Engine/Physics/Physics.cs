@@ -6,7 +6,7 @@ namespace Packwise.Engine.Physics;
 /// </summary>
 public static class Physics
 {
-    private static PhysicsWorld World => Engine.Current.Physics;
+    private static PhysicsWorld World => EngineCore.Current.Physics;
 
     /// <inheritdoc cref="PhysicsWorld.Raycast"/>
     public static RaycastHit Raycast(Ray ray, LayerMask mask) => World.Raycast(ray, mask);

@@ -8,12 +8,12 @@ namespace Packwise.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly Engine _engine;
+    private readonly EngineCore _engine;
     private readonly List<BoxCollider> _colliders = [];
     private int _nextColliderId;
     private Behaviour[] _tapTargets = new Behaviour[8];
 
-    internal PhysicsWorld(Engine engine) => _engine = engine;
+    internal PhysicsWorld(EngineCore engine) => _engine = engine;
 
     /// <summary>Colliders currently taking part; a leak check compares it before and after a run.</summary>
     public int ColliderCount => _colliders.Count;

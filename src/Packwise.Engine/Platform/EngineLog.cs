@@ -79,8 +79,8 @@ public sealed class EngineLog
 /// <summary>Static view of the current engine's log.</summary>
 public static class Log
 {
-    public static void Debug(string message) => Engine.Current.Log.Debug(message);
-    public static void Info(string message) => Engine.Current.Log.Info(message);
-    public static void Warning(string message) => Engine.Current.Log.Warning(message);
-    public static void Error(string message, Exception? exception = null) => Engine.Current.Log.Error(message, exception);
+    public static void Debug(string message) => EngineCore.Current.Log.Debug(message);
+    public static void Info(string message) => EngineCore.Current.Log.Info(message);
+    public static void Warning(string message) => EngineCore.Current.Log.Warning(message);
+    public static void Error(string message, Exception? exception = null) => EngineCore.Current.Log.Error(message, exception);
 }

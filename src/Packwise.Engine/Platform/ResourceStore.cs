@@ -65,6 +65,6 @@ public interface IAssetKeys
 /// <summary>Static view of the current engine's resource store.</summary>
 public static class Resources
 {
-    public static T Load<T>(string path) where T : class => Engine.Current.Resources.Load<T>(path);
-    public static T? TryLoad<T>(string path) where T : class => Engine.Current.Resources.TryLoad<T>(path);
+    public static T Load<T>(string path) where T : class => EngineCore.Current.Resources.Load<T>(path);
+    public static T? TryLoad<T>(string path) where T : class => EngineCore.Current.Resources.TryLoad<T>(path);
 }

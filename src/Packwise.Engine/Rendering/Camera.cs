@@ -12,7 +12,7 @@ namespace Packwise.Engine.Rendering;
 public sealed class Camera : Behaviour
 {
     private const float DegToRad = MathF.PI / 180f;
-    private static readonly ConditionalWeakTable<Engine, CameraSet> _sets = new();
+    private static readonly ConditionalWeakTable<EngineCore, CameraSet> _sets = new();
     private float _fieldOfView = 60f;
     private float _nearPlane = 0.1f;
     private float _farPlane = 100f;
@@ -23,7 +23,7 @@ public sealed class Camera : Behaviour
     /// The first camera flagged <see cref="IsMain"/> among those enabled on active objects, in the order they
     /// were enabled; none when there is no such camera (then nothing is drawn and world taps do nothing).
     /// </summary>
-    public static Camera? Main => MainOf(Engine.Current);
+    public static Camera? Main => MainOf(EngineCore.Current);
 
     /// <summary>Vertical field of view in degrees, between 0 and 180 exclusive.</summary>
     public float FieldOfView
@@ -139,7 +139,7 @@ public sealed class Camera : Behaviour
 
     protected override void OnDisable() => _set?.Remove(this);
 
-    internal static Camera? MainOf(Engine engine) => _sets.TryGetValue(engine, out var set) ? set.Main : null;
+    internal static Camera? MainOf(EngineCore engine) => _sets.TryGetValue(engine, out var set) ? set.Main : null;
 
     /// <summary>The enabled cameras of one engine, with the main one cached until a camera changes.</summary>
     private sealed class CameraSet

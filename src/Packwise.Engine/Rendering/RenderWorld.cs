@@ -22,9 +22,9 @@ public sealed class RenderWorld
     private readonly List<MeshShape> _meshShapes = [];
     private long _textSequence;
 
-    internal RenderWorld(Engine engine) => Engine = engine;
+    internal RenderWorld(EngineCore engine) => Engine = engine;
 
-    public Engine Engine { get; }
+    public EngineCore Engine { get; }
 
     /// <summary>Light that reaches every surface from everywhere; a soft cool grey so shadowed sides stay readable.</summary>
     public Color AmbientColor { get; set; } = new(0.42f, 0.44f, 0.5f);

@@ -30,7 +30,7 @@ public sealed class Routine
     }
 
     /// <summary>Runs the routine until it yields something to wait on, or ends.</summary>
-    internal void Run(Engine engine)
+    internal void Run(EngineCore engine)
     {
         while (IsRunning)
         {
@@ -84,7 +84,7 @@ public sealed class Routine
     }
 
     /// <summary>True when what the routine waits on is over (checked once a frame, after the frame ticks).</summary>
-    internal bool Ready(Engine engine)
+    internal bool Ready(EngineCore engine)
     {
         // Tolerance for sums of frame times that land a hair short of a whole wait.
         const double tolerance = 1e-6;
@@ -131,11 +131,11 @@ public readonly struct RoutineHandle
 /// <summary>Runs the engine's routines: each frame, after the frame ticks, every routine whose wait is over resumes.</summary>
 public sealed class RoutineScheduler
 {
-    private readonly Engine _engine;
+    private readonly EngineCore _engine;
     private readonly List<Routine> _routines = [];
     private Routine[] _snapshot = new Routine[16];
 
-    internal RoutineScheduler(Engine engine) => _engine = engine;
+    internal RoutineScheduler(EngineCore engine) => _engine = engine;
 
     /// <summary>Routines currently running.</summary>
     public int Count

@@ -7,7 +7,7 @@ namespace Packwise.Engine.Routines;
 public abstract class RoutineWait
 {
     /// <summary>Called when a routine starts waiting; returns the state the scheduler keeps for that wait.</summary>
-    internal abstract WaitState Begin(Engine engine);
+    internal abstract WaitState Begin(EngineCore engine);
 }
 
 /// <summary>Waits a number of seconds of scaled game time (it stands still while the time scale is 0).</summary>
@@ -15,7 +15,7 @@ public sealed class WaitForSeconds(float seconds) : RoutineWait
 {
     public float Seconds { get; } = seconds;
 
-    internal override WaitState Begin(Engine engine) => WaitState.Until(WaitClock.Scaled, engine.Time.Time + Seconds);
+    internal override WaitState Begin(EngineCore engine) => WaitState.Until(WaitClock.Scaled, engine.Time.Time + Seconds);
 }
 
 /// <summary>Waits a number of seconds of real time, whatever the time scale.</summary>
@@ -23,7 +23,7 @@ public sealed class WaitForRealSeconds(float seconds) : RoutineWait
 {
     public float Seconds { get; } = seconds;
 
-    internal override WaitState Begin(Engine engine) => WaitState.Until(WaitClock.Unscaled, engine.Time.UnscaledTime + Seconds);
+    internal override WaitState Begin(EngineCore engine) => WaitState.Until(WaitClock.Unscaled, engine.Time.UnscaledTime + Seconds);
 }
 
 /// <summary>Waits until a condition holds; checked once per frame.</summary>
@@ -31,7 +31,7 @@ public sealed class WaitUntil(Func<bool> condition) : RoutineWait
 {
     internal Func<bool> Condition { get; } = condition ?? throw new ArgumentNullException(nameof(condition));
 
-    internal override WaitState Begin(Engine engine) => WaitState.Predicate(Condition, expected: true);
+    internal override WaitState Begin(EngineCore engine) => WaitState.Predicate(Condition, expected: true);
 }
 
 /// <summary>Waits while a condition holds; checked once per frame.</summary>
@@ -39,7 +39,7 @@ public sealed class WaitWhile(Func<bool> condition) : RoutineWait
 {
     internal Func<bool> Condition { get; } = condition ?? throw new ArgumentNullException(nameof(condition));
 
-    internal override WaitState Begin(Engine engine) => WaitState.Predicate(Condition, expected: false);
+    internal override WaitState Begin(EngineCore engine) => WaitState.Predicate(Condition, expected: false);
 }
 
 /// <summary>

@@ -15,7 +15,7 @@ public sealed partial class HeadlessHost
         if (framesPerSecond <= 0)
             throw new ArgumentOutOfRangeException(nameof(framesPerSecond), framesPerSecond, "Frame rate must be positive.");
         FramesPerSecond = framesPerSecond;
-        Engine = new Engine(new EngineOptions
+        Engine = new EngineCore(new EngineOptions
         {
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
@@ -26,7 +26,7 @@ public sealed partial class HeadlessHost
         });
     }
 
-    public Engine Engine { get; }
+    public EngineCore Engine { get; }
 
     public int FramesPerSecond { get; }
 

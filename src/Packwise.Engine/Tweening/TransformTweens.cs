@@ -60,7 +60,7 @@ public static class TransformTweens
     /// <param name="vibrato">Shakes per second.</param>
     /// <param name="randomness">How far, in degrees (0 to 180), each shake may turn away from straight back along the last one.</param>
     /// <param name="fadeOut">When true the shakes shrink to nothing by the end.</param>
-    /// <param name="seed">Makes the shake repeatable; without it a seed is drawn from the engine's <see cref="Engine.Random"/>.</param>
+    /// <param name="seed">Makes the shake repeatable; without it a seed is drawn from the engine's <see cref="EngineCore.Random"/>.</param>
     public static Tween ShakePosition(this Transform transform, float duration, float strength = 1f, int vibrato = 10,
         float randomness = 90f, bool fadeOut = true, int? seed = null) =>
         transform.ShakePosition(duration, new Vector3(strength), vibrato, randomness, fadeOut, seed);

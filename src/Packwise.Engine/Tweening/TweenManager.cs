@@ -21,14 +21,14 @@ namespace Packwise.Engine.Tweening;
 /// </remarks>
 public sealed class TweenManager
 {
-    private readonly Engine _engine;
+    private readonly EngineCore _engine;
     private readonly List<TweenNode> _active = [];
     private readonly Dictionary<Type, Stack<TweenNode>> _pools = [];
     private TweenNode[] _snapshot = new TweenNode[64];
     private List<Tween>? _killScratch = [];
     private Ease _defaultEase = Ease.OutQuad;
 
-    internal TweenManager(Engine engine) => _engine = engine;
+    internal TweenManager(EngineCore engine) => _engine = engine;
 
     /// <summary>The easing new tweens get unless told otherwise; <see cref="Ease.OutQuad"/> to begin with.</summary>
     public Ease DefaultEase

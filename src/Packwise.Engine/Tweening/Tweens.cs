@@ -4,7 +4,7 @@ namespace Packwise.Engine.Tweening;
 
 /// <summary>
 /// Static view of the current engine's tweens, for game code: <c>Tweens.To(...)</c>, <c>Tweens.Sequence()</c>,
-/// <c>Tweens.DelayedCall(...)</c>. Each call goes to <see cref="Engine.Current"/>'s <see cref="TweenManager"/>.
+/// <c>Tweens.DelayedCall(...)</c>. Each call goes to <see cref="EngineCore.Current"/>'s <see cref="TweenManager"/>.
 /// </summary>
 /// <example>
 /// <code>
@@ -15,7 +15,7 @@ namespace Packwise.Engine.Tweening;
 /// </example>
 public static class Tweens
 {
-    private static TweenManager Manager => Engine.Current.Tweens;
+    private static TweenManager Manager => EngineCore.Current.Tweens;
 
     /// <inheritdoc cref="TweenManager.DefaultEase"/>
     public static Ease DefaultEase

@@ -71,7 +71,7 @@ public sealed class UIButton : UiBehaviour
     /// <summary>
     /// Clicks the button as a tap would (keyboard shortcuts, the back key): nothing happens unless it is interactable.
     /// Listeners run over a snapshot, so one that adds or removes listeners changes the next click; a listener
-    /// that throws is reported through <see cref="Engine.ReportFailure"/> and the others still run.
+    /// that throws is reported through <see cref="EngineCore.ReportFailure"/> and the others still run.
     /// </summary>
     public void Click()
     {

@@ -1,7 +1,7 @@
 namespace Packwise.Engine.UI;
 
 /// <summary>
-/// The engine's canvases, layout pass, draw list and UI events. One per engine (<see cref="Engine.Ui"/>).
+/// The engine's canvases, layout pass, draw list and UI events. One per engine (<see cref="EngineCore.Ui"/>).
 /// </summary>
 /// <remarks>
 /// The UI tree of a canvas is the transform tree under the canvas's object, read through each object's
@@ -11,7 +11,7 @@ namespace Packwise.Engine.UI;
 public sealed partial class UiSystem
 {
     private const int MaxLayoutPasses = 8;
-    private readonly Engine _engine;
+    private readonly EngineCore _engine;
     private readonly List<Canvas> _canvases = [];
     private readonly List<LayoutGroup> _layoutGroups = [];
     private bool _canvasOrderDirty;
@@ -19,7 +19,7 @@ public sealed partial class UiSystem
     private long _layoutFrame = -1;
     private ITextMeasurer _textMeasurer = ApproximateTextMeasurer.Instance;
 
-    internal UiSystem(Engine engine) => _engine = engine;
+    internal UiSystem(EngineCore engine) => _engine = engine;
 
     /// <summary>The enabled canvases from bottom to top (ascending sort order).</summary>
     public IReadOnlyList<Canvas> Canvases

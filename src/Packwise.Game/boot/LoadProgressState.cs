@@ -53,7 +53,7 @@ public class LoadProgressState : IState
         if (stored is null)
             return null;
         var level = stored.WorldData?.PositionOnLevel?.Level;
-        if (!string.IsNullOrEmpty(level) && level != BoostrapState.Initial && Engine.Current.Scenes.Has(level))
+        if (!string.IsNullOrEmpty(level) && level != BoostrapState.Initial && EngineCore.Current.Scenes.Has(level))
             return stored;
         Log.Warning($"The stored progress names no level scene this build has ('{level}'); starting from '{InitialLevel}'.");
         return null;

@@ -33,10 +33,10 @@ public class SaveLoadService : ISaveLoadService
         var writers = _gameFactory.ProgressWriters;
         for (var i = 0; i < writers.Count; i++)
             writers[i].UpdateProgress(progress);
-        Engine.Current.Preferences.SetString(ProgressKey, progress.ToJson());
+        EngineCore.Current.Preferences.SetString(ProgressKey, progress.ToJson());
     }
 
     /// <summary>The stored record, or none when the key is missing or its text is empty or unreadable.</summary>
     public PlayerProgress? LoadProgress() =>
-        Engine.Current.Preferences.GetString(ProgressKey).ToDeserialized<PlayerProgress>();
+        EngineCore.Current.Preferences.GetString(ProgressKey).ToDeserialized<PlayerProgress>();
 }

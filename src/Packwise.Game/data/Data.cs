@@ -2,7 +2,7 @@ using EventLayer;
 using Holders;
 using Holders.ShopData;
 using Packwise.Engine.Platform;
-using EngineCore = Packwise.Engine.Engine;
+using Packwise.Engine;
 
 namespace Handlers;
 

@@ -1,5 +1,5 @@
 using Packwise.Engine.Platform;
-using EngineCore = Packwise.Engine.Engine;
+using Packwise.Engine;
 
 namespace Holders;
 

@@ -40,7 +40,7 @@ public class SaveNotice : Behaviour
 
     protected override void OnFrameTick()
     {
-        var problem = Engine.Current.Preferences.Problem;
+        var problem = EngineCore.Current.Preferences.Problem;
         if (problem == _shown)
             return;
         _shown = problem;

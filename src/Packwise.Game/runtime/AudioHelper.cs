@@ -26,7 +26,7 @@ public class AudioHelper : Singleton<AudioHelper>
     {
         if (!Instance.TryGetFreeSoundsSourceOrNull(out var source))
             return;
-        source.Pitch = Engine.Current.Random.Range(minPinch, maxPitch);
+        source.Pitch = EngineCore.Current.Random.Range(minPinch, maxPitch);
         source.Clip = clip;
         source.Play();
     }
@@ -35,7 +35,7 @@ public class AudioHelper : Singleton<AudioHelper>
     public static void PlayOneShot(AudioClip clip, float minPinch, float maxPitch)
     {
         var source = Instance._mainSoundsAudioSource;
-        source.Pitch = Engine.Current.Random.Range(minPinch, maxPitch);
+        source.Pitch = EngineCore.Current.Random.Range(minPinch, maxPitch);
         source.PlayOneShot(clip);
     }
 

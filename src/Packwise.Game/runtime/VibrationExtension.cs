@@ -11,6 +11,6 @@ public static class VibrationExtension
     public static void Vibrate()
     {
         if (Data.LoadedData is { Vibrations: true })
-            Engine.Current.Haptics.Pulse(HapticKind.Success);
+            EngineCore.Current.Haptics.Pulse(HapticKind.Success);
     }
 }

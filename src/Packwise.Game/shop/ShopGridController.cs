@@ -7,7 +7,6 @@ using Packwise.Engine;
 using Packwise.Engine.Routines;
 using Packwise.Engine.UI;
 using Utilities;
-using EngineCore = Packwise.Engine.Engine;
 
 namespace UI.Shop;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Packwise.Engine;
 using Packwise.Engine.Rendering;
-using EngineCore = Packwise.Engine.Engine;
 
 namespace Packwise.App.Demo;
 

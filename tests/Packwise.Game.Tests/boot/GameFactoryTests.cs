@@ -6,7 +6,6 @@ using KData;
 using Packwise.Engine;
 using Packwise.Engine.Testing;
 using UI;
-using EngineCore = Packwise.Engine.Engine;
 
 namespace Packwise.Game.Tests.Boot;
 

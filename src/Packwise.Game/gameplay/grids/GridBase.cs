@@ -117,7 +117,7 @@ public class GridBase : Behaviour
     protected override void OnFrameTick()
     {
         // A press that a HUD button took is not also a tap on the box behind it.
-        if (EventBus.IsUIActive || !Pointer.WentDown || Engine.Current.Input.PressTakenByUi)
+        if (EventBus.IsUIActive || !Pointer.WentDown || EngineCore.Current.Input.PressTakenByUi)
             return;
         if (Action == ActionType.Spawn && ItemPrefab is not null)
         {

@@ -32,10 +32,10 @@ public sealed class EngineOptions
 /// Owns time, objects, scenes, routines, tweens and services. Static facades (<see cref="GameTime"/>,
 /// <see cref="Scenes"/> ...) read <see cref="Current"/>, the engine most recently made on this thread.
 /// </summary>
-public sealed partial class Engine
+public sealed partial class EngineCore
 {
     [ThreadStatic]
-    private static Engine? _current;
+    private static EngineCore? _current;
 
     private readonly List<Behaviour> _fixedTickers = [];
     private readonly List<Behaviour> _frameTickers = [];
@@ -50,7 +50,7 @@ public sealed partial class Engine
     private int _prototypeDepth;
     private Vector2 _screenSize;
 
-    public Engine(EngineOptions? options = null)
+    public EngineCore(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
         _current = this;
@@ -72,7 +72,7 @@ public sealed partial class Engine
     }
 
     /// <summary>The engine of this thread; throws when none has been made.</summary>
-    public static Engine Current => _current ?? throw new InvalidOperationException("No engine has been created on this thread.");
+    public static EngineCore Current => _current ?? throw new InvalidOperationException("No engine has been created on this thread.");
 
     /// <summary>True when an engine exists on this thread.</summary>
     public static bool HasCurrent => _current is not null;
@@ -339,8 +339,8 @@ public sealed partial class Engine
     }
 }
 
-/// <summary>The scope of a build started by <see cref="Engine.BeginBuild"/>; disposing it completes the build.</summary>
-public readonly struct BuildScope(Engine engine) : IDisposable
+/// <summary>The scope of a build started by <see cref="EngineCore.BeginBuild"/>; disposing it completes the build.</summary>
+public readonly struct BuildScope(EngineCore engine) : IDisposable
 {
     public void Dispose() => engine.EndBuild();
 }
