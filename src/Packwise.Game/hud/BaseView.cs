@@ -53,7 +53,7 @@ public class BaseView : Behaviour
         // Until the fade ends the view is visible but its controls do not react.
         AnimationSequence = Tweens.Sequence()
             .AppendCallback(() => SceneObject.SetActive(true))
-            .Append(Tweens.To(_canvasGroup, GetAlpha, SetAlpha, 1f, _fadeDuration))
+            .Append(_canvasGroup.FadeTo(1f, _fadeDuration))
             .AppendCallback(() => _canvasGroup.Interactable = true)
             .SetUnscaled(true)
             .SetOwner(SceneObject);
@@ -74,8 +74,8 @@ public class BaseView : Behaviour
         }
         // A view hidden while still fading in jumps to full opacity first, then fades out over the whole duration.
         AnimationSequence = Tweens.Sequence()
-            .Append(Tweens.To(_canvasGroup, GetAlpha, SetAlpha, 1f, 0f))
-            .Append(Tweens.To(_canvasGroup, GetAlpha, SetAlpha, 0f, _fadeDuration))
+            .Append(_canvasGroup.FadeTo(1f, 0f))
+            .Append(_canvasGroup.FadeTo(0f, _fadeDuration))
             .AppendCallback(() => SceneObject.SetActive(false))
             .SetUnscaled(true)
             .SetOwner(SceneObject);
@@ -96,7 +96,7 @@ public class BaseView : Behaviour
             return;
         _hider.RaycastTarget = flag;
         var hiderButton = _hiderButton;
-        HiderTween = Tweens.To(_hider, GetColorAlpha, SetColorAlpha, flag ? BackdropAlpha : 0f, _fadeDuration)
+        HiderTween = _hider.FadeTo(flag ? BackdropAlpha : 0f, _fadeDuration)
             .SetUnscaled(true)
             .SetOwner(_hider.SceneObject)
             .OnComplete(() =>
@@ -105,9 +105,4 @@ public class BaseView : Behaviour
                     hiderButton.Interactable = flag;
             });
     }
-
-    private static readonly Func<object, float> GetAlpha = static g => ((OpacityGroup)g).Alpha;
-    private static readonly Action<object, float> SetAlpha = static (g, a) => ((OpacityGroup)g).Alpha = a;
-    private static readonly Func<object, float> GetColorAlpha = static i => ((UIImage)i).Color.A;
-    private static readonly Action<object, float> SetColorAlpha = static (i, a) => ((UIImage)i).Color = ((UIImage)i).Color.WithAlpha(a);
 }

@@ -107,11 +107,11 @@ public partial class GameUI : Behaviour
     {
         var sequence = Tweens.Sequence()
             .AppendCallback(_showCover)
-            .Append(Tweens.To(_fade, GetAlpha, SetAlpha, 1f, FadeStepSeconds));
+            .Append(_fade.FadeTo(1f, FadeStepSeconds));
         if (action is not null)
             sequence.AppendCallback(action);
         sequence.AppendInterval(FadeStepSeconds)
-            .Append(Tweens.To(_fade, GetAlpha, SetAlpha, 0f, FadeStepSeconds))
+            .Append(_fade.FadeTo(0f, FadeStepSeconds))
             .AppendCallback(_hideCover)
             .SetOwner(SceneObject);
     }
@@ -281,7 +281,4 @@ public partial class GameUI : Behaviour
 
     /// <summary>Withdraws the two roulette handlers of <see cref="SubscribeRoulette"/>.</summary>
     partial void UnsubscribeRoulette();
-
-    private static readonly Func<object, float> GetAlpha = static g => ((OpacityGroup)g).Alpha;
-    private static readonly Action<object, float> SetAlpha = static (g, a) => ((OpacityGroup)g).Alpha = a;
 }

@@ -53,10 +53,7 @@ public class LevelSliderItem : Behaviour
     }
 
     private void ScaleAnimation() =>
-        _tween = Tweens.To(Rect, GetScale, SetScale, _scale, PulseSeconds)
+        _tween = Rect.ScaleTo(_scale, PulseSeconds)
             .SetLoops(-1, LoopType.Yoyo)
             .SetOwner(SceneObject);
-
-    private static readonly Func<object, Vector2> GetScale = static r => ((LayoutRect)r).LocalScale;
-    private static readonly Action<object, Vector2> SetScale = static (r, s) => ((LayoutRect)r).LocalScale = s;
 }

@@ -48,9 +48,9 @@ public class SimpleAnimator : Behaviour
         _tween = _animation switch
         {
             AnimationType.Rotate => Rotate(),
-            AnimationType.Move => Tweens.To(_transform, GetPosition, SetPosition, new Vector2(_moveDirection.X, _moveDirection.Y), _animationTime)
+            AnimationType.Move => _transform.AnchoredMoveTo(new Vector2(_moveDirection.X, _moveDirection.Y), _animationTime)
                 .SetSnapping(false),
-            _ => Tweens.To(_transform, GetScale, SetScale, new Vector2(_scale), _animationTime),
+            _ => _transform.ScaleTo(_scale, _animationTime),
         };
         _tween.SetLoops(-1, _loop).SetEase(_ease).SetUnscaled(_update).SetOwner(SceneObject);
     }
@@ -82,13 +82,6 @@ public class SimpleAnimator : Behaviour
                 target = current + target;
                 break;
         }
-        return Tweens.To(_transform, GetRotation, SetRotation, target, _animationTime);
+        return _transform.RotateTo(target, _animationTime);
     }
-
-    private static readonly Func<object, Vector2> GetScale = static r => ((LayoutRect)r).LocalScale;
-    private static readonly Action<object, Vector2> SetScale = static (r, v) => ((LayoutRect)r).LocalScale = v;
-    private static readonly Func<object, Vector2> GetPosition = static r => ((LayoutRect)r).AnchoredPosition;
-    private static readonly Action<object, Vector2> SetPosition = static (r, v) => ((LayoutRect)r).AnchoredPosition = v;
-    private static readonly Func<object, float> GetRotation = static r => ((LayoutRect)r).Rotation;
-    private static readonly Action<object, float> SetRotation = static (r, v) => ((LayoutRect)r).Rotation = v;
 }

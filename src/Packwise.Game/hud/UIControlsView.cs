@@ -149,7 +149,7 @@ public class UIControlsView : BaseView
     private void UpdateProgress(float progress)
     {
         _fillTween.Kill();
-        _fillTween = Tweens.To(_progress, GetFill, SetFill, progress, ProgressSeconds).SetOwner(SceneObject);
+        _fillTween = _progress.FillTo(progress, ProgressSeconds).SetOwner(SceneObject);
 
         if (progress >= ThirdStarAt)
         {
@@ -175,7 +175,7 @@ public class UIControlsView : BaseView
         if (_vfxContainer.Pointer is { } pointer)
         {
             _pointerTween.Kill();
-            _pointerTween = Tweens.To(pointer, GetPointerY, SetPointerY, 1f - progress, ProgressSeconds)
+            _pointerTween = pointer.AnchorsYTo(1f - progress, ProgressSeconds)
                 .SetSnapping(false)
                 .SetOwner(SceneObject);
         }
@@ -270,8 +270,8 @@ public class UIControlsView : BaseView
         var rect = _completeLevelButton.LayoutRect();
         _pulse.Kill();
         _pulse = Tweens.Sequence()
-            .Append(Tweens.To(rect, GetScale, SetScale, new Vector2(PulseScale), PulseSeconds))
-            .Append(Tweens.To(rect, GetScale, SetScale, Vector2.One, PulseSeconds))
+            .Append(rect.ScaleTo(PulseScale, PulseSeconds))
+            .Append(rect.ScaleTo(Vector2.One, PulseSeconds))
             .SetOwner(SceneObject);
     }
 
@@ -304,27 +304,15 @@ public class UIControlsView : BaseView
     private void ScaleSwitchButton(float scale)
     {
         _switchTween.Kill();
-        _switchTween = Tweens.To(_switchActionButton.LayoutRect(), GetScale, SetScale, new Vector2(scale), SwitchSeconds)
+        _switchTween = _switchActionButton.LayoutRect().ScaleTo(scale, SwitchSeconds)
             .SetOwner(SceneObject);
     }
 
     private void SetPointer(float progress)
     {
         if (_vfxContainer.Pointer is { } pointer)
-            SetPointerY(pointer, 1f - progress);
+            pointer.SetAnchors(new Vector2(pointer.AnchorMin.X, 1f - progress), new Vector2(pointer.AnchorMax.X, 1f - progress));
     }
-
-    private static readonly Func<object, float> GetFill = static i => ((UIImage)i).FillAmount;
-    private static readonly Action<object, float> SetFill = static (i, v) => ((UIImage)i).FillAmount = v;
-    private static readonly Func<object, Vector2> GetScale = static r => ((LayoutRect)r).LocalScale;
-    private static readonly Action<object, Vector2> SetScale = static (r, v) => ((LayoutRect)r).LocalScale = v;
-    private static readonly Func<object, float> GetPointerY = static r => ((LayoutRect)r).AnchorMin.Y;
-
-    private static readonly Action<object, float> SetPointerY = static (r, y) =>
-    {
-        var rect = (LayoutRect)r;
-        rect.SetAnchors(new Vector2(rect.AnchorMin.X, y), new Vector2(rect.AnchorMax.X, y));
-    };
 }
 
 internal static class ViewRects

@@ -70,15 +70,9 @@ public class ShopLeftTab : Behaviour, ISelectable
     {
         _targetX = x;
         _tween.Kill();
-        _tween = Tweens.To(_transform, GetX, SetX, x, SlideSeconds).SetOwner(SceneObject);
+        _tween = _transform.AnchoredMoveXTo(x, SlideSeconds).SetOwner(SceneObject);
     }
 
-    private static readonly Func<object, float> GetX = static r => ((LayoutRect)r).AnchoredPosition.X;
-    private static readonly Action<object, float> SetX = static (r, x) =>
-    {
-        var rect = (LayoutRect)r;
-        rect.AnchoredPosition = rect.AnchoredPosition with { X = x };
-    };
 }
 
 /// <summary>
@@ -148,15 +142,9 @@ public class ShopBottomTab : Behaviour, ISelectable
         _targetY = y;
         _slid = true;
         _tween.Kill();
-        _tween = Tweens.To(_transform, GetY, SetY, y, SlideSeconds).SetOwner(SceneObject);
+        _tween = _transform.AnchoredMoveYTo(y, SlideSeconds).SetOwner(SceneObject);
     }
 
-    private static readonly Func<object, float> GetY = static r => ((LayoutRect)r).AnchoredPosition.Y;
-    private static readonly Action<object, float> SetY = static (r, y) =>
-    {
-        var rect = (LayoutRect)r;
-        rect.AnchoredPosition = rect.AnchoredPosition with { Y = y };
-    };
 }
 
 /// <summary>

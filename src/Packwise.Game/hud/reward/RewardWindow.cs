@@ -99,7 +99,7 @@ public class RewardWindow : BaseView
             found = true;
             entry.ProgressText.Text = string.Format(CultureInfo.InvariantCulture, "{0}%", Percent(_progress));
             entry.Holder.SetActive(true);
-            Tweens.To(entry.Progress, GetFill, SetFill, _progress, ProgressFillSeconds)
+            entry.Progress.FillTo(_progress, ProgressFillSeconds)
                 .SetOwner(SceneObject)
                 .OnComplete(() => ActiveRoulette(isBonusLevel));
         }
@@ -124,9 +124,6 @@ public class RewardWindow : BaseView
         _rewardRoulette.InitReward(reward, isBonusLevel);
         _rewardRoulette.Show(false);
     }
-
-    private static readonly Func<object, float> GetFill = static i => ((UIImage)i).FillAmount;
-    private static readonly Action<object, float> SetFill = static (i, v) => ((UIImage)i).FillAmount = v;
 
     /// <summary>The progress picture of one storage type.</summary>
     public struct LevelProgressData
