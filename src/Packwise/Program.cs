@@ -1,7 +1,7 @@
 using Infrastructure.States;
 using Packwise.App.Demo;
+using Packwise.Autoplay;
 using Packwise.Content;
-using Packwise.Content.Autoplay;
 using Packwise.Engine;
 using Packwise.Engine.Input;
 using Packwise.Engine.Platform;

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using LevelManagement;
-using Packwise.Content.Autoplay;
+using Packwise.Autoplay;
+using Packwise.Content;
 using Packwise.Content.Levels;
 using Packwise.Engine.Testing;
 using Handlers;

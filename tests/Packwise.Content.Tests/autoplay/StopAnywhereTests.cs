@@ -1,7 +1,8 @@
 using EventLayer;
 using Handlers;
 using LevelManagement;
-using Packwise.Content.Autoplay;
+using Packwise.Autoplay;
+using Packwise.Content;
 using Packwise.Engine.Platform;
 using Packwise.Engine.Testing;
 using Packwise.Game;

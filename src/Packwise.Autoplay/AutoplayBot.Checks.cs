@@ -4,7 +4,7 @@ using Handlers;
 using Packwise.Engine;
 using UI;
 
-namespace Packwise.Content.Autoplay;
+namespace Packwise.Autoplay;
 
 /// <summary>What the bot checks on the way: hub handlers and live objects at each hand-over, and idle allocations.</summary>
 public sealed partial class AutoplayBot

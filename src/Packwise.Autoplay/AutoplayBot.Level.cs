@@ -11,7 +11,7 @@ using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
 using UI;
 
-namespace Packwise.Content.Autoplay;
+namespace Packwise.Autoplay;
 
 /// <summary>Playing one level: the hand-over, the unit, the boxes, the strip, the cells and the mistakes.</summary>
 public sealed partial class AutoplayBot

@@ -10,7 +10,7 @@ using Packwise.Engine.Rendering;
 using Packwise.Engine.UI;
 using UI;
 
-namespace Packwise.Content.Autoplay;
+namespace Packwise.Autoplay;
 
 /// <summary>
 /// Plays the real game the way a player does, for a set number of levels, and checks it for leaks and

@@ -4,7 +4,7 @@ using Holders;
 using LevelManagement;
 using Packwise.Content.Levels;
 
-namespace Packwise.Content.Autoplay;
+namespace Packwise.Autoplay;
 
 /// <summary>
 /// The packings the autoplay bot follows, one per level template: the checker's own solution for the level's

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Packwise.Content.Autoplay;
+namespace Packwise.Autoplay;
 
 /// <summary>What the autoplay bot is asked to do: how many levels, its seed and how often it fumbles.</summary>
 public sealed record AutoplaySettings

@@ -3,7 +3,7 @@ using UI;
 using UI.Shop;
 using Utilities;
 
-namespace Packwise.Content.Autoplay;
+namespace Packwise.Autoplay;
 
 /// <summary>The windows: the reward, the bonus-level offer and the shop.</summary>
 public sealed partial class AutoplayBot
