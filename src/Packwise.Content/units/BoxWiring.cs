@@ -27,10 +27,10 @@ public static class BoxWiring
 
         var gridObject = Part(obj, BoxModel.GridName)!;
         // The packing check keys its rules on the same choice, so a level it proves is a level the grids accept.
-        GridBase grid = PackingCheck.GridKindOf(dims) switch
+        GridBase grid = PackingCheck.BoxKindOf(dims) switch
         {
-            GridKind.TwoLayers => gridObject.AddBehaviour<TwoLayersGrid>(),
-            GridKind.Dress => gridObject.AddBehaviour<DressGrid>(),
+            Puzzle.BoxKind.TwoLayers => gridObject.AddBehaviour<TwoLayersGrid>(),
+            Puzzle.BoxKind.ClothesRail => gridObject.AddBehaviour<DressGrid>(),
             _ => gridObject.AddBehaviour<OneLayerGrid>(),
         };
         grid._size = new Vector2Int(dims.X, dims.Y);

@@ -4,13 +4,17 @@ using Packwise.Content.Fridge;
 using Packwise.Content.Goods;
 using Packwise.Content.Levels;
 using Packwise.Content.Units;
+using BoxKind = Packwise.Puzzle.BoxKind;
+using BoxState = Packwise.Puzzle.BoxState;
 
 namespace Packwise.Content.Tests.Levels;
 
 /// <summary>
-/// The packing check proves levels with its own copy of the placement rules (<see cref="BoxCells"/>). Here
-/// the real box grids, tapped on screen in a booted game, and the check's rules are given the same random
-/// taps with goods of every size, and must accept and refuse alike and end with the same cells taken.
+/// The box grids, the level checker and the bot all ask the puzzle model (<see cref="BoxState"/>), whose rules
+/// its own tests hold against a plain reference. Here the real box grids, tapped on screen in a booted game,
+/// and a model box of the same size are given the same random taps with goods of every size, and must accept
+/// and refuse alike and end with the same cells taken: the tap reaches the right cell, the answer is the
+/// model's, and the grid stores the good where the model says.
 /// </summary>
 public class GridRulesTests
 {
@@ -52,7 +56,7 @@ public class GridRulesTests
         var level = driver.Replace("Levels/Rules");
         driver.Open(level);
         var grid = driver.TakeOut(level, 0);
-        var cells = new BoxCells(dims);
+        var cells = PackingCheck.BoxOf(dims);
         Assert.Equal(GridOf(cells.Kind), grid.GetType());
         Assert.Equal((dims.Z, dims.X, dims.Y), (grid.Grid.GetLength(0), grid.Grid.GetLength(1), grid.Grid.GetLength(2)));
 
@@ -64,13 +68,13 @@ public class GridRulesTests
             var good = goods[random.Next(goods.Count)];
             var x = random.Next(-1, dims.X + 1);
             // On a clothes rail a tap picks a column and the clothes hang from its first row.
-            var y = cells.Kind == GridKind.Dress ? 0 : random.Next(-1, dims.Y + 1);
+            var y = cells.Kind == BoxKind.ClothesRail ? 0 : random.Next(-1, dims.Y + 1);
             var what = $"tap {tap}: {good.Type} {good.Size} at {x}, {y}";
             var basket = driver.Select(level, good.Type);
             var shown = basket.Items.Count(i => i.SceneObject.ActiveSelf);
 
             driver.TapCell(grid, x, y);
-            var layer = left[good.Type] > 0 ? cells.Place(good.Size, x, y) : -1;
+            var layer = left[good.Type] > 0 && cells.Place(PackingCheck.FootprintOf(good.Size), x, y) is { Accepted: true } placed ? placed.Layer : -1;
 
             var nowShown = basket.Items.Count(i => i.SceneObject.ActiveSelf);
             Assert.True((layer >= 0 ? shown - 1 : shown) == nowShown, $"{what}: the check says {(layer >= 0 ? $"layer {layer}" : "refused")}, the basket went from {shown} to {nowShown}");
@@ -85,7 +89,7 @@ public class GridRulesTests
                 for (var cx = 0; cx < dims.X; cx++)
                 {
                     for (var cy = 0; cy < dims.Y; cy++)
-                        Assert.True(cells.IsTaken(l, cx, cy) == grid.Grid[l, cx, cy] is not null, $"{what}: cell {cx}, {cy} of layer {l} differs");
+                        Assert.True(cells.IsTaken(cx, cy, l) == grid.Grid[l, cx, cy] is not null, $"{what}: cell {cx}, {cy} of layer {l} differs");
                 }
             }
         }
@@ -93,10 +97,10 @@ public class GridRulesTests
         Assert.InRange(accepted, 5, Taps - 5);
     }
 
-    private static Type GridOf(GridKind kind) => kind switch
+    private static Type GridOf(BoxKind kind) => kind switch
     {
-        GridKind.OneLayer => typeof(OneLayerGrid),
-        GridKind.TwoLayers => typeof(TwoLayersGrid),
+        BoxKind.OneLayer => typeof(OneLayerGrid),
+        BoxKind.TwoLayers => typeof(TwoLayersGrid),
         _ => typeof(DressGrid),
     };
 

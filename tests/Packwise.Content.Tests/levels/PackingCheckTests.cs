@@ -17,7 +17,7 @@ public class PackingCheckTests
     private static GoodCount Eggs(int n) => new(ItemType.Eggs1, new Vector3Int(2, 3, 1), n);
 
     /// <summary>A clothes rail: as many layers as clothes are tall.</summary>
-    private static readonly Vector3Int Rail = new(6, 4, Core.Grids.DressGrid.ClothesHeight);
+    private static readonly Vector3Int Rail = new(6, 4, Packwise.Puzzle.BoxKinds.ClothesHeight);
 
     private static GoodCount Trousers(int n) => new(ItemType.Trousers_01, new Vector3Int(1, 3, 6), n);
 
