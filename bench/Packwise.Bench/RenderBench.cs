@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Packwise.App;
-using Packwise.App.Demo;
+using Packwise.App.RendererShowcase;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
 using Packwise.Engine.Raylib;
@@ -39,8 +39,8 @@ public static class RenderBench
             Log = new EngineLog(),
             Random = new RandomSource(1),
         });
-        DemoScene.Register(engine);
-        engine.Scenes.Load(DemoScene.Name);
+        RendererShowcaseScene.Register(engine);
+        engine.Scenes.Load(RendererShowcaseScene.Name);
         return Measure(engine, "the renderer showcase");
     }
 

@@ -3,7 +3,7 @@ using Holders;
 using Packwise.Content.Baskets;
 using Packwise.Content.Goods;
 using Packwise.Content.Levels;
-using Packwise.Content.Scenes;
+using Packwise.Content.Showcases;
 using Packwise.Engine;
 
 namespace Packwise.Content;

@@ -1,5 +1,5 @@
 using Infrastructure.States;
-using Packwise.App.Demo;
+using Packwise.App.RendererShowcase;
 using Packwise.Autoplay;
 using Packwise.Content;
 using Packwise.Engine;
@@ -161,8 +161,8 @@ public static class Program
         string first;
         if (options.Demo)
         {
-            DemoScene.Register(engine);
-            first = DemoScene.Name;
+            RendererShowcaseScene.Register(engine);
+            first = RendererShowcaseScene.Name;
         }
         else
         {

@@ -1,4 +1,5 @@
 using Packwise.Content.Commode;
+using Packwise.Content.Showcases;
 using Packwise.Engine;
 
 namespace Packwise.Content;

@@ -1,4 +1,5 @@
 using Packwise.Content.Fridge;
+using Packwise.Content.Showcases;
 using Packwise.Engine;
 
 namespace Packwise.Content;
@@ -9,6 +10,6 @@ public static partial class GameContent
     static partial void RegisterFridge(EngineCore engine)
     {
         FridgeShowcaseScene.Register(engine);
-        Levels.FridgePlayShowcaseScene.Register(engine);
+        FridgePlayShowcaseScene.Register(engine);
     }
 }

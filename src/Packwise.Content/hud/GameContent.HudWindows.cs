@@ -1,5 +1,6 @@
 using Holders;
 using Packwise.Content.Hud;
+using Packwise.Content.Showcases;
 using Packwise.Engine;
 
 namespace Packwise.Content;

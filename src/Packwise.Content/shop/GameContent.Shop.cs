@@ -1,5 +1,6 @@
 using Packwise.Content.Hud;
 using Packwise.Content.Shop;
+using Packwise.Content.Showcases;
 using Packwise.Engine;
 
 namespace Packwise.Content;

@@ -1,3 +1,4 @@
+using Packwise.Content.Showcases;
 using Packwise.Content.Wardrobe;
 using Packwise.Engine;
 

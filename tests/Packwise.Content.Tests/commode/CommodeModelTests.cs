@@ -3,6 +3,7 @@ using Core;
 using Packwise.Content.Commode;
 using Packwise.Content.Fridge;
 using Packwise.Content.Levels;
+using Packwise.Content.Showcases;
 using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Physics;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core;
 using Packwise.Content.Fridge;
+using Packwise.Content.Showcases;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;

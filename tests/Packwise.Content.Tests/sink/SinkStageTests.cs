@@ -6,6 +6,7 @@ using Infrastructure.Factory;
 using Infrastructure.Services;
 using Packwise.Content.Fridge;
 using Packwise.Content.Hud;
+using Packwise.Content.Showcases;
 using Packwise.Content.Sink;
 using Packwise.Content.Units;
 using Packwise.Engine;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Core;
 using Packwise.Content.Fridge;
 using Packwise.Content.Goods;
+using Packwise.Content.Showcases;
 using Packwise.Content.Units;
 using Packwise.Content.Wardrobe;
 using Packwise.Engine;

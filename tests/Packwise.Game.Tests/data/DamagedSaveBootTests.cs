@@ -7,7 +7,7 @@ using LevelManagement;
 using Packwise.Content.Fridge;
 using Packwise.Content.Hud;
 using Packwise.Content.Levels;
-using Packwise.Content.Scenes;
+using Packwise.Content.Showcases;
 using Packwise.Engine.Platform;
 using Packwise.Engine.Tests.Fuzz;
 using Packwise.Game.Tests.Boot;

@@ -5,12 +5,13 @@ using Infrastructure;
 using Core;
 using Logic;
 using Packwise.Content.Boot;
+using Packwise.Content.Shop;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
 using UI;
 using UI.Shop;
 
-namespace Packwise.Content.Shop;
+namespace Packwise.Content.Showcases;
 
 /// <summary>
 /// The shop in the running game, posed for checking by eye and in screenshots: the game boots as usual and a
@@ -118,7 +119,7 @@ public static class ShopShowcaseScene
                 StartOn(record, LevelType.Sink);
             // The chest's level with four drawers, so its fronts show round the one that is out.
             if (_pose == Pose.CommodeAfter)
-                record.CurrentLevelIndex = Packwise.Content.Commode.CommodeShowcaseScene.LevelIndex;
+                record.CurrentLevelIndex = CommodeShowcaseScene.LevelIndex;
             Data.SaveData();
         }
 

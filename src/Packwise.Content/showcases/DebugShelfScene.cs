@@ -6,7 +6,7 @@ using Packwise.Engine;
 using Packwise.Engine.Platform;
 using Packwise.Engine.Rendering;
 
-namespace Packwise.Content.Scenes;
+namespace Packwise.Content.Showcases;
 
 /// <summary>
 /// A lit shelf showing every fridge good with its label, for checking the models by eye and in screenshots.

@@ -1,10 +1,10 @@
 using Core;
 using Packwise.Content.Goods;
-using Packwise.Content.Scenes;
+using Packwise.Content.Showcases;
 using Packwise.Engine.Rendering;
 using Packwise.Engine.Testing;
 
-namespace Packwise.Content.Tests.Scenes;
+namespace Packwise.Content.Tests.Showcases;
 
 public class GoodsShelfSceneTests
 {

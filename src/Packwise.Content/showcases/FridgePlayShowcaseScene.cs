@@ -5,10 +5,11 @@ using LevelManagement;
 using Packwise.Content.Boot;
 using Packwise.Content.Fridge;
 using Packwise.Content.Goods;
+using Packwise.Content.Levels;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
 
-namespace Packwise.Content.Levels;
+namespace Packwise.Content.Showcases;
 
 /// <summary>
 /// Stills of levels in play, for checking by eye and in screenshots. "FridgePlayShowcase": a copy of the

@@ -4,12 +4,13 @@ using Packwise.Content.Baskets;
 using Packwise.Content.Boot;
 using Packwise.Content.Fridge;
 using Packwise.Content.Goods;
+using Packwise.Content.Sink;
 using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
 using Utilities;
 
-namespace Packwise.Content.Sink;
+namespace Packwise.Content.Showcases;
 
 /// <summary>
 /// A still of the sink cabinet for checking the model by eye and in screenshots, on the level scene's stage:

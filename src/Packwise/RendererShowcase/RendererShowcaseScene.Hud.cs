@@ -5,13 +5,13 @@ using Packwise.Engine.Audio;
 using Packwise.Engine.UI;
 using static Packwise.Content.Hud.UiParts;
 
-namespace Packwise.App.Demo;
+namespace Packwise.App.RendererShowcase;
 
 /// <summary>
-/// The demo's HUD: coin and star counters, a title, a level progress card whose bar fills and lights its
+/// The showcase's HUD: coin and star counters, a title, a level progress card whose bar fills and lights its
 /// stars, a bonus ring swept by a radial fill, and a big button that counts taps with a click.
 /// </summary>
-internal static partial class DemoScene
+internal static partial class RendererShowcaseScene
 {
     private static readonly Color Ink = Color.FromHex("#5A3A22");
     private static readonly Color SoftInk = Color.FromHex("#8C6A4F");
@@ -29,15 +29,15 @@ internal static partial class DemoScene
     private static readonly Sprite StarSprite = new("star", 128, 128);
     private static readonly Sprite BoxSprite = new("box", 128, 128);
 
-    static partial void BuildHud()
+    private static void BuildHud()
     {
         var canvas = Canvas.Create("HUD");
         var root = canvas.LayoutRect;
         var audio = canvas.SceneObject.AddBehaviour<AudioSource>();
-        var hud = canvas.SceneObject.AddBehaviour<DemoHud>();
+        var hud = canvas.SceneObject.AddBehaviour<ShowcaseHud>();
         hud._audio = audio;
-        hud._click = DemoSounds.Click();
-        hud._chime = DemoSounds.Chime();
+        hud._click = ShowcaseSounds.Click();
+        hud._chime = ShowcaseSounds.Chime();
 
         // Top bar: coins on the left, stars on the right, each a white pill with its icon over the left end.
         hud._coins = CounterPill(root, "Coins", new Vector2(0, 0), new Vector2(100, 56), 300, CoinSprite, "1,250");
@@ -71,8 +71,8 @@ internal static partial class DemoScene
         hud._fill = fill;
         for (var i = 0; i < 3; i++)
         {
-            var star = Image(track.LayoutRect, $"Star{i + 1}", StarSprite, DemoHud.DimStar);
-            var x = DemoHud.StarThresholds[i];
+            var star = Image(track.LayoutRect, $"Star{i + 1}", StarSprite, ShowcaseHud.DimStar);
+            var x = ShowcaseHud.StarThresholds[i];
             Place(star.LayoutRect, new Vector2(x, 0.5f), new Vector2(i == 2 ? -6 : 0, -4), new Vector2(96, 96));
             hud._starIcons[i] = star;
         }
@@ -95,7 +95,7 @@ internal static partial class DemoScene
         Place(bonusLabel.LayoutRect, new Vector2(0.5f, 1), new Vector2(0, 12), new Vector2(240, 56), pivot: new Vector2(0.5f, 0));
 
         // The counter and the big button.
-        hud._counter = Label(root, "Counter", DemoHud.CounterText(0), 54, TextStyle.Heading, Ink);
+        hud._counter = Label(root, "Counter", ShowcaseHud.CounterText(0), 54, TextStyle.Heading, Ink);
         Place(hud._counter.LayoutRect, new Vector2(0.5f, 1), new Vector2(0, -330), new Vector2(900, 80));
         var button = Image(root, "PackButton", ButtonSprite, Green);
         Place(button.LayoutRect, new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(720, 200), pivot: new Vector2(0.5f, 1));
@@ -153,7 +153,7 @@ internal static partial class DemoScene
     }
 
     /// <summary>Drives the HUD each frame: the bar fills and lights its stars, the ring sweeps, the button squashes.</summary>
-    private sealed class DemoHud : Behaviour
+    private sealed class ShowcaseHud : Behaviour
     {
         public const float FillSeconds = 2.6f;
         public const float CycleSeconds = 4f;
@@ -246,8 +246,8 @@ internal static partial class DemoScene
         }
     }
 
-    /// <summary>The demo's sounds, synthesised at start: a soft click and a two-note chime.</summary>
-    private static class DemoSounds
+    /// <summary>The showcase's sounds, synthesised at start: a soft click and a two-note chime.</summary>
+    private static class ShowcaseSounds
     {
         private const int Rate = 44_100;
 

@@ -4,10 +4,11 @@ using LevelManagement;
 using Packwise.Content.Boot;
 using Packwise.Content.Goods;
 using Packwise.Content.Levels;
+using Packwise.Content.Wardrobe;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
 
-namespace Packwise.Content.Wardrobe;
+namespace Packwise.Content.Showcases;
 
 /// <summary>
 /// Stills of the wardrobe stage for checking by eye and in screenshots, each a copy of a shipped wardrobe

@@ -2,13 +2,14 @@ using System.Numerics;
 using Core;
 using Packwise.Content.Baskets;
 using Packwise.Content.Boot;
+using Packwise.Content.Fridge;
 using Packwise.Content.Goods;
 using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
 using Utilities;
 
-namespace Packwise.Content.Fridge;
+namespace Packwise.Content.Showcases;
 
 /// <summary>
 /// A still of the fridge stage for checking the models by eye and in screenshots, on the level scene's

@@ -2,13 +2,13 @@ using System.Numerics;
 using Packwise.Engine;
 using Packwise.Engine.Rendering;
 
-namespace Packwise.App.Demo;
+namespace Packwise.App.RendererShowcase;
 
 /// <summary>
-/// The demo's 3D part: an open wooden cabinet on a warm floor holding one of every primitive, each turning
+/// The showcase's 3D part: an open wooden cabinet on a warm floor holding one of every primitive, each turning
 /// slowly on its shelf, a sign on top, confetti bursting over it on a loop and sparkles drifting around.
 /// </summary>
-internal static partial class DemoScene
+internal static partial class RendererShowcaseScene
 {
     // The cabinet: outer width and depth, and the height of each shelf's top surface.
     private const float CabinetWidth = 2.9f;
@@ -22,7 +22,7 @@ internal static partial class DemoScene
     private static readonly Color DarkWood = Color.FromHex("#C98A53");
     private static readonly Color BackPanel = Color.FromHex("#F6DCC4");
 
-    static partial void BuildWorld()
+    private static void BuildWorld()
     {
         EngineCore.Current.Rendering.AmbientColor = Color.FromHex("#BBA9A2");
 

@@ -7,7 +7,7 @@ using Packwise.Engine;
 using Packwise.Engine.Platform;
 using Packwise.Engine.Rendering;
 
-namespace Packwise.Content.Scenes;
+namespace Packwise.Content.Showcases;
 
 /// <summary>
 /// A close look into a two-layer crate on the level stage, for judging how goods stack: tall goods at the

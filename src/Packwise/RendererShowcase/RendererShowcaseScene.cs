@@ -2,13 +2,13 @@ using System.Numerics;
 using Packwise.Engine;
 using Packwise.Engine.Rendering;
 
-namespace Packwise.App.Demo;
+namespace Packwise.App.RendererShowcase;
 
 /// <summary>
-/// A showcase of the renderer until the game's own scenes exist: a lit row of primitives, a particle burst,
-/// and a HUD with a button, a filled bar, text and an SVG icon.
+/// The renderer showcase (--demo): a lit row of primitives, a particle burst, and a HUD with a button, a
+/// filled bar, text and an SVG icon.
 /// </summary>
-internal static partial class DemoScene
+internal static partial class RendererShowcaseScene
 {
     public const string Name = "Demo";
 
@@ -34,8 +34,4 @@ internal static partial class DemoScene
         BuildWorld();
         BuildHud();
     }
-
-    static partial void BuildWorld();
-
-    static partial void BuildHud();
 }

@@ -5,7 +5,7 @@ using Packwise.Engine;
 using Packwise.Engine.Platform;
 using Packwise.Engine.Rendering;
 
-namespace Packwise.Content.Scenes;
+namespace Packwise.Content.Showcases;
 
 /// <summary>
 /// An aisle of every good with its label, for judging the models by eye and in screenshots: one lit cabinet

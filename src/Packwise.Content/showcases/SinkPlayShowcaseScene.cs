@@ -5,10 +5,11 @@ using LevelManagement;
 using Packwise.Content.Boot;
 using Packwise.Content.Goods;
 using Packwise.Content.Levels;
+using Packwise.Content.Sink;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
 
-namespace Packwise.Content.Sink;
+namespace Packwise.Content.Showcases;
 
 /// <summary>
 /// A still of a sink level in play, for checking by eye and in screenshots: a copy of the normal stage's

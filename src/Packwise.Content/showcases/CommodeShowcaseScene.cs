@@ -3,13 +3,14 @@ using Core;
 using Core.Grids;
 using LevelManagement;
 using Packwise.Content.Boot;
+using Packwise.Content.Commode;
 using Packwise.Content.Goods;
 using Packwise.Content.Levels;
 using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
 
-namespace Packwise.Content.Commode;
+namespace Packwise.Content.Showcases;
 
 /// <summary>
 /// Stills of the chest of drawers for checking by eye and in screenshots, on the level scene's stage:

@@ -2,6 +2,7 @@ using System.Numerics;
 using EventLayer;
 using Handlers;
 using Interfaces.Counters;
+using Packwise.Content.Hud;
 using Packwise.Engine;
 using Packwise.Engine.Rendering;
 using Packwise.Engine.UI;
@@ -11,7 +12,7 @@ using UI.RewardView;
 using static Packwise.Content.Hud.UiParts;
 using static Packwise.Content.Hud.WindowKit;
 
-namespace Packwise.Content.Hud;
+namespace Packwise.Content.Showcases;
 
 /// <summary>
 /// Shows the HUD's windows one after another, each for <see cref="PoseSeconds"/> of real time, for checking
