@@ -3,6 +3,7 @@ using Core.Grids;
 using Holders;
 using LevelManagement;
 using Packwise.Content.Levels;
+using Packwise.Puzzle;
 
 namespace Packwise.Autoplay;
 
@@ -13,6 +14,9 @@ namespace Packwise.Autoplay;
 internal sealed class LevelPlans
 {
     private readonly Dictionary<string, Placement[]> _plans = new(StringComparer.Ordinal);
+
+    // One solver for the whole run: it lets its tables go once each plan is made, so the plans keep only their placements.
+    private readonly Solver _solver = new();
 
     /// <summary>How many levels have been searched (the rest came from the cache).</summary>
     public int Searches { get; private set; }
@@ -43,7 +47,7 @@ internal sealed class LevelPlans
         return plan;
     }
 
-    private static Placement[] Solve(Location level)
+    private Placement[] Solve(Location level)
     {
         var boxes = new List<Vector3Int>();
         foreach (var box in level._storage!.Boxes)
@@ -58,10 +62,13 @@ internal sealed class LevelPlans
                 ?? throw new InvalidOperationException($"No catalogue good for {basket.ItemType}.");
             goods.Add(new GoodCount(basket.ItemType, prefab.Size, basket.Items.Count));
         }
-        var packing = PackingCheck.Solve(boxes, goods)
-            ?? throw new InvalidOperationException($"Level '{level.SceneObject.Name}' has no packing: {PackingCheck.Obstacle(boxes, goods) ?? "the search found none"}.");
-        // Box by box, in the order the checker fills them: the floor before the top of a deep box.
-        return [.. packing];
+        var result = _solver.Solve(PackingCheck.LevelOf(boxes, goods));
+        if (result.Status == SolveStatus.OutOfSteps)
+            throw new TimeoutException($"The packing search for level '{level.SceneObject.Name}' gave up after {result.Steps} steps.");
+        if (!result.Solved)
+            throw new InvalidOperationException($"Level '{level.SceneObject.Name}' has no packing: {PackingCheck.Obstacle(boxes, goods) ?? "the search found none"}.");
+        // Box by box, in the order the solver fills them: the floor before the top of a deep box.
+        return [.. PackingCheck.PlacementsOf(result.Moves, goods)];
     }
 
     /// <summary>

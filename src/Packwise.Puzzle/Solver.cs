@@ -15,7 +15,7 @@ public enum SolveStatus
     OutOfSteps,
 }
 
-/// <summary>A search's answer: the moves, in an order the boxes accept them, when <see cref="Status"/> is <see cref="SolveStatus.Solved"/>.</summary>
+/// <summary>A search's answer: the moves, in an order the boxes accept them, when <see cref="Status"/> is <see cref="SolveStatus.Solved"/>, and the steps it took.</summary>
 public sealed record SolveResult(SolveStatus Status, IReadOnlyList<Move> Moves, long Steps)
 {
     public bool Solved => Status == SolveStatus.Solved;
@@ -112,7 +112,7 @@ public sealed class Solver
             _cancellation = default;
             _failed.Clear();
         }
-        var steps = _steps;
+        var steps = Math.Min(_steps, stepBudget);
         if (status != SolveStatus.Solved)
             return new SolveResult(status, [], steps);
         var moves = Moves();

@@ -77,7 +77,8 @@ public class SolverTests
         // the box is too big for dead ends to be remembered, so the search runs long before it gives up.
         var level = new LevelState([new BoxState(BoxKind.OneLayer, 14, 14)], [new Stock(new Footprint(3, 1, 1), 57)]);
         var solver = new Solver();
-        Assert.Equal(SolveStatus.OutOfSteps, solver.Solve(level, stepBudget: 10_000).Status);
+        var stopped = solver.Solve(level, stepBudget: 10_000);
+        Assert.Equal((SolveStatus.OutOfSteps, 10_000L, 0), (stopped.Status, stopped.Steps, stopped.Moves.Count));
 
         using var soon = new CancellationTokenSource(TimeSpan.FromMilliseconds(50));
         var clock = System.Diagnostics.Stopwatch.StartNew();
