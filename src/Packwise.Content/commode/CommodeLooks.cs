@@ -2,7 +2,7 @@ using System.Numerics;
 using Packwise.Content.Shop;
 using Packwise.Engine;
 using Packwise.Engine.Rendering;
-using static Packwise.Content.Fridge.ModelParts;
+using static Packwise.Content.Units.ModelParts;
 
 namespace Packwise.Content.Commode;
 

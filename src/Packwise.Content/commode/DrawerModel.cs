@@ -6,7 +6,7 @@ using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
-using static Packwise.Content.Fridge.ModelParts;
+using static Packwise.Content.Units.ModelParts;
 
 namespace Packwise.Content.Commode;
 
@@ -82,7 +82,7 @@ public static class DrawerModel
         _ => throw new ArgumentOutOfRangeException(nameof(size), size, "Not a drawer size."),
     };
 
-    public static float WallHeight(ContainerSize size) => Dimensions(size).Z == 1 ? ShallowWallHeight : BoxModel.DeepWallHeight;
+    public static float WallHeight(ContainerSize size) => Dimensions(size).Z == 1 ? ShallowWallHeight : BoxKit.DeepWallHeight;
 
     public static float FrontTop(ContainerSize size) => Dimensions(size).Z == 1 ? ShallowFrontTop : DeepFrontTop;
 
@@ -90,7 +90,7 @@ public static class DrawerModel
 
     /// <summary>The tray's outer size (front not included).</summary>
     public static Vector3 OuterSize(ContainerSize size) =>
-        BoxKit.OuterSize(Dimensions(size), BoxModel.WallThickness, BoxModel.FloorThickness + WallHeight(size));
+        BoxKit.OuterSize(Dimensions(size), BoxKit.WallThickness, BoxKit.FloorThickness + WallHeight(size));
 
     /// <summary>Width of the front: the tray and a little overlap either side.</summary>
     public static float FrontWidth(ContainerSize size) => OuterSize(size).X + 2f * FrontOverhang;
@@ -98,13 +98,13 @@ public static class DrawerModel
     /// <summary>How high above the tray's base the drawer reaches: its front, or a good in its top layer.</summary>
     public static float TotalHeight(ContainerSize size)
     {
-        var goods = BoxKit.GoodsTop(Dimensions(size), BoxModel.FloorThickness);
+        var goods = BoxKit.GoodsTop(Dimensions(size), BoxKit.FloorThickness);
         return MathF.Max(goods, MathF.Max(OuterSize(size).Y, FrontTop(size)));
     }
 
     /// <summary>The local position of "Grid": the centre of cell (0, 0), as high above the floor as the grids expect.</summary>
     public static Vector3 GridOrigin(ContainerSize size) =>
-        BoxKit.GridOrigin(Dimensions(size), BoxModel.FloorTop + BoxModel.FloorBelowGrid);
+        BoxKit.GridOrigin(Dimensions(size), BoxModel.FloorTop + BoxKit.FloorBelowGrid);
 
     /// <summary>The kind of box each drawer size is, for the unit registry.</summary>
     internal static BoxKind Kind(ContainerSize size)
@@ -128,12 +128,12 @@ public static class DrawerModel
         collider.Size = new Vector3(FrontWidth(size), frontHeight, outer.Z + reach);
         collider.Center = new Vector3(0f, frontHeight / 2f - FrontBelow, reach / 2f);
 
-        var body = Child(root, BoxModel.BodyName, Vector3.Zero);
+        var body = Child(root, BoxKit.BodyName, Vector3.Zero);
         BuildTray(body, size, Linings[0]);
 
-        var grid = Child(root, BoxModel.GridName, GridOrigin(size));
+        var grid = Child(root, BoxKit.GridName, GridOrigin(size));
         BoxKit.FloorSurface(grid, d);
-        BoxKit.CellMarker(root, GridOrigin(size) - new Vector3(0f, BoxModel.FloorBelowGrid / 2f, 0f));
+        BoxKit.CellMarker(root, GridOrigin(size) - new Vector3(0f, BoxKit.FloorBelowGrid / 2f, 0f));
 
         if (locked)
             BuildLocker(root, size);
@@ -154,7 +154,7 @@ public static class DrawerModel
     ];
 
     /// <summary>The body object a lining shows: the drawer's own is "Body", the others "Body_&lt;lining&gt;".</summary>
-    public static string BodyNameOf(string lining) => lining == Linings[0].Name ? BoxModel.BodyName : BoxModel.BodyName + "_" + lining;
+    public static string BodyNameOf(string lining) => lining == Linings[0].Name ? BoxKit.BodyName : BoxKit.BodyName + "_" + lining;
 
     /// <summary>Adds an inactive tray body for every lining but the drawer's own.</summary>
     public static void AddLinings(SceneObject drawer, ContainerSize size)
@@ -172,8 +172,8 @@ public static class DrawerModel
         var d = Dimensions(size);
         var outer = OuterSize(size);
         var inner = InnerSize(size);
-        const float wall = BoxModel.WallThickness;
-        const float floor = BoxModel.FloorThickness;
+        const float wall = BoxKit.WallThickness;
+        const float floor = BoxKit.FloorThickness;
         Box(body, new Vector3(outer.X, floor, outer.Z), new Vector3(0f, floor / 2f, 0f), lining.WoodShade);
         // The felt lining, with fine seams between the cells so the player can count them.
         const float liner = 0.004f;
@@ -238,7 +238,7 @@ public static class DrawerModel
     private static void BuildLocker(SceneObject root, ContainerSize size)
     {
         var outer = OuterSize(size);
-        var locker = Child(root, BoxModel.LockerName, Vector3.Zero);
+        var locker = Child(root, BoxKit.LockerName, Vector3.Zero);
         var h = FrontTop(size) + FrontBelow;
         var z = outer.Z / 2f + FrontThickness + KnobReach + LockerDepth / 2f;
         var band = new Vector3(FrontWidth(size) - 0.01f, MathF.Min(0.09f, h * 0.5f), LockerDepth);

@@ -3,7 +3,7 @@ using Packwise.Engine;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
 using Packwise.Content.Units;
-using static Packwise.Content.Fridge.ModelParts;
+using static Packwise.Content.Units.ModelParts;
 
 namespace Packwise.Content.Fridge;
 
@@ -61,9 +61,9 @@ public static class BonusUnitModel
     {
         var root = UnitKit.Root(Unit, BodySize, BodyColliderCenter);
 
-        BuildBody(Child(root, FridgeModel.BodyName, Vector3.Zero));
-        BuildInterior(Child(root, FridgeModel.InteriorName, Vector3.Zero));
-        Child(root, FridgeModel.BoxesName, Vector3.Zero);
+        BuildBody(Child(root, UnitKit.BodyName, Vector3.Zero));
+        BuildInterior(Child(root, UnitKit.InteriorName, Vector3.Zero));
+        Child(root, UnitKit.BoxesName, Vector3.Zero);
         BuildDoor(root);
         BuildBlocker(root);
         UnitKit.BoxPoints(root, Layout);
@@ -121,7 +121,7 @@ public static class BonusUnitModel
 
     private static void BuildDoor(SceneObject root)
     {
-        var door = Child(root, FridgeModel.DoorName, new Vector3(-Width / 2f, 0f, Depth / 2f));
+        var door = Child(root, UnitKit.DoorName, new Vector3(-Width / 2f, 0f, Depth / 2f));
         var w = Width - 0.006f;
         var bottom = FeetHeight + 0.01f;
         var top = Height - 0.01f;
@@ -163,7 +163,7 @@ public static class BonusUnitModel
     // A burst of golden glints when the door shuts.
     private static void BuildCloseEffect(SceneObject root)
     {
-        var vfx = Child(root, FridgeModel.CloseVfxName, new Vector3(0f, Height * 0.55f, Depth / 2f + DoorThickness + 0.1f));
+        var vfx = Child(root, UnitKit.CloseVfxName, new Vector3(0f, Height * 0.55f, Depth / 2f + DoorThickness + 0.1f));
         var fx = vfx.AddBehaviour<ParticleEffect>();
         fx.Capacity = 64;
         fx.BurstCount = 40;

@@ -4,7 +4,7 @@ using Packwise.Engine;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
 using Packwise.Content.Units;
-using static Packwise.Content.Fridge.ModelParts;
+using static Packwise.Content.Units.ModelParts;
 
 namespace Packwise.Content.Fridge;
 
@@ -23,57 +23,14 @@ namespace Packwise.Content.Fridge;
 /// </remarks>
 public static class BoxModel
 {
-    public const string BodyName = "Body";
-    public const string GridName = "Grid";
-
-    /// <summary>
-    /// The tap surface of the grid, a child of "Grid": a collider over the cells whose top face is the floor.
-    /// Its layer is the grid's ray layer.
-    /// </summary>
-    public const string SurfaceName = "Surface";
-
-    /// <summary>The unavailable marker (hidden until the grid shows it on a refused cell).</summary>
-    public const string MarkerName = "Marker";
-
-    /// <summary>The optional cover that a first tap breaks, opening the box.</summary>
-    public const string LockerName = "Locker";
-
-    public const float CellSize = GridMetrics.CellSize;
-
-    /// <summary>
-    /// How far the grids lower a good placed in the bottom layer below the grid's origin (the grids'
-    /// <c>_floorDrop</c>): one layer, so the origin is the top of the floor layer and a good in the top layer
-    /// stands flush on the goods under it.
-    /// </summary>
-    public const float FloorBelowGrid = GridMetrics.LayerHeight;
-
-    /// <summary>
-    /// How far the one-layer grid lowers its unavailable marker below the cell (its <c>_markerDrop</c>):
-    /// a little less than nothing, so the marker lies just over the tops of the floor goods.
-    /// </summary>
-    public const float MarkerBelowGrid = -0.004f;
-
-    public const float FloorThickness = 0.03f;
-
-    public const float WallThickness = 0.035f;
-
-    /// <summary>Free space between the outer cells and the walls, on each side.</summary>
-    public const float Clearance = 0.01f;
-
     /// <summary>Height of the side and back walls above the floor, for boxes one layer deep.</summary>
     public const float ShallowWallHeight = 0.17f;
-
-    /// <summary>Height of the side and back walls above the floor, for boxes two layers deep.</summary>
-    public const float DeepWallHeight = 2f * GridMetrics.LayerHeight - 0.02f;
 
     /// <summary>Height of the front lip above the floor: low, so the front rows are never hidden.</summary>
     public const float FrontLipHeight = 0.045f;
 
     /// <summary>How far the handle reaches in front of the box's outer size (<see cref="OuterSize"/>).</summary>
     public const float FrontReach = 0.047f;
-
-    /// <summary>The locker encloses the box with this margin at the sides, back and top (in front, the handle).</summary>
-    public const float LockerMargin = 0.025f;
 
     /// <summary>The sizes these boxes come in: the fridge's and the safe's.</summary>
     public static IReadOnlyList<ContainerSize> Sizes { get; } =
@@ -93,14 +50,14 @@ public static class BoxModel
         _ => throw new ArgumentOutOfRangeException(nameof(size), size, "Not a box size."),
     };
 
-    public static float WallHeight(ContainerSize size) => Dimensions(size).Z == 1 ? ShallowWallHeight : DeepWallHeight;
+    public static float WallHeight(ContainerSize size) => Dimensions(size).Z == 1 ? ShallowWallHeight : BoxKit.DeepWallHeight;
 
     /// <summary>Inner size of the floor: the cells and their clearance.</summary>
     public static Vector2 InnerSize(ContainerSize size) => BoxKit.InnerSize(Dimensions(size));
 
     /// <summary>The outer size of the box's walls and floor (handle and locker not included).</summary>
     public static Vector3 OuterSize(ContainerSize size) =>
-        BoxKit.OuterSize(Dimensions(size), WallThickness, FloorThickness + WallHeight(size));
+        BoxKit.OuterSize(Dimensions(size), BoxKit.WallThickness, BoxKit.FloorThickness + WallHeight(size));
 
     /// <summary>
     /// How high above the box's base its contents can reach: the top of a good in the top layer (which the
@@ -109,14 +66,14 @@ public static class BoxModel
     /// </summary>
     public static float TotalHeight(ContainerSize size, bool locked = false)
     {
-        return BoxKit.TotalHeight(Dimensions(size), FloorThickness, OuterSize(size).Y + (locked ? LockerMargin : 0f));
+        return BoxKit.TotalHeight(Dimensions(size), BoxKit.FloorThickness, OuterSize(size).Y + (locked ? BoxKit.LockerMargin : 0f));
     }
 
     /// <summary>The height of the floor's top surface above the box's base: where bottom-layer goods stand.</summary>
-    public static float FloorTop => FloorThickness;
+    public static float FloorTop => BoxKit.FloorThickness;
 
     /// <summary>The local position of the "Grid" child: the centre of cell (0, 0), one layer above the floor.</summary>
-    public static Vector3 GridOrigin(ContainerSize size) => BoxKit.GridOrigin(Dimensions(size), FloorTop + FloorBelowGrid);
+    public static Vector3 GridOrigin(ContainerSize size) => BoxKit.GridOrigin(Dimensions(size), FloorTop + BoxKit.FloorBelowGrid);
 
     /// <summary>
     /// Where the grids put the pivot of a good placed at cell (<paramref name="x"/>, <paramref name="y"/>)
@@ -135,7 +92,7 @@ public static class BoxModel
 
         BoxKit.RootCollider(root, outer, FrontReach);
 
-        var body = Child(root, BodyName, Vector3.Zero);
+        var body = Child(root, BoxKit.BodyName, Vector3.Zero);
         BuildFloor(body, size, style);
         if (style.Crate)
             BuildCrateWalls(body, size, style);
@@ -143,9 +100,9 @@ public static class BoxModel
             BuildWalls(body, size, style);
         BuildFront(body, size, style);
 
-        var grid = Child(root, GridName, GridOrigin(size));
+        var grid = Child(root, BoxKit.GridName, GridOrigin(size));
         BoxKit.FloorSurface(grid, Dimensions(size));
-        BoxKit.CellMarker(root, GridOrigin(size) - new Vector3(0f, MarkerBelowGrid, 0f));
+        BoxKit.CellMarker(root, GridOrigin(size) - new Vector3(0f, BoxKit.MarkerBelowGrid, 0f));
 
         if (locked)
             BuildLocker(root, size);
@@ -154,13 +111,13 @@ public static class BoxModel
 
     // A lighter liner over the cells, with fine grooves between them so the player can count cells.
     internal static void BuildFloor(SceneObject body, ContainerSize size, BoxStyle style) =>
-        BoxKit.LinedFloor(body, Dimensions(size), OuterSize(size), InnerSize(size), FloorThickness, style.Wall, style.Floor, style.Groove);
+        BoxKit.LinedFloor(body, Dimensions(size), OuterSize(size), InnerSize(size), BoxKit.FloorThickness, style.Wall, style.Floor, style.Groove);
 
     // Every part stays inside the outer size (in front, within the handle's reach) and clear of the cells:
     // rims overhang the walls' inner faces by less than the clearance.
     private const float RimOverhang = 0.006f;
     private const float RimHeight = 0.022f;
-    private const float PostSide = WallThickness + 0.008f;
+    private const float PostSide = BoxKit.WallThickness + 0.008f;
 
     internal static void BuildWalls(SceneObject body, ContainerSize size, BoxStyle style)
     {
@@ -168,7 +125,7 @@ public static class BoxModel
         var inner = InnerSize(size);
         var height = outer.Y;
         var wall = style.Translucent ? style.Wall.WithAlpha(0.78f) : style.Wall;
-        var (back, left, right) = BoxKit.RimmedWalls(body, outer, inner, WallThickness, RimOverhang, RimHeight, wall, style.Rim);
+        var (back, left, right) = BoxKit.RimmedWalls(body, outer, inner, BoxKit.WallThickness, RimOverhang, RimHeight, wall, style.Rim);
         back.ForceTransparent = left.ForceTransparent = right.ForceTransparent = style.Translucent;
         if (style.Translucent)
         {
@@ -186,20 +143,20 @@ public static class BoxModel
         var height = outer.Y;
         const int slats = 3;
         const float gap = 0.03f;
-        var slat = (height - FloorThickness - (slats - 1) * gap) / slats;
+        var slat = (height - BoxKit.FloorThickness - (slats - 1) * gap) / slats;
         for (var s = 0; s < slats; s++)
         {
-            var y = FloorThickness + s * (slat + gap) + slat / 2f;
+            var y = BoxKit.FloorThickness + s * (slat + gap) + slat / 2f;
             var shade = s % 2 == 0 ? style.Wall : style.Rim;
-            Rounded(body, new Vector3(outer.X - 0.02f, slat, WallThickness), 0.008f, new Vector3(0f, y, -(inner.Y + WallThickness) / 2f), shade);
+            Rounded(body, new Vector3(outer.X - 0.02f, slat, BoxKit.WallThickness), 0.008f, new Vector3(0f, y, -(inner.Y + BoxKit.WallThickness) / 2f), shade);
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-                Rounded(body, new Vector3(WallThickness, slat, outer.Z - 0.02f), 0.008f, new Vector3(side * (inner.X + WallThickness) / 2f, y, 0f), shade);
+                Rounded(body, new Vector3(BoxKit.WallThickness, slat, outer.Z - 0.02f), 0.008f, new Vector3(side * (inner.X + BoxKit.WallThickness) / 2f, y, 0f), shade);
         }
         foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
         {
             foreach (var sz in (ReadOnlySpan<float>)[-1f, 1f])
             {
-                var postHeight = sz > 0 ? FloorThickness + FrontLipHeight + 0.03f : height;
+                var postHeight = sz > 0 ? BoxKit.FloorThickness + FrontLipHeight + 0.03f : height;
                 Rounded(body, new Vector3(PostSide, postHeight, PostSide), 0.01f,
                     new Vector3(sx * (outer.X - PostSide) / 2f, postHeight / 2f, sz * (outer.Z - PostSide) / 2f), style.Accent);
             }
@@ -209,7 +166,7 @@ public static class BoxModel
     internal static void BuildFront(SceneObject body, ContainerSize size, BoxStyle style)
     {
         var outer = OuterSize(size);
-        var (lip, lipFace) = BoxKit.FrontLip(body, outer, InnerSize(size), FloorThickness, WallThickness, RimOverhang, Front, style.Front, style.Rim);
+        var (lip, lipFace) = BoxKit.FrontLip(body, outer, InnerSize(size), BoxKit.FloorThickness, BoxKit.WallThickness, RimOverhang, Front, style.Front, style.Rim);
         // A wide handle bar on two stand-offs, and label plates either side on the wider boxes.
         BoxKit.BarHandle(body, outer, FrontReach, lip, lipFace, Front, style.Handle, style.Label);
     }
@@ -219,7 +176,7 @@ public static class BoxModel
 
     // A block of clear ice around the whole box, handle included: one mesh, so hiding it hides the whole cover.
     private static void BuildLocker(SceneObject root, ContainerSize size) =>
-        BoxKit.BlockLocker(root, OuterSize(size), FrontReach, LockerMargin,
+        BoxKit.BlockLocker(root, OuterSize(size), FrontReach, BoxKit.LockerMargin,
             new BoxKit.CoverLook(0.05f, Color.FromHex("#CFEAF7").WithAlpha(0.72f), Color.FromHex("#E8F7FF"), 0.18f));
 
     internal static BoxStyle StyleOf(ContainerSize size) => size switch

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Core;
+using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Rendering;
-using static Packwise.Content.Fridge.ModelParts;
+using static Packwise.Content.Units.ModelParts;
 
 namespace Packwise.Content.Fridge;
 
@@ -29,7 +30,7 @@ public static class BoxSkins
     public static IReadOnlyList<string> Names { get; } = [Classic, .. _skins.Select(s => s.Name)];
 
     /// <summary>The body object a skin shows.</summary>
-    public static string BodyName(string skin) => skin == Classic ? BoxModel.BodyName : BoxModel.BodyName + "_" + skin;
+    public static string BodyName(string skin) => skin == Classic ? BoxKit.BodyName : BoxKit.BodyName + "_" + skin;
 
     /// <summary>Adds the inactive bodies of every skin but the first to a built box.</summary>
     public static void Add(SceneObject box, ContainerSize size)
@@ -50,8 +51,8 @@ public static class BoxSkins
     {
         var outer = BoxModel.OuterSize(size);
         var inner = BoxModel.InnerSize(size);
-        var lip = BoxModel.FloorThickness + BoxModel.FrontLipHeight;
-        var lipFace = inner.Y / 2f + BoxModel.WallThickness + 0.012f;
+        var lip = BoxKit.FloorThickness + BoxModel.FrontLipHeight;
+        var lipFace = inner.Y / 2f + BoxKit.WallThickness + 0.012f;
         var sideFace = outer.X / 2f;
         var style = skin.Style;
         switch (skin.Pattern)

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Rendering;
-using static Packwise.Content.Fridge.ModelParts;
+using static Packwise.Content.Units.ModelParts;
 
 namespace Packwise.Content.Fridge;
 
@@ -49,7 +50,7 @@ public static class FridgeLooks
     public static IReadOnlyList<string> Stickers { get; } = ["Smiley", "Memo", "Rainbow", "Sunny"];
 
     /// <summary>The name of a body look's body object.</summary>
-    public static string BodyName(BodyLook look) => look == Default ? FridgeModel.BodyName : FridgeModel.BodyName + "_" + look.Name;
+    public static string BodyName(BodyLook look) => look == Default ? UnitKit.BodyName : UnitKit.BodyName + "_" + look.Name;
 
     public static string ShellNameOf(BodyLook look) => look == Default ? ShellName : ShellName + "_" + look.Name;
 

@@ -4,7 +4,7 @@ using Packwise.Engine;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
 using Packwise.Content.Units;
-using static Packwise.Content.Fridge.ModelParts;
+using static Packwise.Content.Units.ModelParts;
 
 namespace Packwise.Content.Fridge;
 
@@ -24,18 +24,6 @@ public static class FridgeModel
 {
     public const string TwoDoorsUnit = "FridgeTwoDoors";
     public const string OneDoorUnit = "FridgeOneDoor";
-
-    public const string BodyName = "Body";
-    public const string InteriorName = "Interior";
-    public const string DoorName = "Door";
-    public const string Door2Name = "Door2";
-    public const string BlockerName = "Blocker";
-    public const string CloseVfxName = "CloseVFX";
-    public const string BoxesName = "Boxes";
-    public const string BoxPointPrefix = "BoxPoint_";
-
-    /// <summary>A bread basket and a pot plant on top: the kitchen's life, not the level's.</summary>
-    public const string DecorName = "Decor";
 
     public const float Height = 2.32f;
 
@@ -88,8 +76,6 @@ public static class FridgeModel
     private static readonly Color Lamp = Color.FromHex("#F1FBFF");
     private static readonly Color Badge = Color.FromHex("#F4845F");
 
-    public static string BoxPointName(ContainerSize size) => BoxPointPrefix + size;
-
     public static float Width(bool twoDoors) => twoDoors ? TwoDoorsWidth : OneDoorWidth;
 
     public static Vector3 BodySize(bool twoDoors) => twoDoors ? TwoDoorsBodySize : OneDoorBodySize;
@@ -108,25 +94,25 @@ public static class FridgeModel
         collider.Size = BodySize(twoDoors);
         collider.Center = BodyColliderCenter;
 
-        BuildBody(Child(root, BodyName, Vector3.Zero), width, twoDoors, FridgeLooks.Default);
+        BuildBody(Child(root, UnitKit.BodyName, Vector3.Zero), width, twoDoors, FridgeLooks.Default);
         FridgeLooks.AddBodies(root, (body, look) => BuildBody(body, width, twoDoors, look));
-        BuildInterior(Child(root, InteriorName, Vector3.Zero), width);
-        Child(root, BoxesName, Vector3.Zero);
-        BuildDecor(Child(root, DecorName, new Vector3(0f, Height, 0f)), width);
+        BuildInterior(Child(root, UnitKit.InteriorName, Vector3.Zero), width);
+        Child(root, UnitKit.BoxesName, Vector3.Zero);
+        BuildDecor(Child(root, UnitKit.DecorName, new Vector3(0f, Height, 0f)), width);
 
         if (twoDoors)
         {
-            BuildDoor(root, DoorName, width / 2f, hingeOnLeft: true, width, badge: false);
-            FridgeLooks.AddDecorations(BuildDoor(root, Door2Name, width / 2f, hingeOnLeft: false, width, badge: true), -1f, width / 2f - 0.006f);
+            BuildDoor(root, UnitKit.DoorName, width / 2f, hingeOnLeft: true, width, badge: false);
+            FridgeLooks.AddDecorations(BuildDoor(root, UnitKit.Door2Name, width / 2f, hingeOnLeft: false, width, badge: true), -1f, width / 2f - 0.006f);
         }
         else
         {
-            FridgeLooks.AddDecorations(BuildDoor(root, DoorName, width, hingeOnLeft: true, width, badge: true), 1f, width - 0.006f);
+            FridgeLooks.AddDecorations(BuildDoor(root, UnitKit.DoorName, width, hingeOnLeft: true, width, badge: true), 1f, width - 0.006f);
         }
 
         BuildBlocker(root, width);
         foreach (var (size, point) in Layout(twoDoors).BoxPoints)
-            Child(root, BoxPointName(size), point);
+            Child(root, UnitKit.BoxPointName(size), point);
         BuildCloseEffect(root);
         return root;
     }
@@ -277,7 +263,7 @@ public static class FridgeModel
     {
         var half = width / 2f - SideWall;
         var height = InteriorCeiling - InteriorFloor;
-        var blocker = Child(root, BlockerName, new Vector3(0f, (InteriorFloor + InteriorCeiling) / 2f, BodyDepth / 2f - 0.012f));
+        var blocker = Child(root, UnitKit.BlockerName, new Vector3(0f, (InteriorFloor + InteriorCeiling) / 2f, BodyDepth / 2f - 0.012f));
         var pane = Box(blocker, new Vector3(2f * half, height, 0.006f), Vector3.Zero, Color.FromHex("#E4F4FF").WithAlpha(0.3f), shadows: false);
         pane.SortingBias = 0.5f;
         var collider = blocker.AddBehaviour<BoxCollider>();
@@ -287,7 +273,7 @@ public static class FridgeModel
 
     private static void BuildCloseEffect(SceneObject root)
     {
-        var vfx = Child(root, CloseVfxName, new Vector3(0f, 1.1f, BodyDepth / 2f + DoorThickness + 0.12f));
+        var vfx = Child(root, UnitKit.CloseVfxName, new Vector3(0f, 1.1f, BodyDepth / 2f + DoorThickness + 0.12f));
         var fx = vfx.AddBehaviour<ParticleEffect>();
         fx.Capacity = 72;
         fx.BurstCount = 48;

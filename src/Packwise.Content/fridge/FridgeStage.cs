@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core;
+using Packwise.Content.Baskets;
 using Packwise.Content.Units;
 
 namespace Packwise.Content.Fridge;

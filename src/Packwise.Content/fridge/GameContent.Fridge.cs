@@ -1,4 +1,3 @@
-using Packwise.Content.Fridge;
 using Packwise.Content.Showcases;
 using Packwise.Engine;
 

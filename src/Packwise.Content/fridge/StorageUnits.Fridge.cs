@@ -15,7 +15,7 @@ public static partial class StorageUnits
         {
             var dims = BoxModel.Dimensions(size);
             registry.Add(new BoxKind(size, dims, BoxModel.OuterSize(size), BoxModel.TotalHeight(size), BoxModel.TotalHeight(size, locked: true),
-                BoxModel.LockerMargin, (entry, levelType) => BoxWiring.Wire(BoxModel.Build(entry.Size, entry.Locker), entry, levelType, dims)));
+                BoxKit.LockerMargin, (entry, levelType) => BoxWiring.Wire(BoxModel.Build(entry.Size, entry.Locker), entry, levelType, dims)));
         }
     }
 

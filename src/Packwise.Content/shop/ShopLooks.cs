@@ -4,6 +4,7 @@ using Holders.ShopData;
 using Packwise.Content.Baskets;
 using Packwise.Content.Commode;
 using Packwise.Content.Fridge;
+using Packwise.Content.Units;
 using Packwise.Engine;
 
 namespace Packwise.Content.Shop;
@@ -32,10 +33,10 @@ public static class ShopLooks
             DressSink(unit);
             return;
         }
-        if (levelType != LevelType.Fridge || unit.Transform.Find(FridgeModel.BodyName) is null)
+        if (levelType != LevelType.Fridge || unit.Transform.Find(UnitKit.BodyName) is null)
             return;
         var doors = new List<Transform>();
-        foreach (var name in (ReadOnlySpan<string>)[FridgeModel.DoorName, FridgeModel.Door2Name])
+        foreach (var name in (ReadOnlySpan<string>)[UnitKit.DoorName, UnitKit.Door2Name])
         {
             if (unit.Transform.Find(name) is { } door)
                 doors.Add(door);
@@ -159,7 +160,7 @@ public static class ShopLooks
     /// <summary>Gives a fridge box its skins (the <see cref="Container"/> on it names its storage type); boxes of other models stay as they are.</summary>
     public static void DressBox(Container box)
     {
-        if (box.LevelType == LevelType.Commode && DrawerModel.Sizes.Contains(box.ContainerSize) && box.Transform.Find(BoxModel.BodyName) is not null)
+        if (box.LevelType == LevelType.Commode && DrawerModel.Sizes.Contains(box.ContainerSize) && box.Transform.Find(BoxKit.BodyName) is not null)
         {
             DrawerModel.AddLinings(box.SceneObject, box.ContainerSize);
             var linings = new List<AttributeData>();
@@ -171,7 +172,7 @@ public static class ShopLooks
             box.SceneObject.AddBehaviour(new MultiAttributeComponent { _attribute = AttributeType.Container, _attributeDatas = linings });
             return;
         }
-        if (box.LevelType == LevelType.Sink && Sink.SinkBoxModel.IsSinkSize(box.ContainerSize) && box.Transform.Find(BoxModel.BodyName) is not null)
+        if (box.LevelType == LevelType.Sink && Sink.SinkBoxModel.IsSinkSize(box.ContainerSize) && box.Transform.Find(BoxKit.BodyName) is not null)
         {
             Sink.SinkLooks.AddFinishes(box.SceneObject);
             var finishes = new List<AttributeData>();
@@ -183,7 +184,7 @@ public static class ShopLooks
             box.SceneObject.AddBehaviour(new MultiAttributeComponent { _attribute = AttributeType.Container, _attributeDatas = finishes });
             return;
         }
-        if (box.LevelType != LevelType.Fridge || !BoxModel.Sizes.Contains(box.ContainerSize) || box.Transform.Find(BoxModel.BodyName) is null)
+        if (box.LevelType != LevelType.Fridge || !BoxModel.Sizes.Contains(box.ContainerSize) || box.Transform.Find(BoxKit.BodyName) is null)
             return;
         BoxSkins.Add(box.SceneObject, box.ContainerSize);
         var looks = new List<AttributeData>();

@@ -3,6 +3,7 @@ using Core;
 using Packwise.Content.Boot;
 using Packwise.Content.Fridge;
 using Packwise.Content.Goods;
+using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
 using Packwise.Engine.Rendering;
@@ -49,7 +50,7 @@ public static class BoxStackedShowcaseScene
         BootScenes.BuildStage();
         var box = BoxModel.Build(Size);
         box.Transform.Position = FridgeStage.CloseUpPoint(Size);
-        var grid = box.Transform.Find(BoxModel.GridName)!;
+        var grid = box.Transform.Find(BoxKit.GridName)!;
         foreach (var (type, x, y, layer) in Goods)
         {
             var at = box.Transform.TransformPoint(BoxModel.PlacedPosition(Size, x, y, layer));

@@ -49,10 +49,10 @@ public static class FridgeShowcaseScene
 
         var fridge = FridgeModel.Build(twoDoors: true);
         fridge.Transform.Position = FridgeStage.UnitPosition;
-        fridge.Transform.Find(FridgeModel.DoorName)!.LocalEulerAngles = new Vector3(0f, -90f, 0f);
-        fridge.Transform.Find(FridgeModel.BlockerName)!.SceneObject.SetActive(true);
+        fridge.Transform.Find(UnitKit.DoorName)!.LocalEulerAngles = new Vector3(0f, -90f, 0f);
+        fridge.Transform.Find(UnitKit.BlockerName)!.SceneObject.SetActive(true);
         var layout = FridgeModel.Layout(twoDoors: true);
-        var boxes = fridge.Transform.Find(FridgeModel.BoxesName)!;
+        var boxes = fridge.Transform.Find(UnitKit.BoxesName)!;
         foreach (var (size, slot, locked) in new[]
         {
             (ContainerSize.Container_8x6x2, "0C", false),
@@ -69,8 +69,8 @@ public static class FridgeShowcaseScene
 
         var drawer = BoxModel.Build(CloseUpSize);
         drawer.Transform.SetParent(boxes, keepWorldPose: false);
-        drawer.Transform.Position = fridge.Transform.Find(FridgeModel.BoxPointName(CloseUpSize))!.Position;
-        var grid = drawer.Transform.Find(BoxModel.GridName)!;
+        drawer.Transform.Position = fridge.Transform.Find(UnitKit.BoxPointName(CloseUpSize))!.Position;
+        var grid = drawer.Transform.Find(BoxKit.GridName)!;
         foreach (var (type, x, y, layer) in CloseUpGoods)
         {
             var at = drawer.Transform.TransformPoint(BoxModel.PlacedPosition(CloseUpSize, x, y, layer));

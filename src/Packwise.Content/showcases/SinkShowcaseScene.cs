@@ -60,10 +60,10 @@ public static class SinkShowcaseScene
 
         var sink = SinkModel.Build();
         sink.Transform.Position = SinkStage.UnitPosition;
-        sink.Transform.Find(FridgeModel.DoorName)!.LocalEulerAngles = new Vector3(0f, -90f, 0f);
-        sink.Transform.Find(FridgeModel.Door2Name)!.LocalEulerAngles = new Vector3(0f, 90f, 0f);
-        sink.Transform.Find(FridgeModel.BlockerName)!.SceneObject.SetActive(true);
-        var boxes = sink.Transform.Find(FridgeModel.BoxesName)!;
+        sink.Transform.Find(UnitKit.DoorName)!.LocalEulerAngles = new Vector3(0f, -90f, 0f);
+        sink.Transform.Find(UnitKit.Door2Name)!.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+        sink.Transform.Find(UnitKit.BlockerName)!.SceneObject.SetActive(true);
+        var boxes = sink.Transform.Find(UnitKit.BoxesName)!;
         foreach (var (size, slot, locked) in HomeBoxes)
         {
             var box = SinkBoxModel.Build(size, locked);
@@ -73,8 +73,8 @@ public static class SinkShowcaseScene
 
         var basket = SinkBoxModel.Build(CloseUpSize);
         basket.Transform.SetParent(boxes, keepWorldPose: false);
-        basket.Transform.Position = sink.Transform.Find(FridgeModel.BoxPointName(CloseUpSize))!.Position;
-        var grid = basket.Transform.Find(BoxModel.GridName)!;
+        basket.Transform.Position = sink.Transform.Find(UnitKit.BoxPointName(CloseUpSize))!.Position;
+        var grid = basket.Transform.Find(BoxKit.GridName)!;
         foreach (var (type, x, y, layer) in CloseUpGoods)
         {
             var at = basket.Transform.TransformPoint(SinkBoxModel.PlacedPosition(CloseUpSize, x, y, layer));

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Core;
-using Packwise.Content.Fridge;
 using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
-using static Packwise.Content.Fridge.ModelParts;
+using static Packwise.Content.Units.ModelParts;
 
 namespace Packwise.Content.Sink;
 
@@ -31,13 +30,13 @@ public static class SinkBoxModel
     public const float CellSize = GridMetrics.CellSize;
 
     /// <summary>How far the grids lower a good placed in the bottom layer below the grid's origin: one layer, as in every box.</summary>
-    public const float FloorBelowGrid = BoxModel.FloorBelowGrid;
+    public const float FloorBelowGrid = BoxKit.FloorBelowGrid;
 
     public const float FloorThickness = 0.03f;
     public const float WallThickness = 0.03f;
 
     /// <summary>Free space between the outer cells and the walls, on each side.</summary>
-    public const float Clearance = BoxModel.Clearance;
+    public const float Clearance = BoxKit.Clearance;
 
     /// <summary>Height of the walls above the floor, for boxes one layer deep: just above a flat good.</summary>
     public const float ShallowWallHeight = 0.14f;
@@ -52,7 +51,7 @@ public static class SinkBoxModel
     public const float FrontReach = 0.04f;
 
     /// <summary>The foam encloses the box with this margin at the sides, back and top (in front, the handle).</summary>
-    public const float LockerMargin = BoxModel.LockerMargin;
+    public const float LockerMargin = BoxKit.LockerMargin;
 
     public static bool IsSinkSize(ContainerSize size) => (int)size is >= 20 and <= 29;
 
@@ -103,7 +102,7 @@ public static class SinkBoxModel
 
         BoxKit.RootCollider(root, outer, FrontReach);
 
-        var body = Child(root, BoxModel.BodyName, Vector3.Zero);
+        var body = Child(root, BoxKit.BodyName, Vector3.Zero);
         BuildFloor(body, size, style);
         switch (style.Kind)
         {
@@ -120,9 +119,9 @@ public static class SinkBoxModel
         }
         BuildFront(body, size, style);
 
-        var grid = Child(root, BoxModel.GridName, GridOrigin(size));
+        var grid = Child(root, BoxKit.GridName, GridOrigin(size));
         BoxKit.FloorSurface(grid, Dimensions(size));
-        BoxKit.CellMarker(root, GridOrigin(size) - new Vector3(0f, BoxModel.MarkerBelowGrid, 0f));
+        BoxKit.CellMarker(root, GridOrigin(size) - new Vector3(0f, BoxKit.MarkerBelowGrid, 0f));
 
         if (locked)
             BuildLocker(root, size);

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Packwise.Content.Fridge;
 using Packwise.Content.Shop;
+using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Rendering;
-using static Packwise.Content.Fridge.ModelParts;
+using static Packwise.Content.Units.ModelParts;
 
 namespace Packwise.Content.Sink;
 
@@ -59,7 +59,7 @@ public static class SinkLooks
 
     public static string NameOf(string part, Paint paint) => paint == Default ? part : part + "_" + paint.Name;
 
-    public static string BodyNameOf(string finish) => finish == Classic ? BoxModel.BodyName : BoxModel.BodyName + "_" + finish;
+    public static string BodyNameOf(string finish) => finish == Classic ? BoxKit.BodyName : BoxKit.BodyName + "_" + finish;
 
     private static readonly Color Brass = Color.FromHex("#DDB66C");
     private static readonly Color BrassDark = Color.FromHex("#B88E45");
@@ -79,9 +79,9 @@ public static class SinkLooks
     public static List<(Paint Paint, List<SceneObject> Parts)> AddPaints(SceneObject unit)
     {
         var own = new List<SceneObject>();
-        if (unit.Transform.Find(FridgeModel.BodyName) is { } body)
+        if (unit.Transform.Find(UnitKit.BodyName) is { } body)
             own.Add(body.SceneObject);
-        foreach (var door in (ReadOnlySpan<string>)[FridgeModel.DoorName, FridgeModel.Door2Name])
+        foreach (var door in (ReadOnlySpan<string>)[UnitKit.DoorName, UnitKit.Door2Name])
         {
             if (unit.Transform.Find(door + "/" + SinkModel.DoorShellName) is { } shell)
                 own.Add(shell.SceneObject);
@@ -101,7 +101,7 @@ public static class SinkLooks
     /// <summary>Adds the inactive bodies of every finish but the first to a built organiser.</summary>
     public static void AddFinishes(SceneObject box)
     {
-        if (box.Transform.Find(BoxModel.BodyName) is not { } body)
+        if (box.Transform.Find(BoxKit.BodyName) is not { } body)
             return;
         for (var i = 1; i < Finishes.Count; i++)
         {

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Core;
-using Packwise.Content.Fridge;
 using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
-using static Packwise.Content.Fridge.ModelParts;
+using static Packwise.Content.Units.ModelParts;
 
 namespace Packwise.Content.Sink;
 
@@ -131,14 +130,14 @@ public static class SinkModel
     {
         var root = UnitKit.Root(Unit, BodySize, BodyColliderCenter);
 
-        BuildBody(Child(root, FridgeModel.BodyName, Vector3.Zero));
-        BuildInterior(Child(root, FridgeModel.InteriorName, Vector3.Zero));
-        Child(root, FridgeModel.BoxesName, Vector3.Zero);
+        BuildBody(Child(root, UnitKit.BodyName, Vector3.Zero));
+        BuildInterior(Child(root, UnitKit.InteriorName, Vector3.Zero));
+        Child(root, UnitKit.BoxesName, Vector3.Zero);
         BuildBasin(Child(root, BasinName, new Vector3(BasinCentre.X, CounterTop, BasinCentre.Y)));
         BuildSplashback(Child(root, SplashbackName, new Vector3(0f, 0f, -Depth / 2f)));
         BuildDecor(Child(root, DecorName, new Vector3(0f, CounterTop, 0f)));
-        BuildDoor(root, FridgeModel.DoorName, hingeOnLeft: true);
-        BuildDoor(root, FridgeModel.Door2Name, hingeOnLeft: false);
+        BuildDoor(root, UnitKit.DoorName, hingeOnLeft: true);
+        BuildDoor(root, UnitKit.Door2Name, hingeOnLeft: false);
         BuildBlocker(root);
         UnitKit.BoxPoints(root, Layout);
         BuildCloseEffect(root);
@@ -412,7 +411,7 @@ public static class SinkModel
     // Soap bubbles rising from the shut doors and drifting up past the basin.
     private static void BuildCloseEffect(SceneObject root)
     {
-        var vfx = Child(root, FridgeModel.CloseVfxName, new Vector3(0f, 0.7f, Depth / 2f + DoorThickness + 0.12f));
+        var vfx = Child(root, UnitKit.CloseVfxName, new Vector3(0f, 0.7f, Depth / 2f + DoorThickness + 0.12f));
         var fx = vfx.AddBehaviour<ParticleEffect>();
         fx.Capacity = 64;
         fx.BurstCount = 44;

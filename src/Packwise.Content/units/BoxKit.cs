@@ -1,10 +1,9 @@
 using System.Numerics;
 using Core;
-using Packwise.Content.Fridge;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
-using static Packwise.Content.Fridge.ModelParts;
+using static Packwise.Content.Units.ModelParts;
 
 namespace Packwise.Content.Units;
 
@@ -16,18 +15,62 @@ namespace Packwise.Content.Units;
 /// </summary>
 /// <remarks>
 /// Every box shares the cell size, the clearance round its cells and the drop from the grid to the floor
-/// (<see cref="BoxModel.CellSize"/>, <see cref="BoxModel.Clearance"/>, <see cref="BoxModel.FloorBelowGrid"/>),
+/// (<see cref="CellSize"/>, <see cref="Clearance"/>, <see cref="FloorBelowGrid"/>),
 /// so a grid treats any box alike.
 /// </remarks>
 internal static class BoxKit
 {
-    private const float CellSize = BoxModel.CellSize;
+    /// <summary>The child names every box's model uses: its body, and the grid the level wires.</summary>
+    public const string BodyName = "Body";
+    public const string GridName = "Grid";
+
+    /// <summary>
+    /// The tap surface of the grid, a child of "Grid": a collider over the cells whose top face is the floor.
+    /// Its layer is the grid's ray layer.
+    /// </summary>
+    public const string SurfaceName = "Surface";
+
+    /// <summary>The unavailable marker (hidden until the grid shows it on a refused cell).</summary>
+    public const string MarkerName = "Marker";
+
+    /// <summary>The optional cover that a first tap breaks, opening the box.</summary>
+    public const string LockerName = "Locker";
+
+    public const float CellSize = GridMetrics.CellSize;
+
+    /// <summary>
+    /// How far the grids lower a good placed in the bottom layer below the grid's origin (the grids'
+    /// <c>_floorDrop</c>): one layer, so the origin is the top of the floor layer and a good in the top layer
+    /// stands flush on the goods under it.
+    /// </summary>
+    public const float FloorBelowGrid = GridMetrics.LayerHeight;
+
+    /// <summary>
+    /// How far the one-layer grid lowers its unavailable marker below the cell (its <c>_markerDrop</c>):
+    /// a little less than nothing, so the marker lies just over the tops of the floor goods.
+    /// </summary>
+    public const float MarkerBelowGrid = -0.004f;
+
+    /// <summary>The floor and walls of a box that keeps to the standard build (the fridge's crates, the chest's drawers).</summary>
+    public const float FloorThickness = 0.03f;
+
+    public const float WallThickness = 0.035f;
+
+    /// <summary>Free space between the outer cells and the walls, on each side.</summary>
+    public const float Clearance = 0.01f;
+
+    /// <summary>Height of the side and back walls above the floor, for boxes two layers deep.</summary>
+    public const float DeepWallHeight = 2f * GridMetrics.LayerHeight - 0.02f;
+
+    /// <summary>The locker encloses the box with this margin at the sides, back and top (in front, the handle).</summary>
+    public const float LockerMargin = 0.025f;
+
     private const float SurfaceThickness = 0.01f;
     private static readonly Color Marker = Color.FromHex("#E5484D");
 
     /// <summary>Inner size of the floor: the cells and their clearance.</summary>
     public static Vector2 InnerSize(Vector3Int d) =>
-        new(d.X * CellSize + 2f * BoxModel.Clearance, d.Y * CellSize + 2f * BoxModel.Clearance);
+        new(d.X * CellSize + 2f * Clearance, d.Y * CellSize + 2f * Clearance);
 
     /// <summary>The outer size of walls <paramref name="wallThickness"/> thick round the floor, <paramref name="height"/> high.</summary>
     public static Vector3 OuterSize(Vector3Int d, float wallThickness, float height)
@@ -39,7 +82,7 @@ internal static class BoxKit
     /// <summary>How high above the base the goods reach: a good in the top layer, lowered onto the floor in a one-layer box.</summary>
     public static float GoodsTop(Vector3Int d, float floorThickness) => d.Z == 1
         ? floorThickness + GridMetrics.LayerHeight
-        : floorThickness + BoxModel.FloorBelowGrid + GridMetrics.LayerHeight;
+        : floorThickness + FloorBelowGrid + GridMetrics.LayerHeight;
 
     /// <summary>The local position of the "Grid" child: the centre of cell (0, 0) at <paramref name="height"/>.</summary>
     public static Vector3 GridOrigin(Vector3Int d, float height) =>
@@ -47,7 +90,7 @@ internal static class BoxKit
 
     /// <summary>Where the grids put a good's pivot at a cell: on the floor in the bottom layer, at the grid's height above it.</summary>
     public static Vector3 PlacedPosition(Vector3 gridOrigin, int x, int y, int layer) =>
-        gridOrigin + new Vector3(x * CellSize, layer == 0 ? -BoxModel.FloorBelowGrid : 0f, y * CellSize);
+        gridOrigin + new Vector3(x * CellSize, layer == 0 ? -FloorBelowGrid : 0f, y * CellSize);
 
     /// <summary>How high above the base a box reaches: its goods or its rim, whichever is higher (the rim with its cover on).</summary>
     public static float TotalHeight(Vector3Int d, float floorThickness, float rimTop) =>
@@ -126,7 +169,7 @@ internal static class BoxKit
     /// </summary>
     public static void FloorSurface(SceneObject grid, Vector3Int d)
     {
-        var surface = Child(grid, BoxModel.SurfaceName, new Vector3((d.X - 1) * CellSize / 2f, -BoxModel.FloorBelowGrid - SurfaceThickness / 2f, (d.Y - 1) * CellSize / 2f));
+        var surface = Child(grid, SurfaceName, new Vector3((d.X - 1) * CellSize / 2f, -FloorBelowGrid - SurfaceThickness / 2f, (d.Y - 1) * CellSize / 2f));
         var tap = surface.AddBehaviour<BoxCollider>();
         tap.Size = new Vector3(d.X * CellSize, SurfaceThickness, d.Y * CellSize);
     }
@@ -134,7 +177,7 @@ internal static class BoxKit
     /// <summary>The unavailable marker, hidden at <paramref name="localPosition"/>: a red cross over a tinted cell plate.</summary>
     public static SceneObject CellMarker(SceneObject root, Vector3 localPosition)
     {
-        var marker = Child(root, BoxModel.MarkerName, Vector3.Zero);
+        var marker = Child(root, MarkerName, Vector3.Zero);
         var plate = Box(marker, new Vector3(CellSize * 0.92f, 0.004f, CellSize * 0.92f), Vector3.Zero, Marker.WithAlpha(0.45f), shadows: false);
         plate.SortingBias = -0.01f;
         foreach (var angle in (ReadOnlySpan<float>)[45f, -45f])
@@ -156,7 +199,7 @@ internal static class BoxKit
     /// </summary>
     public static void BlockLocker(SceneObject root, Vector3 outer, float frontReach, float margin, CoverLook look)
     {
-        var locker = Child(root, BoxModel.LockerName, Vector3.Zero);
+        var locker = Child(root, LockerName, Vector3.Zero);
         var front = frontReach + 0.003f;
         var block = new Vector3(outer.X + 2f * margin, outer.Y + margin, outer.Z / 2f + front + outer.Z / 2f + margin);
         var centre = new Vector3(0f, block.Y / 2f, (front - margin) / 2f);

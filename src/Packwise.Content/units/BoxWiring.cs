@@ -25,7 +25,7 @@ public static class BoxWiring
         box._levelType = levelType;
         box._collider = obj.GetBehaviour<BoxCollider>();
 
-        var gridObject = Part(obj, BoxModel.GridName)!;
+        var gridObject = Part(obj, BoxKit.GridName)!;
         // The packing check keys its rules on the same choice, so a level it proves is a level the grids accept.
         GridBase grid = PackingCheck.BoxKindOf(dims) switch
         {
@@ -34,23 +34,24 @@ public static class BoxWiring
             _ => gridObject.AddBehaviour<OneLayerGrid>(),
         };
         grid._size = new Vector2Int(dims.X, dims.Y);
-        grid._cellSize = BoxModel.CellSize;
-        grid._floorDrop = BoxModel.FloorBelowGrid;
-        grid._markerDrop = BoxModel.MarkerBelowGrid;
+        grid._cellSize = BoxKit.CellSize;
+        grid._floorDrop = BoxKit.FloorBelowGrid;
+        grid._markerDrop = BoxKit.MarkerBelowGrid;
         grid._gridLayer = LayerMask.Of(LevelTemplates.GridLayer);
-        grid._unAvailable = Part(obj, BoxModel.MarkerName);
+        grid._unAvailable = Part(obj, BoxKit.MarkerName);
         box._grid = grid;
 
-        var surface = Part(gridObject, BoxModel.SurfaceName)!;
+        var surface = Part(gridObject, BoxKit.SurfaceName)!;
         surface.Layer = LevelTemplates.GridLayer;
         var tap = surface.GetBehaviour<BoxCollider>()!;
-        var margin = 2f * LevelTemplates.SurfaceMarginCells * BoxModel.CellSize;
+        tap.TapReceiver = gridObject;
+        var margin = 2f * LevelTemplates.SurfaceMarginCells * BoxKit.CellSize;
         tap.Size += new Vector3(margin, 0f, margin);
         var gate = surface.AddBehaviour<GridSurfaceGate>();
         gate._grid = grid;
         gate._surface = tap;
 
-        if (entry.Locker && Part(obj, BoxModel.LockerName) is { } lockerObject)
+        if (entry.Locker && Part(obj, BoxKit.LockerName) is { } lockerObject)
         {
             var locker = lockerObject.AddBehaviour<BoxLocker>();
             locker._container = box;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Core;
-using Packwise.Content.Fridge;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
 
@@ -45,7 +44,7 @@ public static class TapPoints
 
     /// <summary>The locker that keeps the box shut (ice or ribbon), alive or spent; none for a box that never had one.</summary>
     public static BoxLocker? Locker(Container box) =>
-        box.Transform.Find(BoxModel.LockerName)?.SceneObject.GetBehaviour<BoxLocker>();
+        box.Transform.Find(BoxKit.LockerName)?.SceneObject.GetBehaviour<BoxLocker>();
 
     /// <summary>
     /// <paramref name="local"/> (in the collider's space) when the main camera's ray through it hits

@@ -12,7 +12,8 @@ namespace Packwise.Content.Units;
 public sealed record UnitParts(string Door, string Door2, string Blocker, string CloseVfx, string Boxes, string BoxPointPrefix)
 {
     /// <summary>The names every unit so far uses: "Door", "Door2", "Blocker", "CloseVFX", "Boxes", "BoxPoint_&lt;size&gt;".</summary>
-    public static UnitParts Standard { get; } = new("Door", "Door2", "Blocker", "CloseVFX", "Boxes", "BoxPoint_");
+    public static UnitParts Standard { get; } =
+        new(UnitKit.DoorName, UnitKit.Door2Name, UnitKit.BlockerName, UnitKit.CloseVfxName, UnitKit.BoxesName, UnitKit.BoxPointPrefix);
 
     public string BoxPointName(ContainerSize size) => BoxPointPrefix + size;
 }

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Packwise.Content.Fridge;
+using Core;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
-using static Packwise.Content.Fridge.ModelParts;
+using static Packwise.Content.Units.ModelParts;
 
 namespace Packwise.Content.Units;
 
@@ -14,6 +14,21 @@ namespace Packwise.Content.Units;
 /// </summary>
 internal static class UnitKit
 {
+    /// <summary>The child names every unit's model uses for the parts the level drives or finds.</summary>
+    public const string BodyName = "Body";
+    public const string InteriorName = "Interior";
+    public const string DoorName = "Door";
+    public const string Door2Name = "Door2";
+    public const string BlockerName = "Blocker";
+    public const string CloseVfxName = "CloseVFX";
+    public const string BoxesName = "Boxes";
+    public const string BoxPointPrefix = "BoxPoint_";
+
+    /// <summary>The things on top of a unit (a bread basket, a pot plant): the room's life, not the level's.</summary>
+    public const string DecorName = "Decor";
+
+    public static string BoxPointName(ContainerSize size) => BoxPointPrefix + size;
+
     /// <summary>The unit's root, named <paramref name="unit"/>, with the body's tap collider.</summary>
     public static SceneObject Root(string unit, Vector3 bodySize, Vector3 bodyCentre)
     {
@@ -28,7 +43,7 @@ internal static class UnitKit
     public static void BoxPoints(SceneObject root, UnitLayout layout)
     {
         foreach (var (size, point) in layout.BoxPoints)
-            Child(root, FridgeModel.BoxPointName(size), point);
+            Child(root, BoxPointName(size), point);
     }
 
     /// <summary>
@@ -42,7 +57,7 @@ internal static class UnitKit
     public static void Blocker(SceneObject root, float half, float floor, float ceiling, float front, Color tint)
     {
         var height = ceiling - floor;
-        var blocker = Child(root, FridgeModel.BlockerName, new Vector3(0f, (floor + ceiling) / 2f, front - 0.012f));
+        var blocker = Child(root, BlockerName, new Vector3(0f, (floor + ceiling) / 2f, front - 0.012f));
         var pane = Box(blocker, new Vector3(2f * half, height, 0.006f), Vector3.Zero, tint, shadows: false);
         pane.SortingBias = 0.5f;
         var near = front + 0.01f;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Core;
 using Core.Grids;
-using Packwise.Content.Fridge;
 using Packwise.Content.Levels;
 using Packwise.Content.Runtime;
 using Packwise.Content.Wardrobe;
@@ -43,20 +42,22 @@ public static partial class StorageUnits
         box._levelType = levelType;
         box._collider = obj.GetBehaviour<BoxCollider>();
 
-        var gridObject = obj.Transform.Find(BoxModel.GridName)!.SceneObject;
+        var gridObject = obj.Transform.Find(BoxKit.GridName)!.SceneObject;
         var grid = gridObject.AddBehaviour<DressGrid>();
         grid._size = new Vector2Int(dims.X, dims.Y);
         grid._cellSize = WardrobeBoxModel.CellSize;
         grid._gridLayer = LayerMask.Of(LevelTemplates.GridLayer);
-        grid._unAvailable = obj.Transform.Find(BoxModel.MarkerName)?.SceneObject;
+        grid._unAvailable = obj.Transform.Find(BoxKit.MarkerName)?.SceneObject;
         box._grid = grid;
 
-        var surface = gridObject.Transform.Find(BoxModel.SurfaceName)!.SceneObject;
+        var surface = gridObject.Transform.Find(BoxKit.SurfaceName)!.SceneObject;
         surface.Layer = LevelTemplates.GridLayer;
         var margin = 2f * LevelTemplates.SurfaceMarginCells * WardrobeBoxModel.CellSize;
-        surface.GetBehaviour<BoxCollider>()!.Size += new Vector3(margin, margin, 0f);
+        var tap = surface.GetBehaviour<BoxCollider>()!;
+        tap.Size += new Vector3(margin, margin, 0f);
+        tap.TapReceiver = gridObject;
 
-        if (entry.Locker && obj.Transform.Find(BoxModel.LockerName)?.SceneObject is { } lockerObject)
+        if (entry.Locker && obj.Transform.Find(BoxKit.LockerName)?.SceneObject is { } lockerObject)
         {
             var locker = lockerObject.AddBehaviour<BoxLocker>();
             locker._container = box;

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Core;
-using Packwise.Content.Fridge;
 using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
-using static Packwise.Content.Fridge.ModelParts;
+using static Packwise.Content.Units.ModelParts;
 
 namespace Packwise.Content.Wardrobe;
 
@@ -23,7 +22,7 @@ namespace Packwise.Content.Wardrobe;
 /// back row: a tap anywhere on the rail picks the column under the finger and the back row, so every
 /// garment hangs from the back of the rail and a tap on any hanging garment finds it.</para>
 /// <para>Bins and drawers are built like the fridge's boxes: their floor lies
-/// <see cref="BoxModel.FloorBelowGrid"/> under the grid, where the grids lower a good in the bottom layer.</para>
+/// <see cref="BoxKit.FloorBelowGrid"/> under the grid, where the grids lower a good in the bottom layer.</para>
 /// </remarks>
 public static class WardrobeBoxModel
 {
@@ -66,10 +65,10 @@ public static class WardrobeBoxModel
     public const float FrameOverHooks = 0.05f;
 
     /// <summary>Free space between the outer cells and the frame or walls, on each side.</summary>
-    public const float Clearance = BoxModel.Clearance;
+    public const float Clearance = BoxKit.Clearance;
 
     public const float WallThickness = 0.035f;
-    public const float FloorThickness = BoxModel.FloorThickness;
+    public const float FloorThickness = BoxKit.FloorThickness;
 
     /// <summary>Wall heights of a bin or drawer one and two layers deep.</summary>
     public const float ShallowWallHeight = 0.17f;
@@ -80,7 +79,7 @@ public static class WardrobeBoxModel
     public const float FrontReach = 0.045f;
 
     /// <summary>The dust cover of a locked box wraps it with this margin at the sides, back and top.</summary>
-    public const float LockerMargin = BoxModel.LockerMargin;
+    public const float LockerMargin = BoxKit.LockerMargin;
 
     private static readonly Color Marker = Color.FromHex("#E5484D");
     private static readonly Color Chrome = Color.FromHex("#EEF0F2");
@@ -130,7 +129,7 @@ public static class WardrobeBoxModel
     /// <summary>The local position of the "Grid" child: the centre of cell (0, 0), at the hems on a rail, 0.4 above the floor in a bin.</summary>
     public static Vector3 GridOrigin(ContainerSize size)
     {
-        var y = IsRail(size) ? BaseThickness + HemAboveBase : FloorThickness + BoxModel.FloorBelowGrid;
+        var y = IsRail(size) ? BaseThickness + HemAboveBase : FloorThickness + BoxKit.FloorBelowGrid;
         return BoxKit.GridOrigin(Dimensions(size), y);
     }
 
@@ -141,7 +140,7 @@ public static class WardrobeBoxModel
     /// </summary>
     public static Vector3 PlacedPosition(ContainerSize size, int x, int y, int layer)
     {
-        var drop = IsRail(size) || layer > 0 ? 0f : BoxModel.FloorBelowGrid;
+        var drop = IsRail(size) || layer > 0 ? 0f : BoxKit.FloorBelowGrid;
         return GridOrigin(size) + new Vector3(x * CellSize, -drop, y * CellSize);
     }
 
@@ -156,14 +155,14 @@ public static class WardrobeBoxModel
         var root = new SceneObject($"Box_{size}");
         BoxKit.RootCollider(root, outer, FrontReach);
 
-        var body = Child(root, BoxModel.BodyName, Vector3.Zero);
+        var body = Child(root, BoxKit.BodyName, Vector3.Zero);
         var style = StyleOf(size);
         if (IsRail(size))
             BuildRail(body, size, style);
         else
             BuildBin(body, size, style);
 
-        var grid = Child(root, BoxModel.GridName, GridOrigin(size));
+        var grid = Child(root, BoxKit.GridName, GridOrigin(size));
         BuildSurface(grid, size);
         if (IsRail(size))
         {
@@ -203,7 +202,7 @@ public static class WardrobeBoxModel
         if (IsRail(size))
         {
             var (centre, extent) = RailSurface(size);
-            Child(grid, BoxModel.SurfaceName, centre).AddBehaviour<BoxCollider>().Size = extent;
+            Child(grid, BoxKit.SurfaceName, centre).AddBehaviour<BoxCollider>().Size = extent;
             return;
         }
         BoxKit.FloorSurface(grid, Dimensions(size));
@@ -300,7 +299,7 @@ public static class WardrobeBoxModel
     // An upright red cross in front of the column, at the height of the clothes' middle.
     private static SceneObject BuildRailMarker(SceneObject root, ContainerSize size)
     {
-        var marker = Child(root, BoxModel.MarkerName, Vector3.Zero);
+        var marker = Child(root, BoxKit.MarkerName, Vector3.Zero);
         // The grid shows the marker a little under the cell it refuses (the back row, at the hems).
         var centre = new Vector3(0f, Core.Grids.GridBase.MarkerDrop + ClothesHeight / 2f, OuterSize(size).Z / 2f - GridOrigin(size).Z + 0.02f);
         var plate = Box(marker, new Vector3(CellSize * 0.9f, ClothesHeight * 0.95f, 0.004f), centre, Marker.WithAlpha(0.4f), shadows: false);

@@ -5,7 +5,7 @@ using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
-using static Packwise.Content.Fridge.ModelParts;
+using static Packwise.Content.Units.ModelParts;
 
 namespace Packwise.Content.Wardrobe;
 
@@ -90,12 +90,12 @@ public static class WardrobeModel
     {
         var root = UnitKit.Root(Unit, BodySize, BodyColliderCenter);
 
-        BuildBody(Child(root, FridgeModel.BodyName, Vector3.Zero));
-        BuildInterior(Child(root, FridgeModel.InteriorName, Vector3.Zero));
-        Child(root, FridgeModel.BoxesName, Vector3.Zero);
-        BuildDecor(Child(root, FridgeModel.DecorName, new Vector3(0f, Height, 0f)));
-        BuildDoor(root, FridgeModel.DoorName, hingeOnLeft: true);
-        BuildDoor(root, FridgeModel.Door2Name, hingeOnLeft: false);
+        BuildBody(Child(root, UnitKit.BodyName, Vector3.Zero));
+        BuildInterior(Child(root, UnitKit.InteriorName, Vector3.Zero));
+        Child(root, UnitKit.BoxesName, Vector3.Zero);
+        BuildDecor(Child(root, UnitKit.DecorName, new Vector3(0f, Height, 0f)));
+        BuildDoor(root, UnitKit.DoorName, hingeOnLeft: true);
+        BuildDoor(root, UnitKit.Door2Name, hingeOnLeft: false);
         BuildBlocker(root);
         UnitKit.BoxPoints(root, Layout);
         BuildCloseEffect(root);
@@ -263,7 +263,7 @@ public static class WardrobeModel
     // A drift of lavender petals when the doors shut.
     private static void BuildCloseEffect(SceneObject root)
     {
-        var vfx = Child(root, FridgeModel.CloseVfxName, new Vector3(0f, Height * 0.55f, Depth / 2f + FrontReach + 0.1f));
+        var vfx = Child(root, UnitKit.CloseVfxName, new Vector3(0f, Height * 0.55f, Depth / 2f + FrontReach + 0.1f));
         var fx = vfx.AddBehaviour<ParticleEffect>();
         fx.Capacity = 72;
         fx.BurstCount = 44;

@@ -69,8 +69,8 @@ public class CommodeModelTests
         Assert.True((seen.Right - seen.Left) / d.X > 38f, $"{size}: a cell is only {(seen.Right - seen.Left) / d.X:0} px wide");
 
         drawer.GetBehaviour<BoxCollider>()!.Enabled = false;
-        var grid = drawer.Transform.Find(BoxModel.GridName)!;
-        grid.Find(BoxModel.SurfaceName)!.SceneObject.Layer = GridLayer;
+        var grid = drawer.Transform.Find(BoxKit.GridName)!;
+        grid.Find(BoxKit.SurfaceName)!.SceneObject.Layer = GridLayer;
         var camera = Camera.Main!;
         var floor = drawer.Transform.Position.Y + BoxModel.FloorTop;
         const float cell = GridMetrics.CellSize;
@@ -112,14 +112,14 @@ public class CommodeModelTests
                     var tray = DrawerModel.Build(size, locked);
                     tray.Transform.SetParent(chest.Transform.Find(UnitParts.Standard.Boxes), keepWorldPose: false);
                     tray.Transform.LocalPosition = UnitLayout.HomePosition(slot, size);
-                    var body3 = Bounds(tray.Transform.Find(BoxModel.BodyName)!.SceneObject);
+                    var body3 = Bounds(tray.Transform.Find(BoxKit.BodyName)!.SceneObject);
                     Assert.True(body3.Min.Y >= slot.FloorY - 1e-3f && body3.Max.Y <= slot.FloorY + slot.ClearHeight + 1e-3f, $"{size} in {slot.Name}: {Show(body3)}");
                     foreach (var part in rails)
                         Assert.False(Overlap((body3.Min + new Vector3(1e-3f), body3.Max - new Vector3(1e-3f)), part), $"{size} in {slot.Name} {Show(body3)} runs into {Show(part)}");
                     // No tap on the closed chest can reach the tray or its ribbon first.
                     foreach (var collider in tray.GetBehavioursInChildren<BoxCollider>())
                     {
-                        if (collider.SceneObject.Layer == GridLayer || collider.SceneObject.Name == BoxModel.SurfaceName)
+                        if (collider.SceneObject.Layer == GridLayer || collider.SceneObject.Name == BoxKit.SurfaceName)
                             continue;
                         var c = collider.SceneObject.Transform.Position - chest.Transform.Position + collider.Center;
                         Assert.True(Inside((c - collider.Size / 2f, c + collider.Size / 2f), tapBox), $"{collider.SceneObject.Name} of {size} in {slot.Name} reaches out of the chest's tap collider");

@@ -5,9 +5,9 @@ using Logic;
 using EventLayer;
 using LevelManagement;
 using Packwise.Content.Commode;
-using Packwise.Content.Fridge;
 using Packwise.Content.Levels;
 using Packwise.Content.Tests.Levels;
+using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Rendering;
 using Packwise.Engine.Testing;
@@ -70,7 +70,7 @@ public class CommodePlayTests
                 var drawer = unit._boxes[b];
                 front = fronts.Find($"{DrawerModel.FrontHingeName}_{data.Boxes[b].Slot}")!.SceneObject.GetBehaviour<DrawerFront>()!;
                 // A tied drawer is opened by a tap on its ribbon, the others by a tap on their front.
-                if (drawer.Transform.Find(BoxModel.LockerName) is { } locker && locker.SceneObject.GetBehaviour<BoxLocker>() is { } ribbon && ribbon._selfCollider!.Enabled)
+                if (drawer.Transform.Find(BoxKit.LockerName) is { } locker && locker.SceneObject.GetBehaviour<BoxLocker>() is { } ribbon && ribbon._selfCollider!.Enabled)
                 {
                     _host.TapWorld(locker.SceneObject);
                     _host.Step();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Core;
 using Packwise.Content.Fridge;
 using Packwise.Content.Goods;
+using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
@@ -35,10 +36,10 @@ public class BoxModelTests
     /// <summary>A good copied from its template the way the grids place it: at the cell, lowered onto the floor in layer 0.</summary>
     private SceneObject Place(SceneObject box, ItemType type, int x, int y, int layer)
     {
-        var grid = box.Transform.Find(BoxModel.GridName)!;
+        var grid = box.Transform.Find(BoxKit.GridName)!;
         var at = grid.Position + new Vector3(x * Cell, 0f, y * Cell);
         if (layer == 0)
-            at.Y -= BoxModel.FloorBelowGrid;
+            at.Y -= BoxKit.FloorBelowGrid;
         return _host.Engine.Resources.Load<ObjectTemplate>(GoodTemplates.PathOf(type)).Copy(at, Quaternion.Identity, grid);
     }
 
@@ -49,13 +50,13 @@ public class BoxModelTests
         var box = BuildAtHome(size);
         var d = BoxModel.Dimensions(size);
         Assert.Equal(size.ToString(), $"Container_{d.X}x{d.Y}x{d.Z}");
-        Assert.Null(box.Transform.Find(BoxModel.LockerName));
-        Assert.False(box.Transform.Find(BoxModel.MarkerName)!.SceneObject.ActiveSelf);
-        var body = box.Transform.Find(BoxModel.BodyName)!.SceneObject;
+        Assert.Null(box.Transform.Find(BoxKit.LockerName));
+        Assert.False(box.Transform.Find(BoxKit.MarkerName)!.SceneObject.ActiveSelf);
+        var body = box.Transform.Find(BoxKit.BodyName)!.SceneObject;
         var outer = BoxModel.OuterSize(size);
 
         // The grid's origin is the centre of cell (0, 0), one layer above the floor's top surface.
-        var grid = box.Transform.Find(BoxModel.GridName)!;
+        var grid = box.Transform.Find(BoxKit.GridName)!;
         var floorTop = Home.Y + BoxModel.FloorTop;
         var cellsMin = new Vector3(Home.X - d.X * Cell / 2f, floorTop, Home.Z - d.Y * Cell / 2f);
         Assert.Equal(cellsMin + new Vector3(Cell / 2f, GridMetrics.LayerHeight, Cell / 2f), grid.Position, new Vector3Comparer(1e-4f));
@@ -113,7 +114,7 @@ public class BoxModelTests
     public void In_a_deep_box_a_good_on_top_stands_at_the_grid_height_above_the_goods_under_it(ContainerSize size)
     {
         var box = BuildAtHome(size);
-        var grid = box.Transform.Find(BoxModel.GridName)!;
+        var grid = box.Transform.Find(BoxKit.GridName)!;
         var under = Bounds(Place(box, ItemType.IceCream1, 0, 0, 0));
         var tall = Bounds(Place(box, ItemType.Cola1, 2, 0, 0));
         var onTop = Bounds(Place(box, ItemType.Fruits1, 0, 0, 1));
@@ -132,10 +133,10 @@ public class BoxModelTests
     public void Locked_box_is_enclosed_in_one_tappable_mesh(ContainerSize size)
     {
         var box = BuildAtHome(size, locked: true);
-        var locker = box.Transform.Find(BoxModel.LockerName)!.SceneObject;
+        var locker = box.Transform.Find(BoxKit.LockerName)!.SceneObject;
         var mesh = Assert.Single(locker.GetBehavioursInChildren<MeshRenderer>());
         var cover = Bounds(Corners(mesh));
-        Assert.True(Inside(Bounds(box.Transform.Find(BoxModel.BodyName)!.SceneObject), cover), "the ice does not cover the box");
+        Assert.True(Inside(Bounds(box.Transform.Find(BoxKit.BodyName)!.SceneObject), cover), "the ice does not cover the box");
         var collider = locker.GetBehaviour<BoxCollider>()!;
         Assert.Equal(mesh.Shape.Size, collider.Size);
         Assert.Equal(mesh.MeshOffset, collider.Center);
@@ -146,10 +147,10 @@ public class BoxModelTests
     public void The_marker_shows_where_the_grid_moves_it_over_a_refused_cell()
     {
         var box = BuildAtHome(ContainerSize.Container_4x8x1);
-        var marker = box.Transform.Find(BoxModel.MarkerName)!.SceneObject;
-        var grid = box.Transform.Find(BoxModel.GridName)!;
+        var marker = box.Transform.Find(BoxKit.MarkerName)!.SceneObject;
+        var grid = box.Transform.Find(BoxKit.GridName)!;
         // The one-layer grid shows it where the box tells it: just over the floor goods, inside the box.
-        marker.Transform.Position = grid.Position + new Vector3(2 * Cell, -BoxModel.MarkerBelowGrid, 5 * Cell);
+        marker.Transform.Position = grid.Position + new Vector3(2 * Cell, -BoxKit.MarkerBelowGrid, 5 * Cell);
         marker.SetActive(true);
         var shown = Bounds(marker);
         var cell = grid.Position + new Vector3(2 * Cell, 0f, 5 * Cell);

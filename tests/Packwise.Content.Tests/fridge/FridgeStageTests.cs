@@ -1,7 +1,9 @@
 using System.Numerics;
 using Core;
+using Packwise.Content.Baskets;
 using Packwise.Content.Fridge;
 using Packwise.Content.Showcases;
+using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
@@ -32,7 +34,7 @@ public class FridgeStageTests
 
     private SceneObject BoxAtCloseUp(ContainerSize size)
     {
-        var point = _host.Get($"{FridgeModel.TwoDoorsUnit}/{FridgeModel.BoxPointName(size)}").Transform;
+        var point = _host.Get($"{FridgeModel.TwoDoorsUnit}/{UnitKit.BoxPointName(size)}").Transform;
         var box = BoxModel.Build(size);
         box.Transform.SetPositionAndRotation(point.Position, point.Rotation);
         return box;
@@ -46,7 +48,7 @@ public class FridgeStageTests
         Assert.Equal(FridgeStage.FieldOfView, camera.FieldOfView);
         Assert.Equal(FridgeStage.UnitPosition, _host.Get(FridgeModel.TwoDoorsUnit).Transform.Position);
 
-        var fridge = ScreenRect(Corners(_host.Get($"{FridgeModel.TwoDoorsUnit}/{FridgeModel.BodyName}")));
+        var fridge = ScreenRect(Corners(_host.Get($"{FridgeModel.TwoDoorsUnit}/{UnitKit.BodyName}")));
         var strip = ScreenRect(Corners(_host.Get("Baskets")));
         Assert.True(fridge.Left > 0f && fridge.Right < 540f && fridge.Top > TopBar, $"fridge at {fridge}");
         Assert.True(strip.Top > fridge.Top + 300f && strip.Top > StripBandTop - 40f && strip.Bottom < 960f, $"strip at {strip}, fridge at {fridge}");
@@ -76,8 +78,8 @@ public class FridgeStageTests
     {
         var box = BoxAtCloseUp(size);
         box.GetBehaviour<BoxCollider>()!.Enabled = false; // a selected box's own collider is off
-        var grid = box.Transform.Find(BoxModel.GridName)!;
-        grid.Find(BoxModel.SurfaceName)!.SceneObject.Layer = GridLayer;
+        var grid = box.Transform.Find(BoxKit.GridName)!;
+        grid.Find(BoxKit.SurfaceName)!.SceneObject.Layer = GridLayer;
         var camera = Camera.Main!;
         var floor = box.Transform.Position.Y + BoxModel.FloorTop;
         var d = BoxModel.Dimensions(size);
@@ -104,13 +106,13 @@ public class FridgeStageTests
     public void The_showcase_shows_an_open_door_a_filled_box_out_the_blocker_up_the_strip_and_the_safe()
     {
         var fridge = _host.Get(FridgeModel.TwoDoorsUnit);
-        var turned = fridge.Transform.Find(FridgeModel.DoorName)!.LocalRotation;
+        var turned = fridge.Transform.Find(UnitKit.DoorName)!.LocalRotation;
         Assert.True(Quaternion.Dot(turned, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f)) > 0.9999f, $"door turned {turned}");
-        Assert.True(_host.Get($"{FridgeModel.TwoDoorsUnit}/{FridgeModel.BlockerName}").ActiveInHierarchy);
-        var point = fridge.Transform.Find(FridgeModel.BoxPointName(FridgeShowcaseScene.CloseUpSize))!;
-        var boxes = fridge.Transform.Find(FridgeModel.BoxesName)!.Children;
+        Assert.True(_host.Get($"{FridgeModel.TwoDoorsUnit}/{UnitKit.BlockerName}").ActiveInHierarchy);
+        var point = fridge.Transform.Find(UnitKit.BoxPointName(FridgeShowcaseScene.CloseUpSize))!;
+        var boxes = fridge.Transform.Find(UnitKit.BoxesName)!.Children;
         var out_ = Assert.Single(boxes, b => Vector3.Distance(b.Position, point.Position) < 1e-4f);
-        Assert.Equal(FridgeShowcaseScene.CloseUpGoods.Count, out_.Find(BoxModel.GridName)!.ChildCount - 1);
+        Assert.Equal(FridgeShowcaseScene.CloseUpGoods.Count, out_.Find(BoxKit.GridName)!.ChildCount - 1);
         Assert.Equal(FridgeShowcaseScene.Baskets.Count, _host.Get("Baskets").Transform.ChildCount);
         Assert.NotNull(_host.Find(BonusUnitModel.Unit));
         Assert.NotNull(_host.Find(BasketStripModel.Name));

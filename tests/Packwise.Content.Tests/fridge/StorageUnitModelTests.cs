@@ -42,34 +42,34 @@ public class StorageUnitModelTests
         var collider = unit.GetBehaviour<BoxCollider>()!;
         Assert.Equal((body.Size, body.Center), (collider.Size, collider.Center));
         var bounds = (collider.Center - collider.Size / 2f, collider.Center + collider.Size / 2f);
-        foreach (var part in new[] { FridgeModel.BodyName, FridgeModel.InteriorName, FridgeModel.DoorName })
+        foreach (var part in new[] { UnitKit.BodyName, UnitKit.InteriorName, UnitKit.DoorName })
             Assert.True(Inside(Bounds(Child(unit, part)), bounds), $"{part} {Show(Bounds(Child(unit, part)))} sticks out of the collider {Show(bounds)}");
 
-        Assert.Equal(body.Doors == 2, unit.Transform.Find(FridgeModel.Door2Name) is not null);
-        var blocker = Child(unit, FridgeModel.BlockerName);
+        Assert.Equal(body.Doors == 2, unit.Transform.Find(UnitKit.Door2Name) is not null);
+        var blocker = Child(unit, UnitKit.BlockerName);
         Assert.False(blocker.ActiveSelf);
         Assert.NotNull(blocker.GetBehaviour<BoxCollider>());
-        Assert.True(Child(unit, FridgeModel.CloseVfxName).GetBehaviour<ParticleEffect>()!.BurstCount > 0);
-        Assert.NotNull(Child(unit, FridgeModel.BoxesName));
+        Assert.True(Child(unit, UnitKit.CloseVfxName).GetBehaviour<ParticleEffect>()!.BurstCount > 0);
+        Assert.NotNull(Child(unit, UnitKit.BoxesName));
         foreach (var size in BoxModel.Sizes)
         {
-            var point = Child(unit, FridgeModel.BoxPointName(size)).Transform;
+            var point = Child(unit, UnitKit.BoxPointName(size)).Transform;
             Assert.Equal(Quaternion.Identity, point.LocalRotation);
             Assert.True(point.LocalPosition.Z > body.Depth / 2f + 1f, $"{size}'s close-up point {point.LocalPosition} is not well in front of the unit");
         }
     }
 
     [Theory]
-    [InlineData(FridgeModel.TwoDoorsUnit, FridgeModel.DoorName, -90f)]
-    [InlineData(FridgeModel.TwoDoorsUnit, FridgeModel.Door2Name, 90f)]
-    [InlineData(FridgeModel.OneDoorUnit, FridgeModel.DoorName, -120f)]
-    [InlineData(BonusUnitModel.Unit, FridgeModel.DoorName, -120f)]
+    [InlineData(FridgeModel.TwoDoorsUnit, UnitKit.DoorName, -90f)]
+    [InlineData(FridgeModel.TwoDoorsUnit, UnitKit.Door2Name, 90f)]
+    [InlineData(FridgeModel.OneDoorUnit, UnitKit.DoorName, -120f)]
+    [InlineData(BonusUnitModel.Unit, UnitKit.DoorName, -120f)]
     public void A_door_is_pivoted_on_its_hinge_so_its_open_turn_swings_it_out_in_front_of_the_body(string name, string doorName, float openAngle)
     {
         var unit = StorageUnits.Build(name);
         var (_, _, width, depth, doors) = Body(name);
         var door = Child(unit, doorName);
-        var hingeOnLeft = doorName == FridgeModel.DoorName;
+        var hingeOnLeft = doorName == UnitKit.DoorName;
         var hingeX = hingeOnLeft ? -width / 2f : width / 2f;
         const float slack = 1e-3f;
 
@@ -105,7 +105,7 @@ public class StorageUnitModelTests
         var unit = StorageUnits.Build(name);
         var layout = StorageUnits.Layout(name);
         var fixedParts = new List<(Vector3, Vector3)>();
-        foreach (var part in new[] { FridgeModel.BodyName, FridgeModel.InteriorName, FridgeModel.DoorName, FridgeModel.Door2Name })
+        foreach (var part in new[] { UnitKit.BodyName, UnitKit.InteriorName, UnitKit.DoorName, UnitKit.Door2Name })
         {
             if (unit.Transform.Find(part) is { } p)
             {
@@ -124,7 +124,7 @@ public class StorageUnitModelTests
                         continue;
                     fits++;
                     var box = BoxModel.Build(size, locked);
-                    box.Transform.SetParent(unit.Transform.Find(FridgeModel.BoxesName), keepWorldPose: false);
+                    box.Transform.SetParent(unit.Transform.Find(UnitKit.BoxesName), keepWorldPose: false);
                     box.Transform.LocalPosition = UnitLayout.HomePosition(slot, size);
                     var (min, max) = Bounds(box);
                     // What it may hold reaches the height of a good in its top layer.

@@ -6,7 +6,6 @@ using Handlers;
 using Holders;
 using Logic;
 using LevelManagement;
-using Packwise.Content.Fridge;
 using Packwise.Content.Hud;
 using Packwise.Content.Levels;
 using Packwise.Content.Tests.Levels;

@@ -1,6 +1,5 @@
 using Core;
 using Core.Grids;
-using Packwise.Content.Fridge;
 using Packwise.Content.Goods;
 using Packwise.Content.Levels;
 using Packwise.Content.Units;

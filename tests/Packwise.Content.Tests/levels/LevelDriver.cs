@@ -6,7 +6,6 @@ using Handlers;
 using LevelManagement;
 using Logic;
 using Packwise.Content.Commode;
-using Packwise.Content.Fridge;
 using Packwise.Content.Levels;
 using Packwise.Content.Units;
 using Packwise.Content.Wardrobe;

@@ -4,10 +4,10 @@ using LevelManagement;
 using Logic;
 using Packwise.Content.Baskets;
 using Packwise.Content.Commode;
-using Packwise.Content.Fridge;
 using Packwise.Content.Sink;
 using Packwise.Content.Hud;
 using Packwise.Content.Levels;
+using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
 using Packwise.Engine.Testing;
@@ -119,7 +119,7 @@ public class RoomPlayTests
     {
         var unit = Level._storage!.Transform;
         string Paint(Func<SinkLooks.Paint, string> path) => string.Join("+", SinkLooks.Paints.Where(p => Shown(unit, path(p))).Select(p => p.Name));
-        var doors = new[] { FridgeModel.DoorName, FridgeModel.Door2Name }
+        var doors = new[] { UnitKit.DoorName, UnitKit.Door2Name }
             .Select(d => Paint(p => d + "/" + SinkLooks.NameOf(SinkModel.DoorShellName, p))).Distinct();
         var box = Level._storage._boxes[0].Transform;
         var finish = string.Join("+", SinkLooks.Finishes.Where(f => Shown(box, SinkLooks.BodyNameOf(f.Name))).Select(f => f.Name));
@@ -127,7 +127,7 @@ public class RoomPlayTests
         var tray = string.Join("+", BasketLooks.NamesOf(LevelType.Sink).Where(l => Shown(basket, BasketLooks.TrayNameOf(l))));
         var decor = SinkLooks.Things.Where(t => Shown(unit, $"{SinkLooks.DecorName}/{SinkLooks.ThingPrefix}{t}/{SinkLooks.ModelName}"))
             .Concat(SinkLooks.Stickers.Where(s => Shown(unit, $"{SinkModel.SplashbackName}/{SinkLooks.StickersName}/{SinkLooks.StickerPrefix}{s}")));
-        return (Paint(p => SinkLooks.NameOf(FridgeModel.BodyName, p)), string.Join(",", doors), finish, tray, string.Join(",", decor));
+        return (Paint(p => SinkLooks.NameOf(UnitKit.BodyName, p)), string.Join(",", doors), finish, tray, string.Join(",", decor));
     }
 
     [Fact]

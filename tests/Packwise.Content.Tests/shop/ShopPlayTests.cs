@@ -5,6 +5,7 @@ using LevelManagement;
 using Logic;
 using Packwise.Content.Fridge;
 using Packwise.Content.Hud;
+using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
 using Packwise.Engine.Testing;
@@ -45,10 +46,10 @@ public class ShopPlayTests
     {
         var unit = Unit;
         var body = FridgeLooks.Bodies.Where(b => Shown(unit, FridgeLooks.BodyName(b))).Select(b => b.Name).Single();
-        var shell = FridgeLooks.Bodies.Where(b => Shown(unit, FridgeModel.DoorName + "/" + FridgeLooks.ShellNameOf(b))).Select(b => b.Name).Single();
+        var shell = FridgeLooks.Bodies.Where(b => Shown(unit, UnitKit.DoorName + "/" + FridgeLooks.ShellNameOf(b))).Select(b => b.Name).Single();
         var box = _host.Engine.Scenes.FindFirst<Location>()!._storage!._boxes[0].Transform;
         var skin = BoxSkins.Names.Where(s => Shown(box, BoxSkins.BodyName(s))).Single();
-        var magnets = FridgeLooks.Magnets.Where(m => Shown(unit, $"{FridgeModel.DoorName}/{FridgeLooks.MagnetsName}/{FridgeLooks.MagnetPrefix}{m}/{FridgeLooks.ModelName}"));
+        var magnets = FridgeLooks.Magnets.Where(m => Shown(unit, $"{UnitKit.DoorName}/{FridgeLooks.MagnetsName}/{FridgeLooks.MagnetPrefix}{m}/{FridgeLooks.ModelName}"));
         return (body, shell, skin, string.Join(",", magnets));
     }
 
@@ -69,7 +70,7 @@ public class ShopPlayTests
         var chosen = ("Mint", "Mint", "Kraft", string.Join(",", Magnets));
         Assert.Equal(chosen, Looks());
         // The default body is hidden, not only covered: one colour of each part shows.
-        Assert.False(Shown(Unit, FridgeModel.BodyName));
+        Assert.False(Shown(Unit, UnitKit.BodyName));
 
         // A magnet switched off again leaves the door.
         shop = OpenShop();

@@ -1,10 +1,10 @@
 using Core;
 using Handlers;
-using Packwise.Content.Fridge;
 using Packwise.Content.Hud;
 using Packwise.Content.Levels;
 using Packwise.Content.Sink;
 using Packwise.Content.Tests.Levels;
+using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
@@ -87,7 +87,7 @@ public class SinkLevelPlayTests
         _driver.Open(level);
         var basket = unit._boxes[0];
         var tray = unit._boxes[2];
-        var traySurface = tray.Grid!.Transform.Find(BoxModel.SurfaceName)!.SceneObject.GetBehaviour<BoxCollider>()!;
+        var traySurface = tray.Grid!.Transform.Find(BoxKit.SurfaceName)!.SceneObject.GetBehaviour<BoxCollider>()!;
         Assert.False(traySurface.Enabled);
 
         // A tap on the top of the basket's front, just under the tray: where the tray's grid margin would stand if it were solid.

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Core;
-using Packwise.Content.Fridge;
 using Packwise.Content.Goods;
 using Packwise.Content.Sink;
 using Packwise.Content.Units;
@@ -40,10 +39,10 @@ public class SinkModelTests
         var unit = definition.Build();
         var collider = unit.GetBehaviour<BoxCollider>()!;
         var bounds = (collider.Center - collider.Size / 2f, collider.Center + collider.Size / 2f);
-        foreach (var part in new[] { FridgeModel.BodyName, FridgeModel.InteriorName, SinkModel.BasinName, FridgeModel.DoorName, FridgeModel.Door2Name })
+        foreach (var part in new[] { UnitKit.BodyName, UnitKit.InteriorName, SinkModel.BasinName, UnitKit.DoorName, UnitKit.Door2Name })
             Assert.True(Inside(Bounds(Child(unit, part)), bounds), $"{part} {Show(Bounds(Child(unit, part)))} sticks out of the collider {Show(bounds)}");
-        Assert.True(Child(unit, FridgeModel.CloseVfxName).GetBehaviour<ParticleEffect>()!.BurstCount > 0);
-        Assert.False(Child(unit, FridgeModel.BlockerName).ActiveSelf);
+        Assert.True(Child(unit, UnitKit.CloseVfxName).GetBehaviour<ParticleEffect>()!.BurstCount > 0);
+        Assert.False(Child(unit, UnitKit.BlockerName).ActiveSelf);
 
         // The splashback stands between the cabinet's back and the kitchen wall, and no higher than the top bar allows.
         var splash = Bounds(Child(unit, SinkModel.SplashbackName));
@@ -51,13 +50,13 @@ public class SinkModelTests
     }
 
     [Theory]
-    [InlineData(FridgeModel.DoorName, -90f)]
-    [InlineData(FridgeModel.Door2Name, 90f)]
+    [InlineData(UnitKit.DoorName, -90f)]
+    [InlineData(UnitKit.Door2Name, 90f)]
     public void A_door_hinges_on_its_outer_edge_and_swings_out_clear_of_the_cabinet(string doorName, float openAngle)
     {
         var unit = SinkModel.Build();
         var door = Child(unit, doorName);
-        var hingeOnLeft = doorName == FridgeModel.DoorName;
+        var hingeOnLeft = doorName == UnitKit.DoorName;
         var hingeX = hingeOnLeft ? -SinkModel.Width / 2f : SinkModel.Width / 2f;
         const float slack = 1e-3f;
         Assert.Equal(new Vector3(hingeX, 0f, SinkModel.Depth / 2f), door.Transform.LocalPosition);
@@ -79,7 +78,7 @@ public class SinkModelTests
         var unit = SinkModel.Build();
         var layout = SinkModel.Layout;
         var fixedParts = new List<MeshRenderer>();
-        foreach (var part in new[] { FridgeModel.BodyName, FridgeModel.InteriorName, FridgeModel.DoorName, FridgeModel.Door2Name, SinkModel.BasinName })
+        foreach (var part in new[] { UnitKit.BodyName, UnitKit.InteriorName, UnitKit.DoorName, UnitKit.Door2Name, SinkModel.BasinName })
             fixedParts.AddRange(Child(unit, part).GetBehavioursInChildren<MeshRenderer>());
         var fits = new HashSet<(string, ContainerSize)>();
         foreach (var slot in layout.Slots)
@@ -92,7 +91,7 @@ public class SinkModelTests
                         continue;
                     fits.Add((slot.Name, size));
                     var box = SinkBoxModel.Build(size, locked);
-                    box.Transform.SetParent(Child(unit, FridgeModel.BoxesName).Transform, keepWorldPose: false);
+                    box.Transform.SetParent(Child(unit, UnitKit.BoxesName).Transform, keepWorldPose: false);
                     box.Transform.LocalPosition = UnitLayout.HomePosition(slot, size);
                     var (min, max) = Bounds(box);
                     max.Y = MathF.Max(max.Y, box.Transform.Position.Y + SinkBoxModel.TotalHeight(size, locked));
@@ -123,15 +122,15 @@ public class SinkModelTests
         var box = SinkBoxModel.Build(size);
         box.Transform.Position = home;
         var d = SinkBoxModel.Dimensions(size);
-        var grid = box.Transform.Find(BoxModel.GridName)!;
+        var grid = box.Transform.Find(BoxKit.GridName)!;
         var floorTop = home.Y + SinkBoxModel.FloorTop;
         var cellsMin = new Vector3(home.X - d.X * Cell / 2f, floorTop, home.Z - d.Y * Cell / 2f);
-        Assert.True(Vector3.Distance(cellsMin + new Vector3(Cell / 2f, BoxModel.FloorBelowGrid, Cell / 2f), grid.Position) < 1e-4f, $"{size}: the grid is at {grid.Position}");
+        Assert.True(Vector3.Distance(cellsMin + new Vector3(Cell / 2f, BoxKit.FloorBelowGrid, Cell / 2f), grid.Position) < 1e-4f, $"{size}: the grid is at {grid.Position}");
 
         // No part reaches into the room the goods take, and the collider covers the whole box.
-        var top = d.Z == 1 ? GridMetrics.LayerHeight : BoxModel.FloorBelowGrid + GridMetrics.LayerHeight;
+        var top = d.Z == 1 ? GridMetrics.LayerHeight : BoxKit.FloorBelowGrid + GridMetrics.LayerHeight;
         var room = (cellsMin + new Vector3(1e-4f, 0.003f, 1e-4f), cellsMin + new Vector3(d.X * Cell, top, d.Y * Cell) - new Vector3(1e-4f));
-        var body = box.Transform.Find(BoxModel.BodyName)!.SceneObject;
+        var body = box.Transform.Find(BoxKit.BodyName)!.SceneObject;
         foreach (var mesh in body.GetBehaviours<MeshRenderer>())
             Assert.False(Overlap(Bounds(Corners(mesh)), room), $"{size}: part {mesh.Shape} at {Show(Bounds(Corners(mesh)))} reaches into the cells {Show(room)}");
         var collider = box.GetBehaviour<BoxCollider>()!;
@@ -165,9 +164,9 @@ public class SinkModelTests
     public void A_locked_organiser_is_wrapped_in_one_tappable_mesh_of_foam()
     {
         var box = SinkBoxModel.Build(ContainerSize.Container_4x5x2, locked: true);
-        var locker = box.Transform.Find(BoxModel.LockerName)!.SceneObject;
+        var locker = box.Transform.Find(BoxKit.LockerName)!.SceneObject;
         var mesh = Assert.Single(locker.GetBehavioursInChildren<MeshRenderer>());
-        Assert.True(Inside(Bounds(box.Transform.Find(BoxModel.BodyName)!.SceneObject), Bounds(Corners(mesh))), "the foam does not cover the box");
+        Assert.True(Inside(Bounds(box.Transform.Find(BoxKit.BodyName)!.SceneObject), Bounds(Corners(mesh))), "the foam does not cover the box");
         var collider = locker.GetBehaviour<BoxCollider>()!;
         Assert.Equal((mesh.Shape.Size, mesh.MeshOffset), (collider.Size, collider.Center));
         Assert.True(SinkBoxModel.TotalHeight(ContainerSize.Container_4x5x2, locked: true) >= Bounds(Corners(mesh)).Max.Y - 1e-4f);
@@ -175,8 +174,8 @@ public class SinkModelTests
 
     private SceneObject Place(SceneObject box, ItemType type, int x, int y, int layer)
     {
-        var grid = box.Transform.Find(BoxModel.GridName)!;
-        var at = grid.Position + new Vector3(x * Cell, layer == 0 ? -BoxModel.FloorBelowGrid : 0f, y * Cell);
+        var grid = box.Transform.Find(BoxKit.GridName)!;
+        var at = grid.Position + new Vector3(x * Cell, layer == 0 ? -BoxKit.FloorBelowGrid : 0f, y * Cell);
         return _host.Engine.Resources.Load<ObjectTemplate>(GoodTemplates.PathOf(type)).Copy(at, Quaternion.Identity, grid);
     }
 }

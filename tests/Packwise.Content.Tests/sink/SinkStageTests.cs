@@ -4,7 +4,6 @@ using Handlers;
 using Infrastructure.AssetManagement;
 using Infrastructure.Factory;
 using Infrastructure.Services;
-using Packwise.Content.Fridge;
 using Packwise.Content.Hud;
 using Packwise.Content.Showcases;
 using Packwise.Content.Sink;
@@ -71,7 +70,7 @@ public class SinkStageTests
 
     private SceneObject BoxAtCloseUp(ContainerSize size)
     {
-        var point = Sink.Transform.Find(FridgeModel.BoxPointName(size))!;
+        var point = Sink.Transform.Find(UnitKit.BoxPointName(size))!;
         var box = SinkBoxModel.Build(size);
         box.Transform.SetPositionAndRotation(point.Position, point.Rotation);
         return box;
@@ -97,7 +96,7 @@ public class SinkStageTests
     {
         var box = BoxAtCloseUp(size);
         var d = SinkBoxModel.Dimensions(size);
-        var grid = box.Transform.Find(BoxModel.GridName)!;
+        var grid = box.Transform.Find(BoxKit.GridName)!;
         var floor = box.Transform.Position.Y + SinkBoxModel.FloorTop;
         var cellsMin = new Vector3(grid.Position.X - SinkBoxModel.CellSize / 2f, floor, grid.Position.Z - SinkBoxModel.CellSize / 2f);
         var cellsMax = cellsMin + new Vector3(d.X * SinkBoxModel.CellSize, SinkBoxModel.TotalHeight(size) - SinkBoxModel.FloorTop, d.Y * SinkBoxModel.CellSize);

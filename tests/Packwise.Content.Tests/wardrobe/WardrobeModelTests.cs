@@ -1,6 +1,5 @@
 using System.Numerics;
 using Core;
-using Packwise.Content.Fridge;
 using Packwise.Content.Goods;
 using Packwise.Content.Showcases;
 using Packwise.Content.Units;
@@ -41,11 +40,11 @@ public class WardrobeModelTests
     private SceneObject BoxAtCloseUp(ContainerSize size)
     {
         // Built as a level builds it, with its grid and tap surface wired.
-        var point = Unit.Transform.Find(FridgeModel.BoxPointName(size))!;
+        var point = Unit.Transform.Find(UnitKit.BoxPointName(size))!;
         var box = StorageUnits.Box(size).Build(new Packwise.Content.Levels.BoxEntry(size, "0C", Locker: false), LevelType.Wardrobe).SceneObject;
         box.Transform.SetPositionAndRotation(point.Position, point.Rotation);
         box.GetBehaviour<BoxCollider>()!.Enabled = false; // a selected box's own collider is off
-        box.Transform.Find(BoxModel.GridName)!.Find(BoxModel.SurfaceName)!.SceneObject.Layer = GridLayer;
+        box.Transform.Find(BoxKit.GridName)!.Find(BoxKit.SurfaceName)!.SceneObject.Layer = GridLayer;
         return box;
     }
 
@@ -69,21 +68,21 @@ public class WardrobeModelTests
         Assert.Equal(WardrobeStage.CameraPosition, Camera.Main!.Transform.Position);
         var collider = unit.GetBehaviour<BoxCollider>()!;
         var bounds = (collider.Center - collider.Size / 2f + unit.Transform.Position, collider.Center + collider.Size / 2f + unit.Transform.Position);
-        foreach (var part in new[] { FridgeModel.BodyName, FridgeModel.InteriorName, FridgeModel.DoorName, FridgeModel.Door2Name })
+        foreach (var part in new[] { UnitKit.BodyName, UnitKit.InteriorName, UnitKit.DoorName, UnitKit.Door2Name })
             Assert.True(Inside(Bounds(unit.Transform.Find(part)!.SceneObject), bounds), $"{part} sticks out of the collider {Show(bounds)}");
-        var seen = ScreenRect(Corners(unit.Transform.Find(FridgeModel.BodyName)!.SceneObject));
+        var seen = ScreenRect(Corners(unit.Transform.Find(UnitKit.BodyName)!.SceneObject));
         var strip = ScreenRect(Corners(Strip));
         Assert.True(seen.Left > 0f && seen.Right < 540f && seen.Top > TopBar && seen.Bottom < strip.Top, $"wardrobe at {seen}, strip from {strip.Top}");
     }
 
     [Theory]
-    [InlineData(FridgeModel.DoorName, -90f)]
-    [InlineData(FridgeModel.Door2Name, 90f)]
+    [InlineData(UnitKit.DoorName, -90f)]
+    [InlineData(UnitKit.Door2Name, 90f)]
     public void A_door_swings_on_its_outer_hinge_out_towards_the_viewer(string name, float openAngle)
     {
         var unit = WardrobeModel.Build();
         var door = unit.Transform.Find(name)!;
-        var hingeX = name == FridgeModel.DoorName ? -WardrobeModel.Width / 2f : WardrobeModel.Width / 2f;
+        var hingeX = name == UnitKit.DoorName ? -WardrobeModel.Width / 2f : WardrobeModel.Width / 2f;
         Assert.Equal(new Vector3(hingeX, 0f, WardrobeModel.Depth / 2f), door.LocalPosition);
         door.LocalEulerAngles = new Vector3(0f, openAngle, 0f);
         foreach (var corner in Corners(door.SceneObject))
@@ -100,7 +99,7 @@ public class WardrobeModelTests
         var unit = WardrobeModel.Build();
         var layout = WardrobeModel.Layout;
         var fixedParts = new List<(Vector3, Vector3)>();
-        foreach (var part in new[] { FridgeModel.BodyName, FridgeModel.InteriorName, FridgeModel.DoorName, FridgeModel.Door2Name })
+        foreach (var part in new[] { UnitKit.BodyName, UnitKit.InteriorName, UnitKit.DoorName, UnitKit.Door2Name })
         {
             foreach (var mesh in unit.Transform.Find(part)!.SceneObject.GetBehavioursInChildren<MeshRenderer>())
                 fixedParts.Add(Bounds(Corners(mesh)));
@@ -116,7 +115,7 @@ public class WardrobeModelTests
                         continue;
                     fits.Add(size);
                     var box = WardrobeBoxModel.Build(size, locked);
-                    box.Transform.SetParent(unit.Transform.Find(FridgeModel.BoxesName), keepWorldPose: false);
+                    box.Transform.SetParent(unit.Transform.Find(UnitKit.BoxesName), keepWorldPose: false);
                     box.Transform.LocalPosition = UnitLayout.HomePosition(slot, size);
                     var (min, max) = Bounds(box);
                     max.Y = MathF.Max(max.Y, box.Transform.Position.Y + WardrobeBoxModel.TotalHeight(size, locked));
@@ -155,7 +154,7 @@ public class WardrobeModelTests
     public void A_tap_on_a_cell_as_the_player_sees_it_maps_to_that_cell(ContainerSize size)
     {
         var box = BoxAtCloseUp(size);
-        var grid = box.Transform.Find(BoxModel.GridName)!;
+        var grid = box.Transform.Find(BoxKit.GridName)!;
         var d = WardrobeBoxModel.Dimensions(size);
         if (WardrobeBoxModel.IsRail(size))
         {
@@ -199,7 +198,7 @@ public class WardrobeModelTests
     {
         var box = WardrobeBoxModel.Build(size);
         var at = box.Transform.TransformPoint(WardrobeBoxModel.PlacedPosition(size, column, 0, 0));
-        var grid = box.Transform.Find(BoxModel.GridName)!;
+        var grid = box.Transform.Find(BoxKit.GridName)!;
         // As the clothes' grid places it: at the cell, not lowered.
         Assert.Equal(grid.Position + new Vector3(column * Cell, 0f, 0f), at);
         var good = _host.Engine.Resources.Load<ObjectTemplate>(GoodTemplates.PathOf(type)).Copy(at, Quaternion.Identity, grid);

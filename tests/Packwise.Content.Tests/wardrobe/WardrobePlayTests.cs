@@ -5,7 +5,6 @@ using EventLayer;
 using Handlers;
 using LevelManagement;
 using Logic;
-using Packwise.Content.Fridge;
 using Packwise.Content.Levels;
 using Packwise.Content.Runtime;
 using Packwise.Content.Tests.Levels;

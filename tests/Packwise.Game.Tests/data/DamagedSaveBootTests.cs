@@ -4,7 +4,6 @@ using Handlers;
 using Infrastructure.Services.SaveLoad;
 using Infrastructure.States;
 using LevelManagement;
-using Packwise.Content.Fridge;
 using Packwise.Content.Hud;
 using Packwise.Content.Levels;
 using Packwise.Content.Showcases;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Packwise.Engine;
 using Packwise.Engine.Rendering;
 
-namespace Packwise.Content.Fridge;
+namespace Packwise.Content.Units;
 
 /// <summary>
 /// Small helpers for the furniture models: named child objects and primitive parts placed by their centre.

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Packwise.Engine;
 using Packwise.Engine.Rendering;
-using static Packwise.Content.Fridge.ModelParts;
+using static Packwise.Content.Units.ModelParts;
 
-namespace Packwise.Content.Fridge;
+namespace Packwise.Content.Baskets;
 
 /// <summary>
 /// The low wooden platform the basket strip stands on, in front of the unit: a wooden top with a cloth runner
