@@ -41,11 +41,13 @@ public sealed class BoxState
     private readonly int[] _goods;
     private readonly byte[] _layers;
 
-    /// <exception cref="ArgumentException">The box has no cells.</exception>
+    /// <param name="kind">What the box takes.</param>
+    /// <param name="columns">Columns; a box of none refuses every good as outside it.</param>
+    /// <param name="rows">Rows; likewise.</param>
     public BoxState(BoxKind kind, int columns, int rows)
     {
-        if (columns < 1 || rows < 1)
-            throw new ArgumentException($"A box of {columns} x {rows} cells has no cells.", nameof(columns));
+        ArgumentOutOfRangeException.ThrowIfNegative(columns);
+        ArgumentOutOfRangeException.ThrowIfNegative(rows);
         Kind = kind;
         Columns = columns;
         Rows = rows;

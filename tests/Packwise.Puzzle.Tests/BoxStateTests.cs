@@ -89,6 +89,15 @@ public class BoxStateTests
     }
 
     [Fact]
+    public void A_box_of_no_cells_refuses_every_good_as_outside_it()
+    {
+        var none = new BoxState(BoxKind.TwoLayers, 0, 3);
+        Assert.Equal(Refusal.OutsideBox, none.Place(Jar, 0, 0).Refusal);
+        Assert.Equal(Refusal.OutsideBox, none.Remove(0, 0).Refusal);
+        Assert.True(none.IsEmpty);
+    }
+
+    [Fact]
     public void Clothes_hang_from_the_rails_floor_and_fill_no_layer_above()
     {
         var rail = new BoxState(BoxKind.ClothesRail, 3, 4);
