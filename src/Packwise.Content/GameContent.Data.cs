@@ -3,7 +3,6 @@ using Holders;
 using Packwise.Content.Baskets;
 using Packwise.Content.Goods;
 using Packwise.Content.Levels;
-using Packwise.Content.Showcases;
 using Packwise.Engine;
 
 namespace Packwise.Content;
@@ -15,10 +14,10 @@ public static partial class GameContent
 
     /// <summary>
     /// The goods (one template per good under "Items/&lt;type&gt;"), the fridge basket, the root definition
-    /// asset "DefsFacade" with its catalogues, and the debug shelf scene. Runs after the runtime content, so
+    /// asset "DefsFacade" with its catalogues. Runs after the runtime content, so
     /// the sound catalogue is already registered when there is one.
     /// </summary>
-    static partial void RegisterData(EngineCore engine)
+    private static void RegisterData(EngineCore engine)
     {
         var goods = GoodsCatalog.All;
         var items = new ObjectTemplate[goods.Count];
@@ -41,10 +40,6 @@ public static partial class GameContent
             _levelsData = LevelsData(engine),
         };
         engine.Resources.Register(DefsFacade.ResourcePath, defs);
-
-        DebugShelfScene.Register(engine);
-        GoodsShelfScene.Register(engine);
-        BoxStackedShowcaseScene.Register(engine);
     }
 
     /// <summary>The stages of the stage data, each with the templates of its levels (see <see cref="LevelTemplates"/>).</summary>

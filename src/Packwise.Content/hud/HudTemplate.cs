@@ -23,7 +23,7 @@ namespace Packwise.Content.Hud;
 /// settings window stays readable while a paused fade holds the cover up, and the save notice over everything:
 /// it takes no taps, so it may stand over any window.</para>
 /// </remarks>
-internal static partial class HudTemplate
+internal static class HudTemplate
 {
     public const string Root = "GameUI";
     public const string ControlsPath = Root + "/Controls";
@@ -96,15 +96,12 @@ internal static partial class HudTemplate
         hud._tutorial = HudWindows.BuildTutorial(canvas);
         hud._rewardWindow = HudWindows.BuildRewardWindow(canvas);
         hud._bonusLevelWindow = HudWindows.BuildBonusLevelWindow(canvas);
-        BuildShopWindow(canvas, hud);
+        hud._shopWindow = ShopTemplate.BuildWindow(canvas);
         hud._fade = BuildCover(root);
         hud._settingsWindow = HudWindows.BuildSettingsWindow(canvas);
         BuildSaveNotice(root);
         return canvas.SceneObject;
     }
-
-    /// <summary>Builds the shop window under the canvas and gives it to the HUD; the shop completes it.</summary>
-    static partial void BuildShopWindow(Canvas canvas, GameUI hud);
 
     private static Scroller BuildStripDrag(LayoutRect root)
     {

@@ -12,11 +12,6 @@ using static Packwise.Content.Hud.WindowKit;
 
 namespace Packwise.Content.Hud;
 
-internal static partial class HudTemplate
-{
-    static partial void BuildShopWindow(Canvas canvas, GameUI hud) => hud._shopWindow = ShopTemplate.BuildWindow(canvas);
-}
-
 /// <summary>
 /// The shop window and the widget templates its content is copied from, on the 1080 x 1920 reference canvas.
 /// </summary>

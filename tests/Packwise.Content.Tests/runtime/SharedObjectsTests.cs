@@ -1,4 +1,5 @@
 using Handlers;
+using Packwise.Content.Runtime;
 using Packwise.Engine.Testing;
 using Packwise.Game;
 
@@ -36,7 +37,7 @@ public class SharedObjectsTests
         Assert.Single(host.Engine.Scenes.FindAll<AudioHelper>());
         Assert.Equal(objects, host.Engine.LiveObjectCount);
         Assert.True(host.Engine.Scenes.IsPersistent(helper!.SceneObject));
-        Assert.Equal(SharedObjects.SoundPoolSize, helper._soundsAudioSource.Length);
+        Assert.Equal(RuntimeObjects.SoundPoolSize, helper._soundsAudioSource.Length);
         Assert.All(helper._soundsAudioSource, s => Assert.True(s.IsActiveAndEnabled));
         Assert.True(helper._mainSoundsAudioSource.IsActiveAndEnabled);
         Juggler.AddFixedUpdateHandler(new NoHandler()); // the juggler made its handler sets

@@ -1,18 +1,15 @@
 using Holders;
-using Packwise.Content.Hud;
-using Packwise.Content.Showcases;
 using Packwise.Engine;
 
-namespace Packwise.Content;
+namespace Packwise.Content.Hud;
 
-public static partial class GameContent
+internal static class HudContent
 {
     /// <summary>
-    /// The level slider's step template, the slider pictures of every stage that has none of its own (the
-    /// picture of its storage type, and of the next stage's), and the windows' showcase scene. Runs after
-    /// the catalogues are registered.
+    /// The level slider's step template and the slider pictures of every stage that has none of its own (the
+    /// picture of its storage type, and of the next stage's). Runs after the catalogues are registered.
     /// </summary>
-    static partial void RegisterHudWindows(EngineCore engine)
+    public static void Register(EngineCore engine)
     {
         var step = engine.Resources.Register(HudWindows.SliderItemPath, HudWindows.BuildLevelSliderItem);
         if (engine.Resources.TryLoad<DefsFacade>(DefsFacade.ResourcePath) is { } defs)
@@ -27,6 +24,5 @@ public static partial class GameContent
                 stages[i] = stage;
             }
         }
-        WindowsShowcaseScene.Register(engine);
     }
 }

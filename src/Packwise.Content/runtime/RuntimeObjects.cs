@@ -2,9 +2,10 @@ using Handlers;
 using Packwise.Engine;
 using Packwise.Engine.Audio;
 
-namespace Packwise.Content;
+namespace Packwise.Content.Runtime;
 
-public static partial class SharedObjects
+/// <summary>The runtime's objects every scene shares: the tick dispatcher and the sound player.</summary>
+internal static class RuntimeObjects
 {
     /// <summary>Sounds that can overlap before a further one is dropped.</summary>
     internal const int SoundPoolSize = 6;
@@ -14,7 +15,7 @@ public static partial class SharedObjects
     /// they outlive every load, so later scenes find them and make nothing (a copy made anyway would be
     /// destroyed by the singleton rule).
     /// </summary>
-    static partial void BuildRuntime()
+    public static void Build()
     {
         using (EngineCore.Current.BeginBuild())
         {
