@@ -134,6 +134,6 @@ public sealed class BenchScene
     {
         public static int Count;
 
-        protected override void OnTap() => Count++;
+        protected override void OnTap(in TapHit hit) => Count++;
     }
 }

@@ -44,6 +44,7 @@ public static class BoxWiring
         var surface = Part(gridObject, BoxKit.SurfaceName)!;
         surface.Layer = LevelTemplates.GridLayer;
         var tap = surface.GetBehaviour<BoxCollider>()!;
+        tap.TapReceiver = gridObject;
         var margin = 2f * LevelTemplates.SurfaceMarginCells * BoxKit.CellSize;
         tap.Size += new Vector3(margin, 0f, margin);
         var gate = surface.AddBehaviour<GridSurfaceGate>();

@@ -53,7 +53,9 @@ public static partial class StorageUnits
         var surface = gridObject.Transform.Find(BoxKit.SurfaceName)!.SceneObject;
         surface.Layer = LevelTemplates.GridLayer;
         var margin = 2f * LevelTemplates.SurfaceMarginCells * WardrobeBoxModel.CellSize;
-        surface.GetBehaviour<BoxCollider>()!.Size += new Vector3(margin, margin, 0f);
+        var tap = surface.GetBehaviour<BoxCollider>()!;
+        tap.Size += new Vector3(margin, margin, 0f);
+        tap.TapReceiver = gridObject;
 
         if (entry.Locker && obj.Transform.Find(BoxKit.LockerName)?.SceneObject is { } lockerObject)
         {

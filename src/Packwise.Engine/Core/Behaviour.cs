@@ -1,3 +1,4 @@
+using Packwise.Engine.Physics;
 using Packwise.Engine.Routines;
 using System.Collections;
 using System.Collections.Concurrent;
@@ -64,9 +65,11 @@ public abstract class Behaviour
             case Callback.LateTick: OnLateTick(); break;
             case Callback.Disable: OnDisable(); break;
             case Callback.Destroy: OnDestroy(); break;
-            case Callback.Tap: OnTap(); break;
         }
     }
+
+    /// <summary>Calls <see cref="OnTap"/>; the engine's tap routing wraps this with failure containment.</summary>
+    internal void DispatchTap(in TapHit hit) => OnTap(hit);
 
     internal TickKinds Ticks => TickKindsByType.GetOrAdd(GetType(), FindTicks);
 
@@ -94,8 +97,11 @@ public abstract class Behaviour
     /// <summary>When the behaviour or its object is destroyed, if it was ever created.</summary>
     protected virtual void OnDestroy() { }
 
-    /// <summary>When the primary pointer goes down on this object's collider.</summary>
-    protected virtual void OnTap() { }
+    /// <summary>
+    /// When the primary pointer goes down on a collider that hands its taps to this object (its own, unless it
+    /// names another in <see cref="BoxCollider.TapReceiver"/>), with where the tap landed.
+    /// </summary>
+    protected virtual void OnTap(in TapHit hit) { }
 
     /// <summary>
     /// Starts a timed routine owned by this behaviour's object. Its first step runs at once, inside this call.

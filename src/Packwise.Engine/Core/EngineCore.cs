@@ -309,11 +309,19 @@ public sealed partial class EngineCore
         _lateTickers.RemoveAll(IsDestroyed);
     }
 
-    /// <summary>Delivers a tap on a collider to a behaviour (world tap routing).</summary>
-    internal void DeliverTap(Behaviour b)
+    /// <summary>Delivers a tap on a collider to a behaviour (world tap routing), containing what it throws.</summary>
+    internal void DeliverTap(Behaviour b, in TapHit hit)
     {
-        if (b.IsActiveAndEnabled)
-            Invoke(b, Callback.Tap);
+        if (!b.IsActiveAndEnabled)
+            return;
+        try
+        {
+            b.DispatchTap(hit);
+        }
+        catch (Exception e)
+        {
+            ReportFailure(Where(b, Callback.Tap), e);
+        }
     }
 
     /// <summary>Calls one callback, containing (or, in tests, rethrowing) what it throws.</summary>
@@ -325,9 +333,11 @@ public sealed partial class EngineCore
         }
         catch (Exception e)
         {
-            ReportFailure($"{kind} of {b.GetType().Name} on '{b.SceneObject?.Path}'", e);
+            ReportFailure(Where(b, kind), e);
         }
     }
+
+    private static string Where(Behaviour b, Callback kind) => $"{kind} of {b.GetType().Name} on '{b.SceneObject?.Path}'";
 
     /// <summary>Logs a failure of game code; rethrows it when <see cref="RethrowBehaviourErrors"/> is set.</summary>
     public void ReportFailure(string where, Exception e)

@@ -57,6 +57,12 @@ public sealed class BoxCollider : Behaviour
     /// </summary>
     public bool IsKinematic { get; set; }
 
+    /// <summary>
+    /// The object whose behaviours get the taps on this collider; none means the collider's own object. It lets
+    /// a part (a box's floor surface) hand its taps to the behaviour on an object above it that answers them.
+    /// </summary>
+    public SceneObject? TapReceiver { get; set; }
+
     /// <summary>The box's centre in world space.</summary>
     public Vector3 WorldCenter => Transform.TransformPoint(_center);
 

@@ -97,8 +97,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Casts the tap ray from the main camera when the pointer went down this frame and the UI did not take
-    /// the press, and calls <c>OnTap</c> on every behaviour of the hit collider's object.
+    /// Casts the tap ray from the main camera through the point where the pointer went down, when it went down
+    /// this frame and the UI did not take the press, and calls <c>OnTap</c> with the hit on every behaviour of
+    /// the object the hit collider hands its taps to (<see cref="BoxCollider.TapReceiver"/>, else its own).
     /// </summary>
     internal void RouteWorldTap()
     {
@@ -108,11 +109,13 @@ public sealed partial class PhysicsWorld
         var camera = Camera.MainOf(_engine);
         if (camera is null)
             return;
-        var hit = Raycast(camera.ScreenPointToRay(input.PointerDownPosition), LayerMask.DefaultRaycastLayers);
-        if (hit.Collider is null)
+        var point = input.PointerDownPosition;
+        var hit = Raycast(camera.ScreenPointToRay(point), LayerMask.DefaultRaycastLayers);
+        if (hit.Collider is not { } collider)
             return;
+        var tap = new TapHit(hit, point);
         // A tap handler may add or destroy behaviours; the snapshot keeps this tap to the ones hit.
-        var behaviours = hit.Collider.SceneObject.BehaviourList;
+        var behaviours = (collider.TapReceiver ?? collider.SceneObject).BehaviourList;
         var count = behaviours.Count;
         if (_tapTargets.Length < count)
             _tapTargets = new Behaviour[Math.Max(count, _tapTargets.Length * 2)];
@@ -120,7 +123,7 @@ public sealed partial class PhysicsWorld
         try
         {
             for (var i = 0; i < count; i++)
-                _engine.DeliverTap(_tapTargets[i]);
+                _engine.DeliverTap(_tapTargets[i], tap);
         }
         finally
         {

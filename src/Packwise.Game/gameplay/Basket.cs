@@ -2,6 +2,7 @@ using EventLayer;
 using Interfaces;
 using Interfaces.Counters;
 using Packwise.Engine;
+using Packwise.Engine.Physics;
 using Packwise.Engine.Tweening;
 
 namespace Core;
@@ -11,7 +12,7 @@ namespace Core;
 /// placed and come back in reverse order as goods are taken out of a box; every change is reported through
 /// <see cref="OnCount"/> so the strip can recount the level's progress.
 /// </summary>
-public class Basket : Behaviour, ICounterEvent, ILevelType, ISelectable
+public class Basket : LevelTapTarget, ICounterEvent, ILevelType, ISelectable
 {
     internal const float SelectedScale = 1.1f;
     internal const float ScaleDuration = 0.5f;
@@ -92,10 +93,5 @@ public class Basket : Behaviour, ICounterEvent, ILevelType, ISelectable
             ShakeRandomness, fadeOut: true);
     }
 
-    protected override void OnTap()
-    {
-        if (EventBus.IsUIActive)
-            return;
-        OnBasketSelect?.Invoke(this);
-    }
+    protected override void OnLevelTap(in TapHit hit) => OnBasketSelect?.Invoke(this);
 }

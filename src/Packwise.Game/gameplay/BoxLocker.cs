@@ -10,7 +10,7 @@ namespace Core;
 /// the cover away for good; from then on the box opens by its own tap.
 /// </summary>
 /// <remarks>The locker sits on the object that carries <see cref="_selfCollider"/>, which is where taps arrive.</remarks>
-public class BoxLocker : Behaviour
+public class BoxLocker : LevelTapTarget
 {
     /// <summary>A collider of the guarded box, off until the locker is opened.</summary>
     internal BoxCollider? _boxCollider;
@@ -19,10 +19,8 @@ public class BoxLocker : Behaviour
     internal BoxCollider? _selfCollider;
     internal MeshRenderer? _selfMesh;
 
-    protected override void OnTap()
+    protected override void OnLevelTap(in TapHit hit)
     {
-        if (EventBus.IsUIActive)
-            return;
         if (_boxCollider is not null)
             _boxCollider.Enabled = true;
         _container?.Select(null);

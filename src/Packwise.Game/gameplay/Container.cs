@@ -55,7 +55,7 @@ public enum ContainerSize
 /// callback does not run). Two timelines on one box would otherwise pull its pose two ways at once and
 /// could switch its grid on after it had been closed.
 /// </remarks>
-public class Container : Behaviour, ILevelType
+public class Container : LevelTapTarget, ILevelType
 {
     public const string BoxOpen = "boxOpen";
     public const string BoxClose = "boxClose";
@@ -159,12 +159,7 @@ public class Container : Behaviour, ILevelType
         _startRotation = Transform.Rotation;
     }
 
-    protected override void OnTap()
-    {
-        if (EventBus.IsUIActive)
-            return;
-        Select(null);
-    }
+    protected override void OnLevelTap(in TapHit hit) => Select(null);
 
     private void SetGrid(bool on)
     {

@@ -20,7 +20,7 @@ namespace Core;
 /// The unit sits on the object that carries <see cref="_storageColliedr"/>, which is where taps arrive.
 /// Its boxes, close-up points, doors and blocker are set on its template.
 /// </remarks>
-public class StorageController : Behaviour, ILevelType
+public class StorageController : LevelTapTarget, ILevelType
 {
     public const string DoorOpen = "doorOpen";
     public const string DoorClose = "doorClose";
@@ -84,12 +84,7 @@ public class StorageController : Behaviour, ILevelType
         EventBus.OnContainerSelect -= OnBoxSelect;
     }
 
-    protected override void OnTap()
-    {
-        if (EventBus.IsUIActive)
-            return;
-        Open();
-    }
+    protected override void OnLevelTap(in TapHit hit) => Open();
 
     private void Open()
     {

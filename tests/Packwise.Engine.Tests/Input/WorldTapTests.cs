@@ -54,6 +54,43 @@ public class WorldTapTests
     }
 
     [Fact]
+    public void The_tap_carries_its_hit_cast_through_the_press_point_even_when_the_pointer_moved_on_in_that_frame()
+    {
+        var (host, crate, a, _) = Stage();
+        var press = ScreenOf(new Vector3(0.25f, -0.2f, 0.5f));
+        host.Engine.Input.PressPointer(press);
+        host.Engine.Input.MovePointer(ScreenOf(new Vector3(3, 0, 0))); // off the crate by the end of the frame
+        host.Step();
+
+        Assert.Equal(1, a._taps);
+        var hit = a._last;
+        Assert.Same(crate.GetBehaviour<BoxCollider>(), hit.Collider);
+        Assert.Equal(press, hit.ScreenPoint);
+        World.Near(new Vector3(0.25f, -0.2f, 0.5f), hit.Point, 1e-3f);
+        World.Near(hit.Point, Camera.Main!.ScreenPointToRay(press).GetPoint(hit.Distance));
+    }
+
+    [Fact]
+    public void A_collider_that_names_a_tap_receiver_hands_its_taps_to_that_objects_behaviours_only()
+    {
+        var (host, crate, a, b) = Stage();
+        var part = World.Box("Part", new Vector3(0, 0, 1), size: new Vector3(0.5f, 0.5f, 0.5f));
+        part.SceneObject.Transform.SetParent(crate.Transform, keepWorldPose: true);
+        var partTaps = part.SceneObject.AddBehaviour<TapCounter>();
+        part.TapReceiver = crate;
+
+        host.TapWorld(part.SceneObject);
+
+        Assert.Equal((1, 1, 0), (a._taps, b._taps, partTaps._taps));
+        Assert.Same(part, a._last.Collider); // the hit is still the collider the ray met first
+        World.Near(new Vector3(0, 0, 1.25f), a._last.Point);
+
+        part.TapReceiver = null;
+        host.TapWorld(part.SceneObject);
+        Assert.Equal((1, 1, 1), (a._taps, b._taps, partTaps._taps));
+    }
+
+    [Fact]
     public void Tap_ray_passes_through_ignore_raycast_colliders_and_hits_the_nearest_behind()
     {
         var (host, crate, a, _) = Stage();

@@ -37,12 +37,17 @@ internal static class World
     public static string F(float value) => value.ToString("0.00", CultureInfo.InvariantCulture);
 }
 
-/// <summary>Counts taps on its object.</summary>
+/// <summary>Counts taps on its object and keeps the last one's hit.</summary>
 internal sealed class TapCounter : Behaviour
 {
     internal int _taps;
+    internal TapHit _last;
 
-    protected override void OnTap() => _taps++;
+    protected override void OnTap(in TapHit hit)
+    {
+        _taps++;
+        _last = hit;
+    }
 }
 
 /// <summary>Writes the contacts and trigger overlaps its object hears, with where the watched object was.</summary>

@@ -12,7 +12,7 @@ public class EndToEndTests
     private sealed class Taps : Behaviour
     {
         public int Count;
-        protected override void OnTap() => Count++;
+        protected override void OnTap(in TapHit hit) => Count++;
     }
 
     private sealed record Fixture(HeadlessHost Host, Taps Box, UIButton Button, DragArea Strip, List<Vector2> Drags)

@@ -11,7 +11,7 @@ public class DressGrid : GridBase
 
     public DressGrid() => GridHeight = ClothesHeight;
 
-    private protected override void TryPlaceItemOnGrid()
+    private protected override void TryPlaceItemOnGrid(int x, int y)
     {
         var basket = CurrentBasket;
         if (basket is null)
@@ -19,8 +19,6 @@ public class DressGrid : GridBase
         var size = ItemPrefab!.Size;
         if (size.Z == GridHeight)
         {
-            if (!TryGetTappedCell(out var x, out var y))
-                return;
             if (!FitsInGrid(x, y, size))
                 return;
             if (!basket.IsAllItemsUsed())
@@ -43,11 +41,9 @@ public class DressGrid : GridBase
     private void PlaceOneLayerItem(Basket basket, int placeX, int placeY) =>
         PlaceCopy(basket, placeX, placeY, 0f, 0, 1);
 
-    private protected override void TryRemoveItemFromGrid()
+    private protected override void TryRemoveItemFromGrid(int x, int y)
     {
         if (!HasUndo)
-            return;
-        if (!TryGetTappedCell(out var x, out var y))
             return;
         if (x < 0 || x > _size.X - 1 || y < 0 || y > _size.Y - 1)
             return;

@@ -3,9 +3,7 @@ using EventLayer;
 using Handlers;
 using Holders;
 using Packwise.Engine;
-using Packwise.Engine.Input;
 using Packwise.Engine.Physics;
-using Packwise.Engine.Rendering;
 using Packwise.Engine.Tweening;
 using UI;
 using Utilities;
@@ -14,17 +12,18 @@ namespace Core.Grids;
 
 /// <summary>
 /// The placement grid on a box's floor: what every grid shares (size, cell size, the cell array, the
-/// current good and the current mode) and the frame tick that turns a tap into a placement or a removal.
+/// current good and the current mode) and the tap handler that turns a tap into a placement or a removal.
 /// The variants decide what a tap does: <see cref="OneLayerGrid"/>, <see cref="TwoLayersGrid"/> and
 /// <see cref="DressGrid"/>. A plain <see cref="GridBase"/> keeps its cells but answers no tap.
 /// </summary>
 /// <remarks>
 /// The grid's world position is the centre of cell (0, 0); columns run along world x and rows along world
-/// z, whatever the grid's rotation. Taps are cast from the main camera against <c>_gridLayer</c>, so the
-/// box needs a collider on that layer over its floor, reaching past the cells so that a tap just off the
-/// grid still hits and is refused by the bounds rather than missing.
+/// z, whatever the grid's rotation. The grid takes the taps that land on a collider on <c>_gridLayer</c> and
+/// hands them to it (its own, or a part's that names the grid's object as its tap receiver), so the box
+/// needs such a collider over its floor, reaching past the cells so that a tap just off the grid still
+/// lands and is refused by the bounds rather than missing.
 /// </remarks>
-public class GridBase : Behaviour
+public class GridBase : LevelTapTarget
 {
     /// <summary>The sound of every successful placement.</summary>
     public const string PutThing = "putThing2";
@@ -55,7 +54,7 @@ public class GridBase : Behaviour
     /// <summary>How far the unavailable marker sits below the cell, in the grids that lower it.</summary>
     internal float _markerDrop = MarkerDrop;
 
-    /// <summary>The layers the tap ray is tested against (every collider on them, not only the grid's).</summary>
+    /// <summary>The layers of the colliders whose taps the grid reads as cells.</summary>
     internal LayerMask _gridLayer;
 
     /// <summary>Shown briefly on a cell where a placement was refused; hidden on creation.</summary>
@@ -74,9 +73,6 @@ public class GridBase : Behaviour
 
     /// <summary>The cells, [layer, column, row]: the placed good covering each cell, or none.</summary>
     public Item?[,,] Grid { get; private set; } = new Item?[0, 0, 0];
-
-    /// <summary>The camera the tap ray is cast from.</summary>
-    public Camera? Camera { get; private set; }
 
     /// <summary>The number of layers; each variant sets its own when it is made.</summary>
     public int GridHeight { get; protected set; } = 1;
@@ -101,7 +97,6 @@ public class GridBase : Behaviour
     protected override void OnCreate()
     {
         Grid = new Item?[GridHeight, _size.X, _size.Y];
-        Camera = Camera.Main;
         _hideUnAvailable = HideUnAvailable;
         _unAvailable?.SetActive(false);
         EventBus.OnActionTypeChanged += OnActionTypeChanged;
@@ -114,28 +109,29 @@ public class GridBase : Behaviour
             BasketsController.OnSelect -= SetItem;
     }
 
-    protected override void OnFrameTick()
+    /// <summary>A tap on the grid's collider: the cell under the tapped point, possibly off the grid.</summary>
+    protected override void OnLevelTap(in TapHit hit)
     {
-        // A press that a HUD button took is not also a tap on the box behind it.
-        if (EventBus.IsUIActive || !Pointer.WentDown || EngineCore.Current.Input.PressTakenByUi)
+        if (!_gridLayer.Contains(hit.Collider.SceneObject.Layer))
             return;
+        GetPositionOnGrid(hit.Point, out var x, out var y);
         if (Action == ActionType.Spawn && ItemPrefab is not null)
         {
             if (Data.LoadedData is { TutorialShowed: false })
                 EventBus.OnFirsItemPlaced?.Invoke();
-            TryPlaceItemOnGrid();
+            TryPlaceItemOnGrid(x, y);
         }
         else if (Action == ActionType.Despawn)
         {
-            TryRemoveItemFromGrid();
+            TryRemoveItemFromGrid(x, y);
         }
     }
 
-    /// <summary>A tap in Spawn mode with a good selected; <see cref="ItemPrefab"/> is set.</summary>
-    private protected virtual void TryPlaceItemOnGrid() { }
+    /// <summary>A tap on cell (x, y) in Spawn mode with a good selected; <see cref="ItemPrefab"/> is set.</summary>
+    private protected virtual void TryPlaceItemOnGrid(int x, int y) { }
 
-    /// <summary>A tap in Despawn mode.</summary>
-    private protected virtual void TryRemoveItemFromGrid() { }
+    /// <summary>A tap on cell (x, y) in Despawn mode.</summary>
+    private protected virtual void TryRemoveItemFromGrid(int x, int y) { }
 
     private void SetItem(ItemType itemType) =>
         ItemPrefab = itemType == ItemType.None ? null : DefsFacade.I.ItemsPrefabs.GetItem(itemType);
@@ -147,23 +143,6 @@ public class GridBase : Behaviour
 
     /// <summary>Whether the player may take a good out: at least one undo left.</summary>
     private protected static bool HasUndo => Data.LoadedData is { UndoCount: > 0 };
-
-    /// <summary>Casts the tap ray through the pointer; false when it hits nothing on the grid layers.</summary>
-    private protected bool TryGetTappedCell(out int x, out int y)
-    {
-        x = 0;
-        y = 0;
-        // The camera may be built after the box in the same scene, or replaced: take the main one then.
-        if (Camera is not { IsActiveAndEnabled: true })
-            Camera = Camera.Main;
-        if (Camera is null)
-            return false;
-        var hit = Physics.Raycast(Camera.ScreenPointToRay(Pointer.Position), _gridLayer);
-        if (!hit.Succeeded)
-            return false;
-        GetPositionOnGrid(hit.Point, out x, out y);
-        return true;
-    }
 
     /// <summary>
     /// The cell under a world point: the nearest column and row, halves going to the even one. The
@@ -223,18 +202,15 @@ public class GridBase : Behaviour
     }
 
     /// <summary>
-    /// Places a copy of the current good, in this order: the basket gives up a display good (and the strip
-    /// recounts, which may already start the end of the level), the copy is made under the grid at the
-    /// cell, lowered by <paramref name="drop"/>, scaled in, stored in the footprint of layers
-    /// [<paramref name="fromLayer"/>, <paramref name="toLayer"/>), then the buzz and the sound.
+    /// Places a copy of the current good, in this order: the copy is made under the grid at the cell,
+    /// lowered by <paramref name="drop"/>, scaled in, stored in the footprint of layers
+    /// [<paramref name="fromLayer"/>, <paramref name="toLayer"/>), the buzz and the sound; last the basket
+    /// gives up a display good and the strip recounts, which may start the end of the level: the placement is
+    /// whole before any listener of the end hears of it.
     /// </summary>
     private protected void PlaceCopy(Basket basket, int placeX, int placeY, float drop, int fromLayer, int toLayer)
     {
         var prefab = ItemPrefab!;
-        basket.RemoveItem();
-        // The recount runs the level-end chain; should a listener tear the level down, there is no box left to fill.
-        if (!IsAlive)
-            return;
         var position = GetWorldPositionFromGrid(placeX, placeY);
         var copy = ObjectTemplate.Copy(prefab, position, Quaternion.Identity, Transform);
         if (drop != 0f)
@@ -252,6 +228,7 @@ public class GridBase : Behaviour
         }
         VibrationExtension.Vibrate();
         AudioHelper.PlaySoundByName(PutThing, 1, 1);
+        basket.RemoveItem();
     }
 
     /// <summary>

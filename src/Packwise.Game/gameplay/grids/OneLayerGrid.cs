@@ -8,7 +8,7 @@ public class OneLayerGrid : GridBase
 {
     public OneLayerGrid() => GridHeight = 1;
 
-    private protected override void TryPlaceItemOnGrid()
+    private protected override void TryPlaceItemOnGrid(int x, int y)
     {
         var basket = CurrentBasket;
         if (basket is null)
@@ -16,8 +16,6 @@ public class OneLayerGrid : GridBase
         var size = ItemPrefab!.Size;
         if (size.Z <= GridHeight)
         {
-            if (!TryGetTappedCell(out var x, out var y))
-                return;
             if (!FitsInGrid(x, y, size))
                 return;
             if (!basket.IsAllItemsUsed())
@@ -40,11 +38,9 @@ public class OneLayerGrid : GridBase
     private void PlaceOneLayerItem(Basket basket, int placeX, int placeY, int layer) =>
         PlaceCopy(basket, placeX, placeY, layer == 0 ? _floorDrop : 0f, layer, layer + 1);
 
-    private protected override void TryRemoveItemFromGrid()
+    private protected override void TryRemoveItemFromGrid(int x, int y)
     {
         if (!HasUndo)
-            return;
-        if (!TryGetTappedCell(out var x, out var y))
             return;
         RemoveItem(x, y);
     }

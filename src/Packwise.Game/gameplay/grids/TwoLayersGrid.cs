@@ -11,10 +11,8 @@ public class TwoLayersGrid : GridBase
 {
     public TwoLayersGrid() => GridHeight = 2;
 
-    private protected override void TryPlaceItemOnGrid()
+    private protected override void TryPlaceItemOnGrid(int x, int y)
     {
-        if (!TryGetTappedCell(out var x, out var y))
-            return;
         if (!FitsInGrid(x, y, ItemPrefab!.Size))
             return;
         PlaceItem(x, y);
@@ -64,11 +62,9 @@ public class TwoLayersGrid : GridBase
     private void PlaceTwoLayersItem(Basket basket, int placeX, int placeY) =>
         PlaceCopy(basket, placeX, placeY, _floorDrop, 0, ItemPrefab!.Size.Z);
 
-    private protected override void TryRemoveItemFromGrid()
+    private protected override void TryRemoveItemFromGrid(int x, int y)
     {
         if (!HasUndo)
-            return;
-        if (!TryGetTappedCell(out var x, out var y))
             return;
         var good = GetItemFromGrid(x, y, 1) ?? GetItemFromGrid(x, y, 0);
         if (good is null)

@@ -90,7 +90,7 @@ public class OneLayerGridTests
         var firstPlaced = 0;
         EventBus.OnFirsItemPlaced += () => firstPlaced++;
         _f.Select(ItemType.Cookies2);
-        var taps = firstPlaced; // the basket tap itself is a Spawn tap with a good selected
+        Assert.Equal(0, firstPlaced); // the basket's tap is the basket's, not the grid's
         _f.Haptics.Clear();
 
         _f.TapCell(1, 1);
@@ -108,7 +108,7 @@ public class OneLayerGridTests
         Assert.True(_f.Baskets[0].Items[1].SceneObject.ActiveSelf);
         Assert.Equal([HapticKind.Success], _f.Haptics.Pulses);
         Assert.Equal(1, _f.PutSounds);
-        Assert.Equal(taps + 1, firstPlaced);
+        Assert.Equal(1, firstPlaced);
 
         // The tap stepped two frames of the 0.1 s scale-in.
         Assert.InRange(good.Transform.LocalScale.X, 0.01f, 0.99f);
@@ -117,7 +117,7 @@ public class OneLayerGridTests
 
         Data.CompleteTutorial();
         _f.TapCell(0, 4);
-        Assert.Equal(taps + 1, firstPlaced);
+        Assert.Equal(1, firstPlaced);
         Assert.Equal(2, _f.Placed().Count);
     }
 
@@ -212,6 +212,27 @@ public class OneLayerGridTests
 
         Assert.Equal(["progress 0.5", "progress 1", "all used"], log);
         Assert.Equal(2, _f.Placed().Count);
+    }
+
+    [Fact]
+    public void The_last_placement_is_whole_before_the_end_of_the_level_hears_of_it()
+    {
+        var grid = Build((ItemType.Nutella01, 1));
+        _f.Select(ItemType.Nutella01);
+        Item? stored = null;
+        var sounds = -1;
+        EventBus.OnAllItemsUsed += () =>
+        {
+            stored = grid.Grid[0, 2, 3];
+            sounds = _f.PutSounds;
+            _f.Level.Destroy(); // a listener may tear the level down at once
+        };
+
+        _f.TapCell(2, 3);
+
+        Assert.NotNull(stored);
+        Assert.Equal(1, sounds);
+        Assert.False(_f.Level.IsAlive);
     }
 
     [Fact]

@@ -1,0 +1,23 @@
+using EventLayer;
+using Packwise.Engine;
+using Packwise.Engine.Physics;
+
+namespace Core;
+
+/// <summary>
+/// A part of the level the player taps: the storage unit, a box, a box's cover, a basket, a box's grid. While a
+/// blocking window is shown (<see cref="EventBus.IsUIActive"/>) the level takes no taps; this is the one
+/// place that asks, so every level part gets its taps through <see cref="OnLevelTap"/>.
+/// </summary>
+public abstract class LevelTapTarget : Behaviour
+{
+    protected sealed override void OnTap(in TapHit hit)
+    {
+        if (EventBus.IsUIActive)
+            return;
+        OnLevelTap(hit);
+    }
+
+    /// <summary>A tap on this part that no window blocks, with where it landed.</summary>
+    protected abstract void OnLevelTap(in TapHit hit);
+}
