@@ -4,21 +4,15 @@ namespace Packwise.Game;
 
 /// <summary>
 /// Puts every static hub of the game back to its program-start state. Tests start from here, and so does a
-/// program that builds a second engine in one process. Each subsystem adds its own part in its folder.
+/// program that builds a second engine in one process. Each subsystem resets its own part, called here by name.
 /// </summary>
-public static partial class GameReset
+public static class GameReset
 {
     public static void All()
     {
         EventBus.Reset();
-        ResetBoot();
-        ResetRuntime();
-        ResetData();
+        BootReset.Reset();
+        RuntimeReset.Reset();
+        DataReset.Reset();
     }
-
-    static partial void ResetBoot();
-
-    static partial void ResetRuntime();
-
-    static partial void ResetData();
 }

@@ -1,15 +1,18 @@
 using Core;
+using Packwise.Content.Commode;
+using Packwise.Content.Fridge;
+using Packwise.Content.Sink;
+using Packwise.Content.Wardrobe;
 using Packwise.Engine;
 
 namespace Packwise.Content.Units;
 
 /// <summary>
 /// The unit variants a level can name and the box kinds they hold, so the stage data can be checked against
-/// the furniture it will be built in. Every kind of furniture adds its units and boxes from its own file,
-/// by implementing one of the partial methods below (StorageUnits.&lt;Kind&gt;.cs); a kind not yet built adds
-/// nothing.
+/// the furniture it will be built in. Every kind of furniture adds its units and boxes from its own folder
+/// (&lt;Kind&gt;Units.cs), called by name from <see cref="Collect"/>.
 /// </summary>
-public static partial class StorageUnits
+public static class StorageUnits
 {
     private static readonly Lazy<UnitRegistry> _registry = new(Collect);
 
@@ -44,24 +47,14 @@ public static partial class StorageUnits
     /// <exception cref="KeyNotFoundException">Not a unit name.</exception>
     public static SceneObject Build(string name) => Get(name).Build();
 
-    static partial void AddFridge(UnitRegistry registry);
-
-    static partial void AddBonus(UnitRegistry registry);
-
-    static partial void AddCommode(UnitRegistry registry);
-
-    static partial void AddSink(UnitRegistry registry);
-
-    static partial void AddWardrobe(UnitRegistry registry);
-
     private static UnitRegistry Collect()
     {
         var registry = new UnitRegistry();
-        AddFridge(registry);
-        AddBonus(registry);
-        AddCommode(registry);
-        AddSink(registry);
-        AddWardrobe(registry);
+        FridgeUnits.Add(registry);
+        FridgeUnits.AddBonus(registry);
+        CommodeUnits.Add(registry);
+        SinkUnits.Add(registry);
+        WardrobeUnits.Add(registry);
         return registry;
     }
 }

@@ -1,11 +1,12 @@
-using Packwise.Content.Commode;
+using Packwise.Content.Units;
 
-namespace Packwise.Content.Units;
+namespace Packwise.Content.Commode;
 
-public static partial class StorageUnits
+/// <summary>The units and box kinds this furniture adds to <see cref="StorageUnits"/>.</summary>
+internal static class CommodeUnits
 {
     /// <summary>The chest of drawers and its four drawer sizes.</summary>
-    static partial void AddCommode(UnitRegistry registry)
+    public static void Add(UnitRegistry registry)
     {
         registry.Add(new UnitDefinition(CommodeModel.Unit, LevelType.Commode, CommodeModel.Build, () => CommodeModel.Layout, CommodeModel.Stage)
         {

@@ -1,11 +1,12 @@
-using Packwise.Content.Fridge;
+using Packwise.Content.Units;
 
-namespace Packwise.Content.Units;
+namespace Packwise.Content.Fridge;
 
-public static partial class StorageUnits
+/// <summary>The units and box kinds this furniture adds to <see cref="StorageUnits"/>.</summary>
+internal static class FridgeUnits
 {
     /// <summary>The two fridges and the five boxes they (and the safe) hold.</summary>
-    static partial void AddFridge(UnitRegistry registry)
+    public static void Add(UnitRegistry registry)
     {
         registry.Add(new UnitDefinition(FridgeModel.TwoDoorsUnit, LevelType.Fridge, () => FridgeModel.Build(twoDoors: true),
             () => FridgeModel.Layout(twoDoors: true), FridgeStage.Stage));
@@ -20,6 +21,6 @@ public static partial class StorageUnits
     }
 
     /// <summary>The bonus level's safe; it holds the fridge's boxes.</summary>
-    static partial void AddBonus(UnitRegistry registry) =>
+    public static void AddBonus(UnitRegistry registry) =>
         registry.Add(new UnitDefinition(BonusUnitModel.Unit, LevelType.BonusLevel, BonusUnitModel.Build, () => BonusUnitModel.Layout, FridgeStage.Stage));
 }

@@ -3,18 +3,19 @@ using Core;
 using Core.Grids;
 using Packwise.Content.Levels;
 using Packwise.Content.Runtime;
-using Packwise.Content.Wardrobe;
+using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
 using Utilities;
 
-namespace Packwise.Content.Units;
+namespace Packwise.Content.Wardrobe;
 
-public static partial class StorageUnits
+/// <summary>The units and box kinds this furniture adds to <see cref="StorageUnits"/>.</summary>
+internal static class WardrobeUnits
 {
     /// <summary>The wardrobe and its boxes: two clothes rails, two linen bins and two drawers.</summary>
-    static partial void AddWardrobe(UnitRegistry registry)
+    public static void Add(UnitRegistry registry)
     {
         registry.Add(new UnitDefinition(WardrobeModel.Unit, LevelType.Wardrobe, WardrobeModel.Build, () => WardrobeModel.Layout, WardrobeStage.Stage)
         {

@@ -1,11 +1,12 @@
-using Packwise.Content.Sink;
+using Packwise.Content.Units;
 
-namespace Packwise.Content.Units;
+namespace Packwise.Content.Sink;
 
-public static partial class StorageUnits
+/// <summary>The units and box kinds this furniture adds to <see cref="StorageUnits"/>.</summary>
+internal static class SinkUnits
 {
     /// <summary>The sink cabinet and its four organisers.</summary>
-    static partial void AddSink(UnitRegistry registry)
+    public static void Add(UnitRegistry registry)
     {
         registry.Add(new UnitDefinition(SinkModel.Unit, LevelType.Sink, SinkModel.Build, () => SinkModel.Layout, SinkStage.Stage));
         foreach (var size in SinkBoxModel.Sizes)

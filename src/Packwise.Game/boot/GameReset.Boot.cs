@@ -1,8 +1,0 @@
-using Infrastructure.Services;
-
-namespace Packwise.Game;
-
-public static partial class GameReset
-{
-    static partial void ResetBoot() => AllServices.Reset();
-}
