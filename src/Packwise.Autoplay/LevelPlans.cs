@@ -73,44 +73,8 @@ internal sealed class LevelPlans
 
     /// <summary>
     /// The layer a good of <paramref name="size"/> tapped at (<paramref name="x"/>, <paramref name="y"/>)
-    /// would land in on the live <paramref name="grid"/>, or -1 when the grid refuses it; changes nothing.
+    /// would land in on the live <paramref name="grid"/>, or -1 when its box refuses it; changes nothing.
     /// </summary>
-    public static int LandingLayer(GridBase grid, Vector3Int size, int x, int y)
-    {
-        var cells = grid.Grid;
-        var dims = grid.Size;
-        if (x < 0 || y < 0 || x > dims.X - size.X || y > dims.Y - size.Y)
-            return -1;
-        var area = size.X * size.Y;
-        switch (grid.GridHeight)
-        {
-            case 1:
-                return size.Z == 1 && Free(cells, size, x, y, 0) == area ? 0 : -1;
-            case 2:
-                if (size.Z == 1)
-                {
-                    var floor = Free(cells, size, x, y, 0);
-                    if (floor == area)
-                        return 0;
-                    return floor == 0 && Free(cells, size, x, y, 1) == area ? 1 : -1;
-                }
-                return size.Z == 2 && Free(cells, size, x, y, 0) == area && Free(cells, size, x, y, 1) == area ? 0 : -1;
-            default:
-                return size.Z == grid.GridHeight && Free(cells, size, x, y, 0) == area ? 0 : -1;
-        }
-    }
-
-    private static int Free(Item?[,,] cells, Vector3Int size, int x, int y, int layer)
-    {
-        var free = 0;
-        for (var i = 0; i < size.X; i++)
-        {
-            for (var j = 0; j < size.Y; j++)
-            {
-                if (cells[layer, x + i, y + j] is null)
-                    free++;
-            }
-        }
-        return free;
-    }
+    public static int LandingLayer(GridBase grid, Vector3Int size, int x, int y) =>
+        grid.Box.CanPlace(PackingCheck.FootprintOf(size), x, y) is { Accepted: true } check ? check.Layer : -1;
 }

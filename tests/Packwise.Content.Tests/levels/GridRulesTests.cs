@@ -1,8 +1,10 @@
 using Core;
 using Core.Grids;
+using EventLayer;
 using Packwise.Content.Goods;
 using Packwise.Content.Levels;
 using Packwise.Content.Units;
+using UI;
 using BoxKind = Packwise.Puzzle.BoxKind;
 using BoxState = Packwise.Puzzle.BoxState;
 
@@ -12,12 +14,12 @@ namespace Packwise.Content.Tests.Levels;
 /// The box grids, the level checker and the bot all ask the puzzle model (<see cref="BoxState"/>), whose rules
 /// its own tests hold against a plain reference. Here the real box grids, tapped on screen in a booted game,
 /// and a model box of the same size are given the same random taps with goods of every size, and must accept
-/// and refuse alike and end with the same cells taken: the tap reaches the right cell, the answer is the
-/// model's, and the grid stores the good where the model says.
+/// and refuse alike, take out alike, and end with the same cells taken: the tap reaches the right cell, the
+/// answer is the model's, and the grid stores the good where the model says and its own box agrees.
 /// </summary>
 public class GridRulesTests
 {
-    private const int Taps = 90;
+    private const int Taps = 120;
 
     /// <summary>Every box size that some unit has a slot and a close-up point for.</summary>
     public static TheoryData<ContainerSize> BoxSizes()
@@ -40,7 +42,7 @@ public class GridRulesTests
 
     [Theory]
     [MemberData(nameof(BoxSizes))]
-    public void Random_taps_on_a_real_box_grid_and_on_the_check_rules_are_accepted_refused_and_stored_alike(ContainerSize size)
+    public void Random_taps_on_a_real_box_grid_and_on_the_model_are_accepted_refused_stored_and_taken_out_alike(ContainerSize size)
     {
         var (unit, slot) = HomeOf(size)!.Value;
         // One basket of each size of good in the catalogue: flat, tall, big and clothes.
@@ -62,6 +64,7 @@ public class GridRulesTests
         var left = baskets.ToDictionary(b => b.Good, b => b.Count);
         var random = new Random(1234 + (int)size);
         var accepted = 0;
+        var removed = 0;
         for (var tap = 0; tap < Taps; tap++)
         {
             var good = goods[random.Next(goods.Count)];
@@ -69,11 +72,25 @@ public class GridRulesTests
             // On a clothes rail a tap picks a column and the clothes hang from its first row.
             var y = cells.Kind == BoxKind.ClothesRail ? 0 : random.Next(-1, dims.Y + 1);
             var what = $"tap {tap}: {good.Type} {good.Size} at {x}, {y}";
+            if (random.Next(5) == 0)
+            {
+                EventBus.OnActionTypeChanged?.Invoke(ActionType.Despawn);
+                driver.TapCell(grid, x, y);
+                EventBus.OnActionTypeChanged?.Invoke(ActionType.Spawn);
+                var removal = cells.Remove(x, y);
+                if (removal.Removed)
+                {
+                    removed++;
+                    left[goods[removal.Good].Type]++;
+                }
+                AssertSameCells(grid, cells, $"{what}, taking out");
+                continue;
+            }
             var basket = driver.Select(level, good.Type);
             var shown = basket.Items.Count(i => i.SceneObject.ActiveSelf);
 
             driver.TapCell(grid, x, y);
-            var layer = left[good.Type] > 0 && cells.Place(PackingCheck.FootprintOf(good.Size), x, y) is { Accepted: true } placed ? placed.Layer : -1;
+            var layer = left[good.Type] > 0 && cells.Place(PackingCheck.FootprintOf(good.Size), x, y, goods.IndexOf(good)) is { Accepted: true } placed ? placed.Layer : -1;
 
             var nowShown = basket.Items.Count(i => i.SceneObject.ActiveSelf);
             Assert.True((layer >= 0 ? shown - 1 : shown) == nowShown, $"{what}: the check says {(layer >= 0 ? $"layer {layer}" : "refused")}, the basket went from {shown} to {nowShown}");
@@ -83,17 +100,27 @@ public class GridRulesTests
                 left[good.Type]--;
                 Assert.True(grid.Grid[layer, x, y]?.ItemType == good.Type, $"{what}: the check puts it in layer {layer}, the grid does not");
             }
-            for (var l = 0; l < dims.Z; l++)
+            AssertSameCells(grid, cells, what);
+        }
+        // The taps must have exercised both answers, not only refusals, and taken goods out.
+        Assert.InRange(accepted, 5, Taps - 5);
+        Assert.InRange(removed, 1, Taps);
+    }
+
+    private static void AssertSameCells(GridBase grid, BoxState cells, string what)
+    {
+        for (var l = 0; l < grid.Grid.GetLength(0); l++)
+        {
+            for (var cx = 0; cx < grid.Grid.GetLength(1); cx++)
             {
-                for (var cx = 0; cx < dims.X; cx++)
+                for (var cy = 0; cy < grid.Grid.GetLength(2); cy++)
                 {
-                    for (var cy = 0; cy < dims.Y; cy++)
-                        Assert.True(cells.IsTaken(cx, cy, l) == grid.Grid[l, cx, cy] is not null, $"{what}: cell {cx}, {cy} of layer {l} differs");
+                    var taken = grid.Grid[l, cx, cy] is not null;
+                    Assert.True(cells.IsTaken(cx, cy, l) == taken, $"{what}: cell {cx}, {cy} of layer {l} differs");
+                    Assert.True(grid.Box.IsTaken(cx, cy, l) == taken, $"{what}: cell {cx}, {cy} of layer {l} differs between the grid's goods and its box");
                 }
             }
         }
-        // The taps must have exercised both answers, not only refusals.
-        Assert.InRange(accepted, 5, Taps - 5);
     }
 
     private static Type GridOf(BoxKind kind) => kind switch

@@ -1,3 +1,5 @@
+using Packwise.Puzzle;
+
 namespace Core.Grids;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace Core.Grids;
 public class DressGrid : GridBase
 {
     /// <summary>The height of every good this grid takes.</summary>
-    internal const int ClothesHeight = 6;
+    internal const int ClothesHeight = BoxKinds.ClothesHeight;
 
     public DressGrid() => GridHeight = ClothesHeight;
 
@@ -16,45 +18,33 @@ public class DressGrid : GridBase
         var basket = CurrentBasket;
         if (basket is null)
             return;
-        var size = ItemPrefab!.Size;
-        if (size.Z == GridHeight)
+        var good = CurrentFootprint;
+        if (Box.Kind.TakesHeightOf(good))
         {
-            if (!FitsInGrid(x, y, size))
+            var check = Box.CanPlace(good, x, y);
+            if (check.Refusal == Refusal.OutsideBox)
                 return;
             if (!basket.IsAllItemsUsed())
             {
-                PlaceItem(basket, x, y);
+                PlaceItem(basket, x, y, check);
                 return;
             }
         }
         basket.Shake();
     }
 
-    private void PlaceItem(Basket basket, int x, int y)
+    private void PlaceItem(Basket basket, int x, int y, PlaceCheck check)
     {
-        if (CheckFreePoints(x, y, 0))
-            PlaceOneLayerItem(basket, x, y);
+        if (check.Accepted)
+            PlaceCopy(basket, x, y, 0f, check);
         else
             ShowUnAvailable(x, y, _markerDrop);
     }
-
-    private void PlaceOneLayerItem(Basket basket, int placeX, int placeY) =>
-        PlaceCopy(basket, placeX, placeY, 0f, 0, 1);
 
     private protected override void TryRemoveItemFromGrid(int x, int y)
     {
         if (!HasUndo)
             return;
-        if (x < 0 || x > _size.X - 1 || y < 0 || y > _size.Y - 1)
-            return;
-        RemoveItem(x, y);
-    }
-
-    private void RemoveItem(int x, int y)
-    {
-        var good = Grid[0, x, y];
-        if (good is null)
-            return;
-        TakeOut(good);
+        TakeOut(x, y);
     }
 }

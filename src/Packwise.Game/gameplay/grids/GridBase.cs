@@ -5,6 +5,7 @@ using Holders;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Tweening;
+using Packwise.Puzzle;
 using UI;
 using Utilities;
 
@@ -13,6 +14,8 @@ namespace Core.Grids;
 /// <summary>
 /// The placement grid on a box's floor: what every grid shares (size, cell size, the cell array, the
 /// current good and the current mode) and the tap handler that turns a tap into a placement or a removal.
+/// Every rule is the puzzle model's: the grid's <see cref="Box"/> says where a good lands or why it is
+/// refused and which good a removal lifts; the grid shows the answer and keeps the goods in its cells.
 /// The variants decide what a tap does: <see cref="OneLayerGrid"/>, <see cref="TwoLayersGrid"/> and
 /// <see cref="DressGrid"/>. A plain <see cref="GridBase"/> keeps its cells but answers no tap.
 /// </summary>
@@ -74,6 +77,12 @@ public class GridBase : LevelTapTarget
     /// <summary>The cells, [layer, column, row]: the placed good covering each cell, or none.</summary>
     public Item?[,,] Grid { get; private set; } = new Item?[0, 0, 0];
 
+    /// <summary>
+    /// The box under the puzzle model's rules, of this grid's kind and size: what every tap asks. It and
+    /// <see cref="Grid"/> hold the same cells, changed together by each placement and each removal.
+    /// </summary>
+    public BoxState Box { get; private set; } = new(BoxKind.OneLayer, 0, 0);
+
     /// <summary>The number of layers; each variant sets its own when it is made.</summary>
     public int GridHeight { get; protected set; } = 1;
 
@@ -97,6 +106,7 @@ public class GridBase : LevelTapTarget
     protected override void OnCreate()
     {
         Grid = new Item?[GridHeight, _size.X, _size.Y];
+        Box = new BoxState(BoxKinds.Of(GridHeight), _size.X, _size.Y);
         _hideUnAvailable = HideUnAvailable;
         _unAvailable?.SetActive(false);
         EventBus.OnActionTypeChanged += OnActionTypeChanged;
@@ -161,54 +171,26 @@ public class GridBase : LevelTapTarget
     private protected Vector3 GetWorldPositionFromGrid(int x, int z) =>
         Transform.Position + new Vector3(x * _cellSize, 0f, z * _cellSize);
 
-    /// <summary>True when cell [z, x, y] is free (the name is the old one: it asks whether the cell holds nothing).</summary>
-    private protected bool GetItem(int z, int x, int y) => Grid[z, x, y] is null;
+    /// <summary>The current good's size in the puzzle model's terms; <see cref="ItemPrefab"/> is set.</summary>
+    private protected Footprint CurrentFootprint
+    {
+        get
+        {
+            var size = ItemPrefab!.Size;
+            return new Footprint(size.X, size.Y, size.Z);
+        }
+    }
 
     private protected void PlaceOnGrid(int z, int newX, int newY, Item newItem) => Grid[z, newX, newY] = newItem;
 
-    /// <summary>Whether the footprint lies inside the grid with its corner at (x, y).</summary>
-    private protected bool FitsInGrid(int x, int y, Vector3Int size) =>
-        x >= 0 && x <= _size.X - size.X && y >= 0 && y <= _size.Y - size.Y;
-
-    /// <summary>The free cells of the current good's footprint at (placeX, placeY) in one layer.</summary>
-    private protected int CountFreeCells(int placeX, int placeY, int layer)
-    {
-        var size = ItemPrefab!.Size;
-        var free = 0;
-        for (var i = 0; i < size.X; i++)
-        {
-            for (var j = 0; j < size.Y; j++)
-            {
-                if (GetItem(layer, placeX + i, placeY + j))
-                    free++;
-            }
-        }
-        return free;
-    }
-
-    /// <summary>Whether every cell of the current good's footprint is free in <paramref name="layer"/>; no cells count as free.</summary>
-    private protected bool CheckFreePoints(int placeX, int placeY, int layer)
-    {
-        var size = ItemPrefab!.Size;
-        return CountFreeCells(placeX, placeY, layer) == Math.Max(0, size.X) * Math.Max(0, size.Y);
-    }
-
-    /// <summary>The good in cell [layer, x, y], or none outside the grid.</summary>
-    private protected Item? GetItemFromGrid(int x, int y, int layer)
-    {
-        if (x < 0 || x > _size.X - 1 || y < 0 || y > _size.Y - 1)
-            return null;
-        return Grid[layer, x, y];
-    }
-
     /// <summary>
-    /// Places a copy of the current good, in this order: the copy is made under the grid at the cell,
-    /// lowered by <paramref name="drop"/>, scaled in, stored in the footprint of layers
-    /// [<paramref name="fromLayer"/>, <paramref name="toLayer"/>), the buzz and the sound; last the basket
-    /// gives up a display good and the strip recounts, which may start the end of the level: the placement is
-    /// whole before any listener of the end hears of it.
+    /// Places a copy of the current good where <see cref="Box"/> accepted it (<paramref name="check"/>), in
+    /// this order: the copy is made under the grid at the cell, lowered by <paramref name="drop"/>, scaled
+    /// in, stored in the box and in the footprint of the layers the box fills, the buzz and the sound; last
+    /// the basket gives up a display good and the strip recounts, which may start the end of the level: the
+    /// placement is whole before any listener of the end hears of it.
     /// </summary>
-    private protected void PlaceCopy(Basket basket, int placeX, int placeY, float drop, int fromLayer, int toLayer)
+    private protected void PlaceCopy(Basket basket, int placeX, int placeY, float drop, PlaceCheck check)
     {
         var prefab = ItemPrefab!;
         var position = GetWorldPositionFromGrid(placeX, placeY);
@@ -217,12 +199,13 @@ public class GridBase : LevelTapTarget
             copy.Transform.Position = position - new Vector3(0f, drop, 0f);
         copy.Transform.LocalScale = Vector3.Zero;
         copy.Transform.ScaleTo(1f, ScaleInSeconds);
-        var size = prefab.Size;
-        for (var layer = fromLayer; layer < toLayer; layer++)
+        var good = CurrentFootprint;
+        Box.Place(good, placeX, placeY);
+        for (var layer = check.Layer; layer < check.Layer + check.Layers; layer++)
         {
-            for (var i = 0; i < size.X; i++)
+            for (var i = 0; i < good.Columns; i++)
             {
-                for (var j = 0; j < size.Y; j++)
+                for (var j = 0; j < good.Rows; j++)
                     PlaceOnGrid(layer, placeX + i, placeY + j, copy);
             }
         }
@@ -232,26 +215,29 @@ public class GridBase : LevelTapTarget
     }
 
     /// <summary>
-    /// Takes a placed good out: its basket (the strip's first of its kind, if any) shows a display good
-    /// again, the copy is destroyed and its cells in every layer freed, and one undo is spent.
+    /// Takes out the good <see cref="Box"/> lifts at cell (x, y), if any: its basket (the strip's first of
+    /// its kind, if any) shows a display good again, the copy is destroyed and its cells freed, and one
+    /// undo is spent. False when the cell is outside the box or nothing covers it.
     /// </summary>
-    private protected void TakeOut(Item good)
+    private protected bool TakeOut(int x, int y)
     {
+        var removal = Box.Remove(x, y);
+        if (!removal.Removed)
+            return false;
+        var corner = removal.Corner;
+        var good = Grid[corner.Layer, corner.Column, corner.Row]!;
         BasketsController?.GetBasket(good.ItemType)?.BackToBasket();
         good.SceneObject.Destroy();
-        var cells = Grid;
-        for (var layer = 0; layer < cells.GetLength(0); layer++)
+        for (var layer = corner.Layer; layer < corner.Layer + removal.Layers; layer++)
         {
-            for (var x = 0; x < cells.GetLength(1); x++)
+            for (var i = 0; i < removal.Footprint.Columns; i++)
             {
-                for (var y = 0; y < cells.GetLength(2); y++)
-                {
-                    if (ReferenceEquals(cells[layer, x, y], good))
-                        cells[layer, x, y] = null;
-                }
+                for (var j = 0; j < removal.Footprint.Rows; j++)
+                    Grid[layer, corner.Column + i, corner.Row + j] = null;
             }
         }
         Data.RemoveUndo();
+        return true;
     }
 
     /// <summary>

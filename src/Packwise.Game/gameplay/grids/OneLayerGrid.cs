@@ -1,7 +1,9 @@
+using Packwise.Puzzle;
+
 namespace Core.Grids;
 
 /// <summary>
-/// The grid of a box one layer deep: goods of height 1 go on the floor where their whole footprint is free;
+/// The grid of a box one layer deep (<see cref="BoxKind.OneLayer"/>): goods of height 1 go on the floor where their whole footprint is free;
 /// anything taller makes the basket shake.
 /// </summary>
 public class OneLayerGrid : GridBase
@@ -13,43 +15,33 @@ public class OneLayerGrid : GridBase
         var basket = CurrentBasket;
         if (basket is null)
             return;
-        var size = ItemPrefab!.Size;
-        if (size.Z <= GridHeight)
+        var good = CurrentFootprint;
+        if (Box.Kind.TakesHeightOf(good))
         {
-            if (!FitsInGrid(x, y, size))
+            var check = Box.CanPlace(good, x, y);
+            if (check.Refusal == Refusal.OutsideBox)
                 return;
             if (!basket.IsAllItemsUsed())
             {
-                PlaceItem(basket, x, y);
+                PlaceItem(basket, x, y, check);
                 return;
             }
         }
         basket.Shake();
     }
 
-    private void PlaceItem(Basket basket, int x, int y)
+    private void PlaceItem(Basket basket, int x, int y, PlaceCheck check)
     {
-        if (CheckFreePoints(x, y, 0))
-            PlaceOneLayerItem(basket, x, y, 0);
+        if (check.Accepted)
+            PlaceCopy(basket, x, y, _floorDrop, check);
         else
             ShowUnAvailable(x, y, _markerDrop);
     }
-
-    private void PlaceOneLayerItem(Basket basket, int placeX, int placeY, int layer) =>
-        PlaceCopy(basket, placeX, placeY, layer == 0 ? _floorDrop : 0f, layer, layer + 1);
 
     private protected override void TryRemoveItemFromGrid(int x, int y)
     {
         if (!HasUndo)
             return;
-        RemoveItem(x, y);
-    }
-
-    private void RemoveItem(int x, int y)
-    {
-        var good = GetItemFromGrid(x, y, 0);
-        if (good is null)
-            return;
-        TakeOut(good);
+        TakeOut(x, y);
     }
 }
