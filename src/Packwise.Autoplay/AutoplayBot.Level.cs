@@ -147,7 +147,7 @@ public sealed partial class AutoplayBot
             _opened = true; // the doors are opening: the level has started
             return;
         }
-        if (EventBus.IsUIActive)
+        if (LevelTapTarget.BlockedByWindow)
             return;
         if (_shopPlanned)
         {
@@ -445,7 +445,7 @@ public sealed partial class AutoplayBot
 
     /// <summary>
     /// A screen point whose tap the grid reads as cell (x, y): on the cell's floor, or up its column (clothes hang
-    /// from a rail, and a tap anywhere up a column picks it), checked by the grid's own ray and rounding. Cells
+    /// from a rail, and a tap anywhere up a column picks it), checked by the tap ray and the grid's rounding. Cells
     /// just off the grid land on its rim; when no point checks out the floor point (the rail's middle) is given.
     /// </summary>
     private bool CellPoint(GridBase grid, int x, int y, out Vector2 point)
@@ -476,8 +476,8 @@ public sealed partial class AutoplayBot
     }
 
     /// <summary>
-    /// The cell the grid reads from a tap at the point, by the same ray and rounding; false when the ray misses
-    /// the grid's layers (the tap does nothing on the grid).
+    /// The cell the grid reads from a tap at the point, by the same tap ray and rounding; false when the tap
+    /// ray's first hit is not one of the grid's own colliders on its layers (the tap does nothing on the grid).
     /// </summary>
     private static bool CellUnder(GridBase grid, Vector2 point, out int x, out int y)
     {
@@ -485,8 +485,9 @@ public sealed partial class AutoplayBot
         y = 0;
         if (Camera.Main is not { } camera)
             return false;
-        var hit = Physics.Raycast(camera.ScreenPointToRay(point), grid._gridLayer);
-        if (!hit.Succeeded)
+        var hit = Physics.Raycast(camera.ScreenPointToRay(point), LayerMask.DefaultRaycastLayers);
+        if (hit.Collider is not { } collider || !ReferenceEquals(collider.TapReceiver ?? collider.SceneObject, grid.SceneObject)
+            || !grid._gridLayer.Contains(collider.SceneObject.Layer))
             return false;
         var origin = grid.Transform.Position;
         x = (int)MathF.Round((hit.Point.X - origin.X) / grid._cellSize, MidpointRounding.ToEven);

@@ -11,9 +11,12 @@ namespace Core;
 /// </summary>
 public abstract class LevelTapTarget : Behaviour
 {
+    /// <summary>True while a blocking window is shown: a tap on the level now changes nothing.</summary>
+    public static bool BlockedByWindow => EventBus.IsUIActive;
+
     protected sealed override void OnTap(in TapHit hit)
     {
-        if (EventBus.IsUIActive)
+        if (BlockedByWindow)
             return;
         OnLevelTap(hit);
     }
