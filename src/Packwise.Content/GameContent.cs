@@ -20,7 +20,8 @@ public static partial class GameContent
         BootTemplates.Register(engine);
         BootScenes.Register(engine);
         HudContent.Register(engine);
-        ShopContent.Register(engine);
+        ShopSprites.Register(engine.Resources);
+        ShopTemplate.Register(engine);
         ShowcaseScenes.Register(engine);
     }
 }

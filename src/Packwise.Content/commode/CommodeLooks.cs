@@ -1,5 +1,5 @@
 using System.Numerics;
-using Packwise.Content.Shop;
+using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Rendering;
 using static Packwise.Content.Units.ModelParts;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Core;
-using Packwise.Content.Fridge;
 using Packwise.Content.Levels;
 using Packwise.Content.Units;
 using Packwise.Engine;
@@ -91,7 +90,7 @@ public static class CommodeModel
     public static UnitLayout Layout => _layout.Value;
 
     /// <summary>The stage of the chest: the kitchen's camera, the chest well off the wall, so its top opens clear of the wall and below the HUD.</summary>
-    public static UnitStage Stage { get; } = new(new Vector3(0f, 0f, 0.3f), FridgeStage.CameraPosition, FridgeStage.CameraEuler, FridgeStage.FieldOfView);
+    public static UnitStage Stage { get; } = new(new Vector3(0f, 0f, 0.3f), StageFraming.CameraPosition, StageFraming.CameraEuler, StageFraming.FieldOfView);
 
     /// <summary>The world position a drawer of <paramref name="size"/> glides to (its root, under its floor).</summary>
     public static Vector3 CloseUpPoint(ContainerSize size) => size switch

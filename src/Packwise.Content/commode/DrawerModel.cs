@@ -1,6 +1,5 @@
 using System.Numerics;
 using Core;
-using Packwise.Content.Fridge;
 using Packwise.Content.Levels;
 using Packwise.Content.Units;
 using Packwise.Engine;
@@ -13,7 +12,7 @@ namespace Packwise.Content.Commode;
 /// <summary>
 /// The drawers of the chest, the chest's boxes: a pale birch tray lined with blush felt, kept behind a walnut
 /// front with a bevelled panel and brass knobs. The tray is built like every box (the floor holds exactly its
-/// cells, "Grid" sits where the grids expect it, see <see cref="BoxModel"/>) and is what glides out; its
+/// cells, "Grid" sits where the grids expect it, see <see cref="BoxKit"/>) and is what glides out; its
 /// front belongs to the chest, hangs on a hinge at its lower edge and falls open while the tray is out
 /// (<see cref="DrawerFront"/>), so at the close-up point nothing stands between the camera and the front
 /// rows.
@@ -104,7 +103,7 @@ public static class DrawerModel
 
     /// <summary>The local position of "Grid": the centre of cell (0, 0), as high above the floor as the grids expect.</summary>
     public static Vector3 GridOrigin(ContainerSize size) =>
-        BoxKit.GridOrigin(Dimensions(size), BoxModel.FloorTop + BoxKit.FloorBelowGrid);
+        BoxKit.GridOrigin(Dimensions(size), BoxKit.FloorThickness + BoxKit.FloorBelowGrid);
 
     /// <summary>The kind of box each drawer size is, for the unit registry.</summary>
     internal static BoxKind Kind(ContainerSize size)

@@ -79,7 +79,7 @@ public static class BonusUnitModel
             new("0C", 0f, InteriorFloor, front, ShelfTop - 0.035f - InteriorFloor),
             new("1C", 0f, ShelfTop, front, InteriorCeiling - 0.04f - ShelfTop),
         ];
-        return new UnitLayout(Unit, Width / 2f - Wall - FridgeModel.LinerThickness, slots, FridgeModel.CloseUpPoints());
+        return new UnitLayout(Unit, Width / 2f - Wall - UnitKit.LinerThickness, slots, FridgeModel.CloseUpPoints());
     }
 
     private static void BuildBody(SceneObject body)

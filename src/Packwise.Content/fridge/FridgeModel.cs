@@ -63,9 +63,6 @@ public static class FridgeModel
 
     private const float LampHeight = 0.04f;
 
-    /// <summary>The interior's liners cover the shell's inner faces with this thickness.</summary>
-    internal const float LinerThickness = 0.01f;
-
     private static readonly Color Liner = Color.FromHex("#3E5B6E");
     private static readonly Color LinerBack = Color.FromHex("#4A6C80");
     private static readonly Color DoorLiner = Color.FromHex("#EEF6FB");
@@ -119,7 +116,7 @@ public static class FridgeModel
 
     private static UnitLayout CreateLayout(bool twoDoors)
     {
-        var half = Width(twoDoors) / 2f - SideWall - LinerThickness;
+        var half = Width(twoDoors) / 2f - SideWall - UnitKit.LinerThickness;
         var side = twoDoors ? 0.47f : 0.33f;
         var front = BodyDepth / 2f - BoxSetBack;
         var slots = new List<BoxSlot>();

@@ -13,16 +13,14 @@ namespace Packwise.Content.Fridge;
 /// </summary>
 public static class FridgeStage
 {
-    public static readonly Vector3 CameraPosition = new(0f, 5.2f, 6.3f);
+    public static readonly Vector3 CameraPosition = StageFraming.CameraPosition;
 
-    /// <summary>Looking down on the unit, so a box at its close-up point shows its whole floor.</summary>
-    public static readonly Vector3 CameraEuler = new(-40f, 0f, 0f);
+    public static readonly Vector3 CameraEuler = StageFraming.CameraEuler;
 
-    /// <summary>Vertical field of view in degrees.</summary>
-    public const float FieldOfView = 48f;
+    public const float FieldOfView = StageFraming.FieldOfView;
 
     /// <summary>The unit's root: the middle of its footprint on the floor, its back against the kitchen wall.</summary>
-    public static readonly Vector3 UnitPosition = new(0f, 0f, -0.28f);
+    public static readonly Vector3 UnitPosition = StageFraming.UnitPosition;
 
     /// <summary>The fridges' and the safe's framing: the camera above and the unit against the kitchen wall.</summary>
     public static UnitStage Stage { get; } = new(UnitPosition, CameraPosition, CameraEuler, FieldOfView);

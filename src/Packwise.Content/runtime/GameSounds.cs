@@ -1,5 +1,4 @@
 using Holders;
-using Packwise.Content.Sink;
 using Packwise.Engine.Audio;
 using static Packwise.Content.Runtime.ClipSynth;
 

@@ -2,7 +2,7 @@ using Handlers;
 using Packwise.Engine;
 using Packwise.Engine.Rendering;
 
-namespace Packwise.Content.Sink;
+namespace Packwise.Content.Runtime;
 
 /// <summary>
 /// Sits on the sink cabinet's closing effect and plays the bubbles' sound each time the effect starts, so

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Packwise.Content.Shop;
 using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Rendering;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core;
+using Packwise.Content.Runtime;
 using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Physics;

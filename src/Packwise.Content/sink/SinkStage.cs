@@ -1,6 +1,5 @@
 using System.Numerics;
 using Core;
-using Packwise.Content.Fridge;
 using Packwise.Content.Units;
 
 namespace Packwise.Content.Sink;
@@ -14,10 +13,10 @@ namespace Packwise.Content.Sink;
 public static class SinkStage
 {
     /// <summary>The cabinet's root: its back is <see cref="SinkModel.BackReach"/> in front of the kitchen wall.</summary>
-    public static readonly Vector3 UnitPosition = FridgeStage.UnitPosition;
+    public static readonly Vector3 UnitPosition = StageFraming.UnitPosition;
 
     /// <summary>The sink's framing: the fridges' camera, which has the cabinet, its mirror and the strip in view.</summary>
-    public static UnitStage Stage { get; } = new(UnitPosition, FridgeStage.CameraPosition, FridgeStage.CameraEuler, FridgeStage.FieldOfView);
+    public static UnitStage Stage { get; } = new(UnitPosition, StageFraming.CameraPosition, StageFraming.CameraEuler, StageFraming.FieldOfView);
 
     /// <summary>
     /// The world position a box of <paramref name="size"/> glides to (its root: the middle of its footprint

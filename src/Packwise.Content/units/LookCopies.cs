@@ -1,7 +1,7 @@
 using Packwise.Engine;
 using Packwise.Engine.Rendering;
 
-namespace Packwise.Content.Shop;
+namespace Packwise.Content.Units;
 
 /// <summary>
 /// Makes a look's parts out of a built part: an inactive copy of its meshes beside it, every colour passed

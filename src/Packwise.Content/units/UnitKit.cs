@@ -29,6 +29,9 @@ internal static class UnitKit
 
     public static string BoxPointName(ContainerSize size) => BoxPointPrefix + size;
 
+    /// <summary>The interior's liners cover the shell's inner faces with this thickness.</summary>
+    public const float LinerThickness = 0.01f;
+
     /// <summary>The unit's root, named <paramref name="unit"/>, with the body's tap collider.</summary>
     public static SceneObject Root(string unit, Vector3 bodySize, Vector3 bodyCentre)
     {

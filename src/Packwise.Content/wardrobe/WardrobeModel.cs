@@ -1,6 +1,5 @@
 using System.Numerics;
 using Core;
-using Packwise.Content.Fridge;
 using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
@@ -104,7 +103,7 @@ public static class WardrobeModel
 
     private static UnitLayout CreateLayout()
     {
-        var half = Width / 2f - SideWall - FridgeModel.LinerThickness;
+        var half = Width / 2f - SideWall - UnitKit.LinerThickness;
         var front = Depth / 2f - BoxSetBack;
         var slots = new List<BoxSlot>();
         for (var shelf = 0; shelf <= ShelfTops.Length; shelf++)
@@ -154,7 +153,7 @@ public static class WardrobeModel
         var height = InteriorCeiling - InteriorFloor;
         var midY = (InteriorFloor + InteriorCeiling) / 2f;
         var midZ = (front + back) / 2f;
-        const float liner = FridgeModel.LinerThickness;
+        const float liner = UnitKit.LinerThickness;
         Box(interior, new Vector3(2f * half, liner, depth), new Vector3(0f, InteriorFloor - liner / 2f, midZ), BirchShade, shadows: false);
         Box(interior, new Vector3(2f * half, liner, depth), new Vector3(0f, InteriorCeiling - liner / 2f, midZ), BirchShade, shadows: false);
         foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])

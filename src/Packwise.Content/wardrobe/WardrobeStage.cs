@@ -1,6 +1,5 @@
 using System.Numerics;
 using Core;
-using Packwise.Content.Fridge;
 using Packwise.Content.Units;
 
 namespace Packwise.Content.Wardrobe;
@@ -13,13 +12,13 @@ namespace Packwise.Content.Wardrobe;
 public static class WardrobeStage
 {
     /// <summary>The wardrobe's root: the middle of its footprint, its back near the wall.</summary>
-    public static readonly Vector3 UnitPosition = FridgeStage.UnitPosition;
+    public static readonly Vector3 UnitPosition = StageFraming.UnitPosition;
 
-    public static readonly Vector3 CameraPosition = FridgeStage.CameraPosition;
+    public static readonly Vector3 CameraPosition = StageFraming.CameraPosition;
 
-    public static readonly Vector3 CameraEuler = FridgeStage.CameraEuler;
+    public static readonly Vector3 CameraEuler = StageFraming.CameraEuler;
 
-    public const float FieldOfView = FridgeStage.FieldOfView;
+    public const float FieldOfView = StageFraming.FieldOfView;
 
     /// <summary>The wardrobe's framing: the unit against the wall, the camera above it.</summary>
     public static UnitStage Stage { get; } = new(UnitPosition, CameraPosition, CameraEuler, FieldOfView);

@@ -2,6 +2,7 @@ using Core;
 using Handlers;
 using Packwise.Content.Hud;
 using Packwise.Content.Levels;
+using Packwise.Content.Runtime;
 using Packwise.Content.Sink;
 using Packwise.Content.Tests.Levels;
 using Packwise.Content.Units;
