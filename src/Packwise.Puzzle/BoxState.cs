@@ -58,9 +58,6 @@ public sealed class BoxState
         _layers = new byte[cells];
     }
 
-    /// <summary>A box of <paramref name="layers"/> layers: its kind follows from them (<see cref="BoxKinds.Of"/>).</summary>
-    public static BoxState Of(int columns, int rows, int layers) => new(BoxKinds.Of(layers), columns, rows);
-
     public BoxKind Kind { get; }
 
     public int Columns { get; }
@@ -78,13 +75,6 @@ public sealed class BoxState
     /// <paramref name="layer"/>. Clothes hang from a rail's floor layer: the layers above it read free.
     /// </summary>
     public bool IsTaken(int column, int row, int layer) => CornerAt(column, row, layer) >= 0;
-
-    /// <summary>The number the good covering the cell was placed with, or -1 when the cell is free.</summary>
-    public int GoodAt(int column, int row, int layer)
-    {
-        var corner = CornerAt(column, row, layer);
-        return corner < 0 ? -1 : _goods[corner];
-    }
 
     /// <summary>Whether <paramref name="good"/>'s footprint, cornered at the cell, lies inside the box.</summary>
     public bool Fits(Footprint good, int column, int row) =>
