@@ -91,6 +91,24 @@ public class WorldTapTests
     }
 
     [Fact]
+    public void A_tap_handler_that_throws_is_logged_with_its_object_and_the_others_still_get_the_tap()
+    {
+        var (host, crate, a, b) = Stage();
+        crate.AddBehaviour<Thrower>();
+        var after = crate.AddBehaviour<TapCounter>();
+        host.Engine.RethrowBehaviourErrors = false;
+
+        host.TapWorld(crate);
+
+        Assert.Equal((1, 1, 1), (a._taps, b._taps, after._taps));
+        Assert.Equal(1, host.Engine.ContainedErrorCount);
+        Assert.Contains(host.Engine.Log.Recent, e => e.Message.Contains("Tap of Thrower on 'Crate'") && e.Exception is InvalidOperationException);
+
+        host.Engine.RethrowBehaviourErrors = true;
+        Assert.Throws<InvalidOperationException>(() => host.TapWorld(crate));
+    }
+
+    [Fact]
     public void Tap_ray_passes_through_ignore_raycast_colliders_and_hits_the_nearest_behind()
     {
         var (host, crate, a, _) = Stage();
@@ -147,6 +165,11 @@ public class WorldTapTests
         Assert.Contains(reason, e.Message);
         Assert.Contains("Crate", e.Message);
         Assert.Equal(0, a._taps);
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected override void OnTap(in TapHit hit) => throw new InvalidOperationException("no");
     }
 
     private sealed class UiStandIn : Behaviour
