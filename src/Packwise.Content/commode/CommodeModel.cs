@@ -1,6 +1,5 @@
 using System.Numerics;
 using Core;
-using Packwise.Content.Levels;
 using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Physics;

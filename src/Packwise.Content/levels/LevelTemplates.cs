@@ -24,14 +24,6 @@ public static class LevelTemplates
 {
     public const string BonusPath = "Levels/Bonus";
 
-    /// <summary>The layer the box grids' tap surfaces are on; the grids cast their tap ray against it only.</summary>
-    public const int GridLayer = 8;
-
-    public const string GridLayerName = "Grid";
-
-    /// <summary>How far the grid's tap surface reaches past the cells, in cells: a tap just off the grid is refused, not missed.</summary>
-    public const int SurfaceMarginCells = 2;
-
     /// <summary>World units the strip slides per screen pixel of drag.</summary>
     public const float StripSpeed = 0.006f;
 
@@ -66,7 +58,7 @@ public static class LevelTemplates
     /// <summary>Registers every level of every stage and the bonus level; returns the stages' templates in stage order.</summary>
     public static List<List<ObjectTemplate>> Register(EngineCore engine, out ObjectTemplate bonus)
     {
-        Layers.Register(GridLayer, GridLayerName);
+        Layers.Register(BoxKit.GridLayer, BoxKit.GridLayerName);
         var data = StageData.Loaded;
         var stages = new List<List<ObjectTemplate>>();
         for (var s = 0; s < data.Stages.Count; s++)

@@ -6,9 +6,6 @@ using Packwise.Content.Units;
 
 namespace Packwise.Content.Levels;
 
-/// <summary>One box of a level: its size, the unit slot it stands in at home, and whether ice locks it.</summary>
-public sealed record BoxEntry(ContainerSize Size, string Slot, bool Locker);
-
 /// <summary>One basket of a level's strip: its good and how many of them the player places.</summary>
 public sealed record BasketEntry(ItemType Good, int Count);
 

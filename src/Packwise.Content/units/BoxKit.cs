@@ -38,6 +38,14 @@ internal static class BoxKit
 
     public const float CellSize = GridMetrics.CellSize;
 
+    /// <summary>The layer the box grids' tap surfaces are on; the grids cast their tap ray against it only.</summary>
+    public const int GridLayer = 8;
+
+    public const string GridLayerName = "Grid";
+
+    /// <summary>How far the grid's tap surface reaches past the cells, in cells: a tap just off the grid is refused, not missed.</summary>
+    public const int SurfaceMarginCells = 2;
+
     /// <summary>
     /// How far the grids lower a good placed in the bottom layer below the grid's origin (the grids'
     /// <c>_floorDrop</c>): one layer, so the origin is the top of the floor layer and a good in the top layer

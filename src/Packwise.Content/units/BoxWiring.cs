@@ -2,7 +2,6 @@ using System.Numerics;
 using Core;
 using Core.Grids;
 using Packwise.Content.Fridge;
-using Packwise.Content.Levels;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
@@ -26,8 +25,8 @@ public static class BoxWiring
         box._collider = obj.GetBehaviour<BoxCollider>();
 
         var gridObject = Part(obj, BoxKit.GridName)!;
-        // The packing check keys its rules on the same choice, so a level it proves is a level the grids accept.
-        GridBase grid = PackingCheck.BoxKindOf(dims) switch
+        // The puzzle model keys its rules on the same choice, so a level the checker proves is a level the grids accept.
+        GridBase grid = Puzzle.BoxKinds.Of(dims.Z) switch
         {
             Puzzle.BoxKind.TwoLayers => gridObject.AddBehaviour<TwoLayersGrid>(),
             Puzzle.BoxKind.ClothesRail => gridObject.AddBehaviour<DressGrid>(),
@@ -37,15 +36,15 @@ public static class BoxWiring
         grid._cellSize = BoxKit.CellSize;
         grid._floorDrop = BoxKit.FloorBelowGrid;
         grid._markerDrop = BoxKit.MarkerBelowGrid;
-        grid._gridLayer = LayerMask.Of(LevelTemplates.GridLayer);
+        grid._gridLayer = LayerMask.Of(BoxKit.GridLayer);
         grid._unAvailable = Part(obj, BoxKit.MarkerName);
         box._grid = grid;
 
         var surface = Part(gridObject, BoxKit.SurfaceName)!;
-        surface.Layer = LevelTemplates.GridLayer;
+        surface.Layer = BoxKit.GridLayer;
         var tap = surface.GetBehaviour<BoxCollider>()!;
         tap.TapReceiver = gridObject;
-        var margin = 2f * LevelTemplates.SurfaceMarginCells * BoxKit.CellSize;
+        var margin = 2f * BoxKit.SurfaceMarginCells * BoxKit.CellSize;
         tap.Size += new Vector3(margin, 0f, margin);
         var gate = surface.AddBehaviour<GridSurfaceGate>();
         gate._grid = grid;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Core;
-using Packwise.Content.Levels;
 using Packwise.Engine;
 
 namespace Packwise.Content.Units;
@@ -23,6 +22,9 @@ public sealed record UnitParts(string Door, string Door2, string Blocker, string
 /// of view. The basket strip stays where it is for every unit, in the HUD's strip band.
 /// </summary>
 public sealed record UnitStage(Vector3 UnitPosition, Vector3 CameraPosition, Vector3 CameraEuler, float FieldOfView);
+
+/// <summary>One box of a level: its size, the unit slot it stands in at home, and whether ice locks it.</summary>
+public sealed record BoxEntry(ContainerSize Size, string Slot, bool Locker);
 
 /// <summary>
 /// A kind of box, one per <see cref="ContainerSize"/>: its cells, the room it takes in a unit, and how a

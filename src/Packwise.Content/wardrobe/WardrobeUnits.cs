@@ -1,7 +1,6 @@
 using System.Numerics;
 using Core;
 using Core.Grids;
-using Packwise.Content.Levels;
 using Packwise.Content.Runtime;
 using Packwise.Content.Units;
 using Packwise.Engine;
@@ -47,13 +46,13 @@ internal static class WardrobeUnits
         var grid = gridObject.AddBehaviour<DressGrid>();
         grid._size = new Vector2Int(dims.X, dims.Y);
         grid._cellSize = WardrobeBoxModel.CellSize;
-        grid._gridLayer = LayerMask.Of(LevelTemplates.GridLayer);
+        grid._gridLayer = LayerMask.Of(BoxKit.GridLayer);
         grid._unAvailable = obj.Transform.Find(BoxKit.MarkerName)?.SceneObject;
         box._grid = grid;
 
         var surface = gridObject.Transform.Find(BoxKit.SurfaceName)!.SceneObject;
-        surface.Layer = LevelTemplates.GridLayer;
-        var margin = 2f * LevelTemplates.SurfaceMarginCells * WardrobeBoxModel.CellSize;
+        surface.Layer = BoxKit.GridLayer;
+        var margin = 2f * BoxKit.SurfaceMarginCells * WardrobeBoxModel.CellSize;
         var tap = surface.GetBehaviour<BoxCollider>()!;
         tap.Size += new Vector3(margin, margin, 0f);
         tap.TapReceiver = gridObject;

@@ -41,7 +41,7 @@ public class WardrobeModelTests
     {
         // Built as a level builds it, with its grid and tap surface wired.
         var point = Unit.Transform.Find(UnitKit.BoxPointName(size))!;
-        var box = StorageUnits.Box(size).Build(new Packwise.Content.Levels.BoxEntry(size, "0C", Locker: false), LevelType.Wardrobe).SceneObject;
+        var box = StorageUnits.Box(size).Build(new BoxEntry(size, "0C", Locker: false), LevelType.Wardrobe).SceneObject;
         box.Transform.SetPositionAndRotation(point.Position, point.Rotation);
         box.GetBehaviour<BoxCollider>()!.Enabled = false; // a selected box's own collider is off
         box.Transform.Find(BoxKit.GridName)!.Find(BoxKit.SurfaceName)!.SceneObject.Layer = GridLayer;
