@@ -50,17 +50,25 @@ public static class BoxWiring
         gate._grid = grid;
         gate._surface = tap;
 
-        if (entry.Locker && Part(obj, BoxKit.LockerName) is { } lockerObject)
-        {
-            var locker = lockerObject.AddBehaviour<BoxLocker>();
-            locker._container = box;
-            locker._boxCollider = box._collider;
-            locker._selfCollider = lockerObject.GetBehaviour<BoxCollider>();
-            locker._selfMesh = lockerObject.GetBehaviour<MeshRenderer>();
-            if (box._collider is not null)
-                box._collider.Enabled = false;
-        }
+        WireLocker(obj, box, entry);
         return box;
+    }
+
+    /// <summary>
+    /// Gives <paramref name="box"/> its "Locker" when the level locks it: the locker takes the taps until it
+    /// breaks, so the box's own collider waits switched off.
+    /// </summary>
+    public static void WireLocker(SceneObject obj, Container box, BoxEntry entry)
+    {
+        if (!entry.Locker || Part(obj, BoxKit.LockerName) is not { } lockerObject)
+            return;
+        var locker = lockerObject.AddBehaviour<BoxLocker>();
+        locker._container = box;
+        locker._boxCollider = box._collider;
+        locker._selfCollider = lockerObject.GetBehaviour<BoxCollider>();
+        locker._selfMesh = lockerObject.GetBehaviour<MeshRenderer>();
+        if (box._collider is not null)
+            box._collider.Enabled = false;
     }
 
     private static SceneObject? Part(SceneObject parent, string name) => parent.Transform.Find(name)?.SceneObject;

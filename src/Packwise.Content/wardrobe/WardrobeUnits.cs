@@ -5,7 +5,6 @@ using Packwise.Content.Runtime;
 using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
-using Packwise.Engine.Rendering;
 using Utilities;
 
 namespace Packwise.Content.Wardrobe;
@@ -57,16 +56,7 @@ internal static class WardrobeUnits
         tap.Size += new Vector3(margin, margin, 0f);
         tap.TapReceiver = gridObject;
 
-        if (entry.Locker && obj.Transform.Find(BoxKit.LockerName)?.SceneObject is { } lockerObject)
-        {
-            var locker = lockerObject.AddBehaviour<BoxLocker>();
-            locker._container = box;
-            locker._boxCollider = box._collider;
-            locker._selfCollider = lockerObject.GetBehaviour<BoxCollider>();
-            locker._selfMesh = lockerObject.GetBehaviour<MeshRenderer>();
-            if (box._collider is not null)
-                box._collider.Enabled = false;
-        }
+        BoxWiring.WireLocker(obj, box, entry);
         return box;
     }
 }
