@@ -4,14 +4,18 @@ namespace Core;
 
 public partial class BasketsController
 {
-    // A HUD built without a strip drag area (a stripped-down HUD template) leaves the strip to the wheel-less default.
-    partial void ConnectScroller(GameUI gameUI)
+    /// <summary>
+    /// Subscribes <see cref="OnJoystickDrag"/> to the HUD's scroller. A HUD built without a strip drag area (a
+    /// stripped-down HUD template) leaves the strip to the wheel-less default.
+    /// </summary>
+    private void ConnectScroller(GameUI gameUI)
     {
         if (gameUI.Scroller is { } scroller)
             scroller.OnJoystickDrag += OnJoystickDrag;
     }
 
-    partial void DisconnectScroller(GameUI gameUI)
+    /// <summary>Takes <see cref="OnJoystickDrag"/> off the HUD's scroller again and lets the controls panel go of this strip.</summary>
+    private void DisconnectScroller(GameUI gameUI)
     {
         if (gameUI.Scroller is { } scroller)
             scroller.OnJoystickDrag -= OnJoystickDrag;
@@ -20,7 +24,8 @@ public partial class BasketsController
         gameUI.UIControlsView?.ReleaseProgress(this);
     }
 
-    partial void InitHudProgress(GameUI gameUI)
+    /// <summary>Hands this strip to the controls panel and then to the reward window as their progress source.</summary>
+    private void InitHudProgress(GameUI gameUI)
     {
         gameUI.UIControlsView.InitProgress(this);
         InitRewardProgress(gameUI);

@@ -16,9 +16,8 @@ namespace Core;
 /// <see cref="EventBus.OnAllItemsUsed"/>, which ends the level.
 /// </summary>
 /// <remarks>
-/// The HUD's parts are reached through three partial hooks (<c>ConnectScroller</c>, <c>DisconnectScroller</c>,
-/// <c>InitHudProgress</c>) that the HUD completes; until it does, the strip runs without a HUD, as it does in
-/// a scene that has none.
+/// The HUD's parts (its scroller, the controls panel's and the reward window's progress) are reached in
+/// BasketsController.Hud.cs; until the HUD exists, the strip runs without one, as it does in a scene that has none.
 /// </remarks>
 public partial class BasketsController : Behaviour, IBasketSelector, ICounterProgressEvent
 {
@@ -87,15 +86,6 @@ public partial class BasketsController : Behaviour, IBasketSelector, ICounterPro
             basket.OnCount -= CountTotal;
         }
     }
-
-    /// <summary>Subscribes <see cref="OnJoystickDrag"/> to the HUD's scroller; the HUD completes it.</summary>
-    partial void ConnectScroller(GameUI gameUI);
-
-    /// <summary>Takes <see cref="OnJoystickDrag"/> off the HUD's scroller again; the HUD completes it.</summary>
-    partial void DisconnectScroller(GameUI gameUI);
-
-    /// <summary>Hands this strip to the controls panel and then to the reward window; the HUD completes it.</summary>
-    partial void InitHudProgress(GameUI gameUI);
 
     private void TryInitGameUI()
     {

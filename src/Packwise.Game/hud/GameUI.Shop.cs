@@ -11,26 +11,30 @@ public partial class GameUI
     /// <summary>The shop window, or none in a HUD without one.</summary>
     public ShopWindow? ShopWindow => _shopWindow;
 
-    partial void ConstructShopWindow() => _shopWindow?.Construct(this);
+    /// <summary>True while the shop window is on screen, so the back key opens nothing over it.</summary>
+    private bool IsShopWindowOpen => _shopWindow is not null && _shopWindow.SceneObject.ActiveSelf;
 
-    partial void HideShopWindow() => _shopWindow?.Hide(true);
+    /// <summary>Gives this HUD to the shop window.</summary>
+    private void ConstructShopWindow() => _shopWindow?.Construct(this);
 
-    partial void OpenShopWindow(ref bool opened)
+    /// <summary>Hides the shop window at once, as the HUD's setup does with every window.</summary>
+    private void HideShopWindow() => _shopWindow?.Hide(true);
+
+    /// <summary>Shows the shop window with a fade; false in a HUD without one, whose shop button does nothing.</summary>
+    private bool OpenShopWindow()
     {
         if (_shopWindow is null)
-            return;
+            return false;
         _shopWindow.Show(false);
-        opened = true;
+        return true;
     }
 
-    partial void IsShopWindowOpen(ref bool open) =>
-        open = _shopWindow is not null && _shopWindow.SceneObject.ActiveSelf;
-
-    partial void CloseShopWindow(ref bool closed)
+    /// <summary>Closes the shop window as its close button does when it is on screen; false when it is not.</summary>
+    private bool CloseShopWindow()
     {
-        if (_shopWindow is null || !_shopWindow.SceneObject.ActiveSelf)
-            return;
-        _shopWindow.Close();
-        closed = true;
+        if (!IsShopWindowOpen)
+            return false;
+        _shopWindow!.Close();
+        return true;
     }
 }

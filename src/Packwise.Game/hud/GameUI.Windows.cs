@@ -5,9 +5,14 @@ namespace UI;
 /// <summary>How the HUD hands work to its windows: the reward, the roulette's reports, settings and the tutorial's aims.</summary>
 public partial class GameUI
 {
-    partial void InitRewardWindow(bool isBonusLevel) => _rewardWindow.Init(isBonusLevel);
+    /// <summary>Starts the reward window that has just begun to show.</summary>
+    private void InitRewardWindow(bool isBonusLevel) => _rewardWindow.Init(isBonusLevel);
 
-    partial void SubscribeRoulette()
+    /// <summary>
+    /// Subscribes <see cref="LevelUp"/> and <see cref="EndBonusLevel"/> to the reward roulette's reports, the
+    /// settings window's close request, and gives the tutorial the HUD's controls to point at.
+    /// </summary>
+    private void SubscribeRoulette()
     {
         _rewardWindow.RewardRoulette.OnRewardReceived += LevelUp;
         _rewardWindow.RewardRoulette.OnBonusLevelRewardReceived += EndBonusLevel;
@@ -18,7 +23,8 @@ public partial class GameUI
             Scroller.GetBehaviour<LayoutRect>());
     }
 
-    partial void UnsubscribeRoulette()
+    /// <summary>Withdraws the handlers of <see cref="SubscribeRoulette"/>.</summary>
+    private void UnsubscribeRoulette()
     {
         _rewardWindow.RewardRoulette.OnRewardReceived -= LevelUp;
         _rewardWindow.RewardRoulette.OnBonusLevelRewardReceived -= EndBonusLevel;

@@ -21,8 +21,8 @@ namespace UI;
 /// <para>Its setup runs before its first frame, after every panel and window under it has had its own first
 /// activation (the settings window applies the stored sound setting there), so hiding them here never stops
 /// their setup from running.</para>
-/// <para>The shop window and the reward window's own members are reached through the partial hooks at the end
-/// of this class, which the shop and the reward window complete; until they do, the HUD runs without them.</para>
+/// <para>The shop window is reached in GameUI.Shop.cs (a HUD built without one keeps its shop button inert), the
+/// reward window, the roulette's reports and the tutorial's aims in GameUI.Windows.cs.</para>
 /// </remarks>
 public partial class GameUI : Behaviour
 {
@@ -221,9 +221,7 @@ public partial class GameUI : Behaviour
 
     private void OpenShop()
     {
-        var opened = false;
-        OpenShopWindow(ref opened);
-        if (!opened)
+        if (!OpenShopWindow())
             return; // no shop in this build: the buttons stay where they are
         _shopButton.SceneObject.SetActive(false);
         _settingsButton.Hide(true);
@@ -241,44 +239,10 @@ public partial class GameUI : Behaviour
             SwitchSettingsWindow(false);
             return;
         }
-        var shopClosed = false;
-        if (!settingsVisible)
-            CloseShopWindow(ref shopClosed);
-        if (shopClosed)
+        if (!settingsVisible && CloseShopWindow())
             return;
-        var shopOpen = false;
-        IsShopWindowOpen(ref shopOpen);
-        if (settingsVisible || shopOpen || _rewardWindow.SceneObject.ActiveSelf || _bonusLevelWindow.SceneObject.ActiveSelf)
+        if (settingsVisible || IsShopWindowOpen || _rewardWindow.SceneObject.ActiveSelf || _bonusLevelWindow.SceneObject.ActiveSelf)
             return;
         SwitchSettingsWindow(true);
     }
-
-    // ---- Hooks that the shop window and the reward window complete -------------------------------------------
-
-    /// <summary>Gives this HUD to the shop window (<c>ShopWindow.Construct</c>).</summary>
-    partial void ConstructShopWindow();
-
-    /// <summary>Hides the shop window at once (<c>Hide(true)</c>), as the HUD's setup does with every window.</summary>
-    partial void HideShopWindow();
-
-    /// <summary>Shows the shop window with a fade and sets <paramref name="opened"/>; left unset, the shop button does nothing.</summary>
-    partial void OpenShopWindow(ref bool opened);
-
-    /// <summary>Sets <paramref name="open"/> while the shop window is on screen, so the back key opens nothing over it.</summary>
-    partial void IsShopWindowOpen(ref bool open);
-
-    /// <summary>Closes the shop window as its close button does when it is on screen, and sets <paramref name="closed"/>.</summary>
-    partial void CloseShopWindow(ref bool closed);
-
-    /// <summary>Starts the reward window that has just begun to show: <c>RewardWindow.Init(isBonusLevel)</c>.</summary>
-    partial void InitRewardWindow(bool isBonusLevel);
-
-    /// <summary>
-    /// Subscribes <see cref="LevelUp"/> to the reward roulette's <c>OnRewardReceived</c> and
-    /// <see cref="EndBonusLevel"/> to its <c>OnBonusLevelRewardReceived</c>.
-    /// </summary>
-    partial void SubscribeRoulette();
-
-    /// <summary>Withdraws the two roulette handlers of <see cref="SubscribeRoulette"/>.</summary>
-    partial void UnsubscribeRoulette();
 }
