@@ -14,7 +14,7 @@ using static Packwise.Content.Tests.Fridge.Geometry;
 namespace Packwise.Content.Tests.Commode;
 
 /// <summary>The chest as a phone shows it (its showcase on the level scene's camera, 540 x 960), its drawers in their places, and its stages.</summary>
-public class CommodeModelTests
+public class CommodeModelTests : FreshGame
 {
     private const float TopBar = 90f;
     private const int GridLayer = 9;
@@ -23,7 +23,6 @@ public class CommodeModelTests
 
     public CommodeModelTests()
     {
-        Packwise.Game.GameReset.All();
         GameContent.Register(_host.Engine);
         _host.Start(CommodeShowcaseScene.ClosedName);
         _host.Step(2);

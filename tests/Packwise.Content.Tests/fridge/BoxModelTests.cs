@@ -11,7 +11,7 @@ using static Packwise.Content.Tests.Fridge.Geometry;
 
 namespace Packwise.Content.Tests.Fridge;
 
-public class BoxModelTests
+public class BoxModelTests : FreshGame
 {
     private const float Cell = GridMetrics.CellSize;
     private static readonly Vector3 Home = new(1.5f, 0.8f, -2f);
@@ -20,7 +20,6 @@ public class BoxModelTests
 
     public BoxModelTests()
     {
-        Packwise.Game.GameReset.All();
         GameContent.Register(_host.Engine);
     }
 

@@ -13,7 +13,7 @@ using static Packwise.Content.Tests.Fridge.Geometry;
 namespace Packwise.Content.Tests.Fridge;
 
 /// <summary>The stage as a phone shows it: the showcase scene on the level scene's camera, 540 x 960.</summary>
-public class FridgeStageTests
+public class FridgeStageTests : FreshGame
 {
     /// <summary>Room kept free at the top of the screen for the HUD's top bar; the baskets stand in the HUD's strip band at the bottom.</summary>
     private const float TopBar = 90f;
@@ -24,7 +24,6 @@ public class FridgeStageTests
 
     public FridgeStageTests()
     {
-        Packwise.Game.GameReset.All();
         GameContent.Register(_host.Engine);
         _host.Start(FridgeShowcaseScene.Name);
         _host.Step(2);

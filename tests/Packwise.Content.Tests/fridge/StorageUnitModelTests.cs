@@ -10,13 +10,12 @@ using static Packwise.Content.Tests.Fridge.Geometry;
 
 namespace Packwise.Content.Tests.Fridge;
 
-public class StorageUnitModelTests
+public class StorageUnitModelTests : FreshGame
 {
     private readonly HeadlessHost _host = new(540, 960);
 
     public StorageUnitModelTests()
     {
-        Packwise.Game.GameReset.All();
         GameContent.Register(_host.Engine);
     }
 

@@ -9,13 +9,12 @@ using Packwise.Engine.Testing;
 
 namespace Packwise.Content.Tests.Goods;
 
-public class GoodTemplateTests
+public class GoodTemplateTests : FreshGame
 {
     private readonly HeadlessHost _host = new(540, 960);
 
     public GoodTemplateTests()
     {
-        Packwise.Game.GameReset.All();
         GameContent.Register(_host.Engine);
     }
 

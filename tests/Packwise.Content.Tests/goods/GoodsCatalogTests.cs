@@ -3,10 +3,8 @@ using Packwise.Content.Goods;
 
 namespace Packwise.Content.Tests.Goods;
 
-public class GoodsCatalogTests
+public class GoodsCatalogTests : FreshGame
 {
-    public GoodsCatalogTests() => Packwise.Game.GameReset.All();
-
     [Fact]
     public void Items_json_lists_every_good_once_with_a_size_a_grid_takes_and_a_generic_label()
     {

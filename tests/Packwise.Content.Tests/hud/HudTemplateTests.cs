@@ -12,14 +12,13 @@ using UI;
 
 namespace Packwise.Content.Tests.Hud;
 
-public class HudTemplateTests
+public class HudTemplateTests : FreshGame
 {
     private readonly HeadlessHost _host = new(1080, 1920);
     private readonly GameUI _hud;
 
     public HudTemplateTests()
     {
-        GameReset.All();
         GameContent.Register(_host.Engine);
         Data.LoadData();
         // The HUD's windows find the game factory in the service registry, as they do in a booted game.

@@ -6,10 +6,8 @@ using Packwise.Engine.UI;
 
 namespace Packwise.Content.Tests.Hud;
 
-public class HudWindowsTests
+public class HudWindowsTests : FreshGame
 {
-    public HudWindowsTests() => Packwise.Game.GameReset.All();
-
     [Fact]
     public void The_showcase_runs_every_window_and_every_picture_they_draw_ships()
     {

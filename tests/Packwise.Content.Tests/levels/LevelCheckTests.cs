@@ -4,12 +4,10 @@ using Packwise.Content.Levels;
 namespace Packwise.Content.Tests.Levels;
 
 /// <summary>The level checker over the shipped stage data, and its packings played by taps in the game.</summary>
-public class LevelCheckTests
+public class LevelCheckTests : FreshGame
 {
     /// <summary>The checker runs before every release and in CI; all levels together take about a tenth of this.</summary>
     private static readonly TimeSpan Budget = TimeSpan.FromSeconds(10);
-
-    public LevelCheckTests() => Packwise.Game.GameReset.All();
 
     [Fact]
     public void Every_shipped_level_is_solvable_without_its_recorded_solution_within_the_time_budget()

@@ -21,12 +21,11 @@ namespace Packwise.Content.Tests.Levels;
 /// Plays levels in a booted game the way a player does: taps on the unit, on a box (or its ice), on a
 /// basket and on the screen points of a box's cells. Any level tree can be put in, shipped or made up.
 /// </summary>
-internal sealed class LevelDriver
+internal sealed class LevelDriver : FreshGame
 {
     /// <summary>Boots the game, with <paramref name="preferences"/> as its store when a test keeps a save across runs.</summary>
     public LevelDriver(IPreferenceStore? preferences = null)
     {
-        GameReset.All();
         Host = new HeadlessHost(540, 960, preferences: preferences);
         GameContent.Register(Host.Engine);
         Host.Start("Initial");

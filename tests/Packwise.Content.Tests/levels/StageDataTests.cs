@@ -8,10 +8,8 @@ using static Packwise.Content.Tests.Fridge.Geometry;
 
 namespace Packwise.Content.Tests.Levels;
 
-public class StageDataTests
+public class StageDataTests : FreshGame
 {
-    public StageDataTests() => Packwise.Game.GameReset.All();
-
     public static TheoryData<string> Levels()
     {
         var data = new TheoryData<string>();

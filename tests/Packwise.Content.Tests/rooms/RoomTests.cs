@@ -19,12 +19,10 @@ namespace Packwise.Content.Tests.Rooms;
 /// The room the unit stands in, in a booted game: the room of the level's storage type and no other, the
 /// change of room when the next level is of another type, and what a room may put where the player looks.
 /// </summary>
-public class RoomTests
+public class RoomTests : FreshGame
 {
     private readonly MemoryPreferenceStore _preferences = new();
     private HeadlessHost _host = null!;
-
-    public RoomTests() => GameReset.All();
 
     /// <summary>Boots a game over a save that stands at <paramref name="stage"/>'s level <paramref name="level"/>, its tutorial done.</summary>
     private void Boot(int stage, int level)

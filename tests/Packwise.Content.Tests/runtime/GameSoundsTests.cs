@@ -4,7 +4,7 @@ using Packwise.Game;
 
 namespace Packwise.Content.Tests.Runtime;
 
-public class GameSoundsTests
+public class GameSoundsTests : FreshGame
 {
     private static readonly string[] Played =
         ["putThing2", "boxOpen", "boxClose", "doorOpen", "doorClose", "Coins", "click_button_3", "wardrobeDoorOpen", "wardrobeDoorClose", "sinkBubbles"];
@@ -13,7 +13,6 @@ public class GameSoundsTests
 
     public GameSoundsTests()
     {
-        GameReset.All();
         _clips = GameSounds.Build().Clips;
     }
 

@@ -5,10 +5,8 @@ using Packwise.Game;
 
 namespace Packwise.Content.Tests.Runtime;
 
-public class SharedObjectsTests
+public class SharedObjectsTests : FreshGame
 {
-    public SharedObjectsTests() => GameReset.All();
-
     [Fact]
     public void Every_scene_that_builds_the_shared_objects_has_one_juggler_and_one_sound_player_that_outlive_loads()
     {

@@ -12,13 +12,12 @@ using Packwise.Game;
 namespace Packwise.Content.Tests.Shop;
 
 /// <summary>The catalogues of the rooms after the kitchen: what they sell, how a first run starts, and that every entry dresses the room's levels.</summary>
-public class RoomCatalogTests
+public class RoomCatalogTests : FreshGame
 {
     private readonly HeadlessHost _host = new(540, 960);
 
     public RoomCatalogTests()
     {
-        GameReset.All();
         GameContent.Register(_host.Engine);
     }
 

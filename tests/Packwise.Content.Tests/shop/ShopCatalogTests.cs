@@ -12,14 +12,13 @@ using Packwise.Game;
 
 namespace Packwise.Content.Tests.Shop;
 
-public class ShopCatalogTests
+public class ShopCatalogTests : FreshGame
 {
     private readonly HeadlessHost _host = new(540, 960);
     private readonly List<ShopDataContainer> _catalogue;
 
     public ShopCatalogTests()
     {
-        GameReset.All();
         GameContent.Register(_host.Engine);
         _catalogue = ShopCatalog.LoadFridge(_host.Engine.Resources);
     }

@@ -6,10 +6,8 @@ using Packwise.Engine.Testing;
 
 namespace Packwise.Content.Tests.Showcases;
 
-public class DebugShelfSceneTests
+public class DebugShelfSceneTests : FreshGame
 {
-    public DebugShelfSceneTests() => Packwise.Game.GameReset.All();
-
     [Fact]
     public void The_shelf_shows_every_fridge_good_with_its_label_in_view()
     {

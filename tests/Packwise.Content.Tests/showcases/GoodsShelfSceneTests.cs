@@ -6,10 +6,8 @@ using Packwise.Engine.Testing;
 
 namespace Packwise.Content.Tests.Showcases;
 
-public class GoodsShelfSceneTests
+public class GoodsShelfSceneTests : FreshGame
 {
-    public GoodsShelfSceneTests() => Packwise.Game.GameReset.All();
-
     [Fact]
     public void The_aisle_shows_every_good_once_each_with_a_tag_that_reads_its_label()
     {

@@ -11,7 +11,7 @@ using static Packwise.Content.Tests.Fridge.Geometry;
 
 namespace Packwise.Content.Tests.Sink;
 
-public class SinkModelTests
+public class SinkModelTests : FreshGame
 {
     private const float Cell = GridMetrics.CellSize;
 
@@ -19,7 +19,6 @@ public class SinkModelTests
 
     public SinkModelTests()
     {
-        Packwise.Game.GameReset.All();
         GameContent.Register(_host.Engine);
     }
 

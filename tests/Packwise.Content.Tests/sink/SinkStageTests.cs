@@ -23,7 +23,7 @@ namespace Packwise.Content.Tests.Sink;
 /// The sink stage as a phone shows it, with the HUD's controls up: the showcase on the sink's framing at the
 /// HUD's reference size, so every close-up box can be checked against the controls' real places.
 /// </summary>
-public class SinkStageTests
+public class SinkStageTests : FreshGame
 {
     private const int GridLayer = 9;
 
@@ -34,7 +34,6 @@ public class SinkStageTests
 
     public SinkStageTests()
     {
-        GameReset.All();
         GameContent.Register(_host.Engine);
         Data.LoadData();
         AllServices.Container.RegisterSingle<IGameFactory>(new GameFactory(new AssetProvider()));

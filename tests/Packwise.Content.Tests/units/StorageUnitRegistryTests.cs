@@ -9,13 +9,12 @@ using Packwise.Engine.Testing;
 namespace Packwise.Content.Tests.Units;
 
 /// <summary>Every unit the registry knows builds with the parts its definition names, and every box it takes builds with its grid.</summary>
-public class StorageUnitRegistryTests
+public class StorageUnitRegistryTests : FreshGame
 {
     private readonly HeadlessHost _host = new(540, 960);
 
     public StorageUnitRegistryTests()
     {
-        Packwise.Game.GameReset.All();
         GameContent.Register(_host.Engine);
     }
 

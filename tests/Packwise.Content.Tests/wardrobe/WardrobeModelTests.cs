@@ -13,7 +13,7 @@ using static Packwise.Content.Tests.Fridge.Geometry;
 namespace Packwise.Content.Tests.Wardrobe;
 
 /// <summary>The wardrobe and its boxes as built, and as the level camera shows them on a 540 x 960 phone.</summary>
-public class WardrobeModelTests
+public class WardrobeModelTests : FreshGame
 {
     /// <summary>Room kept free at the top of the screen for the HUD's top bar.</summary>
     private const float TopBar = 90f;
@@ -25,7 +25,6 @@ public class WardrobeModelTests
 
     public WardrobeModelTests()
     {
-        Packwise.Game.GameReset.All();
         GameContent.Register(_host.Engine);
         _host.Start(WardrobeShowcaseScene.Name);
         _host.Step(2);

@@ -15,10 +15,8 @@ using UI;
 
 namespace Packwise.Game.Tests.Boot;
 
-public class BootFlowTests
+public class BootFlowTests : FreshGame
 {
-    public BootFlowTests() => GameReset.All();
-
     [Theory]
     // Load checks come once a second, so the level is up at the 1 s check; each 0.03 s fade step lasts
     // whole frames: three at 100 fps (34 steps = 1.02 s), two at 60 fps.

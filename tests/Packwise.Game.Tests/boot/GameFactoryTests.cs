@@ -9,10 +9,8 @@ using UI;
 
 namespace Packwise.Game.Tests.Boot;
 
-public class GameFactoryTests
+public class GameFactoryTests : FreshGame
 {
-    public GameFactoryTests() => GameReset.All();
-
     // A HUD with watchers at every depth: Root (reader) / Panel (writer) / Deep (reader), Hidden (inactive,
     // a reader and a writer), Late (writer).
     private static void RegisterWatchedHud(EngineCore engine) =>

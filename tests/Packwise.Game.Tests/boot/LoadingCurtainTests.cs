@@ -5,14 +5,13 @@ using Packwise.Engine.Testing;
 
 namespace Packwise.Game.Tests.Boot;
 
-public class LoadingCurtainTests
+public class LoadingCurtainTests : FreshGame
 {
     private readonly HeadlessHost _host = BootHosts.Game();
     private readonly LoadingCurtain _curtain;
 
     public LoadingCurtainTests()
     {
-        GameReset.All();
         _curtain = _host.Engine.Resources.Load<ObjectTemplate>(BootTemplates.CurtainPath).Copy().GetBehaviour<LoadingCurtain>()!;
     }
 

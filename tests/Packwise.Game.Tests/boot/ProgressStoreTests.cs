@@ -8,7 +8,7 @@ using Packwise.Engine.Testing;
 
 namespace Packwise.Game.Tests.Boot;
 
-public class ProgressStoreTests
+public class ProgressStoreTests : FreshGame
 {
     private readonly HeadlessHost _host = new(540, 960);
     private readonly PersistantProgressService _progress = new();
@@ -17,7 +17,6 @@ public class ProgressStoreTests
 
     public ProgressStoreTests()
     {
-        GameReset.All();
         _saveLoad = new SaveLoadService(_progress, _factory);
     }
 

@@ -6,14 +6,13 @@ using Packwise.Engine.Testing;
 
 namespace Packwise.Game.Tests.Boot;
 
-public class SceneLoaderTests
+public class SceneLoaderTests : FreshGame
 {
     private readonly HeadlessHost _host = new(540, 960);
     private readonly SceneLoader _loader;
 
     public SceneLoaderTests()
     {
-        GameReset.All();
         _host.Engine.Scenes.Register("Hall", () => _ = new SceneObject("Hall Marker"));
         _host.Engine.Scenes.Register("Porch", () => _ = new SceneObject("Porch Marker"));
         _host.Start("Hall");

@@ -2,10 +2,8 @@ using Infrastructure.Services;
 
 namespace Packwise.Game.Tests.Boot;
 
-public class ServiceRegistryTests
+public class ServiceRegistryTests : FreshGame
 {
-    public ServiceRegistryTests() => GameReset.All();
-
     [Fact]
     public void Slots_are_keyed_by_the_exact_type_and_a_second_registration_replaces_the_first()
     {

@@ -9,15 +9,13 @@ using Packwise.Engine.UI;
 
 namespace Packwise.Game.Tests.PlayerRecord;
 
-public class DataTests
+public class DataTests : FreshGame
 {
     private const string NewRecordJson =
         "{\"Level\":1,\"Money\":0,\"UndoCount\":100,\"CurrentLevelIndex\":0,\"CurrentStageIndex\":0,\"CurrentLevelType\":0,"
         + "\"FridgeData\":[],\"CommodeData\":[],\"SinkData\":[],\"Sounds\":true,\"Vibrations\":true,\"TutorialShowed\":false,\"LevelRewardPaid\":false,\"BonusRewardPaid\":false}";
 
     private readonly HeadlessHost _host = new(540, 960);
-
-    public DataTests() => GameReset.All();
 
     private IPreferenceStore Store => _host.Engine.Preferences;
 

@@ -22,7 +22,7 @@ namespace Packwise.Game.Tests.PlayerRecord;
 /// The "Player" and "Progress" loaders fed thousands of damaged records: they never throw, always give a
 /// record the game can run on, and keep every member the damage left intact.
 /// </summary>
-public class SaveRecordFuzzTests
+public class SaveRecordFuzzTests : FreshGame
 {
     private static readonly string[] _members =
     [
@@ -40,7 +40,6 @@ public class SaveRecordFuzzTests
 
     public SaveRecordFuzzTests(ITestOutputHelper output)
     {
-        GameReset.All();
         _output = output;
         _host.Engine.Resources.Register("Sprites/Magnet", _icon);
         _host.Engine.Resources.Register("Sprites/Star", _star);

@@ -6,11 +6,9 @@ using Packwise.Engine.Testing;
 
 namespace Packwise.Game.Tests.Definitions;
 
-public class CatalogueTests
+public class CatalogueTests : FreshGame
 {
     private readonly HeadlessHost _host = new(540, 960);
-
-    public CatalogueTests() => GameReset.All();
 
     private static ObjectTemplate Good(string name, ItemType type) => new(name, () =>
     {

@@ -3,10 +3,8 @@ using Packwise.Game;
 
 namespace Packwise.Game.Tests.Events;
 
-public class EventBusTests
+public class EventBusTests : FreshGame
 {
-    public EventBusTests() => GameReset.All();
-
     [Fact]
     public void A_raise_calls_the_handlers_subscribed_when_it_began_in_order()
     {

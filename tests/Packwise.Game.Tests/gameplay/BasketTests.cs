@@ -9,7 +9,7 @@ using Packwise.Engine.Testing;
 
 namespace Packwise.Game.Tests.Gameplay;
 
-public class BasketTests
+public class BasketTests : FreshGame
 {
     private readonly HeadlessHost _host = new(540, 960);
     private readonly Basket _basket;
@@ -17,7 +17,6 @@ public class BasketTests
 
     public BasketTests()
     {
-        GameReset.All();
         GameContent.Register(_host.Engine);
         var camera = new SceneObject("Camera");
         camera.Transform.Position = new Vector3(0f, 1.2f, 2.5f);

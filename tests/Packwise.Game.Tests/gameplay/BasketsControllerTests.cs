@@ -9,7 +9,7 @@ using UI;
 
 namespace Packwise.Game.Tests.Gameplay;
 
-public class BasketsControllerTests
+public class BasketsControllerTests : FreshGame
 {
     private static readonly ItemType[] Kinds = [ItemType.Nutella01, ItemType.Cookies1, ItemType.Coins01, ItemType.Gold01, ItemType.Money01];
     private readonly PuzzleFixture _f;
@@ -17,7 +17,6 @@ public class BasketsControllerTests
 
     public BasketsControllerTests()
     {
-        GameReset.All();
         _f = new PuzzleFixture();
     }
 

@@ -3,11 +3,9 @@ using UI.Logic;
 
 namespace Packwise.Game.Tests.Gameplay;
 
-public class SelectableItemFactoryTests
+public class SelectableItemFactoryTests : FreshGame
 {
     private readonly List<string> _log = [];
-
-    public SelectableItemFactoryTests() => GameReset.All();
 
     private sealed class Member(string name, List<string> log) : ISelectable
     {

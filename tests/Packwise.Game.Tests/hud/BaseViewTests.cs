@@ -6,11 +6,9 @@ using UI;
 
 namespace Packwise.Game.Tests.Hud;
 
-public class BaseViewTests
+public class BaseViewTests : FreshGame
 {
     private readonly HeadlessHost _host = new(540, 960);
-
-    public BaseViewTests() => GameReset.All();
 
     private sealed class BlockingView : BaseView
     {

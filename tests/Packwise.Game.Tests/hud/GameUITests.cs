@@ -7,10 +7,8 @@ using static Packwise.Game.Tests.Hud.HudGame;
 
 namespace Packwise.Game.Tests.Hud;
 
-public class GameUITests
+public class GameUITests : FreshGame
 {
-    public GameUITests() => GameReset.All();
-
     [Fact]
     public void A_level_runs_from_between_levels_through_play_and_reward_to_the_next_level_behind_the_fade()
     {

@@ -19,13 +19,12 @@ namespace Packwise.Game.Tests.Hud;
 /// The game booted for real ("Initial" to the game loop, curtain gone) with the shipped level taken out and a level
 /// spawner in its place that puts in a small level (a unit with boxes and a strip of baskets) at start and on every level-up.
 /// </summary>
-internal sealed class HudGame
+internal sealed class HudGame : FreshGame
 {
     /// <param name="playerRecord">The stored player record the game starts with, as JSON; none for a new player.</param>
     /// <param name="spawner">True: a level spawner puts in a fresh level at start and on every level-up. False: one level, copied once.</param>
     public HudGame(string? playerRecord = null, bool spawner = true, int baskets = 5)
     {
-        GameReset.All();
         Preferences = new MemoryPreferenceStore();
         if (playerRecord is not null)
             Preferences.SetString("Player", playerRecord);

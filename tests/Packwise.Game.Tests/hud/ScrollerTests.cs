@@ -10,10 +10,8 @@ using UI;
 
 namespace Packwise.Game.Tests.Hud;
 
-public class ScrollerTests
+public class ScrollerTests : FreshGame
 {
-    public ScrollerTests() => GameReset.All();
-
     [Fact]
     public void A_drag_on_the_strip_band_moves_the_strip_step_by_step_and_every_step_is_a_slide()
     {

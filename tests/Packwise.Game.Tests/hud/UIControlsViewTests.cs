@@ -6,10 +6,8 @@ using UI;
 
 namespace Packwise.Game.Tests.Hud;
 
-public class UIControlsViewTests
+public class UIControlsViewTests : FreshGame
 {
-    public UIControlsViewTests() => GameReset.All();
-
     public static TheoryData<float[], string[], int> Reports => new()
     {
         // Five goods: star 0 at 0.6, star 1 at 0.8, star 2 at 1, and the plain button offered at 0.6.

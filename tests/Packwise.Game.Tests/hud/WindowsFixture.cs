@@ -19,11 +19,10 @@ internal sealed class WindowProgress : ICounterProgressEvent
 /// A HUD canvas named "HUD" in a 540 x 960 host with the game's content, the shared sound player and tick
 /// dispatcher, and a fresh player record: enough to build the windows with their real builders and tap them.
 /// </summary>
-internal sealed class WindowsFixture
+internal sealed class WindowsFixture : FreshGame
 {
     public WindowsFixture()
     {
-        GameReset.All();
         Host = new HeadlessHost(540, 960);
         GameContent.Register(Host.Engine);
         SharedObjects.Build();

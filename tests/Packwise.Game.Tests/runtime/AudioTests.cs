@@ -11,7 +11,7 @@ using Packwise.Engine.UI;
 
 namespace Packwise.Game.Tests.Runtime;
 
-public class AudioTests
+public class AudioTests : FreshGame
 {
     private readonly HeadlessHost _host;
     private readonly RecordingAudioBackend _backend = new();
@@ -19,7 +19,6 @@ public class AudioTests
 
     public AudioTests()
     {
-        GameReset.All();
         _host = new HeadlessHost(540, 960);
         _host.Engine.Audio.Backend = _backend;
         GameContent.Register(_host.Engine);

@@ -6,10 +6,8 @@ using Packwise.Engine.Testing;
 
 namespace Packwise.Game.Tests.Runtime;
 
-public class ContactRelayTests
+public class ContactRelayTests : FreshGame
 {
-    public ContactRelayTests() => GameReset.All();
-
     /// <summary>
     /// A kinematic block is put into the relay's box and taken out again three times, two frames each way
     /// (so at least one fixed tick sees every change). What the relay hears, in order:

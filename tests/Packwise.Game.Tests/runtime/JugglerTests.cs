@@ -6,10 +6,8 @@ using Packwise.Engine.Testing;
 
 namespace Packwise.Game.Tests.Runtime;
 
-public class JugglerTests
+public class JugglerTests : FreshGame
 {
-    public JugglerTests() => GameReset.All();
-
     [Theory]
     [InlineData(25, 25)]  // two fixed ticks a frame: the second is skipped
     [InlineData(60, 50)]  // one frame in six has no fixed tick and dispatches none

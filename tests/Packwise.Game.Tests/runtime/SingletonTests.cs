@@ -4,11 +4,10 @@ using Utilities;
 
 namespace Packwise.Game.Tests.Runtime;
 
-public class SingletonTests
+public class SingletonTests : FreshGame
 {
     public SingletonTests()
     {
-        GameReset.All();
         Probe._awakes = 0;
     }
 

@@ -10,10 +10,8 @@ using Utilities;
 
 namespace Packwise.Game.Tests.Runtime;
 
-public class UtilitiesTests
+public class UtilitiesTests : FreshGame
 {
-    public UtilitiesTests() => GameReset.All();
-
     [Theory]
     [InlineData(0f, "0")]
     [InlineData(0.5f, "0.5")]

@@ -5,10 +5,8 @@ using Packwise.Engine;
 
 namespace Packwise.Game.Tests.Shop;
 
-public class AttributeComponentTests
+public class AttributeComponentTests : FreshGame
 {
-    public AttributeComponentTests() => GameReset.All();
-
     private static AttributeData Look(string name, params SceneObject[] parts) => new() { _name = name, _parts = parts };
 
     private static SceneObject Part(string name, bool active = true)

@@ -2,10 +2,8 @@ using Holders.ShopData;
 
 namespace Packwise.Game.Tests.Shop;
 
-public class ShopDataTests
+public class ShopDataTests : FreshGame
 {
-    public ShopDataTests() => GameReset.All();
-
     private static TabContainerData Tab(TabType type, params (string Name, bool Selected)[] items) => new()
     {
         _tabType = type,

@@ -18,7 +18,7 @@ namespace Packwise.Game.Tests.Shop;
 /// be tapped where it is drawn), a fridge catalogue made by <see cref="Catalogue"/>, and a shop window on a
 /// canvas. With <c>withHud</c> the real HUD is built too and given this window.
 /// </summary>
-internal sealed class ShopFixture
+internal sealed class ShopFixture : FreshGame
 {
     public const string IconKey = "shop-tests/icon";
     public const string PreviewKey = "shop-tests/preview";
@@ -26,7 +26,6 @@ internal sealed class ShopFixture
     public ShopFixture(string? record = null, MemoryPreferenceStore? preferences = null, bool withHud = false,
         Func<List<ShopDataContainer>>? catalogue = null)
     {
-        GameReset.All();
         Preferences = preferences ?? new MemoryPreferenceStore();
         if (record is not null)
             Preferences.SetString("Player", record);

@@ -7,10 +7,8 @@ using UI.Shop;
 
 namespace Packwise.Game.Tests.Shop;
 
-public class ShopRouletteTests
+public class ShopRouletteTests : FreshGame
 {
-    public ShopRouletteTests() => GameReset.All();
-
     private static int Locked(ShopGridController grid) => grid.Items.Count(i => !i.IsUnlocked);
 
     [Fact]

@@ -7,10 +7,8 @@ using Packwise.Engine.UI;
 
 namespace Packwise.Game.Tests.Shop;
 
-public class ShopWindowTests
+public class ShopWindowTests : FreshGame
 {
-    public ShopWindowTests() => GameReset.All();
-
     private static float X(Packwise.Engine.Behaviour tab) => tab.GetBehaviour<LayoutRect>()!.AnchoredPosition.X;
 
     private static float Y(Packwise.Engine.Behaviour tab) => tab.GetBehaviour<LayoutRect>()!.AnchoredPosition.Y;

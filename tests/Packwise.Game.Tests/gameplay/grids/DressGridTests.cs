@@ -6,14 +6,13 @@ using UI;
 
 namespace Packwise.Game.Tests.Gameplay.Grids;
 
-public class DressGridTests
+public class DressGridTests : FreshGame
 {
     private readonly PuzzleFixture _f;
     private readonly DressGrid _grid;
 
     public DressGridTests()
     {
-        GameReset.All();
         _f = new PuzzleFixture();
         _grid = _f.Build<DressGrid>(4, 4, (ItemType.Dress_01, 2), (ItemType.Nutella01, 2));
     }

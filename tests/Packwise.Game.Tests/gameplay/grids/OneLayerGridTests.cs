@@ -11,13 +11,12 @@ using UI;
 
 namespace Packwise.Game.Tests.Gameplay.Grids;
 
-public class OneLayerGridTests
+public class OneLayerGridTests : FreshGame
 {
     private PuzzleFixture _f;
 
     public OneLayerGridTests()
     {
-        GameReset.All();
         _f = new PuzzleFixture();
     }
 

@@ -7,7 +7,7 @@ using UI;
 
 namespace Packwise.Game.Tests.Gameplay.Grids;
 
-public class TwoLayersGridTests
+public class TwoLayersGridTests : FreshGame
 {
     private static readonly Vector3 Floor = new(0f, 0.4f, 0f);
     private readonly PuzzleFixture _f;
@@ -15,7 +15,6 @@ public class TwoLayersGridTests
 
     public TwoLayersGridTests()
     {
-        GameReset.All();
         _f = new PuzzleFixture();
         _grid = _f.Build<TwoLayersGrid>(4, 8,
             (ItemType.Cookies1, 3), // 2 x 1, flat
