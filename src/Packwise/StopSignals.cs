@@ -6,13 +6,20 @@ namespace Packwise.App;
 /// SIGINT, SIGTERM and SIGHUP taken as a request to stop, as closing the window is: the signal only raises
 /// <see cref="Raised"/>, and the run's loop finishes the frame in hand and shuts down as it does on a close
 /// (the window size saved, audio and window closed, the save folder's lock let go). The run then exits
-/// with <see cref="ExitCode"/>, 128 and the signal's number as a shell reports it (130, 143, 129). A second
-/// signal is left to the system's default and ends the process at once, for a run that cannot stop.
+/// with <see cref="ExitCode"/>, 128 and the signal's number as a shell reports it (130, 143, 129). A signal
+/// that comes again later than <see cref="RepeatWindowMilliseconds"/> after the first is left to the system's
+/// default and ends the process at once, for a run that cannot stop; one within that window is the same
+/// request delivered twice (a terminal that closes signals the whole process group, and a launcher such as
+/// <c>dotnet run</c> passes its own copy on to the game) and is taken as the first.
 /// </summary>
 internal sealed class StopSignals : IDisposable
 {
+    /// <summary>How long after the first stop signal a repeat counts as the same request.</summary>
+    internal const long RepeatWindowMilliseconds = 2000;
+
     private readonly List<PosixSignalRegistration> _registrations = [];
     private volatile int _number;
+    private long _firstAt;
     private string _name = "";
 
     private StopSignals()
@@ -51,9 +58,15 @@ internal sealed class StopSignals : IDisposable
 
     private void Handle(PosixSignalContext context)
     {
+        var now = Environment.TickCount64;
         if (Raised)
-            return; // not cancelled: the system's default ends the process
+        {
+            // Not cancelled: the system's default ends the process, unless it is the first request again.
+            context.Cancel = now - Interlocked.Read(ref _firstAt) < RepeatWindowMilliseconds;
+            return;
+        }
         context.Cancel = true;
+        Interlocked.Exchange(ref _firstAt, now);
         _name = context.Signal.ToString();
         _number = Number(context.Signal);
     }

@@ -127,10 +127,13 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>Sends <paramref name="signal"/> to the game's own process.</summary>
-    public void Signal(int signal)
+    public void Signal(int signal) => Assert.True(TrySignal(signal), $"the signal found no game\n{Said}");
+
+    /// <summary>Sends <paramref name="signal"/> to the game; false when it has already gone.</summary>
+    public bool TrySignal(int signal)
     {
         Assert.True(_gamePid.Task.Wait(TimeSpan.FromSeconds(60)), $"the game never said its process id\n{Said}");
-        Assert.Equal(0, Kill(_gamePid.Task.Result, signal));
+        return Kill(_gamePid.Task.Result, signal) == 0;
     }
 
     /// <summary>
@@ -206,6 +209,16 @@ internal sealed class TempFolder : IDisposable
 internal sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
+    {
+        if (GameProcess.XvfbRun is null)
+            Skip = "needs xvfb-run (Debian: apt-get install xvfb xauth libgl1-mesa-dri)";
+    }
+}
+
+/// <summary>A theory that needs a virtual display: skipped where xvfb-run is missing.</summary>
+internal sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
     {
         if (GameProcess.XvfbRun is null)
             Skip = "needs xvfb-run (Debian: apt-get install xvfb xauth libgl1-mesa-dri)";

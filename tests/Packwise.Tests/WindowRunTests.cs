@@ -32,8 +32,12 @@ public sealed class WindowRunTests : IDisposable
         return game;
     }
 
-    [WindowFact]
-    public void SIGTERM_closes_the_window_as_a_close_does_saving_its_size_and_closing_audio()
+    [WindowTheory]
+    [InlineData(false)]
+    // A closing terminal signals the whole process group and a launcher (dotnet run) passes its copy on: the
+    // same request twice, moments apart, still closes the window cleanly.
+    [InlineData(true)]
+    public void SIGTERM_closes_the_window_as_a_close_does_saving_its_size_and_closing_audio(bool twice)
     {
         using var game = GameProcess.StartWindowed(["--frames", "1000000000", "--data-dir", Data]);
         game.WaitUntil(() => game.Errors.Any(l => l.Contains("Audio device open.", StringComparison.Ordinal)
@@ -41,6 +45,11 @@ public sealed class WindowRunTests : IDisposable
         Assert.Null(SavedSize());
 
         game.Signal(GameProcess.SigTerm);
+        if (twice)
+        {
+            Thread.Sleep(5);
+            game.TrySignal(GameProcess.SigTerm);
+        }
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), $"still running 20 s after SIGTERM\n{game.Said}");
         Assert.True(game.ExitCode == 143, $"exit code {game.ExitCode}\n{game.Said}");
