@@ -319,7 +319,7 @@ public static class CommodeModel
             {
                 if (Layout.FindSlot(box.Slot) is not { } slot || slot.FloorY != TierFloors[tier])
                     continue;
-                var half = StorageUnits.Box(box.Size).OuterSize.X / 2f;
+                var half = DrawerModel.OuterSize(box.Size).X / 2f;
                 centre |= slot.X - half < -0.01f && slot.X + half > 0.01f;
                 left |= slot.X - half < -0.2f;
                 right |= slot.X + half > 0.2f;

@@ -2,7 +2,7 @@ using Packwise.Content.Units;
 
 namespace Packwise.Content.Commode;
 
-/// <summary>The units and box kinds this furniture adds to <see cref="StorageUnits"/>.</summary>
+/// <summary>The units and box kinds this furniture adds to the game's <see cref="UnitRegistry"/>.</summary>
 internal static class CommodeUnits
 {
     /// <summary>The chest of drawers and its four drawer sizes.</summary>

@@ -2,7 +2,7 @@ using Packwise.Content.Units;
 
 namespace Packwise.Content.Fridge;
 
-/// <summary>The units and box kinds this furniture adds to <see cref="StorageUnits"/>.</summary>
+/// <summary>The units and box kinds this furniture adds to the game's <see cref="UnitRegistry"/>.</summary>
 internal static class FridgeUnits
 {
     /// <summary>The two fridges and the five boxes they (and the safe) hold.</summary>

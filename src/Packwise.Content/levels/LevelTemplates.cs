@@ -120,7 +120,7 @@ public static class LevelTemplates
         {
             var box = BuildBox(entry, level.LevelType);
             box.Transform.SetParent(home, keepWorldPose: false);
-            box.Transform.LocalPosition = UnitLayout.HomePosition(layout.FindSlot(entry.Slot)!, entry.Size);
+            box.Transform.LocalPosition = UnitLayout.HomePosition(layout.FindSlot(entry.Slot)!, StorageUnits.Box(entry.Size));
             unit._boxes.Add(box);
         }
         definition.Furnish?.Invoke(unitObject, level.Boxes);

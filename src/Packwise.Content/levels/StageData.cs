@@ -233,7 +233,7 @@ public sealed class StageData
         }
         if (!layout.BoxPoints.ContainsKey(size))
             throw new InvalidDataException($"{where}: {layout.Name} has no close-up point for {size}.");
-        var misfit = layout.WhyNotFits(slot, size, locker);
+        var misfit = layout.WhyNotFits(slot, StorageUnits.Box(size), locker);
         if (misfit is not null)
             throw new InvalidDataException($"{where}: {size} does not fit slot {slotName}: {misfit}.");
         return new BoxEntry(size, slotName, locker);
@@ -249,9 +249,11 @@ public sealed class StageData
                 var slotB = layout.FindSlot(boxes[b].Slot)!;
                 if (slotA.FloorY != slotB.FloorY)
                     continue;
-                var (minA, maxA) = UnitLayout.Span(slotA, boxes[a].Size);
-                var (minB, maxB) = UnitLayout.Span(slotB, boxes[b].Size);
-                var gap = (boxes[a].Locker ? StorageUnits.Box(boxes[a].Size).LockerMargin : 0f) + (boxes[b].Locker ? StorageUnits.Box(boxes[b].Size).LockerMargin : 0f);
+                var kindA = StorageUnits.Box(boxes[a].Size);
+                var kindB = StorageUnits.Box(boxes[b].Size);
+                var (minA, maxA) = UnitLayout.Span(slotA, kindA);
+                var (minB, maxB) = UnitLayout.Span(slotB, kindB);
+                var gap = (boxes[a].Locker ? kindA.LockerMargin : 0f) + (boxes[b].Locker ? kindB.LockerMargin : 0f);
                 if (minA < maxB + gap && minB < maxA + gap)
                     throw new InvalidDataException($"{where}: boxes {a} (slot {boxes[a].Slot}) and {b} (slot {boxes[b].Slot}) overlap on their shelf.");
             }

@@ -4,6 +4,7 @@ using Packwise.Content.Baskets;
 using Packwise.Content.Boot;
 using Packwise.Content.Fridge;
 using Packwise.Content.Goods;
+using Packwise.Content.Levels;
 using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
@@ -64,7 +65,7 @@ public static class FridgeShowcaseScene
         {
             var box = BoxModel.Build(size, locked);
             box.Transform.SetParent(boxes, keepWorldPose: false);
-            box.Transform.LocalPosition = UnitLayout.HomePosition(layout.FindSlot(slot)!, size);
+            box.Transform.LocalPosition = UnitLayout.HomePosition(layout.FindSlot(slot)!, StorageUnits.Box(size));
         }
 
         var drawer = BoxModel.Build(CloseUpSize);

@@ -4,6 +4,7 @@ using Packwise.Content.Baskets;
 using Packwise.Content.Boot;
 using Packwise.Content.Fridge;
 using Packwise.Content.Goods;
+using Packwise.Content.Levels;
 using Packwise.Content.Sink;
 using Packwise.Content.Units;
 using Packwise.Engine;
@@ -68,7 +69,7 @@ public static class SinkShowcaseScene
         {
             var box = SinkBoxModel.Build(size, locked);
             box.Transform.SetParent(boxes, keepWorldPose: false);
-            box.Transform.LocalPosition = UnitLayout.HomePosition(SinkModel.Layout.FindSlot(slot)!, size);
+            box.Transform.LocalPosition = UnitLayout.HomePosition(SinkModel.Layout.FindSlot(slot)!, StorageUnits.Box(size));
         }
 
         var basket = SinkBoxModel.Build(CloseUpSize);

@@ -2,7 +2,7 @@ using Packwise.Content.Units;
 
 namespace Packwise.Content.Sink;
 
-/// <summary>The units and box kinds this furniture adds to <see cref="StorageUnits"/>.</summary>
+/// <summary>The units and box kinds this furniture adds to the game's <see cref="UnitRegistry"/>.</summary>
 internal static class SinkUnits
 {
     /// <summary>The sink cabinet and its four organisers.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Core;
 using Core.Grids;
-using Packwise.Content.Fridge;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
@@ -12,7 +11,7 @@ namespace Packwise.Content.Units;
 /// <summary>
 /// Turns a box model into a level's box: its <see cref="Container"/>, the grid variant its depth needs, the
 /// grid's tap surface on the grid layer, and its locker when the level locks it. The model carries the parts
-/// every box has: "Grid" with its "Surface", "Marker" and, when locked, "Locker" (see <see cref="BoxModel"/>).
+/// every box has: "Grid" with its "Surface", "Marker" and, when locked, "Locker" (as the fridge's BoxModel builds them).
 /// </summary>
 public static class BoxWiring
 {

@@ -50,22 +50,21 @@ public sealed class UnitLayout
 
     public BoxSlot? FindSlot(string name) => _slots.GetValueOrDefault(name);
 
-    /// <summary>Where a box of <paramref name="size"/> stands at home in <paramref name="slot"/>: its root's local position.</summary>
-    public static Vector3 HomePosition(BoxSlot slot, ContainerSize size) =>
-        new(slot.X, slot.FloorY, slot.FrontZ - StorageUnits.Box(size).OuterSize.Z / 2f);
+    /// <summary>Where a box of <paramref name="kind"/> stands at home in <paramref name="slot"/>: its root's local position.</summary>
+    public static Vector3 HomePosition(BoxSlot slot, BoxKind kind) =>
+        new(slot.X, slot.FloorY, slot.FrontZ - kind.OuterSize.Z / 2f);
 
-    /// <summary>The span along x that a box of <paramref name="size"/> takes in <paramref name="slot"/>.</summary>
-    public static (float Min, float Max) Span(BoxSlot slot, ContainerSize size)
+    /// <summary>The span along x that a box of <paramref name="kind"/> takes in <paramref name="slot"/>.</summary>
+    public static (float Min, float Max) Span(BoxSlot slot, BoxKind kind)
     {
-        var half = StorageUnits.Box(size).OuterSize.X / 2f;
+        var half = kind.OuterSize.X / 2f;
         return (slot.X - half, slot.X + half);
     }
 
-    /// <summary>Why a box of <paramref name="size"/> does not fit <paramref name="slot"/>, or null when it does.</summary>
-    public string? WhyNotFits(BoxSlot slot, ContainerSize size, bool locked)
+    /// <summary>Why a box of <paramref name="kind"/> does not fit <paramref name="slot"/>, or null when it does.</summary>
+    public string? WhyNotFits(BoxSlot slot, BoxKind kind, bool locked)
     {
-        var kind = StorageUnits.Box(size);
-        var (min, max) = Span(slot, size);
+        var (min, max) = Span(slot, kind);
         var margin = locked ? kind.LockerMargin : 0f;
         if (min - margin < -InteriorHalfWidth - 1e-4f || max + margin > InteriorHalfWidth + 1e-4f)
             return $"a box {kind.OuterSize.X:0.00} wide at x = {slot.X:0.00} leaves the interior of {Name} (x from {-InteriorHalfWidth:0.00} to {InteriorHalfWidth:0.00})";

@@ -9,7 +9,7 @@ using Utilities;
 
 namespace Packwise.Content.Wardrobe;
 
-/// <summary>The units and box kinds this furniture adds to <see cref="StorageUnits"/>.</summary>
+/// <summary>The units and box kinds this furniture adds to the game's <see cref="UnitRegistry"/>.</summary>
 internal static class WardrobeUnits
 {
     /// <summary>The wardrobe and its boxes: two clothes rails, two linen bins and two drawers.</summary>

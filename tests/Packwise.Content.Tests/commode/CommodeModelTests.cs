@@ -105,12 +105,12 @@ public class CommodeModelTests : FreshGame
             {
                 foreach (var locked in new[] { false, true })
                 {
-                    if (layout.WhyNotFits(slot, size, locked) is not null)
+                    if (layout.WhyNotFits(slot, StorageUnits.Box(size), locked) is not null)
                         continue;
                     fits++;
                     var tray = DrawerModel.Build(size, locked);
                     tray.Transform.SetParent(chest.Transform.Find(UnitParts.Standard.Boxes), keepWorldPose: false);
-                    tray.Transform.LocalPosition = UnitLayout.HomePosition(slot, size);
+                    tray.Transform.LocalPosition = UnitLayout.HomePosition(slot, StorageUnits.Box(size));
                     var body3 = Bounds(tray.Transform.Find(BoxKit.BodyName)!.SceneObject);
                     Assert.True(body3.Min.Y >= slot.FloorY - 1e-3f && body3.Max.Y <= slot.FloorY + slot.ClearHeight + 1e-3f, $"{size} in {slot.Name}: {Show(body3)}");
                     foreach (var part in rails)

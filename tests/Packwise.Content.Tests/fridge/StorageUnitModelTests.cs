@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core;
 using Packwise.Content.Fridge;
+using Packwise.Content.Levels;
 using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Physics;
@@ -119,12 +120,12 @@ public class StorageUnitModelTests : FreshGame
             {
                 foreach (var locked in new[] { false, true })
                 {
-                    if (layout.WhyNotFits(slot, size, locked) is not null)
+                    if (layout.WhyNotFits(slot, StorageUnits.Box(size), locked) is not null)
                         continue;
                     fits++;
                     var box = BoxModel.Build(size, locked);
                     box.Transform.SetParent(unit.Transform.Find(UnitKit.BoxesName), keepWorldPose: false);
-                    box.Transform.LocalPosition = UnitLayout.HomePosition(slot, size);
+                    box.Transform.LocalPosition = UnitLayout.HomePosition(slot, StorageUnits.Box(size));
                     var (min, max) = Bounds(box);
                     // What it may hold reaches the height of a good in its top layer.
                     max.Y = MathF.Max(max.Y, box.Transform.Position.Y + BoxModel.TotalHeight(size, locked));
@@ -143,11 +144,11 @@ public class StorageUnitModelTests : FreshGame
     {
         var two = FridgeModel.Layout(twoDoors: true);
         var one = FridgeModel.Layout(twoDoors: false);
-        Assert.Null(two.WhyNotFits(two.FindSlot("0C")!, ContainerSize.Container_12x8x2, locked: true));
-        Assert.Contains("leaves the interior", one.WhyNotFits(one.FindSlot("0C")!, ContainerSize.Container_12x8x1, locked: false));
-        Assert.Contains("leaves the interior", two.WhyNotFits(two.FindSlot("0L")!, ContainerSize.Container_8x6x2, locked: false));
+        Assert.Null(two.WhyNotFits(two.FindSlot("0C")!, StorageUnits.Box(ContainerSize.Container_12x8x2), locked: true));
+        Assert.Contains("leaves the interior", one.WhyNotFits(one.FindSlot("0C")!, StorageUnits.Box(ContainerSize.Container_12x8x1), locked: false));
+        Assert.Contains("leaves the interior", two.WhyNotFits(two.FindSlot("0L")!, StorageUnits.Box(ContainerSize.Container_8x6x2), locked: false));
         var low = two.FindSlot("1C")! with { ClearHeight = BoxModel.TotalHeight(ContainerSize.Container_4x8x2) - 0.01f };
-        Assert.Contains("reach", two.WhyNotFits(low, ContainerSize.Container_4x8x2, locked: false));
-        Assert.Null(BonusUnitModel.Layout.WhyNotFits(BonusUnitModel.Layout.FindSlot("1C")!, ContainerSize.Container_4x8x2, locked: false));
+        Assert.Contains("reach", two.WhyNotFits(low, StorageUnits.Box(ContainerSize.Container_4x8x2), locked: false));
+        Assert.Null(BonusUnitModel.Layout.WhyNotFits(BonusUnitModel.Layout.FindSlot("1C")!, StorageUnits.Box(ContainerSize.Container_4x8x2), locked: false));
     }
 }

@@ -139,7 +139,7 @@ public class GridRulesTests
                 continue;
             foreach (var slot in layout.Slots)
             {
-                if (layout.WhyNotFits(slot, size, locked: false) is null)
+                if (layout.WhyNotFits(slot, StorageUnits.Box(size), locked: false) is null)
                     return (unit, slot.Name);
             }
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core;
 using Packwise.Content.Goods;
+using Packwise.Content.Levels;
 using Packwise.Content.Sink;
 using Packwise.Content.Units;
 using Packwise.Engine;
@@ -86,12 +87,12 @@ public class SinkModelTests : FreshGame
             {
                 foreach (var locked in new[] { false, true })
                 {
-                    if (layout.WhyNotFits(slot, size, locked) is not null)
+                    if (layout.WhyNotFits(slot, StorageUnits.Box(size), locked) is not null)
                         continue;
                     fits.Add((slot.Name, size));
                     var box = SinkBoxModel.Build(size, locked);
                     box.Transform.SetParent(Child(unit, UnitKit.BoxesName).Transform, keepWorldPose: false);
-                    box.Transform.LocalPosition = UnitLayout.HomePosition(slot, size);
+                    box.Transform.LocalPosition = UnitLayout.HomePosition(slot, StorageUnits.Box(size));
                     var (min, max) = Bounds(box);
                     max.Y = MathF.Max(max.Y, box.Transform.Position.Y + SinkBoxModel.TotalHeight(size, locked));
                     var room = (min + new Vector3(1e-3f), max - new Vector3(1e-3f));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core;
 using Packwise.Content.Goods;
+using Packwise.Content.Levels;
 using Packwise.Content.Showcases;
 using Packwise.Content.Units;
 using Packwise.Content.Wardrobe;
@@ -110,12 +111,12 @@ public class WardrobeModelTests : FreshGame
             {
                 foreach (var locked in new[] { false, true })
                 {
-                    if (layout.WhyNotFits(slot, size, locked) is not null)
+                    if (layout.WhyNotFits(slot, StorageUnits.Box(size), locked) is not null)
                         continue;
                     fits.Add(size);
                     var box = WardrobeBoxModel.Build(size, locked);
                     box.Transform.SetParent(unit.Transform.Find(UnitKit.BoxesName), keepWorldPose: false);
-                    box.Transform.LocalPosition = UnitLayout.HomePosition(slot, size);
+                    box.Transform.LocalPosition = UnitLayout.HomePosition(slot, StorageUnits.Box(size));
                     var (min, max) = Bounds(box);
                     max.Y = MathF.Max(max.Y, box.Transform.Position.Y + WardrobeBoxModel.TotalHeight(size, locked));
                     Assert.True(min.Y >= slot.FloorY - 1e-3f && max.Y <= slot.FloorY + slot.ClearHeight + 1e-3f, $"{size} in {slot.Name}: {Show((min, max))}");
@@ -127,8 +128,8 @@ public class WardrobeModelTests : FreshGame
         }
         Assert.Equal(WardrobeBoxModel.Sizes.Count, fits.Count);
         // The rails hang only in the hanging space, the deep boxes stand on the floor.
-        Assert.Contains("reach", layout.WhyNotFits(layout.FindSlot("1C")!, ContainerSize.Rail_8x4x6, locked: false));
-        Assert.Contains("reach", layout.WhyNotFits(layout.FindSlot("1L")!, ContainerSize.ShelfBin_6x6x2, locked: false));
+        Assert.Contains("reach", layout.WhyNotFits(layout.FindSlot("1C")!, StorageUnits.Box(ContainerSize.Rail_8x4x6), locked: false));
+        Assert.Contains("reach", layout.WhyNotFits(layout.FindSlot("1L")!, StorageUnits.Box(ContainerSize.ShelfBin_6x6x2), locked: false));
     }
 
     [Theory]
