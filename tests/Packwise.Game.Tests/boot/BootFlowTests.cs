@@ -24,7 +24,7 @@ public class BootFlowTests : FreshGame
     [InlineData(60, 60, 68)]
     public void The_boot_road_runs_from_Initial_to_the_game_loop_behind_the_curtain(int fps, int loadFrames, int fadeFrames)
     {
-        var host = BootHosts.Game(fps);
+        var host = GameHost(fps);
         host.Start("Initial");
 
         // Everything up to the level load runs inside the runner's creation.
@@ -82,7 +82,7 @@ public class BootFlowTests : FreshGame
     [Fact]
     public void Starting_from_Main_boots_through_Initial_and_loads_Main_again_with_one_bootstrapper()
     {
-        var host = BootHosts.Game();
+        var host = GameHost();
         host.Start("Main");
         Assert.IsType<BoostrapState>(host.State()); // "Initial" is not active, so the boot scene loads first
 
@@ -129,7 +129,7 @@ public class BootFlowTests : FreshGame
         var preferences = new MemoryPreferenceStore();
         if (stored is not null)
             preferences.SetString(SaveLoadService.ProgressKey, stored);
-        var host = BootHosts.Game(preferences: preferences);
+        var host = GameHost(preferences: preferences);
         host.Engine.Scenes.Register("Attic", () => _ = new SceneObject("Attic Marker"));
 
         host.Start("Initial");

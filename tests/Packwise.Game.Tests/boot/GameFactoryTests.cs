@@ -77,7 +77,7 @@ public class GameFactoryTests : FreshGame
     [Fact]
     public void Once_the_level_is_up_every_reader_of_the_HUD_gets_the_progress_record_once()
     {
-        var host = BootHosts.Game();
+        var host = GameHost();
         RegisterWatchedHud(host.Engine); // replaces the shipped HUD
 
         host.Start("Initial");

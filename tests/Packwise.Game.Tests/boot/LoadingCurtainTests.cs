@@ -7,7 +7,7 @@ namespace Packwise.Game.Tests.Boot;
 
 public class LoadingCurtainTests : FreshGame
 {
-    private readonly HeadlessHost _host = BootHosts.Game();
+    private readonly HeadlessHost _host = GameHost();
     private readonly LoadingCurtain _curtain;
 
     public LoadingCurtainTests()

@@ -73,7 +73,7 @@ public sealed class DamagedSaveBootTests(ITestOutputHelper output) : IDisposable
             var where = $"seed {seed} case {i}: {what}";
 
             using var store = new FilePreferenceStore(_folder);
-            var host = BootHosts.Game(preferences: store);
+            var host = FreshGame.GameHost(preferences: store);
             var error = Record.Exception(() =>
             {
                 host.Start("Initial");
@@ -116,7 +116,7 @@ public sealed class DamagedSaveBootTests(ITestOutputHelper output) : IDisposable
 
         using (var store = new FilePreferenceStore(_folder))
         {
-            var host = BootHosts.Game(preferences: store);
+            var host = FreshGame.GameHost(preferences: store);
             host.Start("Initial");
             host.StepToGameLoop();
             Assert.True(host.StepUntil(() => host.Engine.Scenes.FindFirst<Location>() is not null, 5), "no level came up");

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Core;
 using EventLayer;
-using Packwise.Content;
 using Packwise.Content.Baskets;
 using Packwise.Engine;
 using Packwise.Engine.Rendering;
@@ -11,13 +10,13 @@ namespace Packwise.Game.Tests.Gameplay;
 
 public class BasketTests : FreshGame
 {
-    private readonly HeadlessHost _host = new(540, 960);
+    private readonly HeadlessHost _host;
     private readonly Basket _basket;
     private readonly List<string> _log = [];
 
     public BasketTests()
     {
-        GameContent.Register(_host.Engine);
+        _host = GameHost();
         var camera = new SceneObject("Camera");
         camera.Transform.Position = new Vector3(0f, 1.2f, 2.5f);
         camera.Transform.EulerAngles = new Vector3(-25f, 0f, 0f);

@@ -11,14 +11,14 @@ namespace Packwise.Game.Tests.Gameplay;
 
 public class BoxTests
 {
-    private readonly HeadlessHost _host = new(540, 960);
-    private readonly RecordingAudioBackend _audio;
+    private readonly HeadlessHost _host;
+    private readonly RecordingAudioBackend _audio = new();
     private readonly SceneObject _level;
     private readonly List<bool> _selectEvents = [];
 
     public BoxTests()
     {
-        _audio = UnitFixture.Scene(_host);
+        _host = UnitFixture.Scene(_audio);
         _level = UnitFixture.Template("Level").Copy();
         EventBus.OnContainerSelect += _selectEvents.Add;
         _host.Step();

@@ -30,9 +30,7 @@ internal sealed class PuzzleFixture
     /// <summary>Call after <see cref="GameReset.All"/>: it loads a fresh player record.</summary>
     public PuzzleFixture(Vector3? cameraAt = null)
     {
-        Host.Engine.Audio.Backend = Audio;
-        Host.Engine.Haptics = Haptics;
-        GameContent.Register(Host.Engine);
+        Host = FreshGame.GameHost(audio: Audio, haptics: Haptics);
         SharedObjects.Build();
         Data.LoadData();
         var camera = new SceneObject("Camera");
@@ -43,7 +41,7 @@ internal sealed class PuzzleFixture
         HubHandlersAtStart = EventBus.HandlerCount();
     }
 
-    public HeadlessHost Host { get; } = new(540, 960);
+    public HeadlessHost Host { get; }
 
     public RecordingAudioBackend Audio { get; } = new();
 

@@ -11,14 +11,14 @@ namespace Packwise.Game.Tests.Gameplay;
 
 public class StorageUnitTests
 {
-    private readonly HeadlessHost _host = new(540, 960);
-    private readonly RecordingAudioBackend _audio;
+    private readonly HeadlessHost _host;
+    private readonly RecordingAudioBackend _audio = new();
     private readonly List<string> _events = [];
     private SceneObject _level = null!;
 
     public StorageUnitTests()
     {
-        _audio = UnitFixture.Scene(_host);
+        _host = UnitFixture.Scene(_audio);
         EventBus.OnLevelStart += () => _events.Add("start");
         EventBus.OnLevelComplete += bonus => _events.Add($"complete {bonus}");
     }

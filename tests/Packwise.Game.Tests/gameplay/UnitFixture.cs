@@ -48,13 +48,11 @@ internal static class UnitFixture
     /// <summary>World units the strip moves per screen pixel of drag.</summary>
     public const float StripSpeed = 0.001f;
 
-    /// <summary>A camera, the sound player and the game content (sounds, catalogue), with a recording audio backend.</summary>
-    public static RecordingAudioBackend Scene(HeadlessHost host)
+    /// <summary>A fresh game in a host with the game content (sounds, catalogue) playing into <paramref name="audio"/>, the sound player and a camera.</summary>
+    public static HeadlessHost Scene(RecordingAudioBackend? audio = null)
     {
         GameReset.All();
-        var backend = new RecordingAudioBackend();
-        host.Engine.Audio.Backend = backend;
-        GameContent.Register(host.Engine);
+        var host = FreshGame.GameHost(audio: audio ?? new RecordingAudioBackend());
         SharedObjects.Build();
         // The strip takes the game factory from the service registry.
         AllServices.Container.RegisterSingle<IGameFactory>(new GameFactory(new AssetProvider()));
@@ -62,7 +60,7 @@ internal static class UnitFixture
         var camera = new SceneObject("Camera");
         camera.Transform.Position = new Vector3(0f, 1f, 4f);
         camera.AddBehaviour<Camera>().IsMain = true;
-        return backend;
+        return host;
     }
 
     public static ObjectTemplate Template(string name, LevelShape? shape = null) =>

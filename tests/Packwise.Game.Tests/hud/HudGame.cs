@@ -28,7 +28,7 @@ internal sealed class HudGame : FreshGame
         Preferences = new MemoryPreferenceStore();
         if (playerRecord is not null)
             Preferences.SetString("Player", playerRecord);
-        Host = BootHosts.Game(preferences: Preferences);
+        Host = GameHost(preferences: Preferences);
         Host.Start("Initial");
         Host.StepToGameLoop();
         Assert.True(Host.StepUntil(() => !Host.Curtain().SceneObject.ActiveSelf, 5), "the curtain never lifted");

@@ -23,8 +23,7 @@ internal sealed class WindowsFixture : FreshGame
 {
     public WindowsFixture()
     {
-        Host = new HeadlessHost(540, 960);
-        GameContent.Register(Host.Engine);
+        Host = GameHost();
         SharedObjects.Build();
         Data.LoadData();
         Canvas = Canvas.Create("HUD");

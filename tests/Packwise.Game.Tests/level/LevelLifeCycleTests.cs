@@ -12,14 +12,14 @@ namespace Packwise.Game.Tests.Level;
 
 public class LevelLifeCycleTests
 {
-    private readonly HeadlessHost _host = new(540, 960);
+    private readonly HeadlessHost _host;
     private readonly List<string> _events = [];
     private readonly int _handlersAtStart;
     private LevelLifeCycle _spawner = null!;
 
     public LevelLifeCycleTests()
     {
-        UnitFixture.Scene(_host);
+        _host = UnitFixture.Scene();
         var levels = new LevelsDataHolder
         {
             _locationsData =

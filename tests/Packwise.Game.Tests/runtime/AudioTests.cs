@@ -19,9 +19,7 @@ public class AudioTests : FreshGame
 
     public AudioTests()
     {
-        _host = new HeadlessHost(540, 960);
-        _host.Engine.Audio.Backend = _backend;
-        GameContent.Register(_host.Engine);
+        _host = GameHost(audio: _backend);
         _holder = _host.Engine.Resources.Load<AudioHolder>(GameSounds.HolderPath);
         _host.Engine.Resources.Register("DefsFacade", new DefsFacade { _audioHolder = _holder });
         SharedObjects.Build();

@@ -29,8 +29,7 @@ internal sealed class ShopFixture : FreshGame
         Preferences = preferences ?? new MemoryPreferenceStore();
         if (record is not null)
             Preferences.SetString("Player", record);
-        Host = new HeadlessHost(540, 960, preferences: Preferences);
-        GameContent.Register(Host.Engine);
+        Host = GameHost(preferences: Preferences);
         SharedObjects.Build();
         Host.Engine.Resources.Register(IconKey, Icon);
         Host.Engine.Resources.Register(PreviewKey, PreviewTemplate);

@@ -1,22 +1,13 @@
 using Infrastructure;
 using Infrastructure.States;
 using Logic;
-using Packwise.Content;
-using Packwise.Engine.Platform;
 using Packwise.Engine.Testing;
 
 namespace Packwise.Game.Tests.Boot;
 
-/// <summary>Hosts with the game's content registered, and the boot objects they hold.</summary>
-internal static class BootHosts
+/// <summary>The boot objects a host of the game holds, and the step to the game loop.</summary>
+internal static class BootObjects
 {
-    public static HeadlessHost Game(int framesPerSecond = 60, IPreferenceStore? preferences = null)
-    {
-        var host = new HeadlessHost(540, 960, framesPerSecond, preferences);
-        GameContent.Register(host.Engine);
-        return host;
-    }
-
     public static GameBootstrapper Bootstrapper(this HeadlessHost host) =>
         host.Engine.Scenes.FindFirst<GameBootstrapper>()!;
 
