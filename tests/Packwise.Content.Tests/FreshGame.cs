@@ -1,3 +1,7 @@
+using LevelManagement;
+using Logic;
+using Packwise.Engine.Platform;
+using Packwise.Engine.Testing;
 using Packwise.Game;
 
 namespace Packwise.Content.Tests;
@@ -10,4 +14,30 @@ namespace Packwise.Content.Tests;
 public abstract class FreshGame
 {
     protected FreshGame() => GameReset.All();
+
+    /// <summary>A host with the game's content registered.</summary>
+    public static HeadlessHost GameHost(int width = 540, int height = 960, IPreferenceStore? preferences = null, int seed = 12345)
+    {
+        var host = new HeadlessHost(width, height, preferences: preferences, seed: seed);
+        GameContent.Register(host.Engine);
+        return host;
+    }
+
+    /// <summary>A second fresh game in the same test: every static hub reset, a new host of the game, "Initial" started.</summary>
+    public static HeadlessHost Boot(IPreferenceStore? preferences = null, int seed = 12345)
+    {
+        GameReset.All();
+        var host = GameHost(preferences: preferences, seed: seed);
+        host.Start("Initial");
+        return host;
+    }
+
+    /// <summary>Starts "Initial" and steps until the first level is on screen and the curtain has lifted.</summary>
+    public static void StartToFirstLevel(HeadlessHost host)
+    {
+        host.Start("Initial");
+        Assert.True(host.StepUntil(() => host.Engine.Scenes.FindFirst<Location>() is not null
+            && host.Engine.Scenes.FindFirst<LoadingCurtain>(includeInactive: true) is { SceneObject.ActiveSelf: false }, 10),
+            "the first level never came up");
+    }
 }

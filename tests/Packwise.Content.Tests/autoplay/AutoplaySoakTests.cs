@@ -5,7 +5,6 @@ using Packwise.Content;
 using Packwise.Content.Levels;
 using Packwise.Engine.Testing;
 using Handlers;
-using Packwise.Game;
 using UI;
 
 namespace Packwise.Content.Tests.Autoplay;
@@ -19,17 +18,7 @@ public class AutoplaySoakTests
 {
     private HeadlessHost _host;
 
-    public AutoplaySoakTests() => _host = Boot(11);
-
-    /// <summary>A booted game on a fresh host; every static of the game is reset first.</summary>
-    private static HeadlessHost Boot(int seed)
-    {
-        GameReset.All();
-        var host = new HeadlessHost(540, 960, seed: seed);
-        GameContent.Register(host.Engine);
-        host.Start("Initial");
-        return host;
-    }
+    public AutoplaySoakTests() => _host = FreshGame.Boot(seed: 11);
 
     [Fact]
     public void Two_hundred_levels_by_taps_complete_without_a_leaked_handler_or_object_and_with_a_flat_heap()
@@ -39,7 +28,7 @@ public class AutoplaySoakTests
         // 21, and then holds it (warm-up outside the game: the executable shows the same heap at level 10 as
         // later). A short game first takes that out of the measured run, so level 10 stands for the rest.
         WarmUp();
-        _host = Boot(11);
+        _host = FreshGame.Boot(seed: 11);
         var bot = AutoplayBot.Start(_host.Engine, new AutoplaySettings { Levels = levels, Seed = 11 });
         var report = bot.Report;
 
@@ -154,7 +143,7 @@ public class AutoplaySoakTests
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void WarmUp()
     {
-        var host = Boot(12);
+        var host = FreshGame.Boot(seed: 12);
         var bot = AutoplayBot.Start(host.Engine, new AutoplaySettings { Levels = 25, Seed = 12 });
         Assert.True(host.StepUntil(() => bot.Report.IsDone, 25 * 120));
     }

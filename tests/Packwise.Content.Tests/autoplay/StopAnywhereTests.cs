@@ -5,7 +5,6 @@ using Packwise.Autoplay;
 using Packwise.Content;
 using Packwise.Engine.Platform;
 using Packwise.Engine.Testing;
-using Packwise.Game;
 
 namespace Packwise.Content.Tests.Autoplay;
 
@@ -52,7 +51,7 @@ public class StopAnywhereTests
     private static (List<Save> Saves, HashSet<(int Level, int Money)> Settled) PlayUninterrupted()
     {
         var store = new MemoryPreferenceStore();
-        var host = BootHost(store, 5);
+        var host = FreshGame.Boot(store, 5);
         var bot = AutoplayBot.Start(host.Engine, new AutoplaySettings
         {
             Levels = 5,
@@ -107,18 +106,9 @@ public class StopAnywhereTests
     {
         var store = new MemoryPreferenceStore();
         store.SetString(PlayerKey, save);
-        var host = BootHost(store, 1);
+        var host = FreshGame.Boot(store, 1);
         Assert.True(host.StepUntil(() => host.Engine.Scenes.FindFirst<Location>() is not null, 10), "no level came up");
         host.Step(5);
-        return host;
-    }
-
-    private static HeadlessHost BootHost(IPreferenceStore store, int seed)
-    {
-        GameReset.All();
-        var host = new HeadlessHost(540, 960, preferences: store, seed: seed);
-        GameContent.Register(host.Engine);
-        host.Start("Initial");
         return host;
     }
 

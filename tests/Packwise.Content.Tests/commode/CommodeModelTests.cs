@@ -19,11 +19,11 @@ public class CommodeModelTests : FreshGame
     private const float TopBar = 90f;
     private const int GridLayer = 9;
 
-    private readonly HeadlessHost _host = new(540, 960);
+    private readonly HeadlessHost _host;
 
     public CommodeModelTests()
     {
-        GameContent.Register(_host.Engine);
+        _host = GameHost();
         _host.Start(CommodeShowcaseScene.ClosedName);
         _host.Step(2);
     }

@@ -16,11 +16,11 @@ public class BoxModelTests : FreshGame
     private const float Cell = GridMetrics.CellSize;
     private static readonly Vector3 Home = new(1.5f, 0.8f, -2f);
 
-    private readonly HeadlessHost _host = new(540, 960);
+    private readonly HeadlessHost _host;
 
     public BoxModelTests()
     {
-        GameContent.Register(_host.Engine);
+        _host = GameHost();
     }
 
     public static TheoryData<ContainerSize> Sizes() => new(BoxModel.Sizes);

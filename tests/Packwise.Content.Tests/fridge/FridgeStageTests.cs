@@ -20,11 +20,11 @@ public class FridgeStageTests : FreshGame
     private const float StripBandTop = 960f - Packwise.Content.Hud.HudTemplate.StripBandHeight / 2f;
     private const int GridLayer = 9;
 
-    private readonly HeadlessHost _host = new(540, 960);
+    private readonly HeadlessHost _host;
 
     public FridgeStageTests()
     {
-        GameContent.Register(_host.Engine);
+        _host = GameHost();
         _host.Start(FridgeShowcaseScene.Name);
         _host.Step(2);
     }

@@ -13,11 +13,11 @@ namespace Packwise.Content.Tests.Fridge;
 
 public class StorageUnitModelTests : FreshGame
 {
-    private readonly HeadlessHost _host = new(540, 960);
+    private readonly HeadlessHost _host;
 
     public StorageUnitModelTests()
     {
-        GameContent.Register(_host.Engine);
+        _host = GameHost();
     }
 
     public static TheoryData<string> Units() => [FridgeModel.TwoDoorsUnit, FridgeModel.OneDoorUnit, BonusUnitModel.Unit];

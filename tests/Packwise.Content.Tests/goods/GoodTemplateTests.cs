@@ -11,11 +11,11 @@ namespace Packwise.Content.Tests.Goods;
 
 public class GoodTemplateTests : FreshGame
 {
-    private readonly HeadlessHost _host = new(540, 960);
+    private readonly HeadlessHost _host;
 
     public GoodTemplateTests()
     {
-        GameContent.Register(_host.Engine);
+        _host = GameHost();
     }
 
     public static TheoryData<ItemType> AllGoods()

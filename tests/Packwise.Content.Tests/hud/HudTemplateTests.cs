@@ -14,12 +14,12 @@ namespace Packwise.Content.Tests.Hud;
 
 public class HudTemplateTests : FreshGame
 {
-    private readonly HeadlessHost _host = new(1080, 1920);
+    private readonly HeadlessHost _host;
     private readonly GameUI _hud;
 
     public HudTemplateTests()
     {
-        GameContent.Register(_host.Engine);
+        _host = GameHost(1080, 1920);
         Data.LoadData();
         // The HUD's windows find the game factory in the service registry, as they do in a booted game.
         AllServices.Container.RegisterSingle<IGameFactory>(new GameFactory(new AssetProvider()));

@@ -11,8 +11,7 @@ public class HudWindowsTests : FreshGame
     [Fact]
     public void The_showcase_runs_every_window_and_every_picture_they_draw_ships()
     {
-        var host = new HeadlessHost(540, 960);
-        GameContent.Register(host.Engine);
+        var host = GameHost();
         host.Start(WindowsShowcaseScene.Name);
         host.Step();
 

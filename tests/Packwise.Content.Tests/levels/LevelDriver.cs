@@ -4,7 +4,6 @@ using Core.Grids;
 using EventLayer;
 using Handlers;
 using LevelManagement;
-using Logic;
 using Packwise.Content.Commode;
 using Packwise.Content.Levels;
 using Packwise.Content.Units;
@@ -26,11 +25,8 @@ internal sealed class LevelDriver : FreshGame
     /// <summary>Boots the game, with <paramref name="preferences"/> as its store when a test keeps a save across runs.</summary>
     public LevelDriver(IPreferenceStore? preferences = null)
     {
-        Host = new HeadlessHost(540, 960, preferences: preferences);
-        GameContent.Register(Host.Engine);
-        Host.Start("Initial");
-        Assert.True(Host.StepUntil(() => Host.Engine.Scenes.FindFirst<Location>() is not null
-            && !Host.Engine.Scenes.FindFirst<LoadingCurtain>(includeInactive: true)!.SceneObject.ActiveSelf, 10), "the first level never came up");
+        Host = GameHost(preferences: preferences);
+        StartToFirstLevel(Host);
         EventBus.OnLevelComplete += Completed.Add;
     }
 

@@ -109,8 +109,7 @@ public class StageDataTests : FreshGame
     [MemberData(nameof(Levels))]
     public void Every_basket_of_a_level_shows_its_goods_side_by_side_on_its_tray(string where)
     {
-        var host = new HeadlessHost(540, 960);
-        GameContent.Register(host.Engine);
+        var host = GameHost();
         var level = LevelAt(where);
         var tray = (new Vector3(-BasketTemplates.TraySize.X / 2f, -1f, -BasketTemplates.TraySize.Z / 2f), new Vector3(BasketTemplates.TraySize.X / 2f, 1f, BasketTemplates.TraySize.Z / 2f));
         foreach (var entry in level.Baskets)

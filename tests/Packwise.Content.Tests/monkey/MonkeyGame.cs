@@ -2,11 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Handlers;
 using LevelManagement;
-using Logic;
 using Packwise.Engine.Input;
 using Packwise.Engine.Platform;
 using Packwise.Engine.Testing;
-using Packwise.Game;
 
 namespace Packwise.Content.Tests.Monkey;
 
@@ -18,14 +16,12 @@ internal sealed record StartSave(int Stage, int Index, int Money, int Undos, boo
 }
 
 /// <summary>The booted game ("Initial", 540 x 960) with its rules checked, from a new record or a stored one.</summary>
-internal sealed class MonkeyGame : IDisposable
+internal sealed class MonkeyGame : FreshGame, IDisposable
 {
     public MonkeyGame(StartSave? save)
     {
-        GameReset.All();
         Store = new MemoryPreferenceStore();
-        Host = new HeadlessHost(540, 960, preferences: Store);
-        GameContent.Register(Host.Engine);
+        Host = GameHost(preferences: Store);
         if (save is not null)
         {
             var record = new Data
@@ -38,9 +34,7 @@ internal sealed class MonkeyGame : IDisposable
             };
             Store.SetString("Player", JsonRecords.Write(record, Host.Engine.Resources));
         }
-        Host.Start("Initial");
-        Assert.True(Host.StepUntil(() => Host.Engine.Scenes.FindFirst<Location>() is not null
-            && !Host.Engine.Scenes.FindFirst<LoadingCurtain>(includeInactive: true)!.SceneObject.ActiveSelf, 10), "the first level never came up");
+        StartToFirstLevel(Host);
         Checker = new GameInvariants(Host, Store);
         Checker.Check();
     }

@@ -10,7 +10,6 @@ using Packwise.Engine.Platform;
 using Packwise.Engine.Rendering;
 using Packwise.Engine.Testing;
 using Packwise.Game;
-using Logic;
 using Geometry = Packwise.Content.Tests.Fridge.Geometry;
 
 namespace Packwise.Content.Tests.Rooms;
@@ -30,15 +29,11 @@ public class RoomTests : FreshGame
         var type = StageData.Loaded.Stages[stage].LevelType;
         _preferences.SetString("Player",
             $"{{\"Level\":{stage * StageData.LevelsPerStage + level + 1},\"Money\":300,\"UndoCount\":5,\"CurrentLevelIndex\":{level},\"CurrentStageIndex\":{stage},\"CurrentLevelType\":{(int)type},\"TutorialShowed\":true}}");
-        _host = new HeadlessHost(540, 960, preferences: _preferences);
-        GameContent.Register(_host.Engine);
-        _host.Start("Initial");
-        Assert.True(_host.StepUntil(() => Level is not null && Curtain is { SceneObject.ActiveSelf: false }, 10), "the first level never came up");
+        _host = GameHost(preferences: _preferences);
+        StartToFirstLevel(_host);
     }
 
     private Location? Level => _host.Engine.Scenes.FindFirst<Location>();
-
-    private LoadingCurtain? Curtain => _host.Engine.Scenes.FindFirst<LoadingCurtain>(includeInactive: true);
 
     private RoomSet Rooms => _host.Engine.Scenes.FindFirst<RoomSet>()!;
 

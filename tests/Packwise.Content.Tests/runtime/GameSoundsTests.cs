@@ -1,6 +1,5 @@
 using Packwise.Content.Runtime;
 using Packwise.Engine.Audio;
-using Packwise.Game;
 
 namespace Packwise.Content.Tests.Runtime;
 
@@ -20,8 +19,7 @@ public class GameSoundsTests : FreshGame
     public void Every_sound_the_game_plays_is_in_the_catalogue_and_the_store()
     {
         Assert.Equal(Played, _clips.Select(c => c.Name));
-        var host = new Packwise.Engine.Testing.HeadlessHost();
-        GameContent.Register(host.Engine);
+        var host = GameHost(1080, 1920);
         var stored = host.Engine.Resources.Load<Holders.AudioHolder>(GameSounds.HolderPath);
         foreach (var name in Played)
             Assert.Equal(name, stored.GetAudioClipByName(name).Name);

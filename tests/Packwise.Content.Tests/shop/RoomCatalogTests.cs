@@ -14,11 +14,11 @@ namespace Packwise.Content.Tests.Shop;
 /// <summary>The catalogues of the rooms after the kitchen: what they sell, how a first run starts, and that every entry dresses the room's levels.</summary>
 public class RoomCatalogTests : FreshGame
 {
-    private readonly HeadlessHost _host = new(540, 960);
+    private readonly HeadlessHost _host;
 
     public RoomCatalogTests()
     {
-        GameContent.Register(_host.Engine);
+        _host = GameHost();
     }
 
     public static TheoryData<LevelType> Rooms => [LevelType.Commode, LevelType.Sink];

@@ -12,7 +12,6 @@ using Packwise.Engine;
 using Packwise.Engine.Platform;
 using Packwise.Engine.Testing;
 using Packwise.Engine.UI;
-using Packwise.Game;
 using UI;
 using UI.Shop;
 
@@ -22,7 +21,7 @@ namespace Packwise.Content.Tests.Shop;
 /// The shop of the rooms after the kitchen, in a booted game that a save has brought to that room's stage: looks
 /// chosen by taps dress the room at once and again in the next run.
 /// </summary>
-public class RoomPlayTests
+public class RoomPlayTests : FreshGame
 {
     private const string ShopButton = ShopTaps.ShopButton;
     private const string CloseButton = ShopTaps.CloseButton;
@@ -33,7 +32,6 @@ public class RoomPlayTests
     /// <summary>Stores a save that stands at the first level of the room's first stage, as a player who got there has.</summary>
     private void SaveAt(LevelType room)
     {
-        GameReset.All();
         var stage = StageData.Loaded.Stages.ToList().FindIndex(s => s.LevelType == room);
         Assert.True(stage >= 0, $"no {room} stage");
         _preferences.SetString(Data.PlayerDataKey,

@@ -14,12 +14,12 @@ namespace Packwise.Content.Tests.Shop;
 
 public class ShopCatalogTests : FreshGame
 {
-    private readonly HeadlessHost _host = new(540, 960);
+    private readonly HeadlessHost _host;
     private readonly List<ShopDataContainer> _catalogue;
 
     public ShopCatalogTests()
     {
-        GameContent.Register(_host.Engine);
+        _host = GameHost();
         _catalogue = ShopCatalog.LoadFridge(_host.Engine.Resources);
     }
 

@@ -11,8 +11,7 @@ public class DebugShelfSceneTests : FreshGame
     [Fact]
     public void The_shelf_shows_every_fridge_good_with_its_label_in_view()
     {
-        var host = new HeadlessHost(540, 960);
-        GameContent.Register(host.Engine);
+        var host = GameHost();
 
         host.Start(DebugShelfScene.Name);
         host.Step(2);

@@ -11,8 +11,7 @@ public class GoodsShelfSceneTests : FreshGame
     [Fact]
     public void The_aisle_shows_every_good_once_each_with_a_tag_that_reads_its_label()
     {
-        var host = new HeadlessHost(1200, 1000);
-        GameContent.Register(host.Engine);
+        var host = GameHost(1200, 1000);
 
         host.Start(GoodsShelfScene.Name);
         host.Step(2);
@@ -38,8 +37,7 @@ public class GoodsShelfSceneTests : FreshGame
     [MemberData(nameof(Pages))]
     public void Each_page_frames_its_stand_with_every_good_and_tag_on_screen(int page)
     {
-        var host = new HeadlessHost(1200, 1000);
-        GameContent.Register(host.Engine);
+        var host = GameHost(1200, 1000);
 
         host.Start(GoodsShelfScene.PageName(page));
         host.Step(2);

@@ -16,11 +16,11 @@ public class SinkModelTests : FreshGame
 {
     private const float Cell = GridMetrics.CellSize;
 
-    private readonly HeadlessHost _host = new(540, 960);
+    private readonly HeadlessHost _host;
 
     public SinkModelTests()
     {
-        GameContent.Register(_host.Engine);
+        _host = GameHost();
     }
 
     public static TheoryData<ContainerSize> Sizes() => new(SinkBoxModel.Sizes);

@@ -13,7 +13,6 @@ using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
 using Packwise.Engine.Testing;
 using Packwise.Engine.UI;
-using Packwise.Game;
 using UI;
 using static Packwise.Content.Tests.Fridge.Geometry;
 
@@ -27,14 +26,14 @@ public class SinkStageTests : FreshGame
 {
     private const int GridLayer = 9;
 
-    private readonly HeadlessHost _host = new(1080, 1920);
+    private readonly HeadlessHost _host;
     private readonly List<(string Name, UiRect Rect)> _controls = [];
     private readonly float _topBarBottom;
     private readonly UiRect _stripBand;
 
     public SinkStageTests()
     {
-        GameContent.Register(_host.Engine);
+        _host = GameHost(1080, 1920);
         Data.LoadData();
         AllServices.Container.RegisterSingle<IGameFactory>(new GameFactory(new AssetProvider()));
         _host.Start(SinkShowcaseScene.Name);
@@ -109,14 +108,12 @@ public class SinkStageTests : FreshGame
     }
 }
 
-public class SinkPlayShowcaseTests
+public class SinkPlayShowcaseTests : FreshGame
 {
     [Fact]
     public void The_play_still_has_a_sink_level_open_with_its_basket_out_and_packed_but_for_its_last_goods()
     {
-        GameReset.All();
-        var host = new HeadlessHost(540, 960);
-        GameContent.Register(host.Engine);
+        var host = GameHost();
         host.Start(SinkPlayShowcaseScene.Name);
         host.Step(2);
         var unit = host.Engine.Scenes.FindFirst<StorageController>()!;

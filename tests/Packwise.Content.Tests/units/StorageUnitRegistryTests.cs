@@ -11,11 +11,11 @@ namespace Packwise.Content.Tests.Units;
 /// <summary>Every unit the registry knows builds with the parts its definition names, and every box it takes builds with its grid.</summary>
 public class StorageUnitRegistryTests : FreshGame
 {
-    private readonly HeadlessHost _host = new(540, 960);
+    private readonly HeadlessHost _host;
 
     public StorageUnitRegistryTests()
     {
-        GameContent.Register(_host.Engine);
+        _host = GameHost();
     }
 
     public static TheoryData<string> Units() => new(StorageUnits.Names);

@@ -22,11 +22,11 @@ public class WardrobeModelTests : FreshGame
     private const int GridLayer = 9;
     private const float Cell = GridMetrics.CellSize;
 
-    private readonly HeadlessHost _host = new(540, 960);
+    private readonly HeadlessHost _host;
 
     public WardrobeModelTests()
     {
-        GameContent.Register(_host.Engine);
+        _host = GameHost();
         _host.Start(WardrobeShowcaseScene.Name);
         _host.Step(2);
     }
