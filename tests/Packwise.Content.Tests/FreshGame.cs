@@ -23,7 +23,7 @@ public abstract class FreshGame
         return host;
     }
 
-    /// <summary>A second fresh game in the same test: every static hub reset, a new host of the game, "Initial" started.</summary>
+    /// <summary>A fresh game in a new host of the game, "Initial" started: for a test that needs another fresh game after its first one.</summary>
     public static HeadlessHost Boot(IPreferenceStore? preferences = null, int seed = 12345)
     {
         GameReset.All();
