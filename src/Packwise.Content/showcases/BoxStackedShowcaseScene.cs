@@ -7,6 +7,7 @@ using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
 using Packwise.Engine.Rendering;
+using Packwise.Content.Shared;
 
 namespace Packwise.Content.Showcases;
 

@@ -9,6 +9,7 @@ using Packwise.Content.Levels;
 using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
+using Packwise.Content.Shared;
 
 namespace Packwise.Content.Showcases;
 

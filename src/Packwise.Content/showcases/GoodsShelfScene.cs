@@ -4,6 +4,7 @@ using Packwise.Content.Goods;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
 using Packwise.Engine.Rendering;
+using Packwise.Content.Shared;
 
 namespace Packwise.Content.Showcases;
 

@@ -10,6 +10,7 @@ using Packwise.Engine;
 using Packwise.Engine.Platform;
 using UI;
 using UI.Shop;
+using Packwise.Content.Shared;
 
 namespace Packwise.Content.Showcases;
 

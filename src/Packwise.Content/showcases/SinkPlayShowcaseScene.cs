@@ -8,6 +8,7 @@ using Packwise.Content.Levels;
 using Packwise.Content.Sink;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
+using Packwise.Content.Shared;
 
 namespace Packwise.Content.Showcases;
 

@@ -10,6 +10,7 @@ using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
 using Utilities;
+using Packwise.Content.Shared;
 
 namespace Packwise.Content.Showcases;
 

@@ -7,6 +7,7 @@ using Packwise.Content.Levels;
 using Packwise.Content.Wardrobe;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
+using Packwise.Content.Shared;
 
 namespace Packwise.Content.Showcases;
 

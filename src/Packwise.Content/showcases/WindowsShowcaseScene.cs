@@ -11,6 +11,7 @@ using UI.LevelSlider;
 using UI.RewardView;
 using static Packwise.Content.Hud.UiParts;
 using static Packwise.Content.Hud.WindowKit;
+using Packwise.Content.Shared;
 
 namespace Packwise.Content.Showcases;
 

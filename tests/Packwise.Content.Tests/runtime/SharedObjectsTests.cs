@@ -2,6 +2,7 @@ using Handlers;
 using Packwise.Content.Runtime;
 using Packwise.Engine.Testing;
 using Packwise.Game;
+using Packwise.Content.Shared;
 
 namespace Packwise.Content.Tests.Runtime;
 

@@ -8,6 +8,7 @@ using Packwise.Engine;
 using Packwise.Engine.Testing;
 using Packwise.Engine.UI;
 using Packwise.Game;
+using Packwise.Content.Shared;
 
 namespace Packwise.Content.Tests.Shop;
 

@@ -12,6 +12,7 @@ using Packwise.Engine.Platform;
 using Packwise.Engine.Rendering;
 using Packwise.Engine.Testing;
 using UI;
+using Packwise.Content.Shared;
 
 namespace Packwise.Game.Tests.Gameplay;
 

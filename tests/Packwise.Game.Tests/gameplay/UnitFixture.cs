@@ -14,6 +14,7 @@ using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
 using Packwise.Engine.Testing;
 using Utilities;
+using Packwise.Content.Shared;
 
 namespace Packwise.Game.Tests.Gameplay;
 

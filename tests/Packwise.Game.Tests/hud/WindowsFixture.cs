@@ -4,6 +4,7 @@ using Packwise.Content;
 using Packwise.Engine.Testing;
 using Packwise.Engine.UI;
 using UI;
+using Packwise.Content.Shared;
 
 namespace Packwise.Game.Tests.Hud;
 

@@ -8,6 +8,7 @@ using Packwise.Engine;
 using Packwise.Engine.Audio;
 using Packwise.Engine.Testing;
 using Packwise.Engine.UI;
+using Packwise.Content.Shared;
 
 namespace Packwise.Game.Tests.Runtime;
 

@@ -9,6 +9,7 @@ using Packwise.Engine.Testing;
 using Packwise.Engine.UI;
 using UI;
 using UI.Shop;
+using Packwise.Content.Shared;
 
 namespace Packwise.Game.Tests.Shop;
 

@@ -3,7 +3,7 @@ using Packwise.Content.Hud;
 using Packwise.Content.Shop;
 using Packwise.Engine;
 
-namespace Packwise.Content;
+namespace Packwise.Content.Shared;
 
 public static partial class SharedObjects
 {

@@ -1,6 +1,6 @@
 using Packwise.Content.Runtime;
 
-namespace Packwise.Content;
+namespace Packwise.Content.Shared;
 
 /// <summary>
 /// The objects every scene that plays sounds or dispatches ticks needs (the sound player and the tick
