@@ -220,13 +220,19 @@ public static class HudWindows
         }
         roulette._transforms = slots;
 
-        // The pointer is a frame the size of a slot, so its centre lands on a slot's centre, with the arrow over it.
-        var pointer = LayoutRect.Create("Pointer", root);
-        Place(pointer, Middle, slots[0].Transform.AnchoredPosition, new Vector2(168, 122));
-        var ring = Image(pointer, "Ring", RingSprite, Color.White);
+        // The ring frames the slot on offer; the arrow above the row is the pointer that sweeps. The pointer
+        // runs on to the next slot while the offer stays, so a ring on the pointer would frame a slot that is not paid.
+        var offer = LayoutRect.Create("Offer", root);
+        Place(offer, Middle, slots[0].Transform.AnchoredPosition, new Vector2(168, 122));
+        var ring = Image(offer, "Ring", RingSprite, Color.White);
         ring.LayoutRect.FillParent(new UiPadding(-14));
         Slice(ring, 0.9f);
         ring.RaycastTarget = false;
+        roulette._offerMark = offer;
+
+        // The pointer is a rectangle the size of a slot, so its centre lands on a slot's centre, with the arrow over it.
+        var pointer = LayoutRect.Create("Pointer", root);
+        Place(pointer, Middle, slots[0].Transform.AnchoredPosition, new Vector2(168, 122));
         Picture(pointer, "Arrow", PointerSprite, new Vector2(0, -96), new Vector2(64, 72));
         roulette._pointer = pointer;
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using EventLayer;
 using Handlers;
 using Packwise.Content.Hud;
@@ -112,8 +113,10 @@ public class RewardWindowTests
         _window.Show(false);
         _window.Init(false);
 
-        // Record the offer at each arrival, from the first one (at slot 0, where the pointer starts) on.
+        // Record the offer at each arrival, from the first one (at slot 0, where the pointer starts) on, and
+        // the slot the offer's ring frames, which must be the one paid, not the one the pointer runs to.
         var offers = new List<string>();
+        var framed = new List<string>();
         var lastIndex = Sweep._currentPointIndex;
         _fx.Host.StepUntil(() =>
         {
@@ -121,10 +124,14 @@ public class RewardWindowTests
             {
                 lastIndex = Sweep._currentPointIndex;
                 offers.Add(Sweep._adsRewardMultiplier.Text[^1..]);
+                var ring = Sweep._offerMark!.Rect.Center;
+                var slot = Array.FindIndex(Sweep._transforms, s => Vector2.Distance(s.Transform.Rect.Center, ring) < 0.01f);
+                framed.Add(slot < 0 ? "none" : Sweep._transforms[slot].Multiplier.ToString());
             }
             return offers.Count == 10;
         });
         Assert.Equal(["1", "2", "3", "5", "4", "3", "2", "1", "1", "2"], offers);
+        Assert.Equal(offers, framed);
     }
 
     [Fact]

@@ -36,6 +36,9 @@ public class RewardRoulette : BaseView, IFixedUpdatable
     internal TextLabel _adsRewardValue = null!;
     internal TextLabel _rewardValueText = null!;
     internal LayoutRect _pointer = null!;
+
+    /// <summary>The mark over the slot on offer, the one the ads button pays; it moves at each arrival.</summary>
+    internal LayoutRect? _offerMark;
     internal float _pointerSpeed = 10f;
     internal MultiplierContainer[] _transforms = [];
     internal CoinBurst? _moneyParticle;
@@ -132,6 +135,9 @@ public class RewardRoulette : BaseView, IFixedUpdatable
             BuildValueTexts();
         _adsRewardMultiplier.Text = _multiplierTexts[k];
         _adsRewardValue.Text = _valueTexts[k];
+        // The pointer sweeps on towards the next slot, so it is not what the claim pays: the mark shows that.
+        if (_offerMark != null)
+            _offerMark.AnchoredPosition += SlotCenter(k) - _offerMark.Rect.Center;
     }
 
     private void BuildValueTexts()
