@@ -1,8 +1,11 @@
 using EventLayer;
 using Interfaces;
 using Interfaces.Counters;
+using System.Numerics;
 using Packwise.Engine;
+using Packwise.Engine.Input;
 using Packwise.Engine.Physics;
+using Packwise.Engine.Rendering;
 using Packwise.Engine.Tweening;
 
 namespace Core;
@@ -12,6 +15,12 @@ namespace Core;
 /// placed and come back in reverse order as goods are taken out of a box; every change is reported through
 /// <see cref="OnCount"/> so the strip can recount the level's progress.
 /// </summary>
+/// <remarks>
+/// A tap is a press on the basket and a release without moving past the UI's drag threshold: a press that
+/// turns into a drag of the strip selects nothing. The selected basket stands lifted, larger and lit up; a
+/// basket with no display good shown stands greyed. Both looks blend in and out over
+/// <see cref="ScaleDuration"/>, and only the trays are tinted, never the display goods.
+/// </remarks>
 public class Basket : LevelTapTarget, ICounterEvent, ILevelType, ISelectable
 {
     internal const float SelectedScale = 1.1f;
@@ -24,6 +33,15 @@ public class Basket : LevelTapTarget, ICounterEvent, ILevelType, ISelectable
 
     internal const float ShakeRandomness = 90f;
 
+    /// <summary>How far the selected basket rises above its place on the strip, in world units.</summary>
+    internal const float SelectedLift = 0.08f;
+
+    /// <summary>Share of the tray's own colour the selected tray adds as glow.</summary>
+    internal const float SelectedGlow = 0.45f;
+
+    /// <summary>How far an empty tray goes towards its dark grey.</summary>
+    internal const float EmptyGrey = 0.8f;
+
     internal LevelType _levelType;
 #pragma warning disable IDE1006 // the designers' field name
     internal ItemType itemType = ItemType.None;
@@ -35,11 +53,23 @@ public class Basket : LevelTapTarget, ICounterEvent, ILevelType, ISelectable
     private int _currentItemIndex;
     private Tween _shake;
 
+    private MeshRenderer[] _trayParts = [];
+    private Color[] _trayColors = [];
+    private float _restY;
+    private bool _selected;
+    private float _selectedLook;
+    private float _emptyLook;
+    private bool _tapPending;
+    private Vector2 _pressPoint;
+
     /// <summary>Raised with this basket when the player taps it.</summary>
     public event Action<Basket>? OnBasketSelect;
 
     /// <summary>Raised after every take-out and every return.</summary>
     public event Action? OnCount;
+
+    /// <summary>Raised with this basket when its last display good is taken out, before its count.</summary>
+    public event Action<Basket>? OnEmptied;
 
     public ItemType ItemType => itemType;
 
@@ -47,9 +77,18 @@ public class Basket : LevelTapTarget, ICounterEvent, ILevelType, ISelectable
 
     public IReadOnlyList<Item> Items => _items;
 
-    public void SelectItem() => Transform.ScaleTo(SelectedScale, ScaleDuration);
+    /// <summary>True while this basket shows its selected look or is on its way to it.</summary>
+    public bool IsSelected => _selected;
 
-    public void UnselectItem() => Transform.ScaleTo(1f, ScaleDuration);
+    /// <summary>How far the selected look is shown, 0 to 1, eased.</summary>
+    public float SelectedLook => Ease(_selectedLook);
+
+    /// <summary>How far the empty look is shown, 0 to 1, eased.</summary>
+    public float EmptyLook => Ease(_emptyLook);
+
+    public void SelectItem() => _selected = true;
+
+    public void UnselectItem() => _selected = false;
 
     /// <summary>Hides the next display good; with none left it does nothing at all.</summary>
     public void RemoveItem()
@@ -58,6 +97,8 @@ public class Basket : LevelTapTarget, ICounterEvent, ILevelType, ISelectable
             return;
         _items[_currentItemIndex].SceneObject.SetActive(false);
         _currentItemIndex++;
+        if (_currentItemIndex == _items.Count)
+            OnEmptied?.Invoke(this);
         OnCount?.Invoke();
     }
 
@@ -93,5 +134,95 @@ public class Basket : LevelTapTarget, ICounterEvent, ILevelType, ISelectable
             ShakeRandomness, fadeOut: true);
     }
 
-    protected override void OnLevelTap(in TapHit hit) => OnBasketSelect?.Invoke(this);
+    // The trays and the place on the strip are read once the whole level stands, not while it is being built.
+    protected override void OnStart()
+    {
+        _restY = Transform.LocalPosition.Y;
+        var parts = new List<MeshRenderer>();
+        var children = Transform.ChildCount;
+        for (var i = 0; i < children; i++)
+        {
+            var child = Transform.GetChild(i).SceneObject;
+            // The display goods keep their own colours: only the trays, every look's, take the tint.
+            if (child.GetBehaviour<Item>() is null)
+                parts.AddRange(child.GetBehavioursInChildren<MeshRenderer>(includeInactive: true));
+        }
+        _trayParts = [.. parts];
+        _trayColors = new Color[_trayParts.Length];
+        for (var i = 0; i < _trayParts.Length; i++)
+            _trayColors[i] = _trayParts[i].Color;
+        _emptyLook = IsAllItemsUsed() ? 1f : 0f;
+        ApplyLook();
+    }
+
+    protected override void OnFrameTick()
+    {
+        if (_tapPending)
+            TrackTap();
+        var step = GameTime.DeltaTime / ScaleDuration;
+        var selected = Approach(ref _selectedLook, _selected ? 1f : 0f, step);
+        var empty = Approach(ref _emptyLook, IsAllItemsUsed() ? 1f : 0f, step);
+        if (selected || empty)
+            ApplyLook();
+    }
+
+    protected override void OnLevelTap(in TapHit hit)
+    {
+        _tapPending = true;
+        _pressPoint = hit.ScreenPoint;
+        // A press and its release can come in one frame.
+        TrackTap();
+    }
+
+    /// <summary>Follows the press on this basket to its release; a drag of the strip or a move off the spot drops it.</summary>
+    private void TrackTap()
+    {
+        var engine = SceneObject.Engine;
+        if (engine.Ui.IsDragging || Vector2.Distance(Pointer.Position, _pressPoint) >= DragThresholdPixels(engine))
+        {
+            _tapPending = false;
+            return;
+        }
+        if (!Pointer.WentUp)
+            return;
+        _tapPending = false;
+        if (!BlockedByWindow)
+            OnBasketSelect?.Invoke(this);
+    }
+
+    private static float DragThresholdPixels(EngineCore engine)
+    {
+        var canvases = engine.Ui.Canvases;
+        var scale = canvases.Count > 0 ? canvases[0].Scale : 1f;
+        return engine.Ui.DragThreshold * scale;
+    }
+
+    /// <summary>Moves <paramref name="value"/> towards <paramref name="target"/> by at most <paramref name="step"/>; true when it moved.</summary>
+    private static bool Approach(ref float value, float target, float step)
+    {
+        if (value == target)
+            return false;
+        value = value < target ? MathF.Min(target, value + step) : MathF.Max(target, value - step);
+        return true;
+    }
+
+    private static float Ease(float t) => t * t * (3f - 2f * t);
+
+    private void ApplyLook()
+    {
+        var selected = Ease(_selectedLook);
+        var empty = Ease(_emptyLook);
+        Transform.LocalScale = new Vector3(selected >= 1f ? SelectedScale : 1f + (SelectedScale - 1f) * selected);
+        var position = Transform.LocalPosition;
+        position.Y = _restY + SelectedLift * selected;
+        Transform.LocalPosition = position;
+        for (var i = 0; i < _trayParts.Length; i++)
+        {
+            var own = _trayColors[i];
+            var luminance = (own.R * 0.3f + own.G * 0.59f + own.B * 0.11f) * 0.6f;
+            var grey = new Color(luminance, luminance, luminance, own.A);
+            _trayParts[i].Color = Color.Lerp(own, grey, EmptyGrey * empty);
+            _trayParts[i].EmissionColor = Color.Lerp(Color.Black, own, SelectedGlow * selected);
+        }
+    }
 }

@@ -83,6 +83,7 @@ public partial class BasketsController : Behaviour, IBasketSelector, ICounterPro
             if (basket is null)
                 continue;
             basket.OnBasketSelect -= OnBasketSelect;
+            basket.OnEmptied -= OnBasketEmptied;
             basket.OnCount -= CountTotal;
         }
     }
@@ -117,6 +118,7 @@ public partial class BasketsController : Behaviour, IBasketSelector, ICounterPro
         for (var i = 0; i < count; i++)
         {
             _baskets[i].OnBasketSelect += OnBasketSelect;
+            _baskets[i].OnEmptied += OnBasketEmptied;
             _baskets[i].OnCount += CountTotal;
         }
     }
@@ -154,6 +156,18 @@ public partial class BasketsController : Behaviour, IBasketSelector, ICounterPro
         Factory.SelectItem(basket);
         OnSelect?.Invoke(basket.ItemType);
         EventBus.CancelDespawn?.Invoke();
+    }
+
+    /// <summary>
+    /// A basket stays selected only while it holds goods: the one whose last good was just placed lets go, and
+    /// is forgotten, so that neither going back to placing nor a good taken out to it selects it again.
+    /// </summary>
+    private void OnBasketEmptied(Basket basket)
+    {
+        if (!ReferenceEquals(basket, Factory.CurrentItem))
+            return;
+        Factory.ForgetCurrentItem();
+        OnSelect?.Invoke(ItemType.None);
     }
 
     private void OnActionTypeChanged(ActionType actionType)

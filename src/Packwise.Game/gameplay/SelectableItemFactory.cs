@@ -62,6 +62,13 @@ public class SelectableItemFactory
         CurrentItem = null;
     }
 
+    /// <summary>Drops the current member and forgets it, so that <see cref="SelectLastSelectedItem"/> brings back nothing.</summary>
+    public void ForgetCurrentItem()
+    {
+        UnselectCurrentItem();
+        _lastSelectedItem = null;
+    }
+
     /// <summary>
     /// Makes the first member current, for a freshly filled row. The member that was current is not told to
     /// unselect: a fresh row has none.

@@ -201,9 +201,10 @@ public class OneLayerGridTests : FreshGame
         _f.Select(ItemType.Nutella01);
         _f.TapCell(0, 0);
         _f.Host.StepSeconds(0.6);
-        _f.TapCell(1, 0); // that basket is empty now: it shakes
+        Assert.Null(_f.Strip.Factory.CurrentItem); // the emptied basket let go of its selection
+        _f.TapCell(1, 0);
         _f.Host.Step(3);
-        Assert.True(PuzzleFixture.IsTurned(_f.BasketOf(ItemType.Nutella01)));
+        Assert.False(PuzzleFixture.IsTurned(_f.BasketOf(ItemType.Nutella01)));
         Assert.Single(_f.Placed());
 
         _f.Select(ItemType.Cookies1);
