@@ -18,7 +18,8 @@ namespace Packwise.Content.Showcases;
 /// <summary>
 /// Shows the HUD's windows one after another, each for <see cref="PoseSeconds"/> of real time, for checking
 /// them by eye and in screenshots: the reward (with the roulette sweeping), settings, the bonus-level offer,
-/// the level slider and the tutorial's sliding finger over a stand-in basket strip. Nothing is saved.
+/// the level slider, the tutorial's sliding finger over a stand-in basket strip, and the bonus level's reward.
+/// Nothing is saved.
 /// </summary>
 internal static class WindowsShowcaseScene
 {
@@ -94,7 +95,7 @@ internal static class WindowsShowcaseScene
         protected override void OnFrameTick()
         {
             var now = GameTime.UnscaledTime;
-            var pose = (int)(now / PoseSeconds) % 5;
+            var pose = (int)(now / PoseSeconds) % 6;
             if (pose != _pose)
             {
                 _pose = pose;
@@ -122,11 +123,13 @@ internal static class WindowsShowcaseScene
             switch (pose)
             {
                 case 0:
+                case 5:
+                    // The second reward is the bonus level's.
                     var progress = new Progress();
                     _reward.InitProgress(progress);
-                    progress.Report(0.85f);
+                    progress.Report(pose == 0 ? 0.85f : 1f);
                     _reward.Show(false);
-                    _reward.Init(false);
+                    _reward.Init(pose == 5);
                     break;
                 case 1:
                     _settings.Show(false);
@@ -137,7 +140,7 @@ internal static class WindowsShowcaseScene
                 case 3:
                     _slider.Show(false);
                     break;
-                default:
+                case 4:
                     _tutorial.SetHudTargets(null, null, _strip);
                     _tutorial.Show(false);
                     break;

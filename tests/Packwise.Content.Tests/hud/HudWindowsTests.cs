@@ -28,7 +28,7 @@ public class HudWindowsTests : FreshGame
         Assert.Empty(missing);
 
         // Every pose, with the roulette sweeping and the settings window pausing the game on the way.
-        host.StepSeconds(WindowsShowcaseScene.PoseSeconds * 5 + 1);
+        host.StepSeconds(WindowsShowcaseScene.PoseSeconds * 6 + 1);
         Assert.Equal(0, host.Engine.ContainedErrorCount);
     }
 }

@@ -135,19 +135,38 @@ public class RewardWindowTests
     }
 
     [Fact]
-    public void A_bonus_level_reports_on_its_own_event()
+    public void A_bonus_level_is_named_and_pictured_as_the_safe_reports_on_its_own_event_and_the_level_after_it_keeps_its_number()
     {
         var reports = 0;
         var bonusReports = 0;
         Sweep.OnRewardReceived += () => reports++;
         Sweep.OnBonusLevelRewardReceived += () => bonusReports++;
+        WindowsFixture.Record.Level = 4;
         Complete(1f, isBonusLevel: true);
+
+        // The record still stands in the fridge stage during the bonus level.
+        Assert.Equal(LevelType.Fridge, WindowsFixture.Record.CurrentLevelType);
+        Assert.Equal("Bonus Level Completed", _window._levelText.Text);
+        Assert.Equal([LevelType.BonusLevel], ShownPictures());
+        var safe = _window._levelProgress.Single(entry => entry.LevelType == LevelType.BonusLevel);
+        Assert.Equal("100%", safe.ProgressText.Text);
+        Assert.Equal(1f, safe.Progress.FillAmount, 3);
 
         _fx.Host.TapUi(Roulette + "/Button");
         _fx.Host.StepSeconds(2.1);
         Assert.Equal((0, 1), (reports, bonusReports));
         Assert.Equal(120, WindowsFixture.Record.Money);
+        _window.Hide(false);
+        _fx.Host.StepSeconds(0.6);
+
+        // The regular level of the same index follows, under its own number and picture.
+        Complete(0.5f);
+        Assert.Equal("Level 4 Completed", _window._levelText.Text);
+        Assert.Equal([LevelType.Fridge], ShownPictures());
     }
+
+    private LevelType[] ShownPictures() =>
+        _window._levelProgress.Where(entry => entry.Holder.ActiveSelf).Select(entry => entry.LevelType).ToArray();
 
     [Fact]
     public void The_next_window_pays_again_and_without_a_picture_for_the_storage_type_the_roulette_comes_at_once()

@@ -18,6 +18,7 @@ public class RewardWindow : BaseView
 {
     public const string Level = "Level";
     public const string Completed = "Completed";
+    public const string BonusLevel = "Bonus Level";
 
     /// <summary>Seconds of game time the progress picture takes to fill.</summary>
     internal const float ProgressFillSeconds = 2f;
@@ -53,7 +54,7 @@ public class RewardWindow : BaseView
         ResetWindow();
         ActiveStars();
         ActiveProgress(isBonusLevel);
-        SetLevelText();
+        SetLevelText(isBonusLevel);
     }
 
     protected override void OnCreate()
@@ -90,7 +91,9 @@ public class RewardWindow : BaseView
 
     private void ActiveProgress(bool isBonusLevel)
     {
-        var levelType = Data.LoadedData!.CurrentLevelType;
+        // The bonus level is played in the middle of a stage, whose storage type the record still holds: it
+        // is rewarded with the safe's picture, not that of the stage around it.
+        var levelType = isBonusLevel ? LevelType.BonusLevel : Data.LoadedData!.CurrentLevelType;
         var found = false;
         foreach (var entry in _levelProgress)
         {
@@ -115,8 +118,14 @@ public class RewardWindow : BaseView
     /// </summary>
     internal static int Percent(float progress) => (int)(progress * 100f + 0.001f);
 
-    private void SetLevelText() =>
-        _levelText.Text = string.Format(CultureInfo.InvariantCulture, "{0} {1} {2}", Level, Data.LoadedData!.Level, Completed);
+    /// <summary>
+    /// Names the level just played. The bonus level has no number of its own: it does not advance the record's
+    /// level, so naming it by that number would give the level that follows the same name twice.
+    /// </summary>
+    private void SetLevelText(bool isBonusLevel) =>
+        _levelText.Text = isBonusLevel
+            ? string.Format(CultureInfo.InvariantCulture, "{0} {1}", BonusLevel, Completed)
+            : string.Format(CultureInfo.InvariantCulture, "{0} {1} {2}", Level, Data.LoadedData!.Level, Completed);
 
     private void ActiveRoulette(bool isBonusLevel)
     {
