@@ -170,6 +170,7 @@ internal static class HudTemplate
         var count = Label(pill, "Count", "0", 62, TextStyle.Heading, Ink);
         count.LayoutRect.FillParent(new UiPadding(64, 6, 28, 10));
         hud._moneyText = count;
+        hud._coins = pill.SceneObject;
 
         var settings = RoundButton(bar, "SettingsButton", new Vector2(0, 0), new Vector2(40, 40), light: true, Color.White, GearSprite, Ink);
         hud._settingsButton = AsButtonView(settings, visible: true);

@@ -44,6 +44,12 @@ public partial class GameUI : Behaviour
     /// <summary>The coin counter; optional.</summary>
     internal TextLabel? _moneyText;
 
+    /// <summary>
+    /// The coin counter's scene object, put away while the reward window is up: the window counts the coins
+    /// the roulette pays on its own counter, and two counters of one purse read as two purses. Optional.
+    /// </summary>
+    internal SceneObject? _coins;
+
     private readonly Action _levelUpAction;
     private readonly Action _endBonusLevelAction;
     private readonly Action _showCover;
@@ -194,6 +200,7 @@ public partial class GameUI : Behaviour
         if (_rewardShown)
             return;
         _rewardShown = true;
+        _coins?.SetActive(false);
         _uiControlsView.Hide(false);
         _rewardWindow.Show(false);
         InitRewardWindow(isBonusLevel);
@@ -203,6 +210,7 @@ public partial class GameUI : Behaviour
     {
         _rewardShown = false;
         _rewardWindow.Hide(false);
+        _coins?.SetActive(true);
         _uiControlsView.HideActionButtons();
         _uiControlsView.Hide(true);
         _shopButton.SceneObject.SetActive(true);

@@ -2,6 +2,7 @@ using EventLayer;
 using Handlers;
 using Packwise.Engine;
 using Packwise.Engine.Input;
+using Packwise.Engine.UI;
 using UI;
 using static Packwise.Game.Tests.Hud.HudGame;
 
@@ -43,6 +44,7 @@ public class GameUITests : FreshGame
         Assert.False(IsShown(controls));
         Assert.True(IsShown(hud._rewardWindow));
         Assert.False(hud._shopButton.SceneObject.ActiveSelf);
+        Assert.Equal([hud._rewardWindow._moneyText], ShownCoinCounters(game));
 
         // The roulette has paid: a quarter of a second in, the screen is covered and the next level goes in.
         var record = Data.LoadedData!;
@@ -66,6 +68,7 @@ public class GameUITests : FreshGame
         Assert.False(hud._fade.SceneObject.ActiveSelf);
         Assert.Equal(0f, hud._fade.Alpha);
         Assert.False(IsShown(hud._rewardWindow));
+        Assert.Equal([hud._moneyText], ShownCoinCounters(game));
 
         // The next level plays the same way, with its own strip.
         game.StartLevel();
@@ -294,6 +297,10 @@ public class GameUITests : FreshGame
     }
 
     /// <summary>Handlers on the hub whose behaviour has been destroyed: each is a leak.</summary>
+    /// <summary>The coin counters on screen: the HUD's and the reward window's, wherever they stand in the hierarchy.</summary>
+    private static TextLabel?[] ShownCoinCounters(HudGame game) =>
+        new[] { game.Hud._moneyText, game.Hud._rewardWindow._moneyText }.Where(label => label!.SceneObject.ActiveInHierarchy).ToArray();
+
     private static int HandlersOfDeadBehaviours()
     {
         var dead = 0;
