@@ -219,8 +219,9 @@ public class Basket : LevelTapTarget, ICounterEvent, ILevelType, ISelectable
         for (var i = 0; i < _trayParts.Length; i++)
         {
             var own = _trayColors[i];
-            var luminance = (own.R * 0.3f + own.G * 0.59f + own.B * 0.11f) * 0.6f;
-            var grey = new Color(luminance, luminance, luminance, own.A);
+            // A soft, warm grey of the tray's own brightness: clearly out of goods, still part of the room.
+            var luminance = (own.R * 0.3f + own.G * 0.59f + own.B * 0.11f) * 0.85f;
+            var grey = new Color(luminance * 1.04f, luminance, luminance * 0.94f, own.A);
             _trayParts[i].Color = Color.Lerp(own, grey, EmptyGrey * empty);
             _trayParts[i].EmissionColor = Color.Lerp(Color.Black, own, SelectedGlow * selected);
         }

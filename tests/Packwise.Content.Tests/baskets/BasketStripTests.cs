@@ -113,7 +113,7 @@ public class BasketStripTests
         Assert.Equal(1f, Fruits.EmptyLook);
         Assert.Equal(0f, Fruits.SelectedLook);
         var grey = TrayBottom(Fruits).Color;
-        Assert.True(grey.B < ownColor.B * 0.6f && MathF.Abs(grey.R - grey.B) < MathF.Abs(ownColor.R - ownColor.B) * 0.5f,
+        Assert.True(grey.B < ownColor.B && MathF.Abs(grey.R - grey.B) < MathF.Abs(ownColor.R - ownColor.B) * 0.5f,
             $"the empty tray is {grey}, its own colour {ownColor}");
         Assert.Equal(0f, Cookies.EmptyLook);
 
