@@ -454,10 +454,10 @@ internal static class ShopTemplate
     {
         var root = LayoutRect.Create("Preview" + attribute, (LayoutRect?)null);
         root.SizeDelta = new Vector2(PreviewSize);
-        root.SceneObject.AddBehaviour<ShopViewItem>();
+        var view = root.SceneObject.AddBehaviour<ShopViewItem>();
         var sparkle = Picture(root, "Sparkle", new Sprite("hud/star", 128, 128), new Vector2(1.05f, -0.95f), new Vector2(0.42f), Color.White);
         sparkle.LayoutRect.Rotation = 14f;
-        Picture(root, "Picture", picture, Vector2.Zero, new Vector2(PreviewSize));
+        view._picture = Picture(root, "Picture", picture, Vector2.Zero, new Vector2(PreviewSize));
         var small = Picture(root, "Sparkle2", new Sprite("hud/star", 128, 128), new Vector2(-1.1f, -0.55f), new Vector2(0.26f), Color.White);
         small.LayoutRect.Rotation = -12f;
         return root.SceneObject;

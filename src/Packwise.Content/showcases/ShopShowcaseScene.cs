@@ -17,8 +17,8 @@ namespace Packwise.Content.Showcases;
 /// <summary>
 /// The shop in the running game, posed for checking by eye and in screenshots: the game boots as usual and a
 /// driver then presses the HUD's and the shop's buttons as a player would. One scene per pose: the shop on
-/// each left tab, an unlock roulette caught mid-run, and the fridge before and after a new body colour, a
-/// box skin and three magnets were chosen. Coins and unlocks are set in memory only for the pose.
+/// each left tab, an unlock roulette caught mid-run, the fridge before and after a new body colour, a
+/// box skin and three magnets were chosen, and the shop's preview right after a body colour was chosen. Coins and unlocks are set in memory only for the pose.
 /// </summary>
 public static class ShopShowcaseScene
 {
@@ -35,6 +35,7 @@ public static class ShopShowcaseScene
         CommodeAfter,
         SinkShop,
         SinkAfter,
+        MainChosen,
     }
 
     public const string Prefix = "ShopShowcase";
@@ -182,6 +183,8 @@ public static class ShopShowcaseScene
             var record = Data.LoadedData!;
             record.Money = _pose == Pose.Roulette ? 2500 : 1250;
             EventBus.OnMoneyChanged?.Invoke();
+            if (_pose == Pose.MainChosen)
+                Unlock(ShopDataHolder.I!.GetData(LevelType.Fridge)!, AttributeType.Main, ChosenBody);
             if (Choices(_pose) is not { } choices)
                 return;
             // The looks are owned first, as if won earlier, so the pose shows the choosing.
@@ -223,6 +226,10 @@ public static class ShopShowcaseScene
                     break;
                 case Pose.SinkShop:
                     shop.LeftTabs[1].Button.Click();
+                    break;
+                case Pose.MainChosen:
+                    // The preview shows the body colour just chosen.
+                    Choose(shop, AttributeType.Main, ChosenBody);
                     break;
                 case Pose.SinkAfter:
                 case Pose.CommodeAfter:

@@ -26,6 +26,7 @@ public class ShopBottomTabController : Behaviour, ISelectable
     private readonly SelectableItemFactory _tabsFactory = new();
     private readonly SelectableItemFactory _gridsFactory = new();
     private readonly Action<string, TabType> _onItemSelect;
+    private ShopViewItem? _preview;
 
     public ShopBottomTabController() => _onItemSelect = OnItemSelect;
 
@@ -65,6 +66,16 @@ public class ShopBottomTabController : Behaviour, ISelectable
             return;
         _tabsFactory.SelectFirsItem();
         _gridsFactory.SelectFirsItem();
+    }
+
+    /// <summary>
+    /// Lets <paramref name="preview"/>, this attribute's preview object, show the look chosen in these grids:
+    /// from now on the entry just chosen, and at once the one already chosen, when a single one is.
+    /// </summary>
+    public void ShowLooksOn(ShopViewItem preview)
+    {
+        _preview = preview;
+        preview.ShowLook(AnyChosenLook(singleOnly: true));
     }
 
     /// <summary>Chooses the bottom tab at <paramref name="index"/> and shows its grid.</summary>
@@ -110,6 +121,8 @@ public class ShopBottomTabController : Behaviour, ISelectable
                 }
                 break;
         }
+        // The preview shows the entry just chosen; when the press switched a look off, another look still on.
+        _preview?.ShowLook(SelectedLookNamed(itemName) ?? AnyChosenLook(singleOnly: false));
         EventBus.OnAttributeSelection?.Invoke(itemName);
     }
 
@@ -133,6 +146,48 @@ public class ShopBottomTabController : Behaviour, ISelectable
             foreach (var item in grid.ItemsPremium)
                 item.OnSelect -= _onItemSelect;
         }
+    }
+
+    /// <summary>The icon of the selected entry named <paramref name="itemName"/>; none when the press switched it off.</summary>
+    private Sprite? SelectedLookNamed(string itemName)
+    {
+        foreach (var grid in _grids)
+        {
+            foreach (var item in grid.Items)
+            {
+                if (item.IsSelected && IsNamed(item.Name, itemName))
+                    return item.ItemData.Sprite;
+            }
+            foreach (var item in grid.ItemsPremium)
+            {
+                if (item.IsSelected && IsNamed(item.Name, itemName))
+                    return item.ItemData.Sprite;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The icon of a chosen look of this attribute, the first in grid order; with <paramref name="singleOnly"/>
+    /// only of a look that excludes the others, so that an opening shop shows a board of magnets as a board.
+    /// None when no such look is chosen: the preview shows its own picture.
+    /// </summary>
+    private Sprite? AnyChosenLook(bool singleOnly)
+    {
+        foreach (var grid in _grids)
+        {
+            foreach (var item in grid.Items)
+            {
+                if (item.IsSelected && !(singleOnly && item.IsMultiselectable))
+                    return item.ItemData.Sprite;
+            }
+            foreach (var item in grid.ItemsPremium)
+            {
+                if (item.IsSelected && !(singleOnly && item.IsMultiselectable))
+                    return item.ItemData.Sprite;
+            }
+        }
+        return null;
     }
 
     private void ClearOthersIn(TabType tabType, string itemName)

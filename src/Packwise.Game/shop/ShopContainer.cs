@@ -61,6 +61,7 @@ public class ShopContainer : Behaviour
 
             var view = CopyView(container);
             view.UnselectItem();
+            controller.ShowLooksOn(view);
             _viewsFactory.AddItem(view);
             _views.Add(view);
         }

@@ -156,7 +156,33 @@ public class ShopViewItem : Behaviour, ISelectable
 {
     internal const float PopSeconds = 0.5f;
 
+    /// <summary>The picture that shows the attribute's chosen look; optional (a preview may be a fixed scene).</summary>
+    internal UIImage? _picture;
+
     private Tween _tween;
+    private Sprite? _ownPicture;
+    private bool _ownPictureRead;
+
+    /// <summary>The look the preview shows, or none when it has no picture to change.</summary>
+    public Sprite? Look => _picture?.Sprite;
+
+    /// <summary>
+    /// Shows <paramref name="look"/>, the icon of a chosen entry, or with none the preview's own picture; a
+    /// preview on screen pops in again so the change is seen. A preview without a picture stays as it is.
+    /// </summary>
+    public void ShowLook(Sprite? look)
+    {
+        if (_picture is null)
+            return;
+        if (!_ownPictureRead)
+        {
+            _ownPicture = _picture.Sprite;
+            _ownPictureRead = true;
+        }
+        _picture.Sprite = look ?? _ownPicture;
+        if (SceneObject.ActiveSelf)
+            SelectItem();
+    }
 
     public void SelectItem()
     {

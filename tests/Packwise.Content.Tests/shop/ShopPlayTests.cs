@@ -91,6 +91,44 @@ public class ShopPlayTests
     }
 
     [Fact]
+    public void The_preview_shows_the_look_just_chosen_and_after_a_new_run_the_look_still_chosen()
+    {
+        var shop = OpenShop();
+        Assert.Equal(("Sky", OwnPicture), (LookShown(shop, AttributeType.Main), LookShown(shop, AttributeType.Magnet)));
+
+        Choose(shop, AttributeType.Main, "Mint");
+        Assert.Equal("Mint", LookShown(shop, AttributeType.Main));
+        Choose(shop, AttributeType.Container, "Kraft");
+        Assert.Equal("Kraft", LookShown(shop, AttributeType.Container));
+
+        // Magnets go on together: the last one put on shows, and one taken off gives way to one still on.
+        Choose(shop, AttributeType.Magnet, "Heart");
+        Choose(shop, AttributeType.Magnet, "Star");
+        Assert.Equal("Star", LookShown(shop, AttributeType.Magnet));
+        Choose(shop, AttributeType.Magnet, "Star");
+        Assert.Equal("Heart", LookShown(shop, AttributeType.Magnet));
+        Choose(shop, AttributeType.Magnet, "Heart");
+        Assert.Equal(OwnPicture, LookShown(shop, AttributeType.Magnet));
+        Assert.Equal("Mint", LookShown(shop, AttributeType.Main)); // the other attributes' previews keep theirs
+        _host.TapUi(CloseButton);
+
+        _host = Boot();
+        shop = OpenShop();
+        Assert.Equal(("Mint", "Kraft"), (LookShown(shop, AttributeType.Main), LookShown(shop, AttributeType.Container)));
+    }
+
+    private const string OwnPicture = "its own picture";
+
+    /// <summary>The entry whose icon the attribute's preview shows, or <see cref="OwnPicture"/>.</summary>
+    private static string LookShown(ShopContainer shop, AttributeType attribute)
+    {
+        var look = shop.Views[(int)attribute].Look;
+        var entries = shop.Controllers[(int)attribute].Grids
+            .SelectMany(g => g.Items.Select(i => (i.Name, i.ItemData.Sprite)).Concat(g.ItemsPremium.Select(i => (i.Name, i.ItemData.Sprite))));
+        return entries.Where(e => e.Sprite?.Key == look?.Key).Select(e => e.Name).FirstOrDefault() ?? OwnPicture;
+    }
+
+    [Fact]
     public void The_shop_opens_on_the_main_looks_and_a_room_without_looks_says_they_are_coming()
     {
         var shop = OpenShop();
