@@ -3,6 +3,9 @@ using Infrastructure.Factory;
 using Infrastructure.Services;
 using Interfaces.Counters;
 using Packwise.Engine;
+using Packwise.Engine.Input;
+using Packwise.Engine.Rendering;
+using Packwise.Engine.Tweening;
 using UI;
 using UI.Logic;
 using Utilities;
@@ -123,6 +126,61 @@ public partial class BasketsController : Behaviour, IBasketSelector, ICounterPro
         }
     }
 
+    /// <summary>Seconds a slide of the strip by the arrow keys takes.</summary>
+    internal const float KeySlideSeconds = 0.2f;
+
+    private Tween _keySlide;
+    private float _keySlideTarget;
+
+    /// <summary>
+    /// The keyboard's way into the strip: 1 to 9 choose the n-th basket on screen, as a tap on it does; the left
+    /// and right arrows slide the strip by one basket, stopping at its ends. Nothing while a window blocks the level.
+    /// </summary>
+    protected override void OnFrameTick()
+    {
+        if (LevelTapTarget.BlockedByWindow)
+            return;
+        for (var n = 0; n < 9; n++)
+        {
+            if (Keys.Pressed(Key.Digit1 + n))
+            {
+                if (BasketOnScreen(n) is { } basket)
+                    OnBasketSelect(basket);
+                return;
+            }
+        }
+        if (Keys.Pressed(Key.Left))
+            SlideByKey(Constants.BasketSize);
+        else if (Keys.Pressed(Key.Right))
+            SlideByKey(-Constants.BasketSize);
+    }
+
+    /// <summary>The <paramref name="n"/>-th basket (from 0, left to right) whose centre is on screen; none when fewer are.</summary>
+    private Basket? BasketOnScreen(int n)
+    {
+        if (Camera.Main is not { } camera)
+            return null;
+        var width = SceneObject.Engine.ScreenSize.X;
+        for (var i = 0; i < _baskets.Count; i++)
+        {
+            var screen = camera.WorldToScreenPoint(_baskets[i].Transform.Position);
+            if (screen.Z > 0f && screen.X >= 0f && screen.X <= width && n-- == 0)
+                return _baskets[i];
+        }
+        return null;
+    }
+
+    private void SlideByKey(float step)
+    {
+        // A press during a slide goes on from where that slide was heading, so two presses move two baskets.
+        var from = _keySlide.IsActive ? _keySlideTarget : _transform.Position.X;
+        _keySlide.Kill();
+        _keySlideTarget = Math.Clamp(from + step, -_dragLimit, 0f);
+        var position = _transform.Position;
+        position.X = _keySlideTarget;
+        _keySlide = _transform.MoveTo(position, KeySlideSeconds).SetEase(Ease.OutQuad);
+    }
+
     /// <summary>
     /// One drag report of the HUD's scroller, in screen pixels. A report that would take the strip past
     /// either end is dropped whole, not clamped.
@@ -131,6 +189,7 @@ public partial class BasketsController : Behaviour, IBasketSelector, ICounterPro
     {
         if (EventBus.IsUIActive)
             return;
+        _keySlide.Kill();
         var position = _transform.Position;
         _futurePosition = position.X + _speed * distance;
         if (_futurePosition > 0f || _futurePosition < -_dragLimit)

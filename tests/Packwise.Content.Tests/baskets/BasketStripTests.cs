@@ -6,6 +6,7 @@ using Packwise.Content.Hud;
 using Packwise.Content.Levels;
 using Packwise.Content.Tests.Levels;
 using Packwise.Engine;
+using Packwise.Engine.Input;
 using Packwise.Engine.Physics;
 using Packwise.Engine.Rendering;
 using Packwise.Engine.Testing;
@@ -161,4 +162,36 @@ public class BasketStripTests
     }
 
     private static int PuzzleShown(Basket basket) => basket.Items.Count(i => i.SceneObject.ActiveSelf);
+
+    [Fact]
+    public void Number_keys_choose_the_baskets_on_screen_and_the_arrows_slide_the_strip_a_basket_at_a_time_to_its_ends()
+    {
+        _host.TapKey(Key.Digit2);
+        Assert.Same(Cookies, _strip.Factory.CurrentItem);
+        _host.TapKey(Key.Digit2); // as a second tap on it does
+        Assert.Null(_strip.Factory.CurrentItem);
+        _host.TapKey(Key.Digit9); // no ninth basket on screen
+        Assert.Null(_strip.Factory.CurrentItem);
+
+        float Slide(Key key)
+        {
+            _host.TapKey(key);
+            _host.StepSeconds(0.3);
+            return _strip.Transform.Position.X;
+        }
+        var start = _strip.Transform.Position.X;
+        var right = Slide(Key.Right);
+        Assert.True(right < start, $"the strip stayed at {start}");
+        Assert.Equal(right, Slide(Key.Right), 3); // its end
+        var left = Slide(Key.Left);
+        Assert.Equal(right + 1.1f, left, 3); // one basket
+        Assert.Equal(left, Slide(Key.Left), 3); // its other end
+
+        EventBus.IsUIActive = true; // a window over the level
+        _host.TapKey(Key.Digit1);
+        Assert.Null(_strip.Factory.CurrentItem);
+        EventBus.IsUIActive = false;
+        _host.TapKey(Key.Digit1);
+        Assert.Same(Fruits, _strip.Factory.CurrentItem);
+    }
 }
