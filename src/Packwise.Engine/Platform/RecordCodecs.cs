@@ -246,17 +246,24 @@ internal sealed class RecordCodec(Type type, ConstructorInfo? constructor) : Cod
             return false;
         var record = constructor is null ? Activator.CreateInstance(type)! : constructor.Invoke(null);
         var skipped = SkippedMembers;
-        var outer = _readPath ?? "";
+        var outer = _readPath;
         foreach (var property in element.EnumerateObject())
         {
             if (TryGetName(property) is not { } name || !_byName.TryGetValue(name, out var member))
                 continue;
-            var path = skipped is null ? null : outer.Length == 0 ? name : outer + "." + name;
+            if (skipped is null)
+            {
+                if (member.Codec.TryRead(property.Value, keys, out var memberValue))
+                    member.Field.SetValue(record, memberValue);
+                continue;
+            }
+            // Collecting what is skipped: the records nested in this member name theirs below its path.
+            var path = outer is null ? name : outer + "." + name;
             _readPath = path;
-            if (member.Codec.TryRead(property.Value, keys, out var memberValue))
-                member.Field.SetValue(record, memberValue);
+            if (member.Codec.TryRead(property.Value, keys, out var collected))
+                member.Field.SetValue(record, collected);
             else
-                skipped?.Add(path!);
+                skipped.Add(path);
             _readPath = outer;
         }
         value = record;
