@@ -154,14 +154,11 @@ internal static class Exhaustive
                 {
                     for (var y = 0; y < box.Rows; y++)
                     {
-                        var check = level.Place(g, b, x, y);
-                        if (!check.Accepted)
-                            continue;
-                        if (Search(level, failed))
+                        // Each try plays on a copy: a flat good may slide onto a floor under a good left on top,
+                        // and taking out at its cell would then lift the good above it.
+                        var next = level.Clone();
+                        if (next.Place(g, b, x, y).Accepted && Search(next, failed))
                             return true;
-                        // Taking out at the corner in the layer it landed in lifts this good: nothing was put over it since.
-                        var removed = level.Remove(b, x, y);
-                        Assert.Equal(check.Layer, removed.Corner.Layer);
                     }
                 }
             }
