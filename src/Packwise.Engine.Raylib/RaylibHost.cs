@@ -144,6 +144,8 @@ public sealed class RaylibHost : IDisposable
         return frames;
     }
 
+    private bool _handCursor;
+
     private void Frame(float delta)
     {
         _buildClock.Restart();
@@ -161,6 +163,7 @@ public sealed class RaylibHost : IDisposable
             if (size.X >= 1 && size.Y >= 1)
                 _engine.ScreenSize = size;
             _engine.Step(delta);
+            ShowHandOverButtons();
         }
 
         RL.BeginDrawing();
@@ -172,6 +175,16 @@ public sealed class RaylibHost : IDisposable
         if (RecordFrameTimes)
             FrameBuildMilliseconds.Add(_buildClock.Elapsed.TotalMilliseconds);
         RL.EndDrawing();
+    }
+
+    // The desktop's pointing hand over a button a click would press; set only when that changes.
+    private void ShowHandOverButtons()
+    {
+        var hand = _engine.Ui.HoveredButton is not null;
+        if (hand == _handCursor)
+            return;
+        _handCursor = hand;
+        RL.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     /// <summary>Saves the current frame as a PNG; returns false (and logs) when it cannot.</summary>

@@ -10,6 +10,7 @@ internal sealed class RaylibInput
 {
     private static readonly (EngineKey Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
     private bool _touchHeld;
+    private Vector2 _touchEnd = new(float.NaN);
 
     /// <summary>Keys the host keeps for itself this frame (the Enter of Alt+Enter).</summary>
     public EngineKey Swallowed { get; set; }
@@ -41,13 +42,32 @@ internal sealed class RaylibInput
             {
                 input.ReleasePointer(p);
                 _touchHeld = false;
+                _touchEnd = p;
             }
             if (Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left))
                 input.PressPointer(p);
             if (Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left))
                 input.ReleasePointer(p);
-            else if (!Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left))
+            else if (mouseHeld || Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left))
+            {
+                if (!Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left))
+                    input.MovePointer(p);
+            }
+            else if (!Raylib_cs.Raylib.IsCursorOnScreen())
+            {
                 input.MovePointer(p);
+                input.EndHover();
+            }
+            else if (p != _touchEnd)
+            {
+                // A mouse that moved off where the last touch ended hovers; a lifted finger does not.
+                _touchEnd = new Vector2(float.NaN);
+                input.HoverPointer(p);
+            }
+            else
+            {
+                input.MovePointer(p);
+            }
         }
     }
 

@@ -53,6 +53,7 @@ public sealed class InputState
     private bool _pendingHeldPointer;
     private bool _pendingDown;
     private bool _pendingUp;
+    private bool _pendingHover;
     private float _pendingWheel;
     private Vector2 _lastPosition;
 
@@ -64,6 +65,12 @@ public sealed class InputState
 
     /// <summary>The pointer went up this frame.</summary>
     public bool PointerUp { get; private set; }
+
+    /// <summary>
+    /// A mouse rests over the screen with no button held, so hover feedback may show where it points. A touch
+    /// never hovers: only <see cref="HoverPointer"/> sets this, and a press or a release clears it.
+    /// </summary>
+    public bool Hovering { get; private set; }
 
     /// <summary>Screen position in pixels, origin top left, y down.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -89,11 +96,27 @@ public sealed class InputState
 
     // ---- Feeding (backend or test) --------------------------------------------------------------------------
 
-    public void MovePointer(Vector2 position) => _pendingPosition = position;
+    /// <summary>Moves the pointer as a finger or a held mouse does: no hover.</summary>
+    public void MovePointer(Vector2 position)
+    {
+        _pendingPosition = position;
+        _pendingHover = false;
+    }
+
+    /// <summary>Moves a mouse pointer that has no button held: the frame reads <see cref="Hovering"/>.</summary>
+    public void HoverPointer(Vector2 position)
+    {
+        _pendingPosition = position;
+        _pendingHover = !_pendingHeldPointer;
+    }
+
+    /// <summary>The mouse left the window (or a touch took over): nothing is hovered until it moves again.</summary>
+    public void EndHover() => _pendingHover = false;
 
     public void PressPointer(Vector2 position)
     {
         _pendingPosition = position;
+        _pendingHover = false;
         if (!_pendingHeldPointer)
         {
             if (!_pendingDown)
@@ -106,6 +129,7 @@ public sealed class InputState
     public void ReleasePointer(Vector2 position)
     {
         _pendingPosition = position;
+        _pendingHover = false;
         if (_pendingHeldPointer)
             _pendingUp = true;
         _pendingHeldPointer = false;
@@ -131,6 +155,7 @@ public sealed class InputState
         PointerUp = _pendingUp;
         PointerHeld = _pendingHeldPointer;
         PointerPosition = _pendingPosition;
+        Hovering = _pendingHover && !_pendingHeldPointer;
         PointerDownPosition = _pendingDown ? PointerDownPositionPending : _pendingPosition;
         PointerDelta = _pendingPosition - _lastPosition;
         _lastPosition = _pendingPosition;
@@ -157,6 +182,7 @@ public static class Pointer
     public static bool Held => I.PointerHeld;
     public static bool WentUp => I.PointerUp;
     public static Vector2 Position => I.PointerPosition;
+    public static bool Hovering => I.Hovering;
     public static Vector2 Delta => I.PointerDelta;
     public static float Wheel => I.WheelDelta;
 }

@@ -36,6 +36,13 @@ public sealed partial class HeadlessHost
         Step();
     }
 
+    /// <summary>Moves a mouse with no button held to <paramref name="point"/> (a hover) and steps a frame.</summary>
+    public void Hover(Vector2 point)
+    {
+        Engine.Input.HoverPointer(point);
+        Step();
+    }
+
     /// <summary>
     /// Presses at <paramref name="from"/>, moves to <paramref name="to"/> in <paramref name="steps"/> even
     /// frames, then releases there; every press, move and release is a frame.

@@ -16,9 +16,15 @@ public sealed class UIButton : UiBehaviour
     /// <summary>The button's own switch; the effective state also needs enabled groups to allow it (<see cref="IsInteractable"/>).</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>The main button of its window: Enter or Space press it (<see cref="UiSystem.DefaultButton"/>).</summary>
+    public bool IsDefault { get; set; }
+
     public Color NormalColor { get; set; } = Color.White;
 
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
+
+    /// <summary>The tint under a hovering mouse: a little brighter than normal (channels above 1 lighten a coloured graphic).</summary>
+    public Color HoverColor { get; set; } = new(1.12f, 1.12f, 1.12f);
 
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
@@ -52,8 +58,11 @@ public sealed class UIButton : UiBehaviour
     /// <summary>True while the pointer that went down on this button is held over it and no drag has started.</summary>
     public bool IsPressed => Ui.IsHeldOver(this);
 
+    /// <summary>True while a hovering mouse rests over this button and it is interactable (<see cref="UiSystem.HoveredButton"/>).</summary>
+    public bool IsHovered => Ui.HoveredButton == this;
+
     /// <summary>The tint for the current state.</summary>
-    public Color CurrentTint => !IsInteractable ? DisabledColor : IsPressed ? PressedColor : NormalColor;
+    public Color CurrentTint => !IsInteractable ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HoverColor : NormalColor;
 
     /// <summary>How many listeners are registered.</summary>
     public int ListenerCount => _listeners.Count;

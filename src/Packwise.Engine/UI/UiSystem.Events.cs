@@ -32,6 +32,9 @@ public sealed partial class UiSystem
     private LayoutRect? _pressTarget;
     private UIButton? _pressButton;
     private DragArea? _dragArea;
+    private UIButton? _hovered;
+    private Vector2 _hoverPosition = new(float.NaN);
+    private int _hoverAge;
 
     /// <summary>How far the pointer moves, in reference pixels, before a press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -53,10 +56,56 @@ public sealed partial class UiSystem
 
     internal bool IsHeldOver(UIButton button) => _pressActive && _heldOver && _pressButton == button;
 
+    /// <summary>Frames a hover is kept without a new look while the mouse rests: a window opening under a still mouse shows within this.</summary>
+    internal const int HoverRecheckFrames = 8;
+
+    /// <summary>
+    /// The interactable button under a hovering mouse (<see cref="Input.InputState.Hovering"/>), or none: never
+    /// under a touch or a held press. Worked out when the mouse moves, and again every few frames while it rests.
+    /// </summary>
+    public UIButton? HoveredButton => _hovered is { IsInteractable: true } button ? button : null;
+
+    /// <summary>
+    /// The topmost interactable main button (<see cref="UIButton.IsDefault"/>) on screen, or none: canvases from
+    /// the highest sort order down, and inside one the later sibling and the child before what lies under them,
+    /// as presses are found. A window still fading in is not interactable yet, so it has none. Walks the tree:
+    /// ask it when a key asks, not every frame.
+    /// </summary>
+    public UIButton? DefaultButton
+    {
+        get
+        {
+            SortCanvases();
+            for (var i = _canvases.Count - 1; i >= 0; i--)
+            {
+                var c = _canvases[i];
+                if (c.IsActiveAndEnabled && FindDefault(c.LayoutRect) is { } button)
+                    return button;
+            }
+            return null;
+        }
+    }
+
+    private static UIButton? FindDefault(LayoutRect node)
+    {
+        var obj = node.SceneObject;
+        if (!obj.ActiveInHierarchy || !node.Enabled)
+            return null;
+        var transform = obj.Transform;
+        for (var i = transform.ChildCount - 1; i >= 0; i--)
+        {
+            var child = transform.GetChild(i).SceneObject;
+            if (child.GetBehaviour<LayoutRect>() is { HasOwnCanvas: false } rect && FindDefault(rect) is { } found)
+                return found;
+        }
+        return FindEnabled<UIButton>(obj) is { IsDefault: true, IsInteractable: true } button ? button : null;
+    }
+
     /// <summary>Routes this frame's pointer to UI elements (press, click, drag) before the world sees it.</summary>
     internal void RoutePointer()
     {
         var input = _engine.Input;
+        TrackHover(input);
         if (input.PointerDown)
             BeginPress(input.PointerDownPosition);
         if (!_pressActive)
@@ -65,6 +114,23 @@ public sealed partial class UiSystem
             Track(input.PointerPosition);
         if (input.PointerUp)
             EndPress(input.PointerPosition);
+    }
+
+    private void TrackHover(Input.InputState input)
+    {
+        if (!input.Hovering)
+        {
+            _hovered = null;
+            _hoverPosition = new Vector2(float.NaN);
+            return;
+        }
+        var position = input.PointerPosition;
+        if (position == _hoverPosition && ++_hoverAge < HoverRecheckFrames)
+            return;
+        _hoverPosition = position;
+        _hoverAge = 0;
+        var target = FindTopmost(position, out var canvas);
+        _hovered = target is not null && canvas is not null ? NearestButton(target, canvas) : null;
     }
 
     private void BeginPress(Vector2 position)

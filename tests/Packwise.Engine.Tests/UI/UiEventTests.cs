@@ -28,6 +28,72 @@ public class UiEventTests
         Assert.Equal(1, second);
     }
 
+    [Fact]
+    public void A_resting_mouse_lights_the_button_under_it_and_a_touch_or_a_press_lights_nothing()
+    {
+        var host = new HeadlessHost();
+        var canvas = Canvas.Create("HUD");
+        var play = UiBuild.Button(canvas.LayoutRect, "Play", new Vector2(0, 600), new Vector2(400, 160)).Button;
+        var image = play.TargetGraphic!;
+        var over = host.UiCenter("HUD/Play");
+        var off = over + new Vector2(0, 400);
+
+        host.Hover(over);
+        Assert.Same(play, host.Engine.Ui.HoveredButton);
+        Assert.Equal(play.HoverColor, image.DrawColor);
+
+        host.Hover(off);
+        Assert.Null(host.Engine.Ui.HoveredButton);
+        Assert.Equal(play.NormalColor, image.DrawColor);
+
+        // A finger's move and a held press are no hover.
+        host.MovePointer(over);
+        Assert.False(play.IsHovered);
+        host.Hover(over);
+        host.Press(over);
+        Assert.Equal((false, true), (play.IsHovered, play.IsPressed));
+        host.Release(over);
+        Assert.False(play.IsHovered);
+
+        // A button that appears under a mouse at rest lights within a few frames, and one switched off goes dark at once.
+        var later = UiBuild.Button(canvas.LayoutRect, "Later", new Vector2(0, 200), new Vector2(400, 160)).Button;
+        var spot = host.UiCenter("HUD/Later");
+        later.SceneObject.SetActive(false);
+        host.Hover(spot);
+        Assert.Null(host.Engine.Ui.HoveredButton);
+        later.SceneObject.SetActive(true);
+        host.Step(UiSystem.HoverRecheckFrames);
+        Assert.True(later.IsHovered);
+        later.Interactable = false;
+        Assert.Null(host.Engine.Ui.HoveredButton);
+    }
+
+    [Fact]
+    public void The_main_button_is_the_topmost_one_that_can_be_pressed()
+    {
+        var host = new HeadlessHost();
+        var canvas = Canvas.Create("HUD");
+        var claim = UiBuild.Button(canvas.LayoutRect, "Claim", new Vector2(0, 600), new Vector2(400, 160)).Button;
+        var later = UiBuild.Button(canvas.LayoutRect, "Later", new Vector2(0, 200), new Vector2(400, 160)).Button;
+        Assert.Null(host.Engine.Ui.DefaultButton);
+        claim.IsDefault = true;
+        Assert.Same(claim, host.Engine.Ui.DefaultButton);
+
+        // A window over it with a main button of its own wins; locked or gone, the one below is back.
+        var popup = LayoutRect.Create("Popup", canvas);
+        popup.FillParent();
+        var group = popup.SceneObject.AddBehaviour<OpacityGroup>();
+        var restart = UiBuild.Button(popup, "Restart", Vector2.Zero, new Vector2(300, 120)).Button;
+        restart.IsDefault = true;
+        Assert.Same(restart, host.Engine.Ui.DefaultButton);
+        group.Interactable = false;
+        Assert.Same(claim, host.Engine.Ui.DefaultButton);
+        group.Interactable = true;
+        popup.SceneObject.SetActive(false);
+        Assert.Same(claim, host.Engine.Ui.DefaultButton);
+        Assert.False(later.IsDefault);
+    }
+
     [Theory]
     [InlineData("switched off")]
     [InlineData("in a locked group")]
