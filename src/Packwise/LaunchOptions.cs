@@ -45,6 +45,12 @@ internal sealed record LaunchOptions
             HelpName = "X,Y@SECONDS",
             AllowMultipleArgumentsPerToken = false,
         };
+        var key = new Option<string[]>("--key")
+        {
+            Description = "Press KEY (R, Enter, Space, Digit1, Left …) once the run is SECONDS old; repeat for more; goes in turn with --tap.",
+            HelpName = "KEY@SECONDS",
+            AllowMultipleArgumentsPerToken = false,
+        };
         var autoplay = new Option<string>("--autoplay")
         {
             Description = "Let a bot play N levels by taps (on a fresh save unless --data-dir is given), then print what it found; --seed seeds it.",
@@ -57,7 +63,7 @@ internal sealed record LaunchOptions
             + "SIGINT, SIGTERM and SIGHUP stop it as closing the window does (the frame in hand finishes, the window "
             + "size is saved); it then exits with 128 and the signal's number: 130, 143 and 129. Wrong options exit with 2.")
         {
-            dataDir, size, fullscreen, frames, screenshot, headless, seed, uncapped, demo, scene, tap, autoplay,
+            dataDir, size, fullscreen, frames, screenshot, headless, seed, uncapped, demo, scene, tap, key, autoplay,
         };
         var result = root.Parse(args);
         var config = new InvocationConfiguration { Output = output, Error = error };
@@ -120,9 +126,9 @@ internal sealed record LaunchOptions
             return (null, 2);
         }
 
-        if (autoplayLevels is not null && (result.GetValue(demo) || sceneName is not null || (result.GetValue(tap)?.Length ?? 0) > 0))
+        if (autoplayLevels is not null && (result.GetValue(demo) || sceneName is not null || (result.GetValue(tap)?.Length ?? 0) > 0 || (result.GetValue(key)?.Length ?? 0) > 0))
         {
-            error.WriteLine("packwise: --autoplay plays the game from its start; it cannot be combined with --demo, --scene or --tap.");
+            error.WriteLine("packwise: --autoplay plays the game from its start; it cannot be combined with --demo, --scene, --tap or --key.");
             return (null, 2);
         }
 
@@ -132,6 +138,15 @@ internal sealed record LaunchOptions
             if (!TapScript.TryParse(text, out var parsed, out var why))
             {
                 error.WriteLine($"packwise: --tap: {why}.");
+                return (null, 2);
+            }
+            taps.Add(parsed);
+        }
+        foreach (var text in result.GetValue(key) ?? [])
+        {
+            if (!TapScript.TryParseKey(text, out var parsed, out var why))
+            {
+                error.WriteLine($"packwise: --key: {why}.");
                 return (null, 2);
             }
             taps.Add(parsed);

@@ -99,6 +99,7 @@ internal static class HudTemplate
         hud._shopWindow = ShopTemplate.BuildWindow(canvas);
         hud._fade = BuildCover(root);
         hud._settingsWindow = HudWindows.BuildSettingsWindow(canvas);
+        hud._confirmWindow = HudWindows.BuildConfirmWindow(canvas);
         BuildSaveNotice(root);
         return canvas.SceneObject;
     }

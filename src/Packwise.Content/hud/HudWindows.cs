@@ -97,10 +97,38 @@ public static class HudWindows
 
         var back = Button(card, "BackButton", new Vector2(-34, 34), new Vector2(132, 140), Coral, sliceScale: 1.2f, anchor: new Vector2(1, 0));
         Picture(back.LayoutRect, "Icon", CloseIcon, new Vector2(0, -8), new Vector2(84, 84));
+        back.IsDefault = true;
         window._backButton = back;
 
         (window._soundsButton, window._offSoundsIcon) = Toggle(card, "Sounds", "Sound", SoundIcon, Orange, new Vector2(-186, 40));
         (window._vibrationButton, window._offVibrationIcon) = Toggle(card, "Vibration", "Vibration", VibrationIcon, Teal, new Vector2(186, 40));
+        return window;
+    }
+
+    /// <summary>The question before a step that cannot be taken back; the HUD asks it before a restart from the keyboard.</summary>
+    public static ConfirmWindow BuildConfirmWindow(Canvas canvas)
+    {
+        var window = View(canvas.LayoutRect, "ConfirmWindow", new ConfirmWindow(), shown: true);
+        Backdrop(window, withButton: true);
+        var root = window.GetBehaviour<LayoutRect>()!;
+
+        var card = Panel(root, "Panel", new Vector2(0, 0), new Vector2(840, 560), Card, sliceScale: 1.6f, anchor: Middle);
+        var question = Label(card, "Question", "Restart this level?", 72, TextStyle.Heading, Ink, new Vector2(0, -150), new Vector2(740, 110));
+        question.ShadowColor = Track;
+        question.ShadowOffset = new Vector2(0, 5);
+        window._question = question;
+        var note = Label(card, "Note", "The goods you placed go back to their baskets.", 42, TextStyle.Body, SoftInk, new Vector2(0, -50), new Vector2(700, 110));
+        note.Wrap = true;
+
+        var cancel = Button(card, "CancelButton", new Vector2(-190, 140), new Vector2(330, 150), Track, sliceScale: 1.1f);
+        Label(cancel.LayoutRect, "Text", "Cancel", 60, TextStyle.Heading, SoftInk, new Vector2(0, -10), new Vector2(260, 90));
+        window._cancelButton = cancel;
+
+        var restart = Button(card, "ConfirmButton", new Vector2(190, 140), new Vector2(330, 150), Coral, sliceScale: 1.1f);
+        var text = Label(restart.LayoutRect, "Text", "Restart", 60, TextStyle.Heading, Color.White, new Vector2(0, -10), new Vector2(260, 90));
+        text.ShadowColor = WarmShadow;
+        text.ShadowOffset = new Vector2(0, 5);
+        window._confirmButton = restart;
         return window;
     }
 
@@ -129,6 +157,7 @@ public static class HudWindows
         var playText = Label(play.LayoutRect, "Text", "Play", 88, TextStyle.Heading, Color.White, new Vector2(0, -12), new Vector2(420, 120));
         playText.ShadowColor = GreenShadow;
         playText.ShadowOffset = new Vector2(0, 6);
+        play.IsDefault = true;
         window._adsButton = play;
 
         var skip = Button(card, "SkipButton", new Vector2(0, 428), new Vector2(360, 110), Track, sliceScale: 1f);
@@ -246,6 +275,7 @@ public static class HudWindows
         roulette._adsRewardValue.HorizontalAlignment = HorizontalAlign.Left;
         roulette._adsRewardValue.ShadowColor = GreenShadow;
         roulette._adsRewardValue.ShadowOffset = new Vector2(0, 5);
+        ads.IsDefault = true;
         roulette._adsButton = ads;
 
         var plain = Button(root, "Button", new Vector2(0, 250), new Vector2(440, 136), Card, sliceScale: 1.1f);

@@ -92,6 +92,7 @@ internal static class WindowKit
         button.NormalColor = Color.White;
         button.PressedColor = Color.White;
         button.DisabledColor = Color.White;
+        button.ShowsHover = false;
         button.Interactable = false;
         view._hiderButton = button;
     }

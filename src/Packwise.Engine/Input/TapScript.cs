@@ -3,8 +3,11 @@ using System.Numerics;
 
 namespace Packwise.Engine.Input;
 
-/// <summary>A tap at a screen point (pixels, origin top left) once the run has lasted <paramref name="AtSeconds"/>.</summary>
-public readonly record struct ScriptedTap(Vector2 Point, double AtSeconds);
+/// <summary>
+/// A tap at a screen point (pixels, origin top left) once the run has lasted <paramref name="AtSeconds"/>; or,
+/// with a <paramref name="Key"/>, a press of that key instead.
+/// </summary>
+public readonly record struct ScriptedTap(Vector2 Point, double AtSeconds, Key Key = Key.None);
 
 /// <summary>
 /// Taps given in advance, fed to the input one frame at a time like a finger: a tap that is due presses this
@@ -36,16 +39,43 @@ public sealed class TapScript
         ArgumentNullException.ThrowIfNull(input);
         if (_pressed)
         {
-            input.ReleasePointer(_taps[_next].Point);
+            if (_taps[_next].Key != Key.None)
+                input.ReleaseKey(_taps[_next].Key);
+            else
+                input.ReleasePointer(_taps[_next].Point);
             _pressed = false;
             _next++;
             return;
         }
         if (_next < _taps.Length && _taps[_next].AtSeconds <= seconds)
         {
-            input.PressPointer(_taps[_next].Point);
+            if (_taps[_next].Key != Key.None)
+                input.PressKey(_taps[_next].Key);
+            else
+                input.PressPointer(_taps[_next].Point);
             _pressed = true;
         }
+    }
+
+    /// <summary>Reads "KEY@SECONDS": a key's name as the engine spells it (R, Enter, Space, Digit1, Left …) and a time.</summary>
+    public static bool TryParseKey(string text, out ScriptedTap press, out string error)
+    {
+        press = default;
+        error = "";
+        var at = text.IndexOf('@', StringComparison.Ordinal);
+        if (at <= 0 || !Enum.TryParse<Key>(text.AsSpan(0, at), ignoreCase: true, out var key) || key == Key.None
+            || !Enum.IsDefined(key) || char.IsDigit(text[0]))
+        {
+            error = $"a key press looks like KEY@SECONDS with a key such as R, Enter, Space, Digit1 or Left (e.g. R@7.5), not '{text}'";
+            return false;
+        }
+        if (!double.TryParse(text.AsSpan(at + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds) || seconds < 0)
+        {
+            error = $"a key press needs a non-negative time, as in R@7.5, not '{text}'";
+            return false;
+        }
+        press = new ScriptedTap(Vector2.Zero, seconds, key);
+        return true;
     }
 
     /// <summary>Reads "X,Y@SECONDS" (pixels and seconds, invariant culture, e.g. "270,480@2.5").</summary>

@@ -19,6 +19,9 @@ public sealed class UIButton : UiBehaviour
     /// <summary>The main button of its window: Enter or Space press it (<see cref="UiSystem.DefaultButton"/>).</summary>
     public bool IsDefault { get; set; }
 
+    /// <summary>Whether a hovering mouse lights it and shows the pointing hand; off for a backdrop that closes its window.</summary>
+    public bool ShowsHover { get; set; } = true;
+
     public Color NormalColor { get; set; } = Color.White;
 
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
@@ -59,7 +62,7 @@ public sealed class UIButton : UiBehaviour
     public bool IsPressed => Ui.IsHeldOver(this);
 
     /// <summary>True while a hovering mouse rests over this button and it is interactable (<see cref="UiSystem.HoveredButton"/>).</summary>
-    public bool IsHovered => Ui.HoveredButton == this;
+    public bool IsHovered => ShowsHover && Ui.HoveredButton == this;
 
     /// <summary>The tint for the current state.</summary>
     public Color CurrentTint => !IsInteractable ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HoverColor : NormalColor;

@@ -63,7 +63,7 @@ public sealed partial class UiSystem
     /// The interactable button under a hovering mouse (<see cref="Input.InputState.Hovering"/>), or none: never
     /// under a touch or a held press. Worked out when the mouse moves, and again every few frames while it rests.
     /// </summary>
-    public UIButton? HoveredButton => _hovered is { IsInteractable: true } button ? button : null;
+    public UIButton? HoveredButton => _hovered is { IsInteractable: true, ShowsHover: true } button ? button : null;
 
     /// <summary>
     /// The topmost interactable main button (<see cref="UIButton.IsDefault"/>) on screen, or none: canvases from

@@ -31,6 +31,9 @@ public partial class GameUI : Behaviour
 
     internal UIControlsView _uiControlsView = null!;
     internal SettingsWindow _settingsWindow = null!;
+
+    /// <summary>The question before a restart from the keyboard; optional (without it R does nothing).</summary>
+    internal ConfirmWindow? _confirmWindow;
     internal LevelSliderView _levelSlider = null!;
     internal RewardWindow _rewardWindow = null!;
     internal BonusLevelWindow _bonusLevelWindow = null!;
@@ -157,7 +160,24 @@ public partial class GameUI : Behaviour
     {
         if (Keys.Pressed(Key.Escape))
             OnBack();
+        else if (Keys.Pressed(Key.Enter) || Keys.Pressed(Key.Space))
+            SceneObject.Engine.Ui.DefaultButton?.Click();
+        else if (Keys.Pressed(Key.R))
+            AskRestart();
     }
+
+    /// <summary>
+    /// R: asks "Restart this level?" while a level is in play and nothing else is open; going ahead presses the
+    /// restart button, so the restart is the one a tap makes.
+    /// </summary>
+    private void AskRestart()
+    {
+        if (_confirmWindow is null || _confirmWindow.IsOpen || !_uiControlsView.CanRestart || EventBus.IsUIActive)
+            return;
+        _confirmWindow.Ask(RestartQuestion, _uiControlsView.PressRestart);
+    }
+
+    internal const string RestartQuestion = "Restart this level?";
 
     protected override void OnDestroy()
     {
@@ -241,6 +261,11 @@ public partial class GameUI : Behaviour
     /// </summary>
     private void OnBack()
     {
+        if (_confirmWindow is { IsOpen: true })
+        {
+            _confirmWindow.Cancel();
+            return;
+        }
         var settingsVisible = _settingsWindow.SceneObject.ActiveSelf;
         if (_settingsOpen && settingsVisible)
         {

@@ -212,6 +212,12 @@ public class UIControlsView : BaseView
         EventBus.OnActionTypeChanged?.Invoke(ActionType.Spawn);
     }
 
+    /// <summary>Whether the restart button can be pressed now: a level is in play and the controls are up.</summary>
+    internal bool CanRestart => _restartButton.IsInteractable;
+
+    /// <summary>Presses the restart button as a tap does.</summary>
+    internal void PressRestart() => _restartButton.Click();
+
     private void RestartLevel()
     {
         _gameUI!.ScreenFade(RestartAction);

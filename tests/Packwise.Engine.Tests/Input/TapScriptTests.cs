@@ -50,4 +50,34 @@ public class TapScriptTests
         Assert.True(seen[second + 1].Up);
         Assert.True(script.IsDone);
     }
+
+    [Theory]
+    [InlineData("R@7.5", Key.R, 7.5)]
+    [InlineData("enter@0", Key.Enter, 0.0)]
+    [InlineData("Digit3@2", Key.Digit3, 2.0)]
+    [InlineData("3@2", Key.None, 0.0)]
+    [InlineData("Nope@2", Key.None, 0.0)]
+    [InlineData("R@-1", Key.None, 0.0)]
+    [InlineData("None@1", Key.None, 0.0)]
+    public void A_key_press_reads_as_a_key_name_at_seconds_and_presses_for_one_frame(string text, Key key, double seconds)
+    {
+        var ok = TapScript.TryParseKey(text, out var press, out var error);
+        Assert.Equal(key != Key.None, ok);
+        if (!ok)
+        {
+            Assert.Contains("R@7.5", error);
+            return;
+        }
+        Assert.Equal((key, seconds), (press.Key, press.AtSeconds));
+
+        var host = new HeadlessHost(100, 100);
+        var script = new TapScript([press]);
+        script.Feed(host.Engine.Input, seconds);
+        host.Step();
+        Assert.True(Keys.Pressed(key) && !Pointer.WentDown);
+        script.Feed(host.Engine.Input, seconds);
+        host.Step();
+        Assert.False(Keys.Held(key));
+        Assert.True(script.IsDone);
+    }
 }
