@@ -26,8 +26,17 @@ public sealed class UIButton : UiBehaviour
 
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
 
-    /// <summary>The tint under a hovering mouse: a little brighter than normal (channels above 1 lighten a coloured graphic).</summary>
-    public Color HoverColor { get; set; } = new(1.12f, 1.12f, 1.12f);
+    /// <summary>
+    /// The tint under a hovering mouse; by default (none) a coloured graphic lightens a little and one already
+    /// near white, which cannot lighten, dims a little instead.
+    /// </summary>
+    public Color? HoverColor { get; set; }
+
+    /// <summary>The default hover tint of a graphic of colour <paramref name="color"/>.</summary>
+    public static Color AutoHoverTint(Color color) =>
+        MathF.Max(color.R, MathF.Max(color.G, color.B)) * LightenBy > 1.02f ? new Color(0.92f, 0.92f, 0.92f) : new Color(LightenBy, LightenBy, LightenBy);
+
+    private const float LightenBy = 1.12f;
 
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
@@ -64,8 +73,12 @@ public sealed class UIButton : UiBehaviour
     /// <summary>True while a hovering mouse rests over this button and it is interactable (<see cref="UiSystem.HoveredButton"/>).</summary>
     public bool IsHovered => ShowsHover && Ui.HoveredButton == this;
 
-    /// <summary>The tint for the current state.</summary>
-    public Color CurrentTint => !IsInteractable ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HoverColor : NormalColor;
+    /// <summary>The tint for the current state, for a white graphic.</summary>
+    public Color CurrentTint => TintFor(Color.White);
+
+    /// <summary>The tint for the current state of a graphic of colour <paramref name="color"/>.</summary>
+    public Color TintFor(Color color) =>
+        !IsInteractable ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HoverColor ?? AutoHoverTint(color) : NormalColor;
 
     /// <summary>How many listeners are registered.</summary>
     public int ListenerCount => _listeners.Count;

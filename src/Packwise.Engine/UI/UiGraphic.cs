@@ -28,8 +28,8 @@ public abstract class UiGraphic : UiBehaviour
 
     /// <summary>
     /// The colour to draw with before opacity groups: <see cref="Color"/> times the state tint of the button
-    /// that targets this graphic, if any.
+    /// that targets this graphic, if any (<see cref="UIButton.TintFor"/>).
     /// </summary>
     public Color DrawColor =>
-        _tintSource is { } button && button.IsActiveAndEnabled ? _color * button.CurrentTint : _color;
+        _tintSource is { } button && button.IsActiveAndEnabled ? _color * button.TintFor(_color) : _color;
 }

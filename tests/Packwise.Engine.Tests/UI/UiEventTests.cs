@@ -40,7 +40,8 @@ public class UiEventTests
 
         host.Hover(over);
         Assert.Same(play, host.Engine.Ui.HoveredButton);
-        Assert.Equal(play.HoverColor, image.DrawColor);
+        Assert.Equal(image.Color * UIButton.AutoHoverTint(image.Color), image.DrawColor);
+        Assert.NotEqual(image.Color, image.DrawColor);
 
         host.Hover(off);
         Assert.Null(host.Engine.Ui.HoveredButton);
