@@ -17,7 +17,7 @@ internal sealed unsafe class ParticleDrawer : IDisposable
     /// <summary>How many flutter cycles a confetti slip makes per turn of its roll.</summary>
     private const float FlutterRate = 2.3f;
 
-    private readonly Texture2D[] _textures = new Texture2D[3];
+    private readonly Texture2D[] _textures = new Texture2D[Enum.GetValues<ParticleSprite>().Length];
 
     public ParticleDrawer()
     {
@@ -38,7 +38,8 @@ internal sealed unsafe class ParticleDrawer : IDisposable
         {
             RL.BeginBlendMode(batch.Blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
             var sprite = (int)batch.Sprite < _textures.Length ? (int)batch.Sprite : 0;
-            var flutter = batch.Sprite == ParticleSprite.Confetti;
+            // Slips of paper and splinters of ice tumble as they fly.
+            var flutter = batch.Sprite is ParticleSprite.Confetti or ParticleSprite.Shard;
             Rlgl.SetTexture(_textures[sprite].Id);
             Rlgl.Begin(DrawMode.Quads);
             var end = batch.Start + batch.Count;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Packwise.Engine.Rendering;
 
 namespace Packwise.Engine.Raylib;
@@ -25,6 +26,7 @@ internal static class ParticleSprites
                 {
                     ParticleSprite.Confetti => Confetti(u, v),
                     ParticleSprite.Sparkle => Sparkle(u, v),
+                    ParticleSprite.Shard => Shard(u, v),
                     _ => SoftDisc(u, v),
                 };
                 var i = 4 * (y * Size + x);
@@ -68,6 +70,29 @@ internal static class ParticleSprites
             + MathF.Exp(-ax * ax * 900f) * MathF.Pow(MathF.Max(0f, 1f - ay), 2.2f);
         var edge = 1f - SmoothStep(0.8f, 1f, MathF.Sqrt(r2));
         return MathF.Min(1f, core + glow + rays * 0.9f) * edge;
+    }
+
+    /// <summary>
+    /// An uneven triangle: its edges catch the light (opaque), its inside lets it through (part clear), like a
+    /// splinter of ice seen against the room.
+    /// </summary>
+    private static float Shard(float u, float v)
+    {
+        ReadOnlySpan<Vector2> corners = [new(-0.78f, 0.82f), new(0.9f, 0.3f), new(-0.12f, -0.92f)];
+        var inside = float.MaxValue; // distance to the nearest edge, negative outside
+        for (var i = 0; i < 3; i++)
+        {
+            var a = corners[i];
+            var b = corners[(i + 1) % 3];
+            var edge = b - a;
+            var normal = Vector2.Normalize(new Vector2(-edge.Y, edge.X));
+            // Corners run clockwise on screen, so the inward normal is this one flipped.
+            inside = MathF.Min(inside, -Vector2.Dot(new Vector2(u, v) - a, normal));
+        }
+        var pixel = 2f / Size;
+        var coverage = SmoothStep(-pixel, pixel, inside);
+        var rim = 1f - SmoothStep(0.03f, 0.16f, inside);
+        return coverage * (0.55f + 0.45f * rim);
     }
 
     private static float SmoothStep(float from, float to, float x)

@@ -177,7 +177,7 @@ public static class BoxModel
     // A block of clear ice around the whole box, handle included: one mesh, so hiding it hides the whole cover.
     private static void BuildLocker(SceneObject root, ContainerSize size) =>
         BoxKit.BlockLocker(root, OuterSize(size), FrontReach, BoxKit.LockerMargin,
-            new BoxKit.CoverLook(0.05f, Color.FromHex("#CFEAF7").WithAlpha(0.72f), Color.FromHex("#E8F7FF"), 0.18f));
+            new BoxKit.CoverLook(0.05f, Color.FromHex("#86CBEA").WithAlpha(0.76f), Color.FromHex("#B9E8FF"), 0.3f, Ice: true));
 
     internal static BoxStyle StyleOf(ContainerSize size) => size switch
     {

@@ -20,7 +20,7 @@ public static class GameSounds
     /// <summary>A fresh catalogue of freshly built clips, all at volume 1.</summary>
     public static AudioHolder Build()
     {
-        AudioClip[] clips = [PutThing(), BoxOpen(), BoxClose(), DoorOpen(), DoorClose(), Coins(), Click(), WardrobeOpen(), WardrobeClose(), Bubbles()];
+        AudioClip[] clips = [PutThing(), BoxOpen(), BoxClose(), DoorOpen(), DoorClose(), Coins(), Click(), WardrobeOpen(), WardrobeClose(), Bubbles(), IceBreak()];
         var volumes = new float[clips.Length];
         Array.Fill(volumes, 1f);
         return new AudioHolder { _clips = clips, _soundVolumes = volumes };
@@ -112,6 +112,28 @@ public static class GameSounds
             }
         }
         return Finish("Coins", mix, 0.7f);
+    }
+
+    /// <summary>
+    /// Ice giving way: a sharp crack, the crunch of the block parting, then splinters tinkling as they land,
+    /// each a short high ring a little out of tune with the others.
+    /// </summary>
+    private static AudioClip IceBreak()
+    {
+        var synth = new ClipSynth(97);
+        var mix = new float[Frames(0.6f)];
+        Mix(mix, Shape(HighPass(synth.Noise(0.03f), 2500f), Envelope.Hit(0.0004f, 0.012f)), 0f, 1f);
+        Mix(mix, Shape(Sine(0.05f, 1900f, 700f), Envelope.Hit(0.0008f, 0.014f)), 0f, 0.35f);
+        Mix(mix, Shape(BandPass(synth.Noise(0.16f), 1600f, 700f, 1.2f), new Envelope(0.004f, 0.03f, 0.08f)), 0.1f, 0.8f);
+        float[] at = [0.15f, 0.19f, 0.235f, 0.27f, 0.32f, 0.36f, 0.41f, 0.47f];
+        float[] hz = [4200f, 5150f, 3700f, 6100f, 4700f, 5600f, 3950f, 5000f];
+        for (var i = 0; i < at.Length; i++)
+        {
+            var level = 0.42f - 0.035f * i;
+            Mix(mix, Shape(Sine(0.07f, hz[i], hz[i] * 0.985f), Envelope.Hit(0.0006f, 0.022f)), at[i], level);
+            Mix(mix, Shape(Sine(0.05f, hz[i] * 1.53f, hz[i] * 1.5f), Envelope.Hit(0.0006f, 0.012f)), at[i], level * 0.4f);
+        }
+        return Finish(Core.BoxLocker.BreakSound, mix, 0.75f);
     }
 
     /// <summary>

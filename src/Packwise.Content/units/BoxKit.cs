@@ -36,6 +36,11 @@ internal static class BoxKit
     /// <summary>The optional cover that a first tap breaks, opening the box.</summary>
     public const string LockerName = "Locker";
 
+    /// <summary>The locker's frost (a snowflake and glints on its front), its cracks (shown on the tap) and its shards.</summary>
+    public const string FrostName = "Frost";
+    public const string CracksName = "Cracks";
+    public const string ShardsName = "Shards";
+
     public const float CellSize = GridMetrics.CellSize;
 
     /// <summary>The layer the box grids' tap surfaces are on; the grids cast their tap ray against it only.</summary>
@@ -199,7 +204,8 @@ internal static class BoxKit
     }
 
     /// <summary>What a box's cover looks like: its corner radius, colour and soft glow.</summary>
-    public readonly record struct CoverLook(float Radius, Color Color, Color Emission, float Strength);
+    /// <param name="Ice">A block of ice: frost on top, cracks on the tap, shards when it breaks.</param>
+    public readonly record struct CoverLook(float Radius, Color Color, Color Emission, float Strength, bool Ice = false);
 
     /// <summary>
     /// The "Locker": one block wrapping the whole box with <paramref name="margin"/> at the sides, back and
@@ -218,6 +224,97 @@ internal static class BoxKit
         var collider = locker.AddBehaviour<BoxCollider>();
         collider.Size = block;
         collider.Center = centre;
+        if (look.Ice)
+            IceTop(locker, block, centre);
+    }
+
+    private static readonly Color Frost = Color.FromHex("#F7FCFF");
+    private static readonly Color Glint = Color.FromHex("#FFFFFF").WithAlpha(0.42f);
+    private static readonly Color Crack = Color.FromHex("#F4FCFF");
+
+    /// <summary>
+    /// What says "frozen" at a glance and what breaks, on the block's top, which is what the camera sees of a
+    /// box at home: a snowflake and two glints, cracks that run from its middle (hidden until the tap), and the
+    /// shards thrown when it goes.
+    /// </summary>
+    private static void IceTop(SceneObject locker, Vector3 block, Vector3 centre)
+    {
+        var top = new Vector3(centre.X, block.Y + 0.004f, centre.Z);
+        var reach = MathF.Min(block.X, block.Z) / 2f;
+
+        var frost = Child(locker, FrostName, top);
+        var flake = reach * 0.5f;
+        for (var spoke = 0; spoke < 3; spoke++)
+            FaceBar(frost, Vector2.Zero, flake * 2f, 0.014f, spoke * 60f + 90f, Frost);
+        for (var spoke = 0; spoke < 6; spoke++)
+        {
+            var angle = spoke * 60f + 90f;
+            var along = Direction(angle) * flake * 0.58f;
+            FaceBar(frost, along + Direction(angle + 40f) * flake * 0.16f, flake * 0.34f, 0.011f, angle + 40f, Frost);
+            FaceBar(frost, along + Direction(angle - 40f) * flake * 0.16f, flake * 0.34f, 0.011f, angle - 40f, Frost);
+        }
+        // Light caught on the ice towards a corner, as on a pane.
+        var corner = new Vector2(-block.X * 0.3f, block.Z * 0.3f);
+        FaceBar(frost, corner, reach * 0.55f, 0.02f, -48f, Glint);
+        FaceBar(frost, corner + new Vector2(reach * 0.16f, reach * 0.12f), reach * 0.3f, 0.012f, -48f, Glint);
+
+        // Cracks: a few jagged lines out from the middle, each in three legs that turn a little.
+        var cracks = Child(locker, CracksName, top + new Vector3(0f, 0.002f, 0f));
+        ReadOnlySpan<float> rays = [12f, 71f, 128f, 199f, 248f, 305f, 342f];
+        ReadOnlySpan<float> turns = [18f, -22f, 14f, -16f, 24f, -12f, 20f];
+        for (var r = 0; r < rays.Length; r++)
+        {
+            var at = Vector2.Zero;
+            var angle = rays[r];
+            var leg = reach * (0.34f + 0.05f * (r % 3));
+            for (var i = 0; i < 3; i++)
+            {
+                var step = Direction(angle) * leg;
+                FaceBar(cracks, at + step / 2f, leg * 1.04f, 0.014f - 0.003f * i, angle, Crack, glow: true);
+                at += step;
+                angle += turns[(r + i) % turns.Length];
+                leg *= 0.78f;
+            }
+        }
+        cracks.SetActive(false);
+
+        // Thrown up and out towards the player, over the box as it slides out.
+        var shards = Child(locker, ShardsName, new Vector3(centre.X, block.Y * 0.8f, centre.Z + block.Z * 0.3f));
+        shards.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 40f * MathF.PI / 180f);
+        var fx = shards.AddBehaviour<ParticleEffect>();
+        fx.Capacity = 64;
+        fx.BurstCount = 56;
+        fx.Duration = 0.1f;
+        fx.Lifetime = new FloatRange(0.45f, 0.85f);
+        fx.StartSpeed = new FloatRange(1.1f, 2.6f);
+        fx.SpreadAngle = 60f;
+        fx.EmitRadius = reach * 0.8f;
+        fx.Gravity = new Vector3(0f, -6f, 0f);
+        fx.StartSize = 0.12f;
+        fx.EndSize = 0.06f;
+        fx.StartColor = Color.FromHex("#E2F5FF").WithAlpha(0.95f);
+        fx.EndColor = Color.FromHex("#A9DCF2").WithAlpha(0f);
+        fx.StartRotation = new FloatRange(0f, 360f);
+        fx.Spin = new FloatRange(-540f, 540f);
+        fx.Sprite = ParticleSprite.Shard;
+    }
+
+    private static Vector2 Direction(float degrees) => new(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f));
+
+    /// <summary>
+    /// A thin bar flat on a top face (x right, y away from the viewer), centred at <paramref name="at"/> and
+    /// turned by <paramref name="degrees"/>.
+    /// </summary>
+    private static void FaceBar(SceneObject face, Vector2 at, float length, float width, float degrees, Color color, bool glow = false)
+    {
+        var bar = Rounded(face, new Vector3(length, 0.004f, width), width / 2f, new Vector3(at.X, 0f, -at.Y), color, shadows: false);
+        bar.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+        if (glow)
+            Glow(bar, Crack, 0.9f);
+        else if (color.A < 1f)
+            bar.SortingBias = 0.02f;
+        else
+            Glow(bar, color, 0.85f);
     }
 
     /// <summary>

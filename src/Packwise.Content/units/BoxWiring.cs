@@ -66,6 +66,9 @@ public static class BoxWiring
         locker._boxCollider = box._collider;
         locker._selfCollider = lockerObject.GetBehaviour<BoxCollider>();
         locker._selfMesh = lockerObject.GetBehaviour<MeshRenderer>();
+        locker._frost = Part(lockerObject, BoxKit.FrostName);
+        locker._cracks = Part(lockerObject, BoxKit.CracksName);
+        locker._shards = Part(lockerObject, BoxKit.ShardsName)?.GetBehaviour<ParticleEffect>();
         if (box._collider is not null)
             box._collider.Enabled = false;
     }

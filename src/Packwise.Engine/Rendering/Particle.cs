@@ -48,6 +48,9 @@ public enum ParticleSprite
 
     /// <summary>A four-pointed twinkle with a glowing core, best additive: rewards, a box filled.</summary>
     Sparkle,
+
+    /// <summary>A jagged sliver of glass or ice, clearer inside than at its edges, best with spin: breaking ice.</summary>
+    Shard,
 }
 
 /// <summary>

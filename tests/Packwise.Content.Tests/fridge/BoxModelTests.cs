@@ -133,7 +133,9 @@ public class BoxModelTests : FreshGame
     {
         var box = BuildAtHome(size, locked: true);
         var locker = box.Transform.Find(BoxKit.LockerName)!.SceneObject;
-        var mesh = Assert.Single(locker.GetBehavioursInChildren<MeshRenderer>());
+        // One block of ice (its frost, cracks and shards are parts of their own, gone with it).
+        var mesh = Assert.Single(locker.GetBehaviours<MeshRenderer>());
+        Assert.All([BoxKit.FrostName, BoxKit.CracksName, BoxKit.ShardsName], part => Assert.NotNull(locker.Transform.Find(part)));
         var cover = Bounds(Corners(mesh));
         Assert.True(Inside(Bounds(box.Transform.Find(BoxKit.BodyName)!.SceneObject), cover), "the ice does not cover the box");
         var collider = locker.GetBehaviour<BoxCollider>()!;
