@@ -62,6 +62,28 @@ public class BoxLocker : LevelTapTarget
         Tweens.DelayedCall(CrackSeconds, _burst ??= Burst).SetOwner(SceneObject);
     }
 
+    /// <summary>The box this cover guards, if any.</summary>
+    internal Container? Container => _container;
+
+    /// <summary>
+    /// Takes the cover away at once, as a kept level had it: the box's own tap is free and the cover gone,
+    /// without the cracks, the shards or the sound, and without bringing the box out.
+    /// </summary>
+    internal void OpenAtOnce()
+    {
+        if (IsOpened)
+            return;
+        IsOpened = true;
+        if (_boxCollider is not null)
+            _boxCollider.Enabled = true;
+        if (_selfCollider is not null)
+            _selfCollider.Enabled = false;
+        if (_selfMesh is not null)
+            _selfMesh.Enabled = false;
+        _frost?.SetActive(false);
+        _cracks?.SetActive(false);
+    }
+
     private void Burst()
     {
         if (_selfMesh is not null)

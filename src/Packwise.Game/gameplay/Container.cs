@@ -152,6 +152,24 @@ public class Container : LevelTapTarget, ILevelType
             });
     }
 
+    /// <summary>
+    /// Puts the box out at once, as a kept level had it: at its close-up point, facing the player, its grid
+    /// taking taps, with no glide and no sound; <see cref="EventBus.OnContainerSelect"/> is raised with true as
+    /// a select raises it.
+    /// </summary>
+    internal void Present()
+    {
+        if (IsSelected)
+            return;
+        SetCollider(false);
+        IsSelected = true;
+        _timeline.Kill();
+        if (_selectedPoint is { } point)
+            Transform.SetPositionAndRotation(point.Position, point.Rotation);
+        SetGrid(true);
+        EventBus.OnContainerSelect?.Invoke(true);
+    }
+
     protected override void OnCreate()
     {
         SetGrid(false);

@@ -108,6 +108,37 @@ public class StorageController : LevelTapTarget, ILevelType
         EventBus.OnLevelStart?.Invoke();
     }
 
+    /// <summary>Whether the doors are open (or opening): the level has started.</summary>
+    internal bool IsOpened => _isOpened;
+
+    /// <summary>
+    /// Opens the doors at once, as a kept level had them, with no swing and no sound, and starts the level
+    /// (<see cref="EventBus.OnLevelStart"/>) as a tap does.
+    /// </summary>
+    internal void OpenAtOnce()
+    {
+        if (_isOpened)
+            return;
+        _isOpened = true;
+        SetCollider(false);
+        if (_door2 is not null)
+        {
+            SetDoor(_door, -TwoDoorsAngle);
+            SetDoor(_door2, TwoDoorsAngle);
+        }
+        else
+        {
+            SetDoor(_door, -OneDoorAngle);
+        }
+        EventBus.OnLevelStart?.Invoke();
+    }
+
+    private static void SetDoor(SceneObject? door, float yaw)
+    {
+        if (door is not null)
+            door.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+    }
+
     /// <summary>Shuts the doors; one real second after they have shut (and their effect has played) runs <paramref name="action"/>.</summary>
     private void Close(Action? action)
     {
@@ -152,7 +183,17 @@ public class StorageController : LevelTapTarget, ILevelType
     }
 
     /// <summary>The level-end chain: the box that is out goes home, then the doors shut, then the level is complete.</summary>
-    private void OnAllItemsUsed() => SelectedBox()?.Close(_onBoxHome);
+    /// <remarks>
+    /// A level resumed with every good placed (the game stopped while its box was going home) has no box out:
+    /// its doors shut at once.
+    /// </remarks>
+    private void OnAllItemsUsed()
+    {
+        if (SelectedBox() is { } box)
+            box.Close(_onBoxHome);
+        else
+            Close(_completeLevel);
+    }
 
     private Transform? GetBoxPoint(ContainerSize containerSize)
     {

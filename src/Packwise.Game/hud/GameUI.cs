@@ -144,7 +144,8 @@ public partial class GameUI : Behaviour
         OnMoneyChanged();
         InitWindows();
 
-        if (record.CurrentLevelIndex == LevelLifeCycle.BonusLevelIndex)
+        // A kept level of this index comes back without the offer: it was either accepted or skipped.
+        if (record.CurrentLevelIndex == LevelLifeCycle.BonusLevelIndex && LevelRecord.Peek(record) is null)
             OnShowBonusLevelWindow();
 
         EventBus.OnLevelStart += OnLevelStart;

@@ -55,8 +55,17 @@ public class LevelLifeCycle : Behaviour
     protected override void OnStart()
     {
         _levelsData = DefsFacade.I.LevelsData;
-        _onLevelUp = IsDebug ? SpawnDebugLocation : SpawnNewLocation;
-        _onLevelUp();
+        if (IsDebug)
+        {
+            _onLevelUp = SpawnDebugLocation;
+            SpawnDebugLocation();
+        }
+        else
+        {
+            // Only the first level of a run comes back as it was left; every level-up or restart starts afresh.
+            _onLevelUp = SpawnNextLocation;
+            SpawnNewLocation(LevelRecord.Load(Data.LoadedData!));
+        }
         EventBus.OnLevelUp += _onLevelUp;
         EventBus.SpawnBonusLevel += DestroyBonusLevel;
     }
@@ -68,7 +77,19 @@ public class LevelLifeCycle : Behaviour
         EventBus.SpawnBonusLevel -= DestroyBonusLevel;
     }
 
-    private void SpawnNewLocation()
+    private void SpawnNextLocation()
+    {
+        LevelRecord.Drop();
+        SpawnNewLocation(null);
+    }
+
+    /// <summary>
+    /// Puts in the level of the current position; <paramref name="resume"/>, a kept level of that position,
+    /// comes back as it was left. A kept regular level of the bonus index is the one played after the bonus
+    /// level was skipped, so it comes back without the offer; a kept bonus level was accepted, so it comes back
+    /// without the offer too.
+    /// </summary>
+    private void SpawnNewLocation(LevelRecord? resume)
     {
         DestroyOldLocation();
         var record = Data.LoadedData!;
@@ -78,15 +99,18 @@ public class LevelLifeCycle : Behaviour
 
         var index = record.CurrentLevelIndex;
         // A paid bonus level is not offered again: after a restart or a new start the regular level follows.
-        if (index == BonusLevelIndex && !record.BonusRewardPaid)
+        if (index == BonusLevelIndex && !record.BonusRewardPaid && resume is not { BonusLevel: false })
         {
-            EventBus.OnShowBonusLevelWindow?.Invoke();
+            if (resume is null)
+                EventBus.OnShowBonusLevelWindow?.Invoke();
             _bonusLevel = Spawn(_bonusLevelPrefab!);
             EventBus.BonusLocation = _bonusLevel;
+            _bonusLevel.Keep(resume);
         }
         else
         {
             _currentLocation = Spawn(_locations.TemplateAt(index));
+            _currentLocation.Keep(resume);
         }
 
         EventBus.DestroyTutorial?.Invoke();
@@ -103,8 +127,10 @@ public class LevelLifeCycle : Behaviour
     {
         if (flag)
             return;
+        LevelRecord.Drop();
         DestroyOldLocation();
         _currentLocation = Spawn(_locations.TemplateAt(Data.LoadedData!.CurrentLevelIndex));
+        _currentLocation.Keep(null);
     }
 
     /// <summary>Destroys the level on screen: the regular level and the bonus level, whichever are alive.</summary>

@@ -1,4 +1,5 @@
 using Core;
+using Handlers;
 using Packwise.Engine;
 
 namespace LevelManagement;
@@ -19,5 +20,16 @@ public class Location : Behaviour
         var boxes = _storage.Boxes;
         for (var i = 0; i < boxes.Count; i++)
             boxes[i].Grid?.Init(_baskets);
+    }
+
+    /// <summary>
+    /// Keeps this level in the preference store as it is played, and brings <paramref name="resume"/> back on
+    /// its first frame when one is given (<see cref="LevelKeeper"/>). A level without a unit or a strip is not kept.
+    /// </summary>
+    internal void Keep(LevelRecord? resume)
+    {
+        if (_storage is null || _baskets is null)
+            return;
+        SceneObject.AddBehaviour(new LevelKeeper(this, resume));
     }
 }

@@ -41,6 +41,8 @@ public class DressGrid : GridBase
             ShowUnAvailable(x, y, _markerDrop);
     }
 
+    private protected override float RestingDrop(int layer) => 0f;
+
     private protected override void TryRemoveItemFromGrid(int x, int y)
     {
         if (!HasUndo)

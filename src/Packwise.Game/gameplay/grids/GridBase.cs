@@ -240,6 +240,86 @@ public class GridBase : LevelTapTarget
         return true;
     }
 
+    /// <summary>How far a good placed in <paramref name="layer"/> sits below the grid's origin.</summary>
+    private protected virtual float RestingDrop(int layer) => _floorDrop;
+
+    /// <summary>
+    /// Puts <paramref name="prefab"/> back where a kept level had it: at its corner cell, in
+    /// <paramref name="layer"/>, as the box's rules place it now. Quietly: no scale-in, sound, buzz or basket;
+    /// the level's keeper gives the baskets their counts. False, changing nothing, when the box refuses it or
+    /// would put it in another layer.
+    /// </summary>
+    internal bool RestoreItem(Item prefab, int x, int y, int layer, out Item? copy)
+    {
+        copy = null;
+        var size = prefab.Size;
+        var good = new Footprint(size.X, size.Y, size.Z);
+        var check = Box.CanPlace(good, x, y);
+        if (!check.Accepted || check.Layer != layer)
+            return false;
+        Box.Place(good, x, y);
+        var position = GetWorldPositionFromGrid(x, y) - new Vector3(0f, RestingDrop(check.Layer), 0f);
+        copy = ObjectTemplate.Copy(prefab, position, Quaternion.Identity, Transform);
+        copy.Transform.Position = position;
+        for (var l = check.Layer; l < check.Layer + check.Layers; l++)
+        {
+            for (var i = 0; i < good.Columns; i++)
+            {
+                for (var j = 0; j < good.Rows; j++)
+                    PlaceOnGrid(l, x + i, y + j, copy);
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Takes out the good a kept level took out, named by its corner cell and layer, quietly: no undo is spent
+    /// and no basket counts. It is lifted at a cell of its footprint where nothing stands on it. False, changing
+    /// nothing, when no good is cornered there or something stands on all of it.
+    /// </summary>
+    internal bool RestoreTakeOut(int x, int y, int layer)
+    {
+        if (!Box.Contains(x, y) || layer < 0 || layer >= GridHeight || Grid[layer, x, y] is not { } good)
+            return false;
+        var size = good.Size;
+        if (!TryFindLift(Box, new Footprint(size.X, size.Y, size.Z), new Cell(x, y, layer), out var column, out var row))
+            return false;
+        var removal = Box.Remove(column, row);
+        good.SceneObject.Destroy();
+        for (var l = layer; l < layer + removal.Layers; l++)
+        {
+            for (var i = 0; i < removal.Footprint.Columns; i++)
+            {
+                for (var j = 0; j < removal.Footprint.Rows; j++)
+                    Grid[l, x + i, y + j] = null;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// A cell of the good cornered at <paramref name="corner"/> where a take-out lifts that very good (nothing
+    /// stands on it there); false when there is none, or no such good.
+    /// </summary>
+    internal static bool TryFindLift(BoxState box, Footprint good, Cell corner, out int column, out int row)
+    {
+        for (var j = 0; j < good.Rows; j++)
+        {
+            for (var i = 0; i < good.Columns; i++)
+            {
+                column = corner.Column + i;
+                row = corner.Row + j;
+                if (!box.Contains(column, row))
+                    continue;
+                var removal = box.Clone().Remove(column, row);
+                if (removal.Removed && removal.Corner == corner && removal.Footprint == good)
+                    return true;
+            }
+        }
+        column = row = -1;
+        return false;
+    }
+
     /// <summary>
     /// Shows the marker on cell (x, y), lowered by <paramref name="drop"/>, and hides it 0.5 s of real time
     /// later. Each refusal schedules its own hide, so an earlier one also hides the marker of a later one.

@@ -38,6 +38,8 @@ public class TwoLayersGrid : GridBase
             ShowUnAvailable(x, y, 0f);
     }
 
+    private protected override float RestingDrop(int layer) => layer == 0 ? _floorDrop : 0f;
+
     private protected override void TryRemoveItemFromGrid(int x, int y)
     {
         if (!HasUndo)
