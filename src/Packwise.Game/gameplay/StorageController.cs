@@ -183,17 +183,13 @@ public class StorageController : LevelTapTarget, ILevelType
     }
 
     /// <summary>The level-end chain: the box that is out goes home, then the doors shut, then the level is complete.</summary>
-    /// <remarks>
-    /// A level resumed with every good placed (the game stopped while its box was going home) has no box out:
-    /// its doors shut at once.
-    /// </remarks>
-    private void OnAllItemsUsed()
-    {
-        if (SelectedBox() is { } box)
-            box.Close(_onBoxHome);
-        else
-            Close(_completeLevel);
-    }
+    private void OnAllItemsUsed() => SelectedBox()?.Close(_onBoxHome);
+
+    /// <summary>
+    /// The end of a level brought back with every good placed and no box out (the game stopped while the last
+    /// box was going home): the doors shut and, a second later, the level is complete.
+    /// </summary>
+    internal void CloseAndComplete() => Close(_completeLevel);
 
     private Transform? GetBoxPoint(ContainerSize containerSize)
     {

@@ -455,11 +455,16 @@ public sealed class LevelKeeper : Behaviour
 
         // Last the counts, which may end the level: everything they start finds the level whole.
         var baskets = Baskets._baskets;
+        var left = 0;
         for (var i = 0; i < baskets.Count; i++)
         {
             for (var k = 0; k < record.Baskets[i].Taken; k++)
                 baskets[i].RemoveItem();
+            left += record.Baskets[i].Count - record.Baskets[i].Taken;
         }
+        // With a box out, the last count has sent it home already; without one the doors are shut here.
+        if (left == 0 && record.BoxOut < 0 && record.Opened)
+            Storage.CloseAndComplete();
     }
 
     private static int LayersOf(GridBase grid, Item copy, MoveRecord move)

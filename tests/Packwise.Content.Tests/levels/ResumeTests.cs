@@ -1,0 +1,368 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json.Nodes;
+using Core;
+using EventLayer;
+using Handlers;
+using LevelManagement;
+using Packwise.Content.Hud;
+using Packwise.Content.Levels;
+using Packwise.Engine.Platform;
+using Packwise.Engine.Testing;
+using Packwise.Engine.UI;
+using UI;
+
+namespace Packwise.Content.Tests.Levels;
+
+/// <summary>
+/// A game stopped in the middle of a level and started again on the same save: the level comes back as it was
+/// left, played by taps before and after. A stop is the old game simply left behind, as a kill leaves it: a new
+/// game boots on the store the old one wrote.
+/// </summary>
+public class ResumeTests : FreshGame
+{
+    private const string Key = "LevelInPlay";
+
+    private readonly MemoryPreferenceStore _store = new();
+
+    private static IReadOnlyList<StageEntry> Stages => StageData.Loaded.Stages;
+
+    /// <summary>A save whose tutorial is done, at a stage's level.</summary>
+    private void SaveAt(int stage, int index, string more = "") =>
+        _store.SetString("Player", $"{{\"TutorialShowed\":true,\"CurrentStageIndex\":{stage},\"CurrentLevelIndex\":{index}{more}}}");
+
+    private LevelDriver Start()
+    {
+        var driver = new LevelDriver(_store);
+        driver.Host.StepSeconds(0.5);
+        return driver;
+    }
+
+    private static Location LevelOf(LevelDriver driver) => driver.Host.Engine.Scenes.FindFirst<Location>()!;
+
+    public static TheoryData<int, int> StorageTypes => new() { { 0, 11 }, { 1, 12 }, { 2, 13 }, { 3, 14 } };
+
+    [Theory]
+    [MemberData(nameof(StorageTypes))]
+    public void A_level_stopped_at_a_random_placement_comes_back_as_it_was_and_plays_on_to_its_end(int stage, int seed)
+    {
+        var random = new Random(seed);
+        int[] indices = [0, 1, 2, 4];
+        var index = indices[random.Next(indices.Length)];
+        var data = Stages[stage].Levels[index];
+        var placed = random.Next(1, data.Solution.Count);
+        var homeFirst = random.Next(2) == 0;
+        SaveAt(stage, index);
+
+        var before = Start();
+        var level = LevelOf(before);
+        Assert.Equal(LevelTemplates.PathOf(StageData.Loaded, stage, index), level.SceneObject.Name);
+        before.Pack(level, data.Solution.Take(placed).ToList());
+        if (homeFirst)
+            before.PutBack();
+        before.Host.StepSeconds(0.2);
+        var left = Describe(level);
+        var undo = Data.LoadedData!.UndoCount;
+
+        var after = Start();
+        var back = LevelOf(after);
+        Assert.Equal(left, Describe(back));
+        Assert.Equal(undo, Data.LoadedData!.UndoCount);
+        Assert.Equal(0, Data.LoadedData.Money);
+        Assert.Contains(after.Host.Engine.Log.Recent, e => e.Message.StartsWith($"Level 1 is back as it was left: {placed} goods", StringComparison.Ordinal));
+        var hud = after.Host.Engine.Scenes.FindFirst<GameUI>(includeInactive: true)!;
+        Assert.True(hud._uiControlsView.SceneObject.ActiveInHierarchy, "the controls panel is not up over the level in play");
+
+        // The rest of the packing goes in by taps and ends the level; the record goes with it.
+        if (back._storage!._boxes.Any(box => box.IsSelected))
+            after.PutBack();
+        after.PackOpened(back, data.Solution.Skip(placed).ToList());
+        Assert.True(after.Host.StepUntil(() => after.Completed.Count == 1, 8), "the level brought back did not end");
+        Assert.False(_store.HasKey(Key));
+    }
+
+    [Fact]
+    public void A_level_stopped_while_its_last_box_goes_home_comes_back_packed_and_ends_on_its_own_without_paying()
+    {
+        SaveAt(0, 0);
+        var before = Start();
+        before.Pack(LevelOf(before), Stages[0].Levels[0].Solution);
+        before.Host.StepSeconds(0.5);
+        Assert.Empty(before.Completed);
+        Assert.True(_store.HasKey(Key));
+
+        var after = Start();
+        var level = LevelOf(after);
+        Assert.All(level._baskets!._baskets, basket => Assert.All(basket.Items, item => Assert.False(item.SceneObject.ActiveSelf)));
+        Assert.True(after.Host.StepUntil(() => after.Completed.Count == 1, 6), "the packed level did not end");
+        Assert.Equal(0, Data.LoadedData!.Money);
+        Assert.False(_store.HasKey(Key));
+    }
+
+    [Fact]
+    public void A_deep_box_with_goods_on_top_and_a_take_out_spent_comes_back_with_the_take_out_still_spent()
+    {
+        var (index, data) = Stages[0].Levels.Select((level, i) => (i, level))
+            .First(entry => entry.level.Solution.Any(p => p.Layer == 1));
+        var firstTop = data.Solution.ToList().FindIndex(p => p.Layer == 1);
+        var placed = Math.Min(firstTop + 2, data.Solution.Count - 1);
+        SaveAt(0, index);
+
+        var before = Start();
+        var level = LevelOf(before);
+        var packing = data.Solution.Take(placed).ToList();
+        before.Pack(level, packing);
+        // The good on top is taken out again, which spends one take-out.
+        var top = packing[firstTop];
+        var grid = level._storage!._boxes[top.Box]._grid!;
+        before.Host.TapUi(HudTemplate.SwitchActionButtonPath);
+        before.TapCell(grid, top.X, top.Y);
+        Assert.Null(grid.Grid[1, top.X, top.Y]);
+        Assert.Equal(99, Data.LoadedData!.UndoCount);
+        before.Host.StepSeconds(0.2);
+        var left = Describe(level);
+        Assert.Contains("L1", left);
+
+        var after = Start();
+        Assert.Equal(left, Describe(LevelOf(after)));
+        Assert.Equal(99, Data.LoadedData!.UndoCount);
+    }
+
+    [Fact]
+    public void A_good_on_top_left_over_a_floor_good_taken_out_comes_back_where_it_was_with_the_good_slid_under_it()
+    {
+        // In the deep drawer: two tins side by side, a tub on top across both, the first tin taken out from its
+        // free side (the tub now rests on the second tin alone), and a new tin slid in under the tub's free side.
+        SaveAt(0, 1);
+        var before = Start();
+        var level = LevelOf(before);
+        before.Open(level);
+        var grid = before.TakeOut(level, 0);
+        Assert.Equal(2, grid.GridHeight);
+        before.Select(level, ItemType.Cookies2);
+        before.TapCell(grid, 0, 4);
+        before.TapCell(grid, 2, 4);
+        before.Select(level, ItemType.IceCream1);
+        before.TapCell(grid, 1, 4);
+        Assert.Equal(ItemType.IceCream1, grid.Grid[1, 1, 4]?.ItemType);
+        before.Host.TapUi(HudTemplate.SwitchActionButtonPath);
+        before.TapCell(grid, 0, 4);
+        Assert.Null(grid.Grid[0, 0, 4]);
+        before.Select(level, ItemType.Cookies2);
+        before.TapCell(grid, 0, 4);
+        Assert.Equal(ItemType.Cookies2, grid.Grid[0, 0, 4]?.ItemType);
+        before.Host.StepSeconds(0.2);
+        var left = Describe(level);
+        Assert.Contains("\"TakeOut\":true", _store.GetString(Key));
+
+        var after = Start();
+        Assert.Equal(left, Describe(LevelOf(after)));
+    }
+
+    public static TheoryData<string, Func<string, string>> Damaged => new()
+    {
+        { "not JSON", _ => "{\"Level\":1,\"Moves\":[" },
+        { "a member of the wrong kind", text => Edit(text, record => record["Moves"] = 5) },
+        { "a missing list", text => Edit(text, record => record["Baskets"] = null) },
+        { "a basket of another count", text => Edit(text, record => record["Baskets"]![0]!["Count"] = 3) },
+        { "another unit", text => Edit(text, record => record["LevelType"] = 1) },
+        { "a box of another size", text => Edit(text, record => record["Boxes"]![0]!["Rows"] = 6) },
+        { "a good outside its box", text => Edit(text, record => record["Moves"]![0]!["Column"] = 3) },
+        { "two goods on one cell", text => Edit(text, record => record["Moves"]![1]!["Column"] = 0) },
+        { "a good in the wrong layer", text => Edit(text, record => record["Moves"]![0]!["Layer"] = 1) },
+        { "counts that do not add up", text => Edit(text, record => record["Baskets"]![0]!["Taken"] = 1) },
+        { "another level", text => Edit(text, record => record["Level"] = 7) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_record_or_one_of_other_data_starts_the_level_afresh_with_one_log_line(string what, Func<string, string> damage)
+    {
+        SaveAt(0, 0);
+        var before = Start();
+        var level = LevelOf(before);
+        before.Pack(level, Stages[0].Levels[0].Solution.Take(3).ToList());
+        before.Host.Step();
+        _store.SetString(Key, damage(_store.GetString(Key)));
+
+        var after = Start();
+        var fresh = LevelOf(after);
+        Assert.False(fresh._storage!.IsOpened, what);
+        Assert.All(fresh._baskets!._baskets, basket => Assert.All(basket.Items, item => Assert.True(item.SceneObject.ActiveSelf)));
+        Assert.Single(after.Host.Engine.Log.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains("kept level", StringComparison.Ordinal));
+        Assert.False(_store.HasKey(Key), what);
+    }
+
+    [Fact]
+    public void A_level_already_paid_moves_on_and_its_record_is_dropped()
+    {
+        SaveAt(0, 1);
+        var before = Start();
+        before.Pack(LevelOf(before), Stages[0].Levels[1].Solution.Take(2).ToList());
+        before.Host.Step();
+        // The reward was paid and the game stopped before the level-up.
+        var player = JsonNode.Parse(_store.GetString("Player"))!;
+        player["LevelRewardPaid"] = true;
+        _store.SetString("Player", player.ToJsonString());
+
+        var after = Start();
+        Assert.Equal(2, Data.LoadedData!.CurrentLevelIndex);
+        Assert.False(LevelOf(after)._storage!.IsOpened);
+        Assert.False(_store.HasKey(Key));
+    }
+
+    public static TheoryData<string> Endings => new() { "completed", "restarted" };
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void The_record_is_gone_once_the_level_ends(string ending)
+    {
+        SaveAt(0, 0);
+        var driver = Start();
+        var level = LevelOf(driver);
+        var solution = Stages[0].Levels[0].Solution;
+        if (ending == "completed")
+        {
+            driver.Pack(level, solution);
+            Assert.True(driver.Host.StepUntil(() => driver.Completed.Count == 1, 8));
+        }
+        else
+        {
+            driver.Pack(level, solution.Take(2).ToList());
+            driver.Host.Step();
+            Assert.True(_store.HasKey(Key));
+            driver.Host.TapUi(HudTemplate.RestartButtonPath);
+            Assert.True(driver.Host.StepUntil(() => LevelOf(driver) != level, 3), "the restart did not put in a fresh level");
+        }
+        Assert.False(_store.HasKey(Key));
+
+        var after = Start();
+        Assert.False(LevelOf(after)._storage!.IsOpened);
+    }
+
+    [Fact]
+    public void An_older_save_without_the_record_loads_as_before_and_nothing_is_kept_until_a_good_is_placed()
+    {
+        SaveAt(0, 2);
+        var driver = Start();
+        var level = LevelOf(driver);
+        Assert.False(level._storage!.IsOpened);
+        Assert.DoesNotContain(driver.Host.Engine.Log.Recent, e => e.Message.Contains("kept level", StringComparison.Ordinal));
+        driver.Open(level);
+        driver.TakeOut(level, 0);
+        driver.Host.Step();
+        Assert.False(_store.HasKey(Key));
+    }
+
+    [Fact]
+    public void During_the_first_level_s_tutorial_nothing_is_kept_and_the_tutorial_starts_over_on_a_fresh_level()
+    {
+        var driver = Start();
+        var level = LevelOf(driver);
+        Assert.False(Data.LoadedData!.TutorialShowed);
+        driver.Pack(level, Stages[0].Levels[0].Solution.Take(3).ToList());
+        driver.Host.Step();
+        Assert.False(_store.HasKey(Key));
+
+        var after = Start();
+        Assert.False(LevelOf(after)._storage!.IsOpened);
+        Assert.NotNull(after.Host.Engine.Scenes.FindFirst<TutorialView>());
+    }
+
+    [Fact]
+    public void An_accepted_bonus_level_comes_back_without_its_offer()
+    {
+        SaveAt(0, 3);
+        var before = Start();
+        var window = Window(before);
+        Assert.True(before.Host.StepUntil(() => window.SceneObject.ActiveInHierarchy, 3), "the bonus level was not offered");
+        before.Host.StepSeconds(0.6);
+        Tap(before, window._adsButton);
+        before.Host.StepSeconds(0.6);
+        var bonus = EventBus.BonusLocation!;
+        var data = StageData.Loaded.BonusLevel;
+        before.Pack(bonus, data.Solution.Take(3).ToList());
+        before.Host.StepSeconds(0.2);
+        var left = Describe(bonus);
+
+        var after = Start();
+        Assert.NotNull(EventBus.BonusLocation);
+        Assert.Equal(left, Describe(EventBus.BonusLocation!));
+        after.Host.StepSeconds(0.6);
+        Assert.False(Window(after).SceneObject.ActiveInHierarchy, "the bonus level was offered again");
+        Assert.False(EventBus.IsUIActive);
+    }
+
+    [Fact]
+    public void The_regular_level_played_after_skipping_the_bonus_level_comes_back_without_the_offer()
+    {
+        SaveAt(0, 3);
+        var before = Start();
+        var window = Window(before);
+        Assert.True(before.Host.StepUntil(() => window.SceneObject.ActiveInHierarchy, 3), "the bonus level was not offered");
+        before.Host.StepSeconds(0.6);
+        Tap(before, window._cancelButton);
+        Assert.True(before.Host.StepUntil(() => EventBus.BonusLocation is null && !EventBus.IsUIActive, 3));
+        before.Host.StepSeconds(0.6);
+        var level = LevelOf(before);
+        before.Pack(level, Stages[0].Levels[3].Solution.Take(2).ToList());
+        before.Host.StepSeconds(0.2);
+        var left = Describe(level);
+
+        var after = Start();
+        after.Host.StepSeconds(0.6);
+        Assert.Null(EventBus.BonusLocation);
+        Assert.Equal(left, Describe(LevelOf(after)));
+        Assert.False(Window(after).SceneObject.ActiveInHierarchy, "the bonus level was offered again");
+    }
+
+    private static BonusLevelWindow Window(LevelDriver driver) =>
+        driver.Host.Engine.Scenes.FindFirst<BonusLevelWindow>(includeInactive: true)!;
+
+    private static void Tap(LevelDriver driver, UIButton button) => driver.Host.Tap(button.GetBehaviour<LayoutRect>()!.ScreenCenter);
+
+    private static string Edit(string text, Action<JsonNode> edit)
+    {
+        var record = JsonNode.Parse(text)!;
+        edit(record);
+        return record.ToJsonString();
+    }
+
+    /// <summary>
+    /// What a player sees of the level: the unit, each box (out or home, its cover, every cell of every layer
+    /// with the good in it and where that good stands) and each basket's goods still shown.
+    /// </summary>
+    private static string Describe(Location level)
+    {
+        var text = new StringBuilder();
+        var unit = level._storage!;
+        text.Append(CultureInfo.InvariantCulture, $"open={unit.IsOpened} door={Round(unit._door!.Transform.LocalEulerAngles.Y)}\n");
+        foreach (var locker in level.SceneObject.GetBehavioursInChildren<BoxLocker>(includeInactive: true))
+            text.Append(CultureInfo.InvariantCulture, $"cover={locker.IsOpened} ");
+        for (var b = 0; b < unit._boxes.Count; b++)
+        {
+            var box = unit._boxes[b];
+            var grid = box._grid!;
+            text.Append(CultureInfo.InvariantCulture, $"box {b} out={box.IsSelected} taps={grid.Enabled} at {Round(box.Transform.Position.Z)}\n");
+            for (var l = 0; l < grid.Grid.GetLength(0); l++)
+            {
+                for (var r = 0; r < grid.Size.Y; r++)
+                {
+                    for (var c = 0; c < grid.Size.X; c++)
+                    {
+                        if (grid.Grid[l, c, r] is not { } item)
+                            continue;
+                        var p = item.Transform.LocalPosition;
+                        text.Append(CultureInfo.InvariantCulture,
+                            $"  L{l} ({c},{r}) {item.ItemType} at {Round(p.X)},{Round(p.Y)},{Round(p.Z)} scale {Round(item.Transform.LocalScale.X)}\n");
+                    }
+                }
+            }
+        }
+        foreach (var basket in level._baskets!._baskets)
+            text.Append(CultureInfo.InvariantCulture, $"{basket.ItemType}: {basket.Items.Count(i => i.SceneObject.ActiveSelf)} shown\n");
+        return text.ToString();
+    }
+
+    private static string Round(float value) => MathF.Round(value, 3).ToString("0.000", CultureInfo.InvariantCulture);
+}
