@@ -194,6 +194,112 @@ public class ResumeTests : FreshGame
     }
 
     [Fact]
+    public void A_kept_level_edited_at_random_is_either_brought_back_whole_or_dropped_with_one_line()
+    {
+        var rounds = int.TryParse(Environment.GetEnvironmentVariable("PACKWISE_FUZZ_ITERATIONS"), out var n) && n > 0 ? n : 40;
+        SaveAt(0, 1);
+        var before = Start();
+        var level = LevelOf(before);
+        before.Pack(level, Stages[0].Levels[1].Solution.Take(12).ToList());
+        before.Host.Step();
+        var kept = _store.GetString(Key);
+        var player = _store.GetString("Player");
+        var random = new Random(2027);
+        var restored = 0;
+
+        for (var round = 0; round < rounds; round++)
+        {
+            var edited = Mutate(JsonNode.Parse(kept)!, random);
+            _store.SetString("Player", player);
+            _store.SetString(Key, edited);
+            var after = Start();
+            var log = after.Host.Engine.Log.Recent;
+            var back = LevelOf(after);
+            Assert.Equal(0, after.Host.Engine.ContainedErrorCount);
+            if (_store.HasKey(Key))
+            {
+                Assert.Contains(log, e => e.Message.Contains("is back as it was left", StringComparison.Ordinal));
+                restored++;
+            }
+            else
+            {
+                Assert.Single(log, e => e.Level == LogLevel.Warning && e.Message.Contains("kept level", StringComparison.Ordinal));
+                Assert.False(back._storage!.IsOpened, edited);
+            }
+            // Whatever came back, the boxes' rules and the cells agree, and the baskets gave what the boxes hold.
+            var placed = 0;
+            foreach (var box in back._storage!._boxes)
+            {
+                var grid = box._grid!;
+                for (var l = 0; l < Packwise.Puzzle.BoxKinds.StoredLayers(grid.Box.Kind); l++)
+                {
+                    for (var c = 0; c < grid.Size.X; c++)
+                    {
+                        for (var r = 0; r < grid.Size.Y; r++)
+                            Assert.Equal(grid.Box.IsTaken(c, r, l), grid.Grid[l, c, r] is not null);
+                    }
+                }
+                placed += grid.Transform.Children.Count(child => child.SceneObject.GetBehaviour<Item>() is not null);
+            }
+            Assert.Equal(back._baskets!._baskets.Sum(b => b.Items.Count(i => !i.SceneObject.ActiveSelf)), placed);
+        }
+        Assert.InRange(restored, 1, rounds - 1);
+    }
+
+    /// <summary>One random edit: a number changed, a member or a list entry dropped, or a move repeated.</summary>
+    private static string Mutate(JsonNode record, Random random)
+    {
+        var values = new List<(JsonNode Parent, object Key)>();
+        Collect(record, values);
+        var (parent, key) = values[random.Next(values.Count)];
+        switch (random.Next(4))
+        {
+            case 0 when parent is JsonObject obj:
+                obj.Remove((string)key);
+                break;
+            case 1 when record["Moves"] is JsonArray { Count: > 0 } moves:
+                var move = moves[random.Next(moves.Count)]!;
+                moves.Insert(random.Next(moves.Count + 1), move.DeepClone());
+                break;
+            case 2 when record["Moves"] is JsonArray { Count: > 0 } moves:
+                moves.RemoveAt(random.Next(moves.Count));
+                break;
+            default:
+                var value = JsonValue.Create(random.Next(-1, 9));
+                if (parent is JsonObject o)
+                    o[(string)key] = value;
+                else
+                    ((JsonArray)parent)[(int)key] = value;
+                break;
+        }
+        return record.ToJsonString();
+    }
+
+    private static void Collect(JsonNode node, List<(JsonNode, object)> values)
+    {
+        if (node is JsonObject obj)
+        {
+            foreach (var (key, child) in obj)
+            {
+                if (child is JsonValue)
+                    values.Add((obj, key));
+                else if (child is not null)
+                    Collect(child, values);
+            }
+        }
+        else if (node is JsonArray array)
+        {
+            for (var i = 0; i < array.Count; i++)
+            {
+                if (array[i] is JsonValue)
+                    values.Add((array, i));
+                else if (array[i] is { } child)
+                    Collect(child, values);
+            }
+        }
+    }
+
+    [Fact]
     public void A_level_already_paid_moves_on_and_its_record_is_dropped()
     {
         SaveAt(0, 1);
