@@ -7,6 +7,7 @@ using Handlers;
 using LevelManagement;
 using Packwise.Content.Hud;
 using Packwise.Content.Levels;
+using Packwise.Engine.Input;
 using Packwise.Engine.Platform;
 using Packwise.Engine.Testing;
 using Packwise.Engine.UI;
@@ -21,7 +22,7 @@ namespace Packwise.Content.Tests.Levels;
 /// </summary>
 public class ResumeTests : FreshGame
 {
-    private const string Key = "LevelInPlay";
+    private const string Kept = "LevelInPlay";
 
     private readonly MemoryPreferenceStore _store = new();
 
@@ -78,7 +79,7 @@ public class ResumeTests : FreshGame
             after.PutBack();
         after.PackOpened(back, data.Solution.Skip(placed).ToList());
         Assert.True(after.Host.StepUntil(() => after.Completed.Count == 1, 8), "the level brought back did not end");
-        Assert.False(_store.HasKey(Key));
+        Assert.False(_store.HasKey(Kept));
     }
 
     [Fact]
@@ -89,14 +90,14 @@ public class ResumeTests : FreshGame
         before.Pack(LevelOf(before), Stages[0].Levels[0].Solution);
         before.Host.StepSeconds(0.5);
         Assert.Empty(before.Completed);
-        Assert.True(_store.HasKey(Key));
+        Assert.True(_store.HasKey(Kept));
 
         var after = Start();
         var level = LevelOf(after);
         Assert.All(level._baskets!._baskets, basket => Assert.All(basket.Items, item => Assert.False(item.SceneObject.ActiveSelf)));
         Assert.True(after.Host.StepUntil(() => after.Completed.Count == 1, 6), "the packed level did not end");
         Assert.Equal(0, Data.LoadedData!.Money);
-        Assert.False(_store.HasKey(Key));
+        Assert.False(_store.HasKey(Kept));
     }
 
     [Fact]
@@ -153,7 +154,7 @@ public class ResumeTests : FreshGame
         Assert.Equal(ItemType.Cookies2, grid.Grid[0, 0, 4]?.ItemType);
         before.Host.StepSeconds(0.2);
         var left = Describe(level);
-        Assert.Contains("\"TakeOut\":true", _store.GetString(Key));
+        Assert.Contains("\"TakeOut\":true", _store.GetString(Kept));
 
         var after = Start();
         Assert.Equal(left, Describe(LevelOf(after)));
@@ -183,14 +184,14 @@ public class ResumeTests : FreshGame
         var level = LevelOf(before);
         before.Pack(level, Stages[0].Levels[0].Solution.Take(3).ToList());
         before.Host.Step();
-        _store.SetString(Key, damage(_store.GetString(Key)));
+        _store.SetString(Kept, damage(_store.GetString(Kept)));
 
         var after = Start();
         var fresh = LevelOf(after);
         Assert.False(fresh._storage!.IsOpened, what);
         Assert.All(fresh._baskets!._baskets, basket => Assert.All(basket.Items, item => Assert.True(item.SceneObject.ActiveSelf)));
         Assert.Single(after.Host.Engine.Log.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains("kept level", StringComparison.Ordinal));
-        Assert.False(_store.HasKey(Key), what);
+        Assert.False(_store.HasKey(Kept), what);
     }
 
     [Fact]
@@ -202,7 +203,7 @@ public class ResumeTests : FreshGame
         var level = LevelOf(before);
         before.Pack(level, Stages[0].Levels[1].Solution.Take(12).ToList());
         before.Host.Step();
-        var kept = _store.GetString(Key);
+        var kept = _store.GetString(Kept);
         var player = _store.GetString("Player");
         var random = new Random(2027);
         var restored = 0;
@@ -211,12 +212,12 @@ public class ResumeTests : FreshGame
         {
             var edited = Mutate(JsonNode.Parse(kept)!, random);
             _store.SetString("Player", player);
-            _store.SetString(Key, edited);
+            _store.SetString(Kept, edited);
             var after = Start();
             var log = after.Host.Engine.Log.Recent;
             var back = LevelOf(after);
             Assert.Equal(0, after.Host.Engine.ContainedErrorCount);
-            if (_store.HasKey(Key))
+            if (_store.HasKey(Kept))
             {
                 Assert.Contains(log, e => e.Message.Contains("is back as it was left", StringComparison.Ordinal));
                 restored++;
@@ -314,10 +315,10 @@ public class ResumeTests : FreshGame
         var after = Start();
         Assert.Equal(2, Data.LoadedData!.CurrentLevelIndex);
         Assert.False(LevelOf(after)._storage!.IsOpened);
-        Assert.False(_store.HasKey(Key));
+        Assert.False(_store.HasKey(Kept));
     }
 
-    public static TheoryData<string> Endings => new() { "completed", "restarted" };
+    public static TheoryData<string> Endings => new() { "completed", "restarted", "restarted by R" };
 
     [Theory]
     [MemberData(nameof(Endings))]
@@ -336,11 +337,26 @@ public class ResumeTests : FreshGame
         {
             driver.Pack(level, solution.Take(2).ToList());
             driver.Host.Step();
-            Assert.True(_store.HasKey(Key));
-            driver.Host.TapUi(HudTemplate.RestartButtonPath);
+            Assert.True(_store.HasKey(Kept));
+            if (ending == "restarted")
+            {
+                driver.Host.TapUi(HudTemplate.RestartButtonPath);
+            }
+            else
+            {
+                // A question turned down keeps the level and its record; going ahead drops both.
+                driver.Host.TapKey(Key.R);
+                driver.Host.StepSeconds(0.6);
+                driver.Host.TapKey(Key.Escape);
+                driver.Host.StepSeconds(0.6);
+                Assert.True(_store.HasKey(Kept));
+                driver.Host.TapKey(Key.R);
+                driver.Host.StepSeconds(0.6);
+                driver.Host.TapKey(Key.Enter);
+            }
             Assert.True(driver.Host.StepUntil(() => LevelOf(driver) != level, 3), "the restart did not put in a fresh level");
         }
-        Assert.False(_store.HasKey(Key));
+        Assert.False(_store.HasKey(Kept));
 
         var after = Start();
         Assert.False(LevelOf(after)._storage!.IsOpened);
@@ -357,7 +373,7 @@ public class ResumeTests : FreshGame
         driver.Open(level);
         driver.TakeOut(level, 0);
         driver.Host.Step();
-        Assert.False(_store.HasKey(Key));
+        Assert.False(_store.HasKey(Kept));
     }
 
     [Fact]
@@ -368,7 +384,7 @@ public class ResumeTests : FreshGame
         Assert.False(Data.LoadedData!.TutorialShowed);
         driver.Pack(level, Stages[0].Levels[0].Solution.Take(3).ToList());
         driver.Host.Step();
-        Assert.False(_store.HasKey(Key));
+        Assert.False(_store.HasKey(Kept));
 
         var after = Start();
         Assert.False(LevelOf(after)._storage!.IsOpened);
