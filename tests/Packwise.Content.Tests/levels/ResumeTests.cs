@@ -47,11 +47,13 @@ public class ResumeTests : FreshGame
     [MemberData(nameof(StorageTypes))]
     public void A_level_stopped_at_a_random_placement_comes_back_as_it_was_and_plays_on_to_its_end(int stage, int seed)
     {
+        // The stage's last level: the most boxes, one of them under a cover, stopped after that box was opened.
         var random = new Random(seed);
-        int[] indices = [0, 1, 2, 4];
-        var index = indices[random.Next(indices.Length)];
+        const int index = 4;
         var data = Stages[stage].Levels[index];
-        var placed = random.Next(1, data.Solution.Count);
+        var covered = data.Boxes.ToList().FindIndex(box => box.Locker);
+        var firstCovered = data.Solution.ToList().FindIndex(p => p.Box == covered);
+        var placed = random.Next(Math.Max(firstCovered, 0) + 1, data.Solution.Count);
         var homeFirst = random.Next(2) == 0;
         SaveAt(stage, index);
 
@@ -59,10 +61,17 @@ public class ResumeTests : FreshGame
         var level = LevelOf(before);
         Assert.Equal(LevelTemplates.PathOf(StageData.Loaded, stage, index), level.SceneObject.Name);
         before.Pack(level, data.Solution.Take(placed).ToList());
+        if (firstCovered < 0)
+        {
+            // A covered box the packing leaves empty is opened all the same, after the goods.
+            before.PutBack();
+            before.TakeOut(level, covered);
+        }
         if (homeFirst)
             before.PutBack();
         before.Host.StepSeconds(0.2);
         var left = Describe(level);
+        Assert.Contains("cover=True", left);
         var undo = Data.LoadedData!.UndoCount;
 
         var after = Start();
