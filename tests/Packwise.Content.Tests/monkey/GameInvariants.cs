@@ -5,6 +5,7 @@ using Core;
 using Core.Grids;
 using EventLayer;
 using Handlers;
+using Holders;
 using Infrastructure.Factory;
 using Infrastructure.Services;
 using LevelManagement;
@@ -13,6 +14,7 @@ using Packwise.Engine;
 using Packwise.Engine.Platform;
 using Packwise.Engine.Testing;
 using Packwise.Engine.UI;
+using Packwise.Puzzle;
 using UI;
 using UI.RewardView;
 using UI.Shop;
@@ -57,6 +59,10 @@ namespace Packwise.Content.Tests.Monkey;
 /// shop's ads button grants 500. A claim after the level's first pays nothing.</para>
 /// <para><b>Record.</b> Once anything is stored under "Player", the stored text reads back as the record in
 /// memory (level, coins, undos, position, storage type, tutorial flag): every change is saved at once.</para>
+/// <para><b>Kept level.</b> Each new text stored under "LevelInPlay" is the level on screen as it stands at
+/// that frame: its position is the player's, its unit, boxes and baskets are the level's, the unit is open or
+/// shut and the box out as on screen, each basket gave as many goods as it hides, and its moves replayed on
+/// empty boxes through the boxes' rules fill exactly the cells the level's boxes have filled.</para>
 /// <para><b>Hub.</b> Every handler on the event hub (and on the other hubs that outlive a level: the HUD's
 /// strip scroller, the game factory's HUD event, the tick dispatcher's sets) belongs to a live object: a
 /// handler whose target is a behaviour needs that behaviour alive, and a closure needs every behaviour and
@@ -138,6 +144,9 @@ internal sealed class GameInvariants : IDisposable
 
     public int LevelsCompleted => _levelsCompleted;
 
+    /// <summary>How many kept levels were checked against the level on screen.</summary>
+    public int KeptLevels { get; private set; }
+
     public void Dispose()
     {
         EventBus.OnLevelComplete -= _onLevelComplete;
@@ -176,6 +185,7 @@ internal sealed class GameInvariants : IDisposable
         CheckUndos();
         CheckMoney();
         CheckRecord();
+        CheckKeptLevel();
         CheckHubs();
     }
 
@@ -432,6 +442,78 @@ internal sealed class GameInvariants : IDisposable
     }
 
     private Data? _stored;
+    private string? _lastKept;
+
+    private void CheckKeptLevel()
+    {
+        var text = _store.GetString(LevelRecord.Key);
+        if (string.IsNullOrEmpty(text) || ReferenceEquals(text, _lastKept))
+            return;
+        _lastKept = text;
+        KeptLevels++;
+        const string rule = "the kept level is the level on screen";
+        if (_locations.Count != 1)
+            Fail(rule, $"a level is kept while {_locations.Count} levels are alive");
+        var level = _locations[0];
+        var kept = JsonRecords.Read<LevelRecord>(text);
+        if (kept is null)
+            Fail(rule, $"the kept level does not read back: {text}");
+        if (!kept!.IsAt(Data.LoadedData!))
+            Fail(rule, $"it was kept at level {kept.Level} (stage {kept.CurrentStageIndex}, index {kept.CurrentLevelIndex}, bonus {kept.BonusLevel}), the player is at level {Data.LoadedData!.Level}");
+        var unit = level._storage!;
+        var selected = unit._boxes.FindIndex(box => box.IsSelected);
+        if ((kept.LevelType, kept.Opened, kept.BoxOut, kept.Boxes.Count) != (unit.LevelType, unit.IsOpened, selected, unit._boxes.Count))
+            Fail(rule, $"kept {kept.LevelType}, open {kept.Opened}, box {kept.BoxOut} out of {kept.Boxes.Count}; on screen {unit.LevelType}, open {unit.IsOpened}, box {selected} out of {unit._boxes.Count}");
+        var baskets = level._baskets!._baskets;
+        if (kept.Baskets.Count != baskets.Count)
+            Fail(rule, $"{kept.Baskets.Count} baskets kept, {baskets.Count} on screen");
+        for (var i = 0; i < baskets.Count; i++)
+        {
+            var hidden = baskets[i].Items.Count(item => !item.SceneObject.ActiveSelf);
+            if ((kept.Baskets[i].Good, kept.Baskets[i].Count, kept.Baskets[i].Taken) != (baskets[i].ItemType, baskets[i].Items.Count, hidden))
+                Fail(rule, $"basket {i} kept as {kept.Baskets[i].Taken} of {kept.Baskets[i].Count} {kept.Baskets[i].Good} given, on screen {hidden} of {baskets[i].Items.Count} {baskets[i].ItemType}");
+        }
+        var replayed = new BoxState?[unit._boxes.Count];
+        for (var b = 0; b < replayed.Length; b++)
+        {
+            if (unit._boxes[b]._grid is { } grid)
+                replayed[b] = new BoxState(grid.Box.Kind, grid.Size.X, grid.Size.Y);
+        }
+        var goods = DefsFacade.I.ItemsPrefabs;
+        foreach (var move in kept.Moves)
+        {
+            var box = replayed[move.Box]!;
+            var size = goods.GetItem(move.Good)!.Size;
+            var good = new Packwise.Puzzle.Footprint(size.X, size.Y, size.Z);
+            if (move.TakeOut)
+            {
+                if (!GridBase.TryFindLift(box, good, new Cell(move.Column, move.Row, move.Layer), out var column, out var row))
+                    Fail(rule, $"the kept take-out of a {move.Good} at ({move.Column}, {move.Row}, layer {move.Layer}) of box {move.Box} finds nothing to lift");
+                box.Remove(column, row);
+            }
+            else if (box.Place(good, move.Column, move.Row) is var check && (!check.Accepted || check.Layer != move.Layer))
+            {
+                Fail(rule, $"the kept {move.Good} at ({move.Column}, {move.Row}, layer {move.Layer}) of box {move.Box} replays as {check.Refusal} in layer {check.Layer}");
+            }
+        }
+        for (var b = 0; b < replayed.Length; b++)
+        {
+            if (replayed[b] is not { } box)
+                continue;
+            var live = unit._boxes[b]._grid!.Box;
+            for (var l = 0; l < BoxKinds.StoredLayers(box.Kind); l++)
+            {
+                for (var c = 0; c < box.Columns; c++)
+                {
+                    for (var r = 0; r < box.Rows; r++)
+                    {
+                        if (box.IsTaken(c, r, l) != live.IsTaken(c, r, l))
+                            Fail(rule, $"cell ({c}, {r}, layer {l}) of box {b} is {(live.IsTaken(c, r, l) ? "taken" : "free")} on screen and {(box.IsTaken(c, r, l) ? "taken" : "free")} in the kept level");
+                    }
+                }
+            }
+        }
+    }
 
     /// <summary>Puts an observer behind the game's own listener on every button that moves coins or undos.</summary>
     private void ObserveButtons()

@@ -34,6 +34,7 @@ public class GameInvariantsTests
         { "leave a destroyed listener on the hub", "no handler of a destroyed object remains on a hub" },
         { "subscribe a handler twice", "no handler is subscribed twice" },
         { "change the record without saving", "every change to the record is saved at once" },
+        { "keep a good the box does not hold", "the kept level is the level on screen" },
     };
 
     [Theory]
@@ -78,6 +79,10 @@ public class GameInvariantsTests
                 break;
             case "change the record without saving":
                 Data.LoadedData!.Level += 1;
+                break;
+            case "keep a good the box does not hold":
+                var store = game.Store;
+                store.SetString(LevelRecord.Key, store.GetString(LevelRecord.Key).Replace("\"Column\":0", "\"Column\":2", StringComparison.Ordinal));
                 break;
         }
         var broken = Assert.Throws<InvariantBrokenException>(() =>

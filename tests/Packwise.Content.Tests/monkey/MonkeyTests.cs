@@ -65,11 +65,14 @@ public class MonkeyTests(ITestOutputHelper output)
         var checker = game.Checker;
         output.WriteLine($"{name}: {monkey.Events} events, {monkey.Frames} frames in {clock.Elapsed.TotalSeconds:0.0} s; "
             + $"{checker.LevelsCompleted} levels completed, {monkey.LevelsSeen.Count} levels seen ({string.Join(", ", monkey.LevelsSeen.Order())}); "
-            + $"{checker.Removals} removals, {checker.Refills} refills, {checker.Payments} payments, {checker.Spends} spends, {checker.Grants} grants");
+            + $"{checker.Removals} removals, {checker.Refills} refills, {checker.Payments} payments, {checker.Spends} spends, {checker.Grants} grants, "
+            + $"{checker.KeptLevels} kept levels");
         output.WriteLine("taps during: " + string.Join(", ", Monkey.Phases.Select((p, i) => $"{p} {monkey.TapsDuring[i]}")));
 
         // The runs must get somewhere, or their rules were checked over an idle game.
         Assert.True(monkey.LevelsSeen.Count >= 2, $"{name} saw only {string.Join(", ", monkey.LevelsSeen)}");
+        if (save is { TutorialShowed: true })
+            Assert.True(checker.KeptLevels > 0, $"{name} never had its level kept");
         if (style == MonkeyStyle.Finisher)
             Assert.True(checker.LevelsCompleted >= 3, $"{name} completed only {checker.LevelsCompleted} levels");
         // And they must have tapped into every fade and timeline the game shows on the way.
