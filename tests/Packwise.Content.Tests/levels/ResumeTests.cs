@@ -91,6 +91,38 @@ public class ResumeTests : FreshGame
         Assert.False(_store.HasKey(Kept));
     }
 
+    public static TheoryData<int, int> MonkeyStops => new() { { 0, 301 }, { 1, 302 }, { 2, 303 }, { 3, 304 }, { 4, 305 }, { 6, 306 } };
+
+    [Theory]
+    [MemberData(nameof(MonkeyStops))]
+    public void A_game_stopped_wherever_a_monkey_left_its_level_comes_back_as_it_was(int stage, int seed)
+    {
+        using var game = new Monkey.MonkeyGame(new Monkey.StartSave(stage, 1 + seed % 3, 600, 4, TutorialShowed: true));
+        var monkey = new Monkey.Monkey(game.Host, game.Checker, seed, Monkey.MonkeyStyle.Wild, $"stop at stage {stage}");
+        game.Checker.Context = () => monkey.Context;
+        var host = game.Host;
+        for (var round = 0; round < 20; round++)
+        {
+            monkey.Run(150 + round * 37 % 200);
+            // Every glide and swing played out, outside the windows (the settings window stops the clock).
+            host.StepSeconds(3);
+            if (!game.Store.HasKey(Kept) || EventBus.IsUIActive || Packwise.Engine.GameTime.TimeScale != 1f)
+                continue;
+            var left = Describe(host.Engine.Scenes.FindFirst<Location>()!);
+            var undo = Data.LoadedData!.UndoCount;
+            var store = new MemoryPreferenceStore();
+            store.SetString("Player", game.Store.GetString("Player"));
+            store.SetString(Kept, game.Store.GetString(Kept));
+
+            var after = new LevelDriver(store);
+            after.Host.StepSeconds(0.5);
+            Assert.Equal(left, Describe(LevelOf(after)));
+            Assert.Equal(undo, Data.LoadedData!.UndoCount);
+            return;
+        }
+        Assert.Fail($"the monkey never left a kept level to stop at: {monkey.Context}");
+    }
+
     [Fact]
     public void A_level_stopped_while_its_last_box_goes_home_comes_back_packed_and_ends_on_its_own_without_paying()
     {
