@@ -349,14 +349,40 @@ public class ResumeTests : FreshGame
         before.Pack(LevelOf(before), Stages[0].Levels[1].Solution.Take(2).ToList());
         before.Host.Step();
         // The reward was paid and the game stopped before the level-up.
-        var player = JsonNode.Parse(_store.GetString("Player"))!;
-        player["LevelRewardPaid"] = true;
-        _store.SetString("Player", player.ToJsonString());
+        EditPlayer("LevelRewardPaid");
 
         var after = Start();
         Assert.Equal(2, Data.LoadedData!.CurrentLevelIndex);
         Assert.False(LevelOf(after)._storage!.IsOpened);
         Assert.False(_store.HasKey(Kept));
+    }
+
+    [Fact]
+    public void A_bonus_level_already_paid_gives_way_to_the_regular_level_and_its_record_is_dropped()
+    {
+        SaveAt(0, 3);
+        var before = Start();
+        var window = Window(before);
+        Assert.True(before.Host.StepUntil(() => window.SceneObject.ActiveInHierarchy, 3), "the bonus level was not offered");
+        before.Host.StepSeconds(0.6);
+        Tap(before, window._adsButton);
+        before.Host.StepSeconds(0.6);
+        before.Pack(EventBus.BonusLocation!, StageData.Loaded.BonusLevel.Solution.Take(2).ToList());
+        before.Host.Step();
+        EditPlayer("BonusRewardPaid");
+
+        var after = Start();
+        Assert.Null(EventBus.BonusLocation);
+        Assert.Equal(LevelTemplates.PathOf(StageData.Loaded, 0, 3), LevelOf(after).SceneObject.Name);
+        Assert.False(LevelOf(after)._storage!.IsOpened);
+        Assert.False(_store.HasKey(Kept));
+    }
+
+    private void EditPlayer(string paid)
+    {
+        var player = JsonNode.Parse(_store.GetString("Player"))!;
+        player[paid] = true;
+        _store.SetString("Player", player.ToJsonString());
     }
 
     public static TheoryData<string> Endings => new() { "completed", "restarted", "restarted by R" };
