@@ -47,12 +47,14 @@ public class ResumeTests : FreshGame
     [MemberData(nameof(StorageTypes))]
     public void A_level_stopped_at_a_random_placement_comes_back_as_it_was_and_plays_on_to_its_end(int stage, int seed)
     {
-        // The stage's last level: the most boxes, one of them under a cover, stopped after that box was opened.
+        // A level of the stage with a box under a cover (the last one when none has), stopped after that box
+        // was opened.
         var random = new Random(seed);
-        const int index = 4;
+        int[] indices = [4, 2, 1, 0];
+        var index = indices.FirstOrDefault(i => Stages[stage].Levels[i].Boxes.Any(box => box.Locker), 4);
         var data = Stages[stage].Levels[index];
         var covered = data.Boxes.ToList().FindIndex(box => box.Locker);
-        var firstCovered = data.Solution.ToList().FindIndex(p => p.Box == covered);
+        var firstCovered = covered < 0 ? 0 : data.Solution.ToList().FindIndex(p => p.Box == covered);
         var placed = random.Next(Math.Max(firstCovered, 0) + 1, data.Solution.Count);
         var homeFirst = random.Next(2) == 0;
         SaveAt(stage, index);
@@ -61,7 +63,7 @@ public class ResumeTests : FreshGame
         var level = LevelOf(before);
         Assert.Equal(LevelTemplates.PathOf(StageData.Loaded, stage, index), level.SceneObject.Name);
         before.Pack(level, data.Solution.Take(placed).ToList());
-        if (firstCovered < 0)
+        if (covered >= 0 && firstCovered < 0)
         {
             // A covered box the packing leaves empty is opened all the same, after the goods.
             before.PutBack();
@@ -71,7 +73,8 @@ public class ResumeTests : FreshGame
             before.PutBack();
         before.Host.StepSeconds(0.2);
         var left = Describe(level);
-        Assert.Contains("cover=True", left);
+        if (covered >= 0)
+            Assert.Contains("cover=True", left);
         var undo = Data.LoadedData!.UndoCount;
 
         var after = Start();
@@ -173,32 +176,57 @@ public class ResumeTests : FreshGame
     [Fact]
     public void A_good_on_top_left_over_a_floor_good_taken_out_comes_back_where_it_was_with_the_good_slid_under_it()
     {
-        // In the deep drawer: two tins side by side, a tub on top across both, the first tin taken out from its
-        // free side (the tub now rests on the second tin alone), and a new tin slid in under the tub's free side.
-        SaveAt(0, 1);
+        // In a deep box: two flat goods side by side, a third on top across both, the first taken out from its
+        // free side (the one on top now rests on the second alone), and another slid in under the free side.
+        var (stage, index, b, floor, top) = DeepBoxWithFlatSquares();
+        SaveAt(stage, index);
         var before = Start();
         var level = LevelOf(before);
         before.Open(level);
-        var grid = before.TakeOut(level, 0);
+        var grid = before.TakeOut(level, b);
         Assert.Equal(2, grid.GridHeight);
-        before.Select(level, ItemType.Cookies2);
-        before.TapCell(grid, 0, 4);
-        before.TapCell(grid, 2, 4);
-        before.Select(level, ItemType.IceCream1);
-        before.TapCell(grid, 1, 4);
-        Assert.Equal(ItemType.IceCream1, grid.Grid[1, 1, 4]?.ItemType);
+        before.Select(level, floor);
+        before.TapCell(grid, 0, 0);
+        before.TapCell(grid, 2, 0);
+        before.Select(level, top);
+        before.TapCell(grid, 1, 0);
+        Assert.Equal(top, grid.Grid[1, 1, 0]?.ItemType);
         before.Host.TapUi(HudTemplate.SwitchActionButtonPath);
-        before.TapCell(grid, 0, 4);
-        Assert.Null(grid.Grid[0, 0, 4]);
-        before.Select(level, ItemType.Cookies2);
-        before.TapCell(grid, 0, 4);
-        Assert.Equal(ItemType.Cookies2, grid.Grid[0, 0, 4]?.ItemType);
+        before.TapCell(grid, 0, 0);
+        Assert.Null(grid.Grid[0, 0, 0]);
+        before.Select(level, floor);
+        before.TapCell(grid, 0, 0);
+        Assert.Equal(floor, grid.Grid[0, 0, 0]?.ItemType);
         before.Host.StepSeconds(0.2);
         var left = Describe(level);
         Assert.Contains("\"TakeOut\":true", _store.GetString(Kept));
 
         var after = Start();
         Assert.Equal(left, Describe(LevelOf(after)));
+    }
+
+    /// <summary>A level with a deep box at least four columns wide and goods two by two and flat: three for the floor, one more for the top.</summary>
+    private static (int Stage, int Index, int Box, ItemType Floor, ItemType Top) DeepBoxWithFlatSquares()
+    {
+        for (var s = 0; s < Stages.Count; s++)
+        {
+            foreach (var i in new[] { 0, 1, 2, 4 })
+            {
+                var level = Stages[s].Levels[i];
+                var box = level.BoxDimensions.ToList().FindIndex(d => d.Z == 2 && d.X >= 4 && d.Y >= 2);
+                var squares = level.Goods.Where(g => (g.Size.X, g.Size.Y, g.Size.Z) == (2, 2, 1)).ToList();
+                if (box < 0)
+                    continue;
+                foreach (var floor in squares.Where(g => g.Count >= 3))
+                {
+                    if (squares.FirstOrDefault(g => g.Good != floor.Good) is { } other)
+                        return (s, i, box, floor.Good, other.Good);
+                    if (floor.Count >= 4)
+                        return (s, i, box, floor.Good, floor.Good);
+                }
+            }
+        }
+        throw new InvalidOperationException("no level has a deep box and flat goods two by two to stack");
     }
 
     public static TheoryData<string, Func<string, string>> Damaged => new()
