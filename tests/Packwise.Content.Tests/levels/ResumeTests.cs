@@ -234,15 +234,22 @@ public class ResumeTests : FreshGame
         { "not JSON", _ => "{\"Level\":1,\"Moves\":[" },
         { "a member of the wrong kind", text => Edit(text, record => record["Moves"] = 5) },
         { "a missing list", text => Edit(text, record => record["Baskets"] = null) },
-        { "a basket of another count", text => Edit(text, record => record["Baskets"]![0]!["Count"] = 3) },
-        { "another unit", text => Edit(text, record => record["LevelType"] = 1) },
-        { "a box of another size", text => Edit(text, record => record["Boxes"]![0]!["Rows"] = 6) },
-        { "a good outside its box", text => Edit(text, record => record["Moves"]![0]!["Column"] = 3) },
-        { "two goods on one cell", text => Edit(text, record => record["Moves"]![1]!["Column"] = 0) },
+        { "a basket of another count", text => Edit(text, record => Add(record["Baskets"]![0]!, "Count", 1)) },
+        { "another unit", text => Edit(text, record => Add(record, "LevelType", 1)) },
+        { "a box of another size", text => Edit(text, record => Add(record["Boxes"]![0]!, "Rows", 1)) },
+        { "a good outside its box", text => Edit(text, record => record["Moves"]![0]!["Column"] = 99) },
+        { "two goods on one cell", text => Edit(text, record =>
+            {
+                record["Moves"]![1]!["Column"] = record["Moves"]![0]!["Column"]!.GetValue<int>();
+                record["Moves"]![1]!["Row"] = record["Moves"]![0]!["Row"]!.GetValue<int>();
+            }) },
         { "a good in the wrong layer", text => Edit(text, record => record["Moves"]![0]!["Layer"] = 1) },
-        { "counts that do not add up", text => Edit(text, record => record["Baskets"]![0]!["Taken"] = 1) },
-        { "another level", text => Edit(text, record => record["Level"] = 7) },
+        { "counts that do not add up", text => Edit(text, record =>
+            Add(record["Baskets"]!.AsArray().First(basket => basket!["Taken"]!.GetValue<int>() > 0)!, "Taken", -1)) },
+        { "another level", text => Edit(text, record => Add(record, "Level", 6)) },
     };
+
+    private static void Add(JsonNode node, string member, int by) => node[member] = node[member]!.GetValue<int>() + by;
 
     [Theory]
     [MemberData(nameof(Damaged))]
