@@ -106,9 +106,13 @@ public sealed class LevelKeeper : Behaviour
         if (!_dirty)
             return;
         _dirty = false;
-        if (_ended || !Keeps)
+        if (_ended)
             return;
-        Snapshot().Save();
+        // The goods are followed during the tutorial too, so the first record after it knows their order.
+        var record = Snapshot();
+        if (!Keeps)
+            return;
+        record.Save();
         _kept = true;
     }
 
