@@ -118,6 +118,15 @@ internal sealed class PuzzleFixture
         Host.Tap(new Vector2(screen.X, screen.Y));
     }
 
+    /// <summary>Moves a mouse with no button held over the centre of cell (x, y) and steps a frame.</summary>
+    public void HoverCell(float x, float y) => Host.Hover(ScreenOf(CellCentre(x, y)));
+
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        var screen = Camera.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
+    }
+
     public void TapScreenCentre() => Host.Tap(Host.ScreenSize / 2f);
 
     public static void SwitchTo(ActionType action) => EventBus.OnActionTypeChanged?.Invoke(action);
@@ -142,6 +151,8 @@ internal sealed class PuzzleFixture
         var w = Math.Clamp(MathF.Abs(basket.Transform.LocalRotation.W), 0f, 1f);
         return 2f * MathF.Acos(w) * 180f / MathF.PI > 0.01f;
     }
+
+    public int RefuseSounds => Audio.Calls.Count(c => c.Kind == AudioCallKind.Play && c.Clip?.Name == GridBase.RefuseSound);
 
     public int PutSounds => Audio.Calls.Count(c => c.Kind == AudioCallKind.Play && c.Clip?.Name == GridBase.PutThing);
 }
