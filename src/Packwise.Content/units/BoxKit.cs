@@ -81,6 +81,9 @@ internal static class BoxKit
     private const float SurfaceThickness = 0.01f;
     private static readonly Color Marker = Color.FromHex("#E5484D");
 
+    /// <summary>The marker's cross: near white with a red glow, so it reads over the red cells of a refused good.</summary>
+    internal static readonly Color MarkerCross = Color.FromHex("#FFF5F1");
+
     /// <summary>Inner size of the floor: the cells and their clearance.</summary>
     public static Vector2 InnerSize(Vector3Int d) =>
         new(d.X * CellSize + 2f * Clearance, d.Y * CellSize + 2f * Clearance);
@@ -187,7 +190,7 @@ internal static class BoxKit
         tap.Size = new Vector3(d.X * CellSize, SurfaceThickness, d.Y * CellSize);
     }
 
-    /// <summary>The unavailable marker, hidden at <paramref name="localPosition"/>: a red cross over a tinted cell plate.</summary>
+    /// <summary>The unavailable marker, hidden at <paramref name="localPosition"/>: a glowing pale cross over a red cell plate.</summary>
     public static SceneObject CellMarker(SceneObject root, Vector3 localPosition)
     {
         var marker = Child(root, MarkerName, Vector3.Zero);
@@ -197,7 +200,7 @@ internal static class BoxKit
         plate.DrawOnTop = true;
         foreach (var angle in (ReadOnlySpan<float>)[45f, -45f])
         {
-            var bar = Glow(Rounded(marker, new Vector3(CellSize * 0.95f, 0.02f, 0.026f), 0.01f, new Vector3(0f, 0.012f, 0f), Marker), Marker, 0.35f);
+            var bar = Glow(Rounded(marker, new Vector3(CellSize * 0.95f, 0.02f, 0.026f), 0.01f, new Vector3(0f, 0.012f, 0f), MarkerCross), Marker, 0.35f);
             bar.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
             bar.CastsShadows = false;
             bar.DrawOnTop = true;

@@ -95,6 +95,7 @@ public class LevelPlayTests
         Assert.True(grid._unAvailable!.ActiveSelf);
         Assert.True(grid._unAvailable.Transform.Position.Y > placed.Transform.Position.Y + placed.Size.Z * GridMetrics.LayerHeight);
         Assert.All(grid._unAvailable.GetBehavioursInChildren<MeshRenderer>(), r => Assert.True(r.DrawOnTop));
+        Assert.Equal((true, Core.Grids.RefusalTexts.CellsTaken), (grid.Ghost.IsShown, grid.Ghost.Reason));
 
         EventBus.OnActionTypeChanged?.Invoke(ActionType.Despawn);
         _driver.TapCell(grid, 0, 0);

@@ -127,6 +127,18 @@ internal sealed class PuzzleFixture
         return new Vector2(screen.X, screen.Y);
     }
 
+    /// <summary>
+    /// The marker stands at <paramref name="height"/> (world y) and shows on the spot of cell (x, y)'s floor
+    /// the player tapped.
+    /// </summary>
+    public void AssertMarkerOver(int x, int y, float height)
+    {
+        var at = Marker.Transform.Position;
+        Assert.True(MathF.Abs(at.Y - height) < 1e-4f, $"the marker stands at {at.Y}, not {height}");
+        var tapped = ScreenOf(CellCentre(x, y) - new Vector3(0f, Grid._floorDrop, 0f));
+        Assert.True(Vector2.Distance(tapped, ScreenOf(at)) < 0.5f, $"the marker shows at {ScreenOf(at)}, the cell was tapped at {tapped}");
+    }
+
     public void TapScreenCentre() => Host.Tap(Host.ScreenSize / 2f);
 
     public static void SwitchTo(ActionType action) => EventBus.OnActionTypeChanged?.Invoke(action);

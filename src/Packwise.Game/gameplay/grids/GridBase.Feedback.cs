@@ -84,7 +84,11 @@ public partial class GridBase
     /// </summary>
     private protected virtual float LevelDrop(int level) => _floorDrop * (1 - level);
 
-    /// <summary>Where the marker stands for a refusal at (x, y): over the highest goods under the refused good's cells.</summary>
+    /// <summary>
+    /// Where the marker stands for a refusal at (x, y): over the highest goods under the refused good's cells,
+    /// on the line from the camera to the tapped cell's floor, so that it floats above the goods and still
+    /// shows on the very spot the player tapped.
+    /// </summary>
     private protected virtual Vector3 MarkerPosition(int x, int y)
     {
         var top = StackLevel(x, y);
@@ -94,7 +98,15 @@ public partial class GridBase
             for (var i = 0; i < cells.Count; i++)
                 top = Math.Max(top, cells[i].Level);
         }
-        return GetWorldPositionFromGrid(x, y) + new Vector3(0f, MarkerLift - LevelDrop(top), 0f);
+        var cell = GetWorldPositionFromGrid(x, y);
+        var floor = cell - new Vector3(0f, LevelDrop(0), 0f);
+        var height = cell.Y - LevelDrop(top) + MarkerLift;
+        if (Packwise.Engine.Rendering.Camera.Main is { } camera && camera.Transform.Position.Y > height + 0.01f)
+        {
+            var eye = camera.Transform.Position;
+            return floor + (eye - floor) * ((height - floor.Y) / (eye.Y - floor.Y));
+        }
+        return floor with { Y = height };
     }
 
     /// <summary>The world centre of a ghost tile on cell (column, row), <paramref name="level"/> layers above the floor.</summary>

@@ -34,14 +34,14 @@ public sealed class PlacementGhost : Behaviour
     internal static readonly Color RefuseColor = Color.FromHex("#F0444B");
     internal static readonly Color LabelPlate = Color.FromHex("#2A2233");
 
-    internal const float TileAlpha = 0.45f;
+    internal const float TileAlpha = 0.55f;
     internal const float ModelAlpha = 0.6f;
 
     /// <summary>How far the tiles lie above the surface they rest on, so they never fight it.</summary>
     internal const float TileLift = 0.006f;
 
     /// <summary>The reason's line height and how far above the ghost's top it stands, in world units.</summary>
-    internal const float LabelLine = 0.062f;
+    internal const float LabelLine = 0.072f;
     internal const float LabelRise = 0.07f;
 
     internal GridBase? _grid;

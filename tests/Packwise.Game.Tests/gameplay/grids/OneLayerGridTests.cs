@@ -151,7 +151,7 @@ public class OneLayerGridTests : FreshGame
         Assert.True(_f.Marker.ActiveSelf);
         // The cookies stand one floor drop under the grid's origin, one layer of 0.4 high: the marker floats on them.
         var goodsTop = _f.Placed()[0].Transform.Position.Y + 0.4f;
-        Assert.Equal(_f.CellCentre(2, 2) with { Y = goodsTop + GridBase.MarkerLift }, _f.Marker.Transform.Position);
+        _f.AssertMarkerOver(2, 2, goodsTop + GridBase.MarkerLift);
         Assert.Equal(RefusalTexts.CellsTaken, grid.Ghost.Reason);
         Assert.Equal(1, _f.RefuseSounds);
         _f.Host.StepSeconds(GridBase.UnAvailableSeconds - 0.1);
@@ -172,7 +172,7 @@ public class OneLayerGridTests : FreshGame
         _f.TapCell(2, 2);
 
         Assert.Equal(_f.CellCentre(1, 1) - new Vector3(0f, 0.135f, 0f), Assert.Single(_f.Placed()).Transform.Position);
-        Assert.Equal(_f.CellCentre(2, 2) + new Vector3(0f, GridBase.MarkerLift, 0f), _f.Marker.Transform.Position);
+        _f.AssertMarkerOver(2, 2, _f.CellCentre(2, 2).Y + GridBase.MarkerLift);
     }
 
     [Fact]
@@ -187,7 +187,7 @@ public class OneLayerGridTests : FreshGame
         _f.Host.StepSeconds(0.3 - 2 / 60.0);
         _f.TapCell(2, 1);   // 0.3 s after the first
 
-        Assert.Equal(_f.CellCentre(2, 1) + new Vector3(0f, GridBase.MarkerLift, 0f), _f.Marker.Transform.Position);
+        _f.AssertMarkerOver(2, 1, _f.CellCentre(2, 1).Y + GridBase.MarkerLift);
         _f.Host.StepSeconds(GridBase.UnAvailableSeconds - 0.1);
         Assert.True(_f.Marker.ActiveSelf); // the first refusal's time is over, the second's is not
         _f.Host.StepSeconds(0.1);

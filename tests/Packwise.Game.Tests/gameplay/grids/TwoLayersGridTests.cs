@@ -43,7 +43,7 @@ public class TwoLayersGridTests : FreshGame
         Assert.Same(placed[1], _grid.Grid[1, 1, 0]);
         Assert.True(_f.Marker.ActiveSelf);
         // Over both layers of goods, so neither hides it.
-        Assert.Equal(_f.CellCentre(0, 0) + new Vector3(0f, 0.4f + GridBase.MarkerLift, 0f), _f.Marker.Transform.Position);
+        _f.AssertMarkerOver(0, 0, _f.CellCentre(0, 0).Y + 0.4f + GridBase.MarkerLift);
         Assert.Equal(RefusalTexts.CellsTaken, _grid.Ghost.Reason);
         Assert.Equal(1, PuzzleFixture.Shown(_f.BasketOf(ItemType.Cookies1)));
     }
@@ -63,7 +63,7 @@ public class TwoLayersGridTests : FreshGame
         Assert.Equal(_f.CellCentre(0, 0) - down, placed[0].Transform.Position);
         Assert.Equal(_f.CellCentre(0, 0), placed[1].Transform.Position);
         Assert.Equal(_f.CellCentre(1, 0) - down, placed[2].Transform.Position);
-        Assert.Equal(_f.CellCentre(1, 0) + new Vector3(0f, layer + GridBase.MarkerLift, 0f), _f.Marker.Transform.Position); // on the tall good
+        _f.AssertMarkerOver(1, 0, _f.CellCentre(1, 0).Y + layer + GridBase.MarkerLift); // on the tall good
     }
 
     [Fact]
