@@ -29,6 +29,30 @@ public static class FrameBench
         return Measure(() => engine.Step(1f / 60f));
     }
 
+    /// <summary>
+    /// <c>frame-ghost</c>: the same level with a basket selected and a hovering mouse over the box: first
+    /// resting, the placement ghost up; then following a mouse that moves every frame, across the grid and
+    /// past its edges, so that the ghost is laid out again each frame it meets a new cell.
+    /// </summary>
+    public static int RunGhost(string[] args)
+    {
+        var engine = GamePose.Boot(540, 960);
+        var placed = GamePose.Reach(engine, PosedGoods);
+        var (grid, path) = GamePose.HoverPath(engine);
+        engine.Input.HoverPointer(path[path.Length / 2]);
+        engine.Step(1f / 60f);
+        Console.WriteLine($"scene: the fifth fridge level in play, {placed} goods placed, the mouse resting over the box, ghost of {grid.Ghost.Good} up: {grid.Ghost.IsShown}");
+        Measure(() => engine.Step(1f / 60f));
+        Console.WriteLine($"scene: the mouse moving every frame over {path.Length} points across the box and past its edges");
+        var next = 0;
+        return Measure(() =>
+        {
+            engine.Input.HoverPointer(path[next]);
+            next = (next + 1) % path.Length;
+            engine.Step(1f / 60f);
+        });
+    }
+
     public static int RunStress(string[] args)
     {
         var host = new HeadlessHost();

@@ -99,6 +99,35 @@ internal static class GamePose
         return placed;
     }
 
+    /// <summary>
+    /// After <see cref="Reach"/>: selects the basket of the first good of the packing still to place in the
+    /// box that is out and returns screen points over its grid, cell by cell across every row and a little
+    /// past its edges, for a hovering mouse to follow.
+    /// </summary>
+    public static (GridBase Grid, Vector2[] Path) HoverPath(EngineCore engine)
+    {
+        engine.MakeCurrent();
+        var level = Level(engine)!;
+        var plan = StageData.Loaded.Stages[StageIndex].Levels[LevelIndex].Solution;
+        var grid = level._storage!._boxes[plan[0].Box]._grid!;
+        var strip = level._baskets!;
+        var next = plan.First(p => p.Box == plan[0].Box && grid.Grid[p.Layer, p.X, p.Y] is null);
+        var basket = strip.GetBasket(next.Good)!;
+        if (strip.Factory.CurrentItem != basket)
+        {
+            BringIntoView(engine, basket);
+            Tap(engine, basket.Transform.Position);
+        }
+        Step(engine, 1);
+        var path = new List<Vector2>();
+        for (var y = -1f; y <= grid.Size.Y; y += 0.5f)
+        {
+            for (var x = -1f; x <= grid.Size.X; x += 0.25f)
+                path.Add(Screen(grid.Transform.Position + new Vector3(x * grid._cellSize, -grid._floorDrop, y * grid._cellSize)));
+        }
+        return (grid, [.. path]);
+    }
+
     private static Location? Level(EngineCore engine) => engine.Scenes.FindFirst<Location>();
 
     /// <summary>The first level is on screen and handed to the player: no curtain, no fade, no window over it.</summary>

@@ -5,7 +5,8 @@ namespace Packwise.Bench;
 /// <summary>
 /// <c>frame</c>: steps the real game on a level in play and prints the median and 99th-percentile frame
 /// times and the managed bytes allocated per steady-state frame (the last line, which must read 0);
-/// <c>frame-stress</c> does the same for an engine far busier than any level. <c>render</c>: draws that level
+/// <c>frame-ghost</c> does the same with the placement ghost up under a resting mouse, then following a moving
+/// one; <c>frame-stress</c> does the same for an engine far busier than any level. <c>render</c>: draws that level
 /// in a window and prints the median and 99th-percentile time to build and submit a frame, the peak resident
 /// memory and the managed bytes allocated per frame (last, which must read 0); <c>render-demo</c> draws the
 /// renderer showcase. <c>startup</c>: the time from the start of the process to the first frame and to the
@@ -20,6 +21,8 @@ public static class Program
         {
             case "frame":
                 return FrameBench.Run(rest);
+            case "frame-ghost":
+                return FrameBench.RunGhost(rest);
             case "frame-stress":
                 return FrameBench.RunStress(rest);
             case "render":

@@ -8,7 +8,8 @@ namespace Packwise.Engine.Raylib;
 /// <summary>
 /// Draws the 3D world from the engine's render list through the main camera: a shadow map from the main
 /// light, then opaque meshes (small first, so that big surfaces behind them are mostly skipped by the depth
-/// test), soft contact shadows under them, transparent meshes back to front, particles, then world labels,
+/// test), soft contact shadows under them, transparent meshes back to front, particles, world labels, then
+/// the meshes and labels that are drawn on top of everything,
 /// all into an anti-aliased target that is copied onto the window before the UI. GPU resources load on the
 /// first frame (the window is open by then) and the list, meshes and layouts are reused, so a steady frame
 /// allocates nothing.
@@ -87,8 +88,9 @@ public sealed class WorldRenderPass : IRenderPass
         _blobDrawer?.Draw(blobs);
         DrawTransparent(_lit);
         _particles?.Draw(_list);
-        _texts?.Draw(_list);
+        _texts?.Draw(_list.Texts);
         Rlgl.DrawRenderBatchActive();
+        DrawOnTop(_lit);
         Rlgl.EnableDepthMask();
 
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -158,6 +160,30 @@ public sealed class WorldRenderPass : IRenderPass
             RL.DrawMesh(_meshes.Get(entry.MeshId, entry.Shape), material, WorldMatrices.ToRaylib(entry.World));
         }
         RL.EndBlendMode();
+    }
+
+    /// <summary>Markers and guides that nothing may hide: with the depth test off, then their labels over them.</summary>
+    private void DrawOnTop(LitShader lit)
+    {
+        var onTop = _list.MeshesOnTop;
+        if (onTop.Length == 0 && _list.TextsOnTop.Length == 0)
+            return;
+        Rlgl.DisableDepthTest();
+        if (onTop.Length > 0)
+        {
+            var material = lit.Material;
+            RL.BeginBlendMode(BlendMode.Alpha);
+            for (var i = 0; i < onTop.Length; i++)
+            {
+                ref readonly var entry = ref onTop[i];
+                lit.SetSurface(entry.Color, entry.Emission, 0f, 0f);
+                RL.DrawMesh(_meshes.Get(entry.MeshId, entry.Shape), material, WorldMatrices.ToRaylib(entry.World));
+            }
+            RL.EndBlendMode();
+        }
+        _texts?.Draw(_list.TextsOnTop);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
     }
 
     private void EnsureLoaded(EngineCore engine)

@@ -72,9 +72,8 @@ internal sealed unsafe class WorldTextDrawer : IDisposable, IGlyphSource
     }
 
     /// <summary>Draws every label; expects the 3D matrices set, depth writes off and alpha blending.</summary>
-    public void Draw(RenderList list)
+    public void Draw(ReadOnlySpan<TextDrawEntry> texts)
     {
-        var texts = list.Texts;
         if (texts.Length == 0)
             return;
         Rlgl.SetTexture(_font.Texture.Id);

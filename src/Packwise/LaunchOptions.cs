@@ -51,6 +51,12 @@ internal sealed record LaunchOptions
             HelpName = "KEY@SECONDS",
             AllowMultipleArgumentsPerToken = false,
         };
+        var hover = new Option<string[]>("--hover")
+        {
+            Description = "Move a mouse with no button held to X,Y (pixels) once the run is SECONDS old, and leave it resting there; repeat for more; goes in turn with --tap.",
+            HelpName = "X,Y@SECONDS",
+            AllowMultipleArgumentsPerToken = false,
+        };
         var autoplay = new Option<string>("--autoplay")
         {
             Description = "Let a bot play N levels by taps (on a fresh save unless --data-dir is given), then print what it found; --seed seeds it.",
@@ -63,7 +69,7 @@ internal sealed record LaunchOptions
             + "SIGINT, SIGTERM and SIGHUP stop it as closing the window does (the frame in hand finishes, the window "
             + "size is saved); it then exits with 128 and the signal's number: 130, 143 and 129. Wrong options exit with 2.")
         {
-            dataDir, size, fullscreen, frames, screenshot, headless, seed, uncapped, demo, scene, tap, key, autoplay,
+            dataDir, size, fullscreen, frames, screenshot, headless, seed, uncapped, demo, scene, tap, key, hover, autoplay,
         };
         var result = root.Parse(args);
         var config = new InvocationConfiguration { Output = output, Error = error };
@@ -126,9 +132,10 @@ internal sealed record LaunchOptions
             return (null, 2);
         }
 
-        if (autoplayLevels is not null && (result.GetValue(demo) || sceneName is not null || (result.GetValue(tap)?.Length ?? 0) > 0 || (result.GetValue(key)?.Length ?? 0) > 0))
+        if (autoplayLevels is not null && (result.GetValue(demo) || sceneName is not null || (result.GetValue(tap)?.Length ?? 0) > 0 || (result.GetValue(key)?.Length ?? 0) > 0
+            || (result.GetValue(hover)?.Length ?? 0) > 0))
         {
-            error.WriteLine("packwise: --autoplay plays the game from its start; it cannot be combined with --demo, --scene, --tap or --key.");
+            error.WriteLine("packwise: --autoplay plays the game from its start; it cannot be combined with --demo, --scene, --tap, --key or --hover.");
             return (null, 2);
         }
 
@@ -150,6 +157,16 @@ internal sealed record LaunchOptions
                 return (null, 2);
             }
             taps.Add(parsed);
+        }
+
+        foreach (var text in result.GetValue(hover) ?? [])
+        {
+            if (!TapScript.TryParse(text, out var parsed, out var why))
+            {
+                error.WriteLine($"packwise: --hover: {why.Replace("a tap", "a hover", StringComparison.Ordinal)}.");
+                return (null, 2);
+            }
+            taps.Add(parsed with { Hover = true });
         }
 
         return (new LaunchOptions

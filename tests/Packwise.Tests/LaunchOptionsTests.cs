@@ -23,6 +23,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--autoplay needs a positive whole number of levels (at most 2147483647), not '0'.", "--autoplay", "0")]
     [InlineData("--size must look like 540x960 (each side 240 to 8192), not '540 by 960'.", "--size", "540 by 960")]
     [InlineData("--tap:", "--tap", "here")]
+    [InlineData("--hover: a hover looks like X,Y@SECONDS", "--hover", "here")]
+    [InlineData("--autoplay plays the game from its start", "--autoplay", "3", "--hover", "1,2@3")]
     [InlineData("--data-dir needs a folder name", "--data-dir", "")]
     [InlineData("--data-dir needs a folder name", "--data-dir", "  ")]
     [InlineData("--scene needs a scene name.", "--scene", " ")]

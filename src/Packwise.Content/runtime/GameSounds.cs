@@ -6,7 +6,7 @@ namespace Packwise.Content.Runtime;
 
 /// <summary>
 /// The game's sound effects, synthesised at load and gathered in its sound catalogue. Each recipe is
-/// a few layers: a tone or filtered noise, an envelope, a place in the mix. Besides the seven every unit
+/// a few layers: a tone or filtered noise, an envelope, a place in the mix. Besides the eight every unit
 /// plays, a unit may bring its own: the wardrobe's wooden doors and hangers, the sink's bubbles.
 /// </summary>
 public static class GameSounds
@@ -20,7 +20,7 @@ public static class GameSounds
     /// <summary>A fresh catalogue of freshly built clips, all at volume 1.</summary>
     public static AudioHolder Build()
     {
-        AudioClip[] clips = [PutThing(), BoxOpen(), BoxClose(), DoorOpen(), DoorClose(), Coins(), Click(), WardrobeOpen(), WardrobeClose(), Bubbles(), IceBreak()];
+        AudioClip[] clips = [PutThing(), BoxOpen(), BoxClose(), DoorOpen(), DoorClose(), Coins(), Click(), WardrobeOpen(), WardrobeClose(), Bubbles(), IceBreak(), Refuse()];
         var volumes = new float[clips.Length];
         Array.Fill(volumes, 1f);
         return new AudioHolder { _clips = clips, _soundVolumes = volumes };
@@ -35,6 +35,23 @@ public static class GameSounds
         Mix(mix, Shape(Sine(0.06f, 840f, 520f), Envelope.Hit(0.001f, 0.01f)), 0f, 0.3f);
         Mix(mix, Shape(BandPass(synth.Noise(0.04f), 2400f, 1200f, 1.5f), Envelope.Hit(0.0008f, 0.006f)), 0f, 0.5f);
         return Finish("putThing2", mix, 0.8f);
+    }
+
+    /// <summary>
+    /// A good the box will not take: two soft, low knocks, the second a little lower, muffled so that it
+    /// says "no" without scolding.
+    /// </summary>
+    private static AudioClip Refuse()
+    {
+        var synth = new ClipSynth(89);
+        var mix = new float[Frames(0.24f)];
+        foreach (var (at, hz) in (ReadOnlySpan<(float, float)>)[(0f, 210f), (0.1f, 165f)])
+        {
+            Mix(mix, Shape(Sine(0.12f, hz, hz * 0.82f), Envelope.Hit(0.003f, 0.03f)), at, 1f);
+            Mix(mix, Shape(Sine(0.05f, hz * 2.02f, hz * 1.7f), Envelope.Hit(0.002f, 0.012f)), at, 0.22f);
+            Mix(mix, Shape(LowPass(synth.Noise(0.03f), 900f), Envelope.Hit(0.001f, 0.008f)), at, 0.3f);
+        }
+        return Finish(Core.Grids.GridBase.RefuseSound, mix, 0.55f);
     }
 
     /// <summary>A drawer sliding out: wood on wood rising in pitch as it speeds up, and a light stop.</summary>

@@ -59,8 +59,8 @@ internal static class BoxKit
     public const float FloorBelowGrid = GridMetrics.LayerHeight;
 
     /// <summary>
-    /// How far the one-layer grid lowers its unavailable marker below the cell (its <c>_markerDrop</c>):
-    /// a little less than nothing, so the marker lies just over the tops of the floor goods.
+    /// How far the grids lower their unavailable marker below the cell (its <c>_markerDrop</c>), in the grids
+    /// that do not stand it over the goods themselves: a little less than nothing.
     /// </summary>
     public const float MarkerBelowGrid = -0.004f;
 
@@ -80,6 +80,9 @@ internal static class BoxKit
 
     private const float SurfaceThickness = 0.01f;
     private static readonly Color Marker = Color.FromHex("#E5484D");
+
+    /// <summary>The marker's cross: near white with a red glow, so it reads over the red cells of a refused good.</summary>
+    internal static readonly Color MarkerCross = Color.FromHex("#FFF5F1");
 
     /// <summary>Inner size of the floor: the cells and their clearance.</summary>
     public static Vector2 InnerSize(Vector3Int d) =>
@@ -187,16 +190,20 @@ internal static class BoxKit
         tap.Size = new Vector3(d.X * CellSize, SurfaceThickness, d.Y * CellSize);
     }
 
-    /// <summary>The unavailable marker, hidden at <paramref name="localPosition"/>: a red cross over a tinted cell plate.</summary>
+    /// <summary>The unavailable marker, hidden at <paramref name="localPosition"/>: a glowing pale cross over a red cell plate.</summary>
     public static SceneObject CellMarker(SceneObject root, Vector3 localPosition)
     {
         var marker = Child(root, MarkerName, Vector3.Zero);
         var plate = Box(marker, new Vector3(CellSize * 0.92f, 0.004f, CellSize * 0.92f), Vector3.Zero, Marker.WithAlpha(0.45f), shadows: false);
         plate.SortingBias = -0.01f;
+        // Over the goods, never behind them: the player must see which cell refused.
+        plate.DrawOnTop = true;
         foreach (var angle in (ReadOnlySpan<float>)[45f, -45f])
         {
-            var bar = Glow(Rounded(marker, new Vector3(CellSize * 0.95f, 0.02f, 0.026f), 0.01f, new Vector3(0f, 0.012f, 0f), Marker), Marker, 0.35f);
+            var bar = Glow(Rounded(marker, new Vector3(CellSize * 0.95f, 0.02f, 0.026f), 0.01f, new Vector3(0f, 0.012f, 0f), MarkerCross), Marker, 0.35f);
             bar.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
+            bar.CastsShadows = false;
+            bar.DrawOnTop = true;
         }
         marker.Transform.LocalPosition = localPosition;
         marker.SetActive(false);

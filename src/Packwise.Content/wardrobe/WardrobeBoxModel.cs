@@ -296,7 +296,7 @@ public static class WardrobeBoxModel
         }
     }
 
-    // An upright red cross in front of the column, at the height of the clothes' middle.
+    // An upright pale cross on a red plate in front of the column, at the height of the clothes' middle.
     private static SceneObject BuildRailMarker(SceneObject root, ContainerSize size)
     {
         var marker = Child(root, BoxKit.MarkerName, Vector3.Zero);
@@ -304,10 +304,13 @@ public static class WardrobeBoxModel
         var centre = new Vector3(0f, Core.Grids.GridBase.MarkerDrop + ClothesHeight / 2f, OuterSize(size).Z / 2f - GridOrigin(size).Z + 0.02f);
         var plate = Box(marker, new Vector3(CellSize * 0.9f, ClothesHeight * 0.95f, 0.004f), centre, Marker.WithAlpha(0.4f), shadows: false);
         plate.SortingBias = -0.01f;
+        plate.DrawOnTop = true;
         foreach (var angle in (ReadOnlySpan<float>)[45f, -45f])
         {
-            var bar = Glow(Rounded(marker, new Vector3(CellSize * 1.35f, 0.032f, 0.02f), 0.012f, centre + new Vector3(0f, 0f, 0.012f), Marker), Marker, 0.45f);
+            var bar = Glow(Rounded(marker, new Vector3(CellSize * 1.35f, 0.032f, 0.02f), 0.012f, centre + new Vector3(0f, 0f, 0.012f), BoxKit.MarkerCross), Marker, 0.45f);
             bar.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f);
+            bar.CastsShadows = false;
+            bar.DrawOnTop = true;
         }
         return marker;
     }

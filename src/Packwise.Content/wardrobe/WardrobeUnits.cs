@@ -47,6 +47,7 @@ internal static class WardrobeUnits
         grid._cellSize = WardrobeBoxModel.CellSize;
         grid._gridLayer = LayerMask.Of(BoxKit.GridLayer);
         grid._unAvailable = obj.Transform.Find(BoxKit.MarkerName)?.SceneObject;
+        grid._baseBelowGrid = WardrobeBoxModel.HemAboveBase;
         box._grid = grid;
 
         var surface = gridObject.Transform.Find(BoxKit.SurfaceName)!.SceneObject;

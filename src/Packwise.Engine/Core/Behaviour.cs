@@ -71,6 +71,12 @@ public abstract class Behaviour
     /// <summary>Calls <see cref="OnTap"/>; the engine's tap routing wraps this with failure containment.</summary>
     internal void DispatchTap(in TapHit hit) => OnTap(hit);
 
+    /// <summary>Calls <see cref="OnPointerHover"/>; the engine's hover routing wraps this with failure containment.</summary>
+    internal void DispatchHover(in TapHit hit) => OnPointerHover(hit);
+
+    /// <summary>Calls <see cref="OnPointerHoverEnd"/>, likewise.</summary>
+    internal void DispatchHoverEnd() => OnPointerHoverEnd();
+
     internal TickKinds Ticks => TickKindsByType.GetOrAdd(GetType(), FindTicks);
 
     /// <summary>Once, the first time the object is active in the hierarchy, after its whole tree exists.</summary>
@@ -102,6 +108,17 @@ public abstract class Behaviour
     /// names another in <see cref="BoxCollider.TapReceiver"/>), with where the tap landed.
     /// </summary>
     protected virtual void OnTap(in TapHit hit) { }
+
+    /// <summary>
+    /// While a hovering mouse (<see cref="Input.InputState.Hovering"/>) points at a collider that hands its taps
+    /// to this object: once when the hover comes onto it, and again each time the pointer moves over it or the
+    /// world under a resting pointer changes, with where the ray landed as a tap would have. Never under a
+    /// touch or a held press.
+    /// </summary>
+    protected virtual void OnPointerHover(in TapHit hit) { }
+
+    /// <summary>When the hover that <see cref="OnPointerHover"/> reported leaves this object (to another, to the UI, to nothing, or at a press).</summary>
+    protected virtual void OnPointerHoverEnd() { }
 
     /// <summary>
     /// Starts a timed routine owned by this behaviour's object. Its first step runs at once, inside this call.

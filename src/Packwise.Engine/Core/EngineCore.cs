@@ -123,7 +123,8 @@ public sealed partial class EngineCore
     /// 1. pending scene loads complete; input is handed over and latched;
     /// 2. time advances (unscaled delta clamped to 0.1 s, scaled = unscaled × time scale);
     /// 3. pending starts, then fixed ticks (0.02 s steps of scaled time, at most 5), each followed by contacts;
-    /// 4. pointer routing: the UI event system first, then the world tap ray if the UI did not take the press;
+    /// 4. pointer routing: the UI event system first, then the world tap ray if the UI did not take the press,
+    ///    then the world hover ray when a hovering mouse moved (or the world under it changed);
     /// 5. pending starts, then frame ticks;
     /// 6. timed routines resume; tweens advance; particles and audio clocks advance;
     /// 7. late ticks.
@@ -156,6 +157,7 @@ public sealed partial class EngineCore
 
         Ui.RoutePointer();
         Physics.RouteWorldTap();
+        Physics.RouteWorldHover();
 
         RunPendingStarts();
         Tick(_frameTickers, Callback.FrameTick);
@@ -321,6 +323,36 @@ public sealed partial class EngineCore
         catch (Exception e)
         {
             ReportFailure(Where(b, Callback.Tap), e);
+        }
+    }
+
+    /// <summary>Delivers a hover over a collider to a behaviour (world hover routing), containing what it throws.</summary>
+    internal void DeliverHover(Behaviour b, in TapHit hit)
+    {
+        if (!b.IsActiveAndEnabled)
+            return;
+        try
+        {
+            b.DispatchHover(hit);
+        }
+        catch (Exception e)
+        {
+            ReportFailure(Where(b, Callback.Hover), e);
+        }
+    }
+
+    /// <summary>Tells a behaviour the hover left its object, containing what it throws.</summary>
+    internal void DeliverHoverEnd(Behaviour b)
+    {
+        if (!b.IsActiveAndEnabled)
+            return;
+        try
+        {
+            b.DispatchHoverEnd();
+        }
+        catch (Exception e)
+        {
+            ReportFailure(Where(b, Callback.HoverEnd), e);
         }
     }
 

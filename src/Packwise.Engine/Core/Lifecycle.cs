@@ -39,8 +39,10 @@ internal sealed class Lifecycle(EngineCore engine)
             return;
         obj.ActiveInHierarchyField = now;
         changed.Add(obj);
-        foreach (var child in obj.Transform.Children)
-            Flag(child.SceneObject, now, changed);
+        // By index: an enumerator of the read-only view would be garbage on every switch.
+        var transform = obj.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+            Flag(transform.GetChild(i).SceneObject, now, changed);
     }
 
     /// <summary>OnCreate (first time) and OnEnable for each behaviour of an object that just became active.</summary>
@@ -207,4 +209,6 @@ internal enum Callback
     Disable,
     Destroy,
     Tap,
+    Hover,
+    HoverEnd,
 }

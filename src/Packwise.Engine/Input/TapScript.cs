@@ -5,9 +5,10 @@ namespace Packwise.Engine.Input;
 
 /// <summary>
 /// A tap at a screen point (pixels, origin top left) once the run has lasted <paramref name="AtSeconds"/>; or,
-/// with a <paramref name="Key"/>, a press of that key instead.
+/// with a <paramref name="Key"/>, a press of that key instead; with <paramref name="Hover"/>, a mouse moved
+/// there with no button held, left resting.
 /// </summary>
-public readonly record struct ScriptedTap(Vector2 Point, double AtSeconds, Key Key = Key.None);
+public readonly record struct ScriptedTap(Vector2 Point, double AtSeconds, Key Key = Key.None, bool Hover = false);
 
 /// <summary>
 /// Taps given in advance, fed to the input one frame at a time like a finger: a tap that is due presses this
@@ -28,8 +29,11 @@ public sealed class TapScript
         Array.Sort(_taps, (a, b) => a.AtSeconds.CompareTo(b.AtSeconds));
     }
 
-    /// <summary>Every tap has been pressed and lifted.</summary>
-    public bool IsDone => _next >= _taps.Length && !_pressed;
+    /// <summary>
+    /// Every tap has been pressed and lifted. A script that ends on a hover is never done: the scripted mouse
+    /// rests where it was sent for the rest of the run, so the host's own pointer does not move it away.
+    /// </summary>
+    public bool IsDone => _next >= _taps.Length && !_pressed && !(_taps.Length > 0 && _taps[^1].Hover);
 
     public IReadOnlyList<ScriptedTap> Taps => _taps;
 
@@ -44,6 +48,12 @@ public sealed class TapScript
             else
                 input.ReleasePointer(_taps[_next].Point);
             _pressed = false;
+            _next++;
+            return;
+        }
+        if (_next < _taps.Length && _taps[_next].AtSeconds <= seconds && _taps[_next].Hover)
+        {
+            input.HoverPointer(_taps[_next].Point);
             _next++;
             return;
         }

@@ -82,6 +82,7 @@ public sealed partial class PhysicsWorld
         if (collider._registered)
             return;
         collider._registered = true;
+        _hoverDirty = true;
         if (collider._id == 0)
             collider._id = ++_nextColliderId;
         _colliders.Add(collider);
@@ -93,6 +94,7 @@ public sealed partial class PhysicsWorld
             return;
         collider._registered = false;
         _colliders.Remove(collider);
+        _hoverDirty = true;
         EndContactsOf(collider);
     }
 

@@ -121,6 +121,13 @@ public sealed class MeshRenderer : Behaviour, IRegistryMember
     public bool IsTransparent => ForceTransparent || Color.A < 1f;
 
     /// <summary>
+    /// Draws the mesh after the rest of the world, blended and with no depth test, so that nothing in the world
+    /// hides it: a marker or a guide the player must see through the goods in front of it. Such meshes are
+    /// drawn back to front among themselves, before the labels drawn on top.
+    /// </summary>
+    public bool DrawOnTop { get; set; }
+
+    /// <summary>
     /// World units added to the distance from the view when transparent meshes are sorted: a positive bias
     /// draws the mesh earlier (as if it were farther), so glass in front of a shelf can be kept behind what
     /// stands on it.

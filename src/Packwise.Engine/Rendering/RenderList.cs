@@ -4,7 +4,8 @@ namespace Packwise.Engine.Rendering;
 
 /// <summary>
 /// One frame's drawing, in the order the backend draws it: opaque meshes (grouped by mesh), transparent
-/// meshes back to front, particle batches back to front, then world labels by sorting order, with the
+/// meshes back to front, particle batches back to front, world labels by sorting order, then the meshes and
+/// labels drawn on top of everything, with the
 /// light and ambient colour they are lit by. Canvases come after, from the UI.
 /// </summary>
 /// <remarks>
@@ -31,6 +32,12 @@ public sealed class RenderList
     private TextDrawEntry[] _texts = new TextDrawEntry[16];
     private long[] _textKeys = new long[16];
     private int _textCount;
+    private MeshDrawEntry[] _onTop = new MeshDrawEntry[8];
+    private float[] _onTopKeys = new float[8];
+    private int _onTopCount;
+    private TextDrawEntry[] _textsOnTop = new TextDrawEntry[4];
+    private long[] _textOnTopKeys = new long[4];
+    private int _textOnTopCount;
 
     public RenderView View { get; private set; }
 
@@ -58,6 +65,12 @@ public sealed class RenderList
     public ReadOnlySpan<ParticleVertex> Particles => new(_particles, 0, _particleCount);
     public ReadOnlySpan<TextDrawEntry> Texts => new(_texts, 0, _textCount);
 
+    /// <summary>Meshes drawn after everything else with no depth test (<see cref="MeshRenderer.DrawOnTop"/>), farthest first.</summary>
+    public ReadOnlySpan<MeshDrawEntry> MeshesOnTop => new(_onTop, 0, _onTopCount);
+
+    /// <summary>Labels drawn last with no depth test (<see cref="WorldText.DrawOnTop"/>), by sorting order.</summary>
+    public ReadOnlySpan<TextDrawEntry> TextsOnTop => new(_textsOnTop, 0, _textOnTopCount);
+
     /// <summary>Empties the list, dropping its references to renderers so that nothing destroyed is kept alive.</summary>
     public void Clear()
     {
@@ -66,7 +79,10 @@ public sealed class RenderList
         Array.Clear(_effects, 0, _effectCount);
         Array.Clear(_batches, 0, _batchCount);
         Array.Clear(_texts, 0, _textCount);
+        Array.Clear(_onTop, 0, _onTopCount);
+        Array.Clear(_textsOnTop, 0, _textOnTopCount);
         _opaqueCount = _transparentCount = _effectCount = _batchCount = _particleCount = _textCount = 0;
+        _onTopCount = _textOnTopCount = 0;
     }
 
     internal void Begin(in RenderView view, Color ambient, Light? light)
@@ -108,6 +124,22 @@ public sealed class RenderList
         _transparent[_transparentCount++] = entry;
     }
 
+    internal void AddOnTop(in MeshDrawEntry entry, float sortDistance)
+    {
+        if (_onTopCount == _onTop.Length)
+            Grow(ref _onTop, ref _onTopKeys);
+        _onTopKeys[_onTopCount] = -sortDistance;
+        _onTop[_onTopCount++] = entry;
+    }
+
+    internal void AddTextOnTop(in TextDrawEntry entry, long sortKey)
+    {
+        if (_textOnTopCount == _textsOnTop.Length)
+            Grow(ref _textsOnTop, ref _textOnTopKeys);
+        _textOnTopKeys[_textOnTopCount] = sortKey;
+        _textsOnTop[_textOnTopCount++] = entry;
+    }
+
     internal void AddEffect(ParticleEffect effect, float sortDistance)
     {
         if (_effectCount == _effects.Length)
@@ -129,6 +161,8 @@ public sealed class RenderList
         Array.Sort(_opaqueKeys, _opaque, 0, _opaqueCount);
         Array.Sort(_transparentKeys, _transparent, 0, _transparentCount);
         Array.Sort(_textKeys, _texts, 0, _textCount);
+        Array.Sort(_onTopKeys, _onTop, 0, _onTopCount);
+        Array.Sort(_textOnTopKeys, _textsOnTop, 0, _textOnTopCount);
     }
 
     /// <summary>Copies the live particles of the gathered effects, farthest effect first.</summary>

@@ -65,7 +65,7 @@ public sealed class RenderWorld
     /// Overwrites <paramref name="list"/> with what <paramref name="view"/> sees this frame: visible meshes on
     /// its layers, split into opaque (grouped by mesh number) and transparent (farthest first, by distance from
     /// the view to the mesh's centre plus its sorting bias); effects with live particles, farthest first; and
-    /// visible labels by sorting order. Allocates nothing once the list's arrays have grown to the scene.
+    /// visible labels by sorting order; meshes and labels drawn on top in lists of their own, ordered alike. Allocates nothing once the list's arrays have grown to the scene.
     /// </summary>
     public void BuildRenderList(in RenderView view, RenderList list)
     {
@@ -80,7 +80,9 @@ public sealed class RenderWorld
                 continue;
             var world = r.WorldMatrix;
             var entry = new MeshDrawEntry(r, world);
-            if (r.IsTransparent)
+            if (r.DrawOnTop)
+                list.AddOnTop(entry, Vector3.Distance(world.Translation, viewPosition) + r.SortingBias);
+            else if (r.IsTransparent)
                 list.AddTransparent(entry, Vector3.Distance(world.Translation, viewPosition) + r.SortingBias);
             else
                 list.AddOpaque(entry);
@@ -105,7 +107,10 @@ public sealed class RenderWorld
                 : tr.LocalToWorldMatrix;
             // Order first, then the enable sequence: a stable order for equal sorting orders.
             var key = ((long)t.SortingOrder << 32) + (t.EnableSequence & 0xFFFFFFFFL);
-            list.AddText(new TextDrawEntry(t, world), key);
+            if (t.DrawOnTop)
+                list.AddTextOnTop(new TextDrawEntry(t, world), key);
+            else
+                list.AddText(new TextDrawEntry(t, world), key);
         }
 
         list.Sort();

@@ -63,6 +63,9 @@ public sealed class WorldText : Behaviour, IRegistryMember
     /// <summary>Hides the label without disabling the behaviour.</summary>
     public bool Visible { get; set; } = true;
 
+    /// <summary>Draws the label last and with no depth test, over everything in the world (and over meshes drawn on top).</summary>
+    public bool DrawOnTop { get; set; }
+
     /// <summary>Breaks ties between equal sorting orders: the order labels were enabled in.</summary>
     internal long EnableSequence { get; private set; }
 

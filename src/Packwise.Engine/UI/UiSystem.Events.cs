@@ -35,6 +35,7 @@ public sealed partial class UiSystem
     private UIButton? _hovered;
     private Vector2 _hoverPosition = new(float.NaN);
     private int _hoverAge;
+    private bool _hoverBlocksWorld;
 
     /// <summary>How far the pointer moves, in reference pixels, before a press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -64,6 +65,13 @@ public sealed partial class UiSystem
     /// under a touch or a held press. Worked out when the mouse moves, and again every few frames while it rests.
     /// </summary>
     public UIButton? HoveredButton => _hovered is { IsInteractable: true, ShowsHover: true } button ? button : null;
+
+    /// <summary>
+    /// True while the UI under a hovering mouse would take a press there (an interactable button, or a graphic
+    /// that blocks world taps), so the world under it is not hovered either; kept up to date as
+    /// <see cref="HoveredButton"/> is.
+    /// </summary>
+    public bool HoverBlocksWorld => _hoverBlocksWorld;
 
     /// <summary>
     /// The topmost interactable main button (<see cref="UIButton.IsDefault"/>) on screen, or none: canvases from
@@ -121,6 +129,7 @@ public sealed partial class UiSystem
         if (!input.Hovering)
         {
             _hovered = null;
+            _hoverBlocksWorld = false;
             _hoverPosition = new Vector2(float.NaN);
             return;
         }
@@ -131,6 +140,8 @@ public sealed partial class UiSystem
         _hoverAge = 0;
         var target = FindTopmost(position, out var canvas);
         _hovered = target is not null && canvas is not null ? NearestButton(target, canvas) : null;
+        _hoverBlocksWorld = target is not null && canvas is not null
+            && (_hovered is { IsInteractable: true } || BlocksWorldTaps(target, canvas));
     }
 
     private void BeginPress(Vector2 position)

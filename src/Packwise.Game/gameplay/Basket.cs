@@ -39,6 +39,13 @@ public class Basket : LevelTapTarget, ICounterEvent, ILevelType, ISelectable
     /// <summary>Share of the tray's own colour the selected tray adds as glow.</summary>
     internal const float SelectedGlow = 0.45f;
 
+    /// <summary>How far a basket under a hovering mouse rises, and the glow it takes: a hint of the selected look.</summary>
+    internal const float HoverLift = 0.025f;
+    internal const float HoverGlow = 0.18f;
+
+    /// <summary>Seconds the hover look takes to come and go: quicker than the selection, as it follows the mouse.</summary>
+    internal const float HoverDuration = 0.15f;
+
     /// <summary>How far an empty tray goes towards its dark grey.</summary>
     internal const float EmptyGrey = 0.8f;
 
@@ -59,6 +66,8 @@ public class Basket : LevelTapTarget, ICounterEvent, ILevelType, ISelectable
     private bool _selected;
     private float _selectedLook;
     private float _emptyLook;
+    private bool _hovered;
+    private float _hoverLook;
     private bool _tapPending;
     private Vector2 _pressPoint;
 
@@ -82,6 +91,12 @@ public class Basket : LevelTapTarget, ICounterEvent, ILevelType, ISelectable
 
     /// <summary>How far the selected look is shown, 0 to 1, eased.</summary>
     public float SelectedLook => Ease(_selectedLook);
+
+    /// <summary>True while a hovering mouse points at this basket.</summary>
+    public bool IsHovered => _hovered;
+
+    /// <summary>How far the hover look is shown, 0 to 1, eased.</summary>
+    public float HoverLook => Ease(_hoverLook);
 
     /// <summary>How far the empty look is shown, 0 to 1, eased.</summary>
     public float EmptyLook => Ease(_emptyLook);
@@ -162,7 +177,8 @@ public class Basket : LevelTapTarget, ICounterEvent, ILevelType, ISelectable
         var step = GameTime.DeltaTime / ScaleDuration;
         var selected = Approach(ref _selectedLook, _selected ? 1f : 0f, step);
         var empty = Approach(ref _emptyLook, IsAllItemsUsed() ? 1f : 0f, step);
-        if (selected || empty)
+        var hovered = Approach(ref _hoverLook, _hovered ? 1f : 0f, GameTime.UnscaledDeltaTime / HoverDuration);
+        if (selected || empty || hovered)
             ApplyLook();
     }
 
@@ -173,6 +189,10 @@ public class Basket : LevelTapTarget, ICounterEvent, ILevelType, ISelectable
         // A press and its release can come in one frame.
         TrackTap();
     }
+
+    protected override void OnLevelHover(in TapHit hit) => _hovered = true;
+
+    protected override void OnLevelHoverEnd() => _hovered = false;
 
     /// <summary>Follows the press on this basket to its release; a drag of the strip or a move off the spot drops it.</summary>
     private void TrackTap()
@@ -212,9 +232,11 @@ public class Basket : LevelTapTarget, ICounterEvent, ILevelType, ISelectable
     {
         var selected = Ease(_selectedLook);
         var empty = Ease(_emptyLook);
+        // The hover look gives way as the selected look comes: a selected basket is already up and lit.
+        var hover = Ease(_hoverLook) * (1f - selected);
         Transform.LocalScale = new Vector3(selected >= 1f ? SelectedScale : 1f + (SelectedScale - 1f) * selected);
         var position = Transform.LocalPosition;
-        position.Y = _restY + SelectedLift * selected;
+        position.Y = _restY + SelectedLift * selected + HoverLift * hover;
         Transform.LocalPosition = position;
         for (var i = 0; i < _trayParts.Length; i++)
         {
@@ -223,7 +245,7 @@ public class Basket : LevelTapTarget, ICounterEvent, ILevelType, ISelectable
             var luminance = (own.R * 0.3f + own.G * 0.59f + own.B * 0.11f) * 0.85f;
             var grey = new Color(luminance * 1.04f, luminance, luminance * 0.94f, own.A);
             _trayParts[i].Color = Color.Lerp(own, grey, EmptyGrey * empty);
-            _trayParts[i].EmissionColor = Color.Lerp(Color.Black, own, SelectedGlow * selected);
+            _trayParts[i].EmissionColor = Color.Lerp(Color.Black, own, SelectedGlow * selected + HoverGlow * hover);
         }
     }
 }

@@ -178,8 +178,13 @@ public partial class BasketsController : Behaviour, IBasketSelector, ICounterPro
         _keySlideTarget = Math.Clamp(from + step, -_dragLimit, 0f);
         var position = _transform.Position;
         position.X = _keySlideTarget;
-        _keySlide = _transform.MoveTo(position, KeySlideSeconds).SetEase(Ease.OutQuad);
+        _keySlide = _transform.MoveTo(position, KeySlideSeconds).SetEase(Ease.OutQuad).OnComplete(_slideDone ??= RefreshHover);
     }
+
+    private Action? _slideDone;
+
+    // A basket that slid under a resting mouse lights up, and the one that slid away goes dark.
+    private void RefreshHover() => SceneObject.Engine.Physics.RefreshHover();
 
     /// <summary>
     /// One drag report of the HUD's scroller, in screen pixels. A report that would take the strip past

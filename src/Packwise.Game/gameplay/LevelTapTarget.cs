@@ -23,4 +23,21 @@ public abstract class LevelTapTarget : Behaviour
 
     /// <summary>A tap on this part that no window blocks, with where it landed.</summary>
     protected abstract void OnLevelTap(in TapHit hit);
+
+    // A window over the level hides what a hover shows, as it drops taps.
+    protected sealed override void OnPointerHover(in TapHit hit)
+    {
+        if (BlockedByWindow)
+            OnLevelHoverEnd();
+        else
+            OnLevelHover(hit);
+    }
+
+    protected sealed override void OnPointerHoverEnd() => OnLevelHoverEnd();
+
+    /// <summary>A hovering mouse points at this part (no window blocks it), with where its ray landed; again each time it moves.</summary>
+    protected virtual void OnLevelHover(in TapHit hit) { }
+
+    /// <summary>The hover left this part, or a window came over it.</summary>
+    protected virtual void OnLevelHoverEnd() { }
 }

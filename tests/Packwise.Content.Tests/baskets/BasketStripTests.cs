@@ -194,4 +194,27 @@ public class BasketStripTests
         _host.TapKey(Key.Digit1);
         Assert.Same(Fruits, _strip.Factory.CurrentItem);
     }
+
+    [Fact]
+    public void A_basket_slid_under_a_resting_mouse_by_the_arrows_is_the_one_that_lights()
+    {
+        var pointer = ScreenPointOf(Fruits);
+        _host.Hover(pointer);
+        Assert.True(Fruits.IsHovered);
+        SceneObject? Under() =>
+            _host.Engine.Physics.Raycast(Camera.Main!.ScreenPointToRay(pointer), Packwise.Engine.Physics.LayerMask.DefaultRaycastLayers).Collider is { } c
+                ? c.TapReceiver ?? c.SceneObject
+                : null;
+
+        var moved = false;
+        foreach (var key in new[] { Key.Right, Key.Left, Key.Left })
+        {
+            _host.TapKey(key);
+            _host.StepSeconds(0.3);
+            Assert.Same(Under(), _host.Engine.Physics.HoveredObject);
+            Assert.Equal(Under() == Fruits.SceneObject, Fruits.IsHovered);
+            moved |= Under() != Fruits.SceneObject;
+        }
+        Assert.True(moved, "the strip never slid the fruits away from under the mouse");
+    }
 }

@@ -82,10 +82,20 @@ public class LevelPlayTests
         Assert.Equal(good, grid.Grid[0, 0, 0]!.ItemType);
         Assert.Equal(before - 1, Shown(basket));
 
-        // The same cell again is taken: nothing is placed and the marker shows.
+        // A hovering mouse over the good just placed shows its ghost there, refused.
+        var placed = grid.Grid[0, 0, 0]!;
+        var corner = Camera.Main!.WorldToScreenPoint(placed.Transform.Position);
+        _host.Hover(new Vector2(corner.X, corner.Y));
+        Assert.Equal((basket.ItemType, 0, 0, Core.Grids.RefusalTexts.CellsTaken), (grid.Ghost.Good, grid.Ghost.Column, grid.Ghost.Row, grid.Ghost.Reason));
+        Assert.All(grid.Ghost.Cells, c => Assert.False(c.Fits));
+
+        // The same cell again is taken: nothing is placed and the marker shows over the goods, drawn on top of them.
         _driver.TapCell(grid, 0, 0);
         Assert.Equal(before - 1, Shown(basket));
         Assert.True(grid._unAvailable!.ActiveSelf);
+        Assert.True(grid._unAvailable.Transform.Position.Y > placed.Transform.Position.Y + placed.Size.Z * GridMetrics.LayerHeight);
+        Assert.All(grid._unAvailable.GetBehavioursInChildren<MeshRenderer>(), r => Assert.True(r.DrawOnTop));
+        Assert.Equal((true, Core.Grids.RefusalTexts.CellsTaken), (grid.Ghost.IsShown, grid.Ghost.Reason));
 
         EventBus.OnActionTypeChanged?.Invoke(ActionType.Despawn);
         _driver.TapCell(grid, 0, 0);

@@ -6,7 +6,7 @@ namespace Packwise.Content.Tests.Runtime;
 public class GameSoundsTests : FreshGame
 {
     private static readonly string[] Played =
-        ["putThing2", "boxOpen", "boxClose", "doorOpen", "doorClose", "Coins", "click_button_3", "wardrobeDoorOpen", "wardrobeDoorClose", "sinkBubbles", "iceBreak"];
+        ["putThing2", "boxOpen", "boxClose", "doorOpen", "doorClose", "Coins", "click_button_3", "wardrobeDoorOpen", "wardrobeDoorClose", "sinkBubbles", "iceBreak", "refuse"];
 
     private readonly IReadOnlyList<AudioClip> _clips;
 

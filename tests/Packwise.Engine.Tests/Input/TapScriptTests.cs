@@ -51,6 +51,24 @@ public class TapScriptTests
         Assert.True(script.IsDone);
     }
 
+    [Fact]
+    public void A_scripted_hover_moves_a_mouse_with_no_button_held_and_leaves_it_resting_to_the_end_of_the_run()
+    {
+        var host = new HeadlessHost(100, 100);
+        var script = new TapScript([new ScriptedTap(new Vector2(10, 20), 0.0), new ScriptedTap(new Vector2(40, 50), 0.02, Hover: true)]);
+        var hovering = new List<bool>();
+        for (var frame = 0; frame < 6; frame++)
+        {
+            script.Feed(host.Engine.Input, frame / 60.0);
+            host.Step();
+            hovering.Add(Pointer.Hovering);
+        }
+
+        Assert.Equal([false, false, true, true, true, true], hovering);
+        Assert.Equal(new Vector2(40, 50), Pointer.Position);
+        Assert.False(script.IsDone); // the host's own pointer does not take over from a resting scripted mouse
+    }
+
     [Theory]
     [InlineData("R@7.5", Key.R, 7.5)]
     [InlineData("enter@0", Key.Enter, 0.0)]

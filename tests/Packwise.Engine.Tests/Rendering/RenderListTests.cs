@@ -200,4 +200,29 @@ public class RenderListTests
         Assert.Equal(new Vector3(0, 1, 0), billboard.Translation);
         Assert.Equal(2f, Vector3.TransformNormal(Vector3.UnitX, billboard).Length(), 4);
     }
+
+    [Fact]
+    public void Meshes_and_labels_drawn_on_top_leave_the_other_lists_and_come_farthest_first_and_by_order()
+    {
+        var crate = Mesh("Crate", new Vector3(0, 0, -3));
+        var nearMarker = Mesh("NearMarker", new Vector3(0, 0, -2));
+        nearMarker.DrawOnTop = true;
+        var farMarker = Mesh("FarMarker", new Vector3(0, 0, -6), new Color(1, 0, 0, 0.5f));
+        farMarker.DrawOnTop = true;
+        var tag = new SceneObject("Tag").AddBehaviour<WorldText>();
+        tag.Text = "price";
+        var reason = new SceneObject("Reason").AddBehaviour<WorldText>();
+        reason.Text = "cells taken";
+        reason.DrawOnTop = true;
+
+        _host.Step();
+        World.BuildRenderList(Vector3.Zero, _list);
+
+        Assert.Equal(["Crate"], Names(_list.OpaqueMeshes));
+        Assert.Empty(Names(_list.TransparentMeshes));
+        Assert.Equal(["FarMarker", "NearMarker"], Names(_list.MeshesOnTop));
+        Assert.Equal("price", Assert.Single(_list.Texts.ToArray()).Text);
+        Assert.Equal("cells taken", Assert.Single(_list.TextsOnTop.ToArray()).Text);
+        _ = crate;
+    }
 }

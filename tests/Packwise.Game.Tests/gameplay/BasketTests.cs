@@ -103,4 +103,41 @@ public class BasketTests : FreshGame
         var angle = 2f * MathF.Acos(Math.Clamp(MathF.Abs(_basket.Transform.LocalRotation.W), 0f, 1f)) * 180f / MathF.PI;
         Assert.True(angle < 0.001f, $"the basket was left turned by {angle} degrees");
     }
+
+    [Fact]
+    public void A_hovering_mouse_lifts_and_lights_the_basket_a_little_less_than_selecting_it_and_a_touch_does_not()
+    {
+        var restY = _basket.Transform.LocalPosition.Y;
+        var screen = Camera.Main!.WorldToScreenPoint(_basket.GetBehaviour<Packwise.Engine.Physics.BoxCollider>()!.WorldCenter);
+        var point = new Vector2(screen.X, screen.Y);
+        float Lift() => _basket.Transform.LocalPosition.Y - restY;
+        float Glow() => _basket.SceneObject.GetBehavioursInChildren<MeshRenderer>().Sum(r => r.EmissionColor.R + r.EmissionColor.G + r.EmissionColor.B);
+        var unlit = Glow();
+
+        _host.Press(point);
+        _host.MovePointer(point + new Vector2(2, 0));
+        _host.Release(point + new Vector2(2, 0));
+        _host.StepSeconds(0.3);
+        Assert.False(_basket.IsHovered);
+        Assert.Equal(0f, Lift());
+
+        _host.Hover(point);
+        _host.StepSeconds(0.3);
+        Assert.True(_basket.IsHovered);
+        Assert.Equal(Basket.HoverLift, Lift(), 1e-5f);
+        Assert.True(Basket.HoverLift < Basket.SelectedLift && Basket.HoverGlow < Basket.SelectedGlow);
+        Assert.True(Glow() > unlit);
+
+        // Selected, it stands as the selected look says; the hover adds nothing to it.
+        _basket.SelectItem();
+        _host.StepSeconds(0.6);
+        Assert.Equal(Basket.SelectedLift, Lift(), 1e-5f);
+        _basket.UnselectItem();
+        _host.StepSeconds(0.6);
+
+        _host.Hover(new Vector2(1, 1)); // off the basket
+        _host.StepSeconds(0.3);
+        Assert.False(_basket.IsHovered);
+        Assert.Equal(0f, Lift(), 1e-6f);
+    }
 }

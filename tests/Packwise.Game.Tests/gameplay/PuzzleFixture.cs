@@ -118,6 +118,27 @@ internal sealed class PuzzleFixture
         Host.Tap(new Vector2(screen.X, screen.Y));
     }
 
+    /// <summary>Moves a mouse with no button held over the centre of cell (x, y) and steps a frame.</summary>
+    public void HoverCell(float x, float y) => Host.Hover(ScreenOf(CellCentre(x, y)));
+
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        var screen = Camera.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    /// <summary>
+    /// The marker stands at <paramref name="height"/> (world y) and shows on the spot of cell (x, y)'s floor
+    /// the player tapped.
+    /// </summary>
+    public void AssertMarkerOver(int x, int y, float height)
+    {
+        var at = Marker.Transform.Position;
+        Assert.True(MathF.Abs(at.Y - height) < 1e-4f, $"the marker stands at {at.Y}, not {height}");
+        var tapped = ScreenOf(CellCentre(x, y) - new Vector3(0f, Grid._floorDrop, 0f));
+        Assert.True(Vector2.Distance(tapped, ScreenOf(at)) < 0.5f, $"the marker shows at {ScreenOf(at)}, the cell was tapped at {tapped}");
+    }
+
     public void TapScreenCentre() => Host.Tap(Host.ScreenSize / 2f);
 
     public static void SwitchTo(ActionType action) => EventBus.OnActionTypeChanged?.Invoke(action);
@@ -142,6 +163,8 @@ internal sealed class PuzzleFixture
         var w = Math.Clamp(MathF.Abs(basket.Transform.LocalRotation.W), 0f, 1f);
         return 2f * MathF.Acos(w) * 180f / MathF.PI > 0.01f;
     }
+
+    public int RefuseSounds => Audio.Calls.Count(c => c.Kind == AudioCallKind.Play && c.Clip?.Name == GridBase.RefuseSound);
 
     public int PutSounds => Audio.Calls.Count(c => c.Kind == AudioCallKind.Play && c.Clip?.Name == GridBase.PutThing);
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Packwise.Puzzle;
 
 namespace Core.Grids;
@@ -13,33 +14,22 @@ public class DressGrid : GridBase
 
     public DressGrid() => GridHeight = ClothesHeight;
 
-    private protected override void TryPlaceItemOnGrid(int x, int y)
-    {
-        var basket = CurrentBasket;
-        if (basket is null)
-            return;
-        var good = CurrentFootprint;
-        if (Box.Kind.TakesHeightOf(good))
-        {
-            var check = Box.CanPlace(good, x, y);
-            if (check.Refusal == Refusal.OutsideBox)
-                return;
-            if (!basket.IsAllItemsUsed())
-            {
-                PlaceItem(basket, x, y, check);
-                return;
-            }
-        }
-        basket.Shake();
-    }
+    /// <summary>
+    /// How far below the grid's origin the ghost's tiles lie: on the rail's base board, under the hems the
+    /// grid's origin stands at. Set by the rail's build.
+    /// </summary>
+    internal float _baseBelowGrid;
 
-    private void PlaceItem(Basket basket, int x, int y, PlaceCheck check)
-    {
-        if (check.Accepted)
-            PlaceCopy(basket, x, y, 0f, check);
-        else
-            ShowUnAvailable(x, y, _markerDrop);
-    }
+    private protected override void TryPlaceItemOnGrid(int x, int y) => PlaceOrRefuse(x, y);
+
+    // Clothes hang from the grid's height, whatever hangs beside them.
+    private protected override float LevelDrop(int level) => 0f;
+
+    // The rail's marker is an upright cross in front of the column, built to stand at the lowered cell.
+    private protected override Vector3 MarkerPosition(int x, int y) => GetWorldPositionFromGrid(x, y) - new Vector3(0f, _markerDrop, 0f);
+
+    internal override Vector3 GhostTilePosition(int column, int row, int level) =>
+        GetWorldPositionFromGrid(column, row) - new Vector3(0f, _baseBelowGrid, 0f);
 
     private protected override float RestingDrop(int layer) => 0f;
 

@@ -26,13 +26,13 @@ namespace Core.Grids;
 /// needs such a collider over its floor, reaching past the cells so that a tap just off the grid still
 /// lands and is refused by the bounds rather than missing.
 /// </remarks>
-public class GridBase : LevelTapTarget
+public partial class GridBase : LevelTapTarget
 {
     /// <summary>The sound of every successful placement.</summary>
     public const string PutThing = "putThing2";
 
-    /// <summary>Seconds of real time the unavailable marker stays up.</summary>
-    internal const float UnAvailableSeconds = 0.5f;
+    /// <summary>Seconds of real time the unavailable marker and a refused good's reason stay up: long enough to read.</summary>
+    internal const float UnAvailableSeconds = 1.2f;
 
     /// <summary>The default of <see cref="_floorDrop"/>.</summary>
     internal const float FloorDrop = 0.4f;
@@ -64,6 +64,7 @@ public class GridBase : LevelTapTarget
     internal SceneObject? _unAvailable;
 
     private System.Action? _hideUnAvailable;
+    private Tween _unAvailableHide;
 
     /// <summary>The level's basket strip, given by <see cref="Init"/>.</summary>
     public BasketsController? BasketsController { get; private set; }
@@ -143,10 +144,17 @@ public class GridBase : LevelTapTarget
     /// <summary>A tap on cell (x, y) in Despawn mode.</summary>
     private protected virtual void TryRemoveItemFromGrid(int x, int y) { }
 
-    private void SetItem(ItemType itemType) =>
+    private void SetItem(ItemType itemType)
+    {
         ItemPrefab = itemType == ItemType.None ? null : DefsFacade.I.ItemsPrefabs.GetItem(itemType);
+        FollowHover();
+    }
 
-    private void OnActionTypeChanged(ActionType actionType) => Action = actionType;
+    private void OnActionTypeChanged(ActionType actionType)
+    {
+        Action = actionType;
+        FollowHover();
+    }
 
     /// <summary>The strip's current basket, or none.</summary>
     private protected Basket? CurrentBasket => BasketsController?.Factory.CurrentItem as Basket;
@@ -212,6 +220,7 @@ public class GridBase : LevelTapTarget
         VibrationExtension.Vibrate();
         AudioHelper.PlaySoundByName(PutThing, 1, 1);
         basket.RemoveItem();
+        _ghost?.Refresh();
     }
 
     /// <summary>
@@ -237,6 +246,7 @@ public class GridBase : LevelTapTarget
             }
         }
         Data.RemoveUndo();
+        _ghost?.Refresh();
         return true;
     }
 
@@ -321,16 +331,17 @@ public class GridBase : LevelTapTarget
     }
 
     /// <summary>
-    /// Shows the marker on cell (x, y), lowered by <paramref name="drop"/>, and hides it 0.5 s of real time
-    /// later. Each refusal schedules its own hide, so an earlier one also hides the marker of a later one.
+    /// Shows the marker on cell (x, y) at <see cref="MarkerPosition"/>, over the goods there, and hides it
+    /// <see cref="UnAvailableSeconds"/> of real time later; a later refusal moves it and starts its time again.
     /// </summary>
-    private protected void ShowUnAvailable(int x, int y, float drop)
+    private protected void ShowUnAvailable(int x, int y)
     {
         if (_unAvailable is null)
             return;
-        _unAvailable.Transform.Position = GetWorldPositionFromGrid(x, y) - new Vector3(0f, drop, 0f);
+        _unAvailable.Transform.Position = MarkerPosition(x, y);
         _unAvailable.SetActive(true);
-        Tweens.DelayedCall(UnAvailableSeconds, _hideUnAvailable!).SetUnscaled().SetOwner(SceneObject);
+        _unAvailableHide.Kill();
+        _unAvailableHide = Tweens.DelayedCall(UnAvailableSeconds, _hideUnAvailable!).SetUnscaled().SetOwner(SceneObject);
     }
 
     private void HideUnAvailable()

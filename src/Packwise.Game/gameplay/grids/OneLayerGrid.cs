@@ -10,33 +10,7 @@ public class OneLayerGrid : GridBase
 {
     public OneLayerGrid() => GridHeight = 1;
 
-    private protected override void TryPlaceItemOnGrid(int x, int y)
-    {
-        var basket = CurrentBasket;
-        if (basket is null)
-            return;
-        var good = CurrentFootprint;
-        if (Box.Kind.TakesHeightOf(good))
-        {
-            var check = Box.CanPlace(good, x, y);
-            if (check.Refusal == Refusal.OutsideBox)
-                return;
-            if (!basket.IsAllItemsUsed())
-            {
-                PlaceItem(basket, x, y, check);
-                return;
-            }
-        }
-        basket.Shake();
-    }
-
-    private void PlaceItem(Basket basket, int x, int y, PlaceCheck check)
-    {
-        if (check.Accepted)
-            PlaceCopy(basket, x, y, _floorDrop, check);
-        else
-            ShowUnAvailable(x, y, _markerDrop);
-    }
+    private protected override void TryPlaceItemOnGrid(int x, int y) => PlaceOrRefuse(x, y);
 
     private protected override void TryRemoveItemFromGrid(int x, int y)
     {

@@ -12,31 +12,7 @@ public class TwoLayersGrid : GridBase
 {
     public TwoLayersGrid() => GridHeight = 2;
 
-    private protected override void TryPlaceItemOnGrid(int x, int y)
-    {
-        var check = Box.CanPlace(CurrentFootprint, x, y);
-        if (check.Refusal == Refusal.OutsideBox)
-            return;
-        PlaceItem(x, y, check);
-    }
-
-    private void PlaceItem(int x, int y, PlaceCheck check)
-    {
-        var basket = CurrentBasket;
-        if (basket is null)
-            return;
-        if (basket.IsAllItemsUsed())
-        {
-            basket.Shake();
-            return;
-        }
-        // A good on the floor is lowered with it; one on top stands on the goods under it.
-        if (check.Accepted)
-            PlaceCopy(basket, x, y, check.Layer == 0 ? _floorDrop : 0f, check);
-        // A height the box never takes has no answer, not even a shake.
-        else if (Box.Kind.TakesHeightOf(CurrentFootprint))
-            ShowUnAvailable(x, y, 0f);
-    }
+    private protected override void TryPlaceItemOnGrid(int x, int y) => PlaceOrRefuse(x, y);
 
     private protected override float RestingDrop(int layer) => layer == 0 ? _floorDrop : 0f;
 

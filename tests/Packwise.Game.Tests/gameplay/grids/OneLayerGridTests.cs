@@ -68,18 +68,33 @@ public class OneLayerGridTests : FreshGame
     [InlineData(0, 6, false)]
     [InlineData(-1, 2, false)]
     [InlineData(2, -1, false)]
-    public void A_footprint_must_fit_inside_the_grid_and_a_tap_outside_gets_no_reaction(int x, int y, bool fits)
+    public void A_footprint_must_fit_inside_the_grid_and_one_that_sticks_out_is_refused_with_its_outside_cells_marked(int x, int y, bool fits)
     {
-        Build((ItemType.Eggs1, 2)); // 2 x 3 cells
+        var grid = Build((ItemType.Eggs1, 2)); // 2 x 3 cells
         _f.Select(ItemType.Eggs1);
         _f.Host.StepSeconds(0.6); // let the select look settle
 
         _f.TapCell(x, y);
+        _f.Host.Step(3);
 
         Assert.Equal(fits ? 1 : 0, _f.Placed().Count);
         Assert.Equal(fits ? 1 : 2, PuzzleFixture.Shown(_f.Baskets[0]));
         Assert.False(_f.Marker.ActiveSelf);
-        Assert.False(PuzzleFixture.IsTurned(_f.Baskets[0]));
+        Assert.Equal(!fits, PuzzleFixture.IsTurned(_f.Baskets[0]));
+        Assert.Equal(fits ? 0 : 1, _f.RefuseSounds);
+        if (fits)
+        {
+            Assert.False(grid.GhostIfMade is { IsShown: true });
+            return;
+        }
+        var ghost = grid.Ghost;
+        Assert.Equal(RefusalTexts.OutsideBox, ghost.Reason);
+        Assert.Equal(6, ghost.Cells.Count);
+        foreach (var cell in ghost.Cells)
+            Assert.Equal(grid.Box.Contains(cell.Column, cell.Row), cell.Fits);
+        Assert.Contains(ghost.Cells, c => !c.Fits);
+        _f.Host.StepSeconds(GridBase.UnAvailableSeconds);
+        Assert.False(ghost.IsShown);
     }
 
     [Fact]
@@ -121,9 +136,9 @@ public class OneLayerGridTests : FreshGame
     }
 
     [Fact]
-    public void A_taken_cell_shows_the_marker_for_half_a_second_of_real_time_even_with_the_game_paused()
+    public void A_taken_cell_shows_the_marker_over_the_goods_for_over_a_second_of_real_time_even_with_the_game_paused()
     {
-        Build((ItemType.Cookies2, 1), (ItemType.Nutella01, 3));
+        var grid = Build((ItemType.Cookies2, 1), (ItemType.Nutella01, 3));
         _f.Select(ItemType.Cookies2);
         _f.TapCell(1, 1);
         _f.Select(ItemType.Nutella01);
@@ -134,30 +149,34 @@ public class OneLayerGridTests : FreshGame
         Assert.Single(_f.Placed());
         Assert.Equal(3, PuzzleFixture.Shown(_f.BasketOf(ItemType.Nutella01)));
         Assert.True(_f.Marker.ActiveSelf);
-        Assert.Equal(_f.CellCentre(2, 2) - new Vector3(0f, 0.2f, 0f), _f.Marker.Transform.Position);
-        _f.Host.StepSeconds(0.4);
+        // The cookies stand one floor drop under the grid's origin, one layer of 0.4 high: the marker floats on them.
+        var goodsTop = _f.Placed()[0].Transform.Position.Y + 0.4f;
+        _f.AssertMarkerOver(2, 2, goodsTop + GridBase.MarkerLift);
+        Assert.Equal(RefusalTexts.CellsTaken, grid.Ghost.Reason);
+        Assert.Equal(1, _f.RefuseSounds);
+        _f.Host.StepSeconds(GridBase.UnAvailableSeconds - 0.1);
         Assert.True(_f.Marker.ActiveSelf);
         _f.Host.StepSeconds(0.1);
         Assert.False(_f.Marker.ActiveSelf);
+        Assert.False(grid.Ghost.IsShown);
     }
 
     [Fact]
-    public void A_box_that_sets_its_drops_gets_its_floor_goods_and_marker_at_them()
+    public void A_box_that_sets_its_drops_gets_its_floor_goods_at_them_and_the_marker_on_their_tops()
     {
         var grid = Build((ItemType.Cookies2, 1), (ItemType.Nutella01, 3));
         grid._floorDrop = 0.135f;
-        grid._markerDrop = -0.004f;
         _f.Select(ItemType.Cookies2);
         _f.TapCell(1, 1);
         _f.Select(ItemType.Nutella01);
         _f.TapCell(2, 2);
 
         Assert.Equal(_f.CellCentre(1, 1) - new Vector3(0f, 0.135f, 0f), Assert.Single(_f.Placed()).Transform.Position);
-        Assert.Equal(_f.CellCentre(2, 2) + new Vector3(0f, 0.004f, 0f), _f.Marker.Transform.Position);
+        _f.AssertMarkerOver(2, 2, _f.CellCentre(2, 2).Y + GridBase.MarkerLift);
     }
 
     [Fact]
-    public void An_earlier_refusals_hide_also_hides_the_marker_of_a_later_one()
+    public void A_later_refusal_moves_the_marker_and_gives_it_its_full_time_again()
     {
         Build((ItemType.Cookies2, 1), (ItemType.Nutella01, 3));
         _f.Select(ItemType.Cookies2);
@@ -168,17 +187,17 @@ public class OneLayerGridTests : FreshGame
         _f.Host.StepSeconds(0.3 - 2 / 60.0);
         _f.TapCell(2, 1);   // 0.3 s after the first
 
-        Assert.Equal(_f.CellCentre(2, 1) - new Vector3(0f, 0.2f, 0f), _f.Marker.Transform.Position);
-        _f.Host.StepSeconds(0.2 - 2 / 60.0 - 1 / 60.0);
-        Assert.True(_f.Marker.ActiveSelf);
-        _f.Host.Step(2);
-        Assert.False(_f.Marker.ActiveSelf); // 0.5 s after the first refusal, not after the second
+        _f.AssertMarkerOver(2, 1, _f.CellCentre(2, 1).Y + GridBase.MarkerLift);
+        _f.Host.StepSeconds(GridBase.UnAvailableSeconds - 0.1);
+        Assert.True(_f.Marker.ActiveSelf); // the first refusal's time is over, the second's is not
+        _f.Host.StepSeconds(0.1);
+        Assert.False(_f.Marker.ActiveSelf);
     }
 
     [Fact]
-    public void A_good_taller_than_one_layer_makes_the_basket_shake()
+    public void A_good_taller_than_one_layer_makes_the_basket_shake_and_says_it_needs_a_deep_box()
     {
-        Build((ItemType.Milk01, 2)); // height 2
+        var grid = Build((ItemType.Milk01, 2)); // height 2
         _f.Select(ItemType.Milk01);
         _f.Host.StepSeconds(0.6);
 
@@ -188,6 +207,9 @@ public class OneLayerGridTests : FreshGame
         Assert.True(PuzzleFixture.IsTurned(_f.Baskets[0]));
         Assert.Empty(_f.Placed());
         Assert.Equal(2, PuzzleFixture.Shown(_f.Baskets[0]));
+        Assert.Equal(RefusalTexts.NeedsDeepBox, grid.Ghost.Reason);
+        Assert.All(grid.Ghost.Cells, c => Assert.False(c.Fits));
+        Assert.False(_f.Marker.ActiveSelf);
     }
 
     [Fact]
@@ -330,6 +352,7 @@ public class OneLayerGridTests : FreshGame
         }
         Frames();
         _f.Host.StepSeconds(1);
+        _f.Audio.Clear(); // the recording keeps its room: what it records next costs it nothing
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         Frames();

@@ -42,7 +42,9 @@ public class TwoLayersGridTests : FreshGame
         Assert.Same(placed[0], _grid.Grid[0, 1, 0]);
         Assert.Same(placed[1], _grid.Grid[1, 1, 0]);
         Assert.True(_f.Marker.ActiveSelf);
-        Assert.Equal(_f.CellCentre(0, 0), _f.Marker.Transform.Position); // not lowered in this grid
+        // Over both layers of goods, so neither hides it.
+        _f.AssertMarkerOver(0, 0, _f.CellCentre(0, 0).Y + 0.4f + GridBase.MarkerLift);
+        Assert.Equal(RefusalTexts.CellsTaken, _grid.Ghost.Reason);
         Assert.Equal(1, PuzzleFixture.Shown(_f.BasketOf(ItemType.Cookies1)));
     }
 
@@ -51,7 +53,6 @@ public class TwoLayersGridTests : FreshGame
     {
         const float layer = GridMetrics.LayerHeight;
         _grid._floorDrop = layer;
-        _grid._markerDrop = 0.05f; // this grid never lowers its marker
         Place(ItemType.Nutella01, 0, 0);
         _f.TapCell(0, 0);
         Place(ItemType.Milk01, 1, 0);
@@ -62,7 +63,7 @@ public class TwoLayersGridTests : FreshGame
         Assert.Equal(_f.CellCentre(0, 0) - down, placed[0].Transform.Position);
         Assert.Equal(_f.CellCentre(0, 0), placed[1].Transform.Position);
         Assert.Equal(_f.CellCentre(1, 0) - down, placed[2].Transform.Position);
-        Assert.Equal(_f.CellCentre(1, 0), _f.Marker.Transform.Position);
+        _f.AssertMarkerOver(1, 0, _f.CellCentre(1, 0).Y + layer + GridBase.MarkerLift); // on the tall good
     }
 
     [Fact]
@@ -73,7 +74,8 @@ public class TwoLayersGridTests : FreshGame
 
         Assert.True(_f.Marker.ActiveSelf);
         Assert.Single(_f.Placed());
-        _f.Host.StepSeconds(0.5);
+        Assert.Equal(RefusalTexts.LayerNotFree, _grid.Ghost.Reason);
+        _f.Host.StepSeconds(GridBase.UnAvailableSeconds);
 
         Place(ItemType.Nutella01, 0, 0);
         Place(ItemType.Cookies1, 0, 0); // two goods together carry it
@@ -98,7 +100,7 @@ public class TwoLayersGridTests : FreshGame
 
         Place(ItemType.Nutella01, 2, 3);
         Assert.True(_f.Marker.ActiveSelf);
-        _f.Host.StepSeconds(0.5);
+        _f.Host.StepSeconds(GridBase.UnAvailableSeconds);
         Place(ItemType.Milk01, 2, 3);
         Assert.True(_f.Marker.ActiveSelf);
         Assert.Single(_f.Placed());
