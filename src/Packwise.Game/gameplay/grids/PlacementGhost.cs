@@ -53,6 +53,7 @@ public sealed class PlacementGhost : Behaviour
     private SceneObject? _label;
     private WorldText? _labelText;
     private MeshRenderer? _labelPlate;
+    private float _labelWidth;
     private Request _pinned;
     private Request _hover;
     private Request _flash;
@@ -255,15 +256,23 @@ public sealed class PlacementGhost : Behaviour
         var first = _cells[0];
         var last = _cells[^1];
         var middle = (grid.GhostTilePosition(first.Column, first.Row, 0) + grid.GhostTilePosition(last.Column, last.Row, 0)) / 2f;
-        _label!.Transform.Position = new Vector3(middle.X, top + LabelRise, middle.Z);
-        if (Camera.Main is { } camera)
-            _label.Transform.Rotation = camera.Transform.Rotation;
         if (!ReferenceEquals(_labelText!.Text, text))
         {
             _labelText.Text = text;
             var width = SceneObject.Engine.Ui.TextMeasurer.MeasureWidth(text, LabelLine, TextStyle.Heading);
-            _labelPlate!.Shape = MeshShape.RoundedBox(new Vector3(width + LabelLine * 1.1f, LabelLine * 1.5f, LabelLine * 0.6f), LabelLine * 0.3f);
+            _labelWidth = width + LabelLine * 1.1f;
+            _labelPlate!.Shape = MeshShape.RoundedBox(new Vector3(_labelWidth, LabelLine * 1.5f, LabelLine * 0.6f), LabelLine * 0.3f);
         }
+        // Kept over the box, so a good pointed past its side does not push its reason under the side buttons.
+        var left = grid.GhostTilePosition(0, 0, 0).X - grid._cellSize / 2f + _labelWidth / 2f;
+        var right = grid.GhostTilePosition(grid.Size.X - 1, 0, 0).X + grid._cellSize / 2f - _labelWidth / 2f;
+        var x = left <= right ? Math.Clamp(middle.X, left, right) : (left + right) / 2f;
+        var near = grid.GhostTilePosition(0, 0, 0).Z;
+        var far = grid.GhostTilePosition(0, grid.Size.Y - 1, 0).Z;
+        var z = Math.Clamp(middle.Z, MathF.Min(near, far), MathF.Max(near, far));
+        _label!.Transform.Position = new Vector3(x, top + LabelRise, z);
+        if (Camera.Main is { } camera)
+            _label.Transform.Rotation = camera.Transform.Rotation;
         _labelText.Visible = true;
         _labelPlate!.Visible = true;
     }
