@@ -46,6 +46,8 @@ public static class RenderBench
 
     public static int RunStartup(string[] args)
     {
+        if (args.Length >= 2 && args[0] == "--app")
+            return PublishedStartup.Run(args[1]);
         var started = Process.GetCurrentProcess().StartTime;
         var engine = GamePose.Boot(Width, Height);
         if (Open(engine) is not { } host)

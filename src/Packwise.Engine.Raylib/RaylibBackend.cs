@@ -15,9 +15,10 @@ public static class RaylibBackend
         var host = new RaylibHost(engine, options);
         host.Open();
         host.AddPass(new WorldRenderPass());
-        var fonts = FontLibrary.LoadShipped(engine.Log);
+        var cache = options.CacheFolder is { } folder ? new RasterCache(folder, engine.Log) : RasterCache.None;
+        var fonts = FontLibrary.LoadShipped(engine.Log, cache);
         engine.Ui.TextMeasurer = fonts.Measurer;
-        host.AddPass(new UiRenderPass(new SpriteTextures(svgSource, engine.Log), fonts));
+        host.AddPass(new UiRenderPass(new SpriteTextures(svgSource, engine.Log, cache), fonts));
         if (host.AudioAvailable)
         {
             var audio = new RaylibAudioBackend(engine.Log);

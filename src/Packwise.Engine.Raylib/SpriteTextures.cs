@@ -7,20 +7,24 @@ namespace Packwise.Engine.Raylib;
 /// <summary>
 /// GPU textures of sprites by key, rasterised from SVG once on first use and cached. A key with no SVG, or an
 /// SVG that does not draw, is logged once and shown as a visible checkered placeholder instead. Textures are
-/// premultiplied (draw them with premultiplied blending), mipmapped and clamped at their edges.
+/// premultiplied (draw them with premultiplied blending), mipmapped and clamped at their edges. With a
+/// <see cref="RasterCache"/>, pixels rasterised on an earlier start are read back instead of rasterised again.
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
     private readonly Func<string, string?> _svgSource;
     private readonly EngineLog _log;
+    private readonly RasterCache _disk;
     private readonly Dictionary<(string Key, int W, int H), Texture2D> _cache = [];
     private Texture2D? _placeholder;
 
     /// <param name="svgSource">Gives the SVG text of a sprite key, or none when there is no such sprite.</param>
-    public SpriteTextures(Func<string, string?> svgSource, EngineLog log)
+    /// <param name="disk">Where rasterised pixels are kept between starts; none to rasterise at every start.</param>
+    public SpriteTextures(Func<string, string?> svgSource, EngineLog log, RasterCache? disk = null)
     {
         _svgSource = svgSource;
         _log = log;
+        _disk = disk ?? RasterCache.None;
     }
 
     /// <summary>The texture of <paramref name="key"/> rasterised at <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
@@ -52,13 +56,25 @@ public sealed class SpriteTextures : IDisposable
             _log.Error($"Sprite '{key}' does not exist; showing a placeholder.");
             return Placeholder();
         }
-        var pixels = SvgRasterizer.Rasterize(svg, width, height, premultiplied: true);
+        var pixels = Rasterized(svg, width, height);
         if (pixels is null)
         {
             _log.Error($"Sprite '{key}' is not a drawable SVG; showing a placeholder.");
             return Placeholder();
         }
         return Upload(pixels, width, height);
+    }
+
+    /// <summary>The premultiplied pixels of <paramref name="svg"/> at the size, from the disk cache when it has them whole.</summary>
+    internal byte[]? Rasterized(string svg, int width, int height)
+    {
+        var cacheKey = RasterCache.Key("sprite", System.Text.Encoding.UTF8.GetBytes(svg), $"{width}x{height}", "premultiplied", SvgRasterizer.Version);
+        if (_disk.Read(cacheKey) is { } cached && cached.Length == width * height * 4)
+            return cached;
+        var pixels = SvgRasterizer.Rasterize(svg, width, height, premultiplied: true);
+        if (pixels is not null)
+            _disk.Write(cacheKey, pixels);
+        return pixels;
     }
 
     private static unsafe Texture2D Upload(byte[] rgba, int width, int height)

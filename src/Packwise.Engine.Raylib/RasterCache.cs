@@ -1,0 +1,188 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using System.Text;
+using Packwise.Engine.Platform;
+
+namespace Packwise.Engine.Raylib;
+
+/// <summary>
+/// Pixels rasterised on an earlier start (sprites from SVG, font atlases from TTF), kept on disk so that later
+/// starts upload textures instead of rasterising. An entry is named by the SHA-256 of everything that made it
+/// (its kind, the source bytes, the size, the rasteriser's version), so a path never holds outside input and a
+/// changed source or rasteriser simply misses. It is not player data: losing it only costs speed.
+/// </summary>
+/// <remarks>
+/// Each entry is a small header, the payload and the payload's SHA-256: a truncated, damaged or foreign file
+/// is ignored (and rebuilt by the caller). Writes go to a temporary file in the same folder, then a rename, so a
+/// reader never sees half an entry. A folder that cannot be made or written (read-only, full disk) is logged
+/// once and the cache goes on reading what it can.
+/// </remarks>
+public sealed class RasterCache
+{
+    /// <summary>The entry layout; a change of it misses every older entry.</summary>
+    private const int FormatVersion = 1;
+
+    private static readonly byte[] Magic = "PWRC"u8.ToArray();
+    private const int HeaderBytes = 4 + 4 + 4; // magic, format, payload length
+    private const int HashBytes = 32;
+
+    /// <summary>No entry is larger than this (a 4096 × 4096 RGBA sprite); a larger length is damage.</summary>
+    private const int MaxPayloadBytes = 4096 * 4096 * 4 + 1024;
+
+    private readonly EngineLog? _log;
+    private bool _writeFailed;
+
+    /// <param name="folder">Where the entries live; made on the first write. None for a cache that keeps nothing.</param>
+    public RasterCache(string? folder, EngineLog? log = null)
+    {
+        Folder = folder is null ? null : Path.GetFullPath(folder);
+        _log = log;
+    }
+
+    /// <summary>A cache that never reads or writes (tests, runs without a folder).</summary>
+    public static RasterCache None { get; } = new(null);
+
+    public string? Folder { get; }
+
+    /// <summary>Entries read back whole since the cache was made.</summary>
+    public int Hits { get; private set; }
+
+    /// <summary>Lookups that found no usable entry.</summary>
+    public int Misses { get; private set; }
+
+    /// <summary>
+    /// The platform's cache folder for the game: <c>$XDG_CACHE_HOME/packwise</c> or <c>~/.cache/packwise</c>
+    /// on Linux, <c>%LOCALAPPDATA%\Packwise\Cache</c> on Windows, <c>~/Library/Caches/Packwise</c> on macOS;
+    /// under <paramref name="dataDir"/>'s <c>cache</c> folder when a save folder is given, so a run on a
+    /// folder of its own (a test) touches nothing else.
+    /// </summary>
+    public static string DefaultFolder(string? dataDir)
+    {
+        if (!string.IsNullOrWhiteSpace(dataDir))
+            return Path.Combine(Path.GetFullPath(dataDir), "cache");
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Packwise", "Cache");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(home, "Library", "Caches", "Packwise");
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        // The XDG rules ignore a relative value.
+        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".cache");
+        return Path.Combine(root, "packwise");
+    }
+
+    /// <summary>The key of an entry: the hash of its parts, each length-prefixed so that no two lists of parts collide.</summary>
+    public static string Key(string kind, ReadOnlySpan<byte> source, params ReadOnlySpan<string> parts)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        Add(hash, Encoding.UTF8.GetBytes(kind));
+        Add(hash, source);
+        foreach (var part in parts)
+            Add(hash, Encoding.UTF8.GetBytes(part));
+        return System.Convert.ToHexStringLower(hash.GetHashAndReset());
+    }
+
+    private static void Add(IncrementalHash hash, ReadOnlySpan<byte> bytes)
+    {
+        Span<byte> length = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32LittleEndian(length, bytes.Length);
+        hash.AppendData(length);
+        hash.AppendData(bytes);
+    }
+
+    /// <summary>The payload stored under <paramref name="key"/>, or none when there is no whole entry.</summary>
+    public byte[]? Read(string key)
+    {
+        if (PathOf(key) is not { } path)
+            return null;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                Misses++;
+                return null;
+            }
+            var bytes = File.ReadAllBytes(path);
+            var payload = Unpack(bytes);
+            if (payload is null)
+            {
+                Misses++;
+                _log?.Debug($"Cached raster {key} is damaged; it is made again.");
+                return null;
+            }
+            Hits++;
+            return payload;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Misses++;
+            _log?.Debug($"Cached raster {key} could not be read ({e.Message}); it is made again.");
+            return null;
+        }
+    }
+
+    /// <summary>Stores <paramref name="payload"/> under <paramref name="key"/>, whole or not at all.</summary>
+    public void Write(string key, ReadOnlySpan<byte> payload)
+    {
+        if (PathOf(key) is not { } path || payload.Length > MaxPayloadBytes)
+            return;
+        var temp = path + "." + Path.GetRandomFileName() + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Folder!);
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                Span<byte> header = stackalloc byte[HeaderBytes];
+                Magic.CopyTo(header);
+                BinaryPrimitives.WriteInt32LittleEndian(header[4..], FormatVersion);
+                BinaryPrimitives.WriteInt32LittleEndian(header[8..], payload.Length);
+                file.Write(header);
+                file.Write(payload);
+                file.Write(SHA256.HashData(payload));
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            if (!_writeFailed)
+                _log?.Info($"The raster cache in '{Folder}' cannot be written ({e.Message}); sprites and fonts are made at every start.");
+            _writeFailed = true;
+        }
+    }
+
+    private string? PathOf(string key)
+    {
+        // Keys are hashes made by Key; anything else never becomes a path.
+        if (Folder is null || key.Length != 64 || !key.All(char.IsAsciiHexDigitLower))
+            return null;
+        return Path.Combine(Folder, key + ".raster");
+    }
+
+    private static byte[]? Unpack(byte[] bytes)
+    {
+        if (bytes.Length < HeaderBytes + HashBytes || !bytes.AsSpan(0, 4).SequenceEqual(Magic))
+            return null;
+        if (BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)) != FormatVersion)
+            return null;
+        var length = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8));
+        if (length < 0 || length > MaxPayloadBytes || bytes.Length != HeaderBytes + length + HashBytes)
+            return null;
+        var payload = bytes.AsSpan(HeaderBytes, length);
+        if (!SHA256.HashData(payload).AsSpan().SequenceEqual(bytes.AsSpan(HeaderBytes + length, HashBytes)))
+            return null;
+        return payload.ToArray();
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a leftover temporary file is harmless: it never has an entry's name
+        }
+    }
+}
