@@ -28,7 +28,7 @@ internal sealed class FontAtlas
     private const int One = 1;
     private const int Red = 0x1903;
 
-    public FontAtlas(int width, int height, byte[] alpha, Glyph[] glyphs, bool fromCache = false)
+    public FontAtlas(int width, int height, byte[]? alpha, Glyph[] glyphs, bool fromCache = false)
     {
         Width = width;
         Height = height;
@@ -41,8 +41,11 @@ internal sealed class FontAtlas
 
     public int Height { get; }
 
-    /// <summary>Coverage, row by row from the top, one byte a pixel.</summary>
-    public byte[] Alpha { get; }
+    /// <summary>
+    /// Coverage, row by row from the top, one byte a pixel; none for an atlas read from the cache, whose
+    /// coverage is <see cref="CoverageOf"/> its packed bytes.
+    /// </summary>
+    public byte[]? Alpha { get; }
 
     public Glyph[] Glyphs { get; }
 
@@ -72,7 +75,8 @@ internal sealed class FontAtlas
     /// <summary>The cache's form: sizes, glyphs, then the coverage.</summary>
     public byte[] Pack()
     {
-        var bytes = new byte[12 + Glyphs.Length * GlyphBytes + Alpha.Length];
+        var alpha = Alpha ?? throw new InvalidOperationException("An atlas read from the cache is packed already.");
+        var bytes = new byte[12 + Glyphs.Length * GlyphBytes + alpha.Length];
         var span = bytes.AsSpan();
         BinaryPrimitives.WriteInt32LittleEndian(span, Width);
         BinaryPrimitives.WriteInt32LittleEndian(span[4..], Height);
@@ -90,7 +94,7 @@ internal sealed class FontAtlas
             BinaryPrimitives.WriteSingleLittleEndian(span[(at + 28)..], g.Height);
             at += GlyphBytes;
         }
-        Alpha.CopyTo(span[at..]);
+        alpha.CopyTo(span[at..]);
         return bytes;
     }
 
@@ -98,11 +102,11 @@ internal sealed class FontAtlas
     /// The atlas packed by <see cref="Pack"/>, or none when the bytes are not one of <paramref name="glyphCount"/>
     /// glyphs whose rectangles lie inside it.
     /// </summary>
-    public static FontAtlas? Unpack(byte[] bytes, int glyphCount)
+    public static FontAtlas? Unpack(ReadOnlySpan<byte> bytes, int glyphCount)
     {
         if (bytes.Length < 12)
             return null;
-        var span = bytes.AsSpan();
+        var span = bytes;
         var width = BinaryPrimitives.ReadInt32LittleEndian(span);
         var height = BinaryPrimitives.ReadInt32LittleEndian(span[4..]);
         var count = BinaryPrimitives.ReadInt32LittleEndian(span[8..]);
@@ -127,8 +131,11 @@ internal sealed class FontAtlas
             glyphs[i] = g;
             at += GlyphBytes;
         }
-        return new FontAtlas(width, height, span[at..].ToArray(), glyphs, fromCache: true);
+        return new FontAtlas(width, height, null, glyphs, fromCache: true);
     }
+
+    /// <summary>The coverage inside bytes packed by <see cref="Pack"/> (which <see cref="Unpack"/> accepted).</summary>
+    public ReadOnlySpan<byte> CoverageOf(ReadOnlySpan<byte> packed) => packed.Slice(12 + Glyphs.Length * GlyphBytes, Width * Height);
 
     /// <summary>Fills raylib's glyph and rectangle tables (allocated by raylib, so that unloading the font frees them).</summary>
     public unsafe void CopyGlyphs(GlyphInfo* glyphs, Rectangle* recs)
@@ -145,13 +152,15 @@ internal sealed class FontAtlas
     /// The GPU texture: one channel read as white with it as alpha, mipmapped with trilinear filtering and
     /// clamped. Without the GL functions for the swizzle it is uploaded as raylib's grey and alpha instead.
     /// </summary>
-    public unsafe Texture2D Upload()
+    public unsafe Texture2D Upload(ReadOnlySpan<byte> alpha)
     {
+        if (alpha.Length != Width * Height)
+            throw new ArgumentException($"An atlas of {Width}x{Height} needs {Width * Height} bytes of coverage, not {alpha.Length}.", nameof(alpha));
         Texture2D texture;
         var swizzle = Gl.Load();
         if (swizzle)
         {
-            fixed (byte* p = Alpha)
+            fixed (byte* p = alpha)
                 texture = RL.LoadTextureFromImage(new Image { Data = p, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale });
             Gl.BindTexture(Texture2D, texture.Id);
             Gl.TexParameteri(Texture2D, SwizzleR, One);
@@ -162,11 +171,11 @@ internal sealed class FontAtlas
         }
         else
         {
-            var grayAlpha = new byte[Alpha.Length * 2];
-            for (var i = 0; i < Alpha.Length; i++)
+            var grayAlpha = new byte[alpha.Length * 2];
+            for (var i = 0; i < alpha.Length; i++)
             {
                 grayAlpha[2 * i] = 255;
-                grayAlpha[2 * i + 1] = Alpha[i];
+                grayAlpha[2 * i + 1] = alpha[i];
             }
             fixed (byte* p = grayAlpha)
                 texture = RL.LoadTextureFromImage(new Image { Data = p, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });

@@ -136,14 +136,21 @@ public sealed class FontLibrary : IDisposable
         var codepoints = Codepoints;
         var cacheKey = RasterCache.Key("font", bytes, $"{BaseSize}px", $"padding {GlyphPadding}", string.Join(',', codepoints),
             $"Raylib-cs {typeof(RL).Assembly.GetName().Version}", "alpha atlas");
-        var atlas = (cache.Read(cacheKey) is { } cached ? FontAtlas.Unpack(cached, codepoints.Length) : null)
-            ?? Rasterize(bytes, codepoints, cache, cacheKey);
-        if (atlas is null)
+        FontAtlas? atlas;
+        Texture2D texture;
+        using (var entry = cache.Open(cacheKey))
         {
-            log.Error($"Font '{path}' has no drawable glyphs; using the built-in font.");
-            return DefaultFace();
+            atlas = entry is null ? null : FontAtlas.Unpack(entry.Payload, codepoints.Length);
+            if (atlas is not null)
+                texture = atlas.Upload(atlas.CoverageOf(entry!.Payload));
+            else if ((atlas = Rasterize(bytes, codepoints, cache, cacheKey)) is not null)
+                texture = atlas.Upload(atlas.Alpha);
+            else
+            {
+                log.Error($"Font '{path}' has no drawable glyphs; using the built-in font.");
+                return DefaultFace();
+            }
         }
-        var texture = atlas.Upload();
         var glyphs = (GlyphInfo*)RL.MemAlloc((uint)(sizeof(GlyphInfo) * codepoints.Length));
         var recs = (Rectangle*)RL.MemAlloc((uint)(sizeof(Rectangle) * codepoints.Length));
         atlas.CopyGlyphs(glyphs, recs);

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.MemoryMappedFiles;
 using System.Security.Cryptography;
 using System.Text;
 using Packwise.Engine.Platform;
@@ -90,11 +91,23 @@ public sealed class RasterCache
         hash.AppendData(bytes);
     }
 
-    /// <summary>The payload stored under <paramref name="key"/>, or none when there is no whole entry.</summary>
+    /// <summary>The payload stored under <paramref name="key"/>, copied out; none when there is no whole entry.</summary>
     public byte[]? Read(string key)
+    {
+        using var entry = Open(key);
+        return entry?.Payload.ToArray();
+    }
+
+    /// <summary>
+    /// The entry stored under <paramref name="key"/>, mapped from its file rather than read into the heap (an
+    /// atlas is megabytes, needed only until its upload); none when there is no whole entry. Dispose it once
+    /// its pixels are uploaded.
+    /// </summary>
+    public Entry? Open(string key)
     {
         if (PathOf(key) is not { } path)
             return null;
+        Entry? entry = null;
         try
         {
             if (!File.Exists(path))
@@ -102,22 +115,64 @@ public sealed class RasterCache
                 Misses++;
                 return null;
             }
-            var bytes = File.ReadAllBytes(path);
-            var payload = Unpack(bytes);
-            if (payload is null)
+            entry = new Entry(path);
+            if (Unpack(entry.Whole) is not var (start, length))
             {
+                entry.Dispose();
                 Misses++;
                 _log?.Debug($"Cached raster {key} is damaged; it is made again.");
                 return null;
             }
+            entry.Start = start;
+            entry.Length = length;
             Hits++;
-            return payload;
+            return entry;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            entry?.Dispose();
             Misses++;
             _log?.Debug($"Cached raster {key} could not be read ({e.Message}); it is made again.");
             return null;
+        }
+    }
+
+    /// <summary>One entry's file, mapped read-only until disposed.</summary>
+    public sealed unsafe class Entry : IDisposable
+    {
+        private readonly MemoryMappedFile? _file;
+        private readonly MemoryMappedViewAccessor? _view;
+        private readonly byte* _bytes;
+        private readonly int _size;
+
+        internal Entry(string path)
+        {
+            var size = new FileInfo(path).Length;
+            if (size is <= 0 or > MaxPayloadBytes + HeaderBytes + HashBytes)
+                return; // nothing to map: Unpack refuses the empty span
+            _file = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+            _view = _file.CreateViewAccessor(0, size, MemoryMappedFileAccess.Read);
+            byte* bytes = null;
+            _view.SafeMemoryMappedViewHandle.AcquirePointer(ref bytes);
+            _bytes = bytes + _view.PointerOffset;
+            _size = (int)size;
+        }
+
+        internal ReadOnlySpan<byte> Whole => _bytes is null ? default : new ReadOnlySpan<byte>(_bytes, _size);
+
+        internal int Start { get; set; }
+
+        internal int Length { get; set; }
+
+        /// <summary>The stored bytes; valid until the entry is disposed.</summary>
+        public ReadOnlySpan<byte> Payload => Whole.Slice(Start, Length);
+
+        public void Dispose()
+        {
+            if (_view is not null && _bytes is not null)
+                _view.SafeMemoryMappedViewHandle.ReleasePointer();
+            _view?.Dispose();
+            _file?.Dispose();
         }
     }
 
@@ -159,19 +214,19 @@ public sealed class RasterCache
         return Path.Combine(Folder, key + ".raster");
     }
 
-    private static byte[]? Unpack(byte[] bytes)
+    /// <summary>Where the payload of a whole entry lies in its bytes; none for anything else.</summary>
+    private static (int Start, int Length)? Unpack(ReadOnlySpan<byte> bytes)
     {
-        if (bytes.Length < HeaderBytes + HashBytes || !bytes.AsSpan(0, 4).SequenceEqual(Magic))
+        if (bytes.Length < HeaderBytes + HashBytes || !bytes[..4].SequenceEqual(Magic))
             return null;
-        if (BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)) != FormatVersion)
+        if (BinaryPrimitives.ReadInt32LittleEndian(bytes[4..]) != FormatVersion)
             return null;
-        var length = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8));
+        var length = BinaryPrimitives.ReadInt32LittleEndian(bytes[8..]);
         if (length < 0 || length > MaxPayloadBytes || bytes.Length != HeaderBytes + length + HashBytes)
             return null;
-        var payload = bytes.AsSpan(HeaderBytes, length);
-        if (!SHA256.HashData(payload).AsSpan().SequenceEqual(bytes.AsSpan(HeaderBytes + length, HashBytes)))
-            return null;
-        return payload.ToArray();
+        Span<byte> hash = stackalloc byte[HashBytes];
+        SHA256.HashData(bytes.Slice(HeaderBytes, length), hash);
+        return hash.SequenceEqual(bytes.Slice(HeaderBytes + length, HashBytes)) ? (HeaderBytes, length) : null;
     }
 
     private static void TryDelete(string path)

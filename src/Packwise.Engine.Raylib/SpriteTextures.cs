@@ -56,6 +56,12 @@ public sealed class SpriteTextures : IDisposable
             _log.Error($"Sprite '{key}' does not exist; showing a placeholder.");
             return Placeholder();
         }
+        var cacheKey = CacheKey(svg, width, height);
+        using (var entry = _disk.Open(cacheKey))
+        {
+            if (entry is not null && entry.Payload.Length == width * height * 4)
+                return Upload(entry.Payload, width, height);
+        }
         var pixels = Rasterized(svg, width, height);
         if (pixels is null)
         {
@@ -65,10 +71,13 @@ public sealed class SpriteTextures : IDisposable
         return Upload(pixels, width, height);
     }
 
+    private static string CacheKey(string svg, int width, int height) =>
+        RasterCache.Key("sprite", System.Text.Encoding.UTF8.GetBytes(svg), $"{width}x{height}", "premultiplied", SvgRasterizer.Version);
+
     /// <summary>The premultiplied pixels of <paramref name="svg"/> at the size, from the disk cache when it has them whole.</summary>
     internal byte[]? Rasterized(string svg, int width, int height)
     {
-        var cacheKey = RasterCache.Key("sprite", System.Text.Encoding.UTF8.GetBytes(svg), $"{width}x{height}", "premultiplied", SvgRasterizer.Version);
+        var cacheKey = CacheKey(svg, width, height);
         if (_disk.Read(cacheKey) is { } cached && cached.Length == width * height * 4)
             return cached;
         var pixels = SvgRasterizer.Rasterize(svg, width, height, premultiplied: true);
@@ -77,7 +86,7 @@ public sealed class SpriteTextures : IDisposable
         return pixels;
     }
 
-    private static unsafe Texture2D Upload(byte[] rgba, int width, int height)
+    private static unsafe Texture2D Upload(ReadOnlySpan<byte> rgba, int width, int height)
     {
         fixed (byte* p = rgba)
         {

@@ -131,8 +131,9 @@ public sealed class RasterCacheTests : IDisposable
         var glyphs = new[] { new FontAtlas.Glyph(65, 1, 2, 30, 0, 0, 4, 2), new FontAtlas.Glyph(66, -1, 0, 28, 4, 0, 4, 2) };
         var atlas = new FontAtlas(8, 2, [.. Enumerable.Range(0, 16).Select(i => (byte)i)], glyphs);
 
-        var back = FontAtlas.Unpack(atlas.Pack(), glyphCount: 2)!;
-        Assert.Equal(atlas.Alpha, back.Alpha);
+        var packed = atlas.Pack();
+        var back = FontAtlas.Unpack(packed, glyphCount: 2)!;
+        Assert.Equal(atlas.Alpha, back.CoverageOf(packed).ToArray());
         Assert.Equal(glyphs, back.Glyphs);
         Assert.True(back.FromCache);
 
