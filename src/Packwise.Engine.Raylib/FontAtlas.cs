@@ -42,8 +42,8 @@ internal sealed class FontAtlas
     public int Height { get; }
 
     /// <summary>
-    /// Coverage, row by row from the top, one byte a pixel; none for an atlas read from the cache, whose
-    /// coverage is <see cref="CoverageOf"/> its packed bytes.
+    /// Coverage, row by row from the top, one byte a pixel, followed by its smaller levels (a <see cref="MipChain"/>);
+    /// none for an atlas read from the cache, whose coverage is <see cref="CoverageOf"/> its packed bytes.
     /// </summary>
     public byte[]? Alpha { get; }
 
@@ -62,6 +62,7 @@ internal sealed class FontAtlas
         var channel = stride - 1;
         for (var i = 0; i < pixels; i++)
             alpha[i] = source[i * stride + channel];
+        var chain = MipChain.Build(alpha, image.Width, image.Height, 1);
         var list = new Glyph[count];
         for (var i = 0; i < count; i++)
         {
@@ -69,7 +70,7 @@ internal sealed class FontAtlas
             var r = recs[i];
             list[i] = new Glyph(g.Value, g.OffsetX, g.OffsetY, g.AdvanceX, r.X, r.Y, r.Width, r.Height);
         }
-        return new FontAtlas(image.Width, image.Height, alpha, list);
+        return new FontAtlas(image.Width, image.Height, chain, list);
     }
 
     /// <summary>The cache's form: sizes, glyphs, then the coverage.</summary>
@@ -111,7 +112,7 @@ internal sealed class FontAtlas
         var height = BinaryPrimitives.ReadInt32LittleEndian(span[4..]);
         var count = BinaryPrimitives.ReadInt32LittleEndian(span[8..]);
         if (width is <= 0 or > 16384 || height is <= 0 or > 16384 || count != glyphCount
-            || bytes.Length != 12L + (long)count * GlyphBytes + (long)width * height)
+            || bytes.Length != 12L + (long)count * GlyphBytes + MipChain.Bytes(width, height, 1))
             return null;
         var glyphs = new Glyph[count];
         var at = 12;
@@ -135,7 +136,7 @@ internal sealed class FontAtlas
     }
 
     /// <summary>The coverage inside bytes packed by <see cref="Pack"/> (which <see cref="Unpack"/> accepted).</summary>
-    public ReadOnlySpan<byte> CoverageOf(ReadOnlySpan<byte> packed) => packed.Slice(12 + Glyphs.Length * GlyphBytes, Width * Height);
+    public ReadOnlySpan<byte> CoverageOf(ReadOnlySpan<byte> packed) => packed.Slice(12 + Glyphs.Length * GlyphBytes, MipChain.Bytes(Width, Height, 1));
 
     /// <summary>Fills raylib's glyph and rectangle tables (allocated by raylib, so that unloading the font frees them).</summary>
     public unsafe void CopyGlyphs(GlyphInfo* glyphs, Rectangle* recs)
@@ -149,19 +150,20 @@ internal sealed class FontAtlas
     }
 
     /// <summary>
-    /// The GPU texture: one channel read as white with it as alpha, mipmapped with trilinear filtering and
-    /// clamped. Without the GL functions for the swizzle it is uploaded as raylib's grey and alpha instead.
+    /// The GPU texture of <paramref name="alpha"/>'s chain: one channel read as white with it as alpha, every
+    /// level given, trilinear filtering, clamped. Without the GL functions for the swizzle it is uploaded as raylib's grey and alpha instead.
     /// </summary>
     public unsafe Texture2D Upload(ReadOnlySpan<byte> alpha)
     {
-        if (alpha.Length != Width * Height)
-            throw new ArgumentException($"An atlas of {Width}x{Height} needs {Width * Height} bytes of coverage, not {alpha.Length}.", nameof(alpha));
+        var levels = MipChain.Levels(Width, Height);
+        if (alpha.Length != MipChain.Bytes(Width, Height, 1))
+            throw new ArgumentException($"An atlas of {Width}x{Height} needs {MipChain.Bytes(Width, Height, 1)} bytes of coverage, not {alpha.Length}.", nameof(alpha));
         Texture2D texture;
         var swizzle = Gl.Load();
         if (swizzle)
         {
             fixed (byte* p = alpha)
-                texture = RL.LoadTextureFromImage(new Image { Data = p, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale });
+                texture = RL.LoadTextureFromImage(new Image { Data = p, Width = Width, Height = Height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayscale });
             Gl.BindTexture(Texture2D, texture.Id);
             Gl.TexParameteri(Texture2D, SwizzleR, One);
             Gl.TexParameteri(Texture2D, SwizzleG, One);
@@ -178,9 +180,8 @@ internal sealed class FontAtlas
                 grayAlpha[2 * i + 1] = alpha[i];
             }
             fixed (byte* p = grayAlpha)
-                texture = RL.LoadTextureFromImage(new Image { Data = p, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
+                texture = RL.LoadTextureFromImage(new Image { Data = p, Width = Width, Height = Height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha });
         }
-        RL.GenTextureMipmaps(ref texture);
         RL.SetTextureFilter(texture, TextureFilter.Trilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;

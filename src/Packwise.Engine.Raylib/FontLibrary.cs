@@ -135,7 +135,7 @@ public sealed class FontLibrary : IDisposable
 
         var codepoints = Codepoints;
         var cacheKey = RasterCache.Key("font", bytes, $"{BaseSize}px", $"padding {GlyphPadding}", string.Join(',', codepoints),
-            $"Raylib-cs {typeof(RL).Assembly.GetName().Version}", "alpha atlas");
+            $"Raylib-cs {typeof(RL).Assembly.GetName().Version}", "alpha atlas mip chain");
         FontAtlas? atlas;
         Texture2D texture;
         using (var entry = cache.Open(cacheKey))

@@ -59,7 +59,7 @@ public sealed class SpriteTextures : IDisposable
         var cacheKey = CacheKey(svg, width, height);
         using (var entry = _disk.Open(cacheKey))
         {
-            if (entry is not null && entry.Payload.Length == width * height * 4)
+            if (entry is not null && entry.Payload.Length == MipChain.Bytes(width, height, 4))
                 return Upload(entry.Payload, width, height);
         }
         var pixels = Rasterized(svg, width, height);
@@ -72,18 +72,22 @@ public sealed class SpriteTextures : IDisposable
     }
 
     private static string CacheKey(string svg, int width, int height) =>
-        RasterCache.Key("sprite", System.Text.Encoding.UTF8.GetBytes(svg), $"{width}x{height}", "premultiplied", SvgRasterizer.Version);
+        RasterCache.Key("sprite", System.Text.Encoding.UTF8.GetBytes(svg), $"{width}x{height}", "premultiplied mip chain", SvgRasterizer.Version);
 
-    /// <summary>The premultiplied pixels of <paramref name="svg"/> at the size, from the disk cache when it has them whole.</summary>
+    /// <summary>
+    /// The premultiplied pixels of <paramref name="svg"/> at the size with their smaller levels (a
+    /// <see cref="MipChain"/>), from the disk cache when it has them whole; rasterised and kept there otherwise.
+    /// </summary>
     internal byte[]? Rasterized(string svg, int width, int height)
     {
         var cacheKey = CacheKey(svg, width, height);
-        if (_disk.Read(cacheKey) is { } cached && cached.Length == width * height * 4)
+        if (_disk.Read(cacheKey) is { } cached && cached.Length == MipChain.Bytes(width, height, 4))
             return cached;
-        var pixels = SvgRasterizer.Rasterize(svg, width, height, premultiplied: true);
-        if (pixels is not null)
-            _disk.Write(cacheKey, pixels);
-        return pixels;
+        if (SvgRasterizer.Rasterize(svg, width, height, premultiplied: true) is not { } pixels)
+            return null;
+        var chain = MipChain.Build(pixels, width, height, 4);
+        _disk.Write(cacheKey, chain);
+        return chain;
     }
 
     private static unsafe Texture2D Upload(ReadOnlySpan<byte> rgba, int width, int height)
@@ -95,11 +99,10 @@ public sealed class SpriteTextures : IDisposable
                 Data = p,
                 Width = width,
                 Height = height,
-                Mipmaps = 1,
+                Mipmaps = MipChain.Levels(width, height),
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var texture = RL.LoadTextureFromImage(image);
-            RL.GenTextureMipmaps(ref texture);
             RL.SetTextureFilter(texture, TextureFilter.Trilinear);
             RL.SetTextureWrap(texture, TextureWrap.Clamp); // edge pixels must not pick up the opposite edge
             return texture;

@@ -125,11 +125,31 @@ public sealed class RasterCacheTests : IDisposable
         Assert.EndsWith(OperatingSystem.IsLinux() ? "packwise" : "Cache", RasterCache.DefaultFolder(null), StringComparison.OrdinalIgnoreCase);
     }
 
+    [Theory]
+    [InlineData(1, 1, 1, 1)]
+    [InlineData(8, 2, 4, 16 + 4 + 2 + 1)]
+    [InlineData(5, 3, 3, 15 + 2 + 1)]
+    public void A_mip_chain_halves_down_to_one_pixel_as_raylib_lays_levels_out(int width, int height, int levels, int bytes)
+    {
+        Assert.Equal(levels, MipChain.Levels(width, height));
+        Assert.Equal(bytes, MipChain.Bytes(width, height, 1));
+    }
+
+    [Fact]
+    public void Each_level_averages_the_pixels_above_it_per_channel()
+    {
+        // 2 x 2 pixels of two channels: the one pixel below is their mean, rounded, channel by channel.
+        var chain = MipChain.Build([0, 255, 10, 255, 20, 0, 30, 0], 2, 2, 2);
+        Assert.Equal([0, 255, 10, 255, 20, 0, 30, 0, 15, 128], chain);
+        // An odd edge repeats its last column: 3 x 1 becomes 1 x 1 from the first two pixels.
+        Assert.Equal([40, 80, 200, 60], MipChain.Build([40, 80, 200], 3, 1, 1));
+    }
+
     [Fact]
     public void A_font_atlas_survives_packing_and_refuses_glyphs_outside_it()
     {
         var glyphs = new[] { new FontAtlas.Glyph(65, 1, 2, 30, 0, 0, 4, 2), new FontAtlas.Glyph(66, -1, 0, 28, 4, 0, 4, 2) };
-        var atlas = new FontAtlas(8, 2, [.. Enumerable.Range(0, 16).Select(i => (byte)i)], glyphs);
+        var atlas = new FontAtlas(8, 2, MipChain.Build([.. Enumerable.Range(0, 16).Select(i => (byte)i)], 8, 2, 1), glyphs);
 
         var packed = atlas.Pack();
         var back = FontAtlas.Unpack(packed, glyphCount: 2)!;
@@ -138,7 +158,7 @@ public sealed class RasterCacheTests : IDisposable
         Assert.True(back.FromCache);
 
         Assert.Null(FontAtlas.Unpack(atlas.Pack(), glyphCount: 3));
-        var outside = new FontAtlas(8, 2, new byte[16], [glyphs[0], glyphs[1] with { X = 6 }]);
+        var outside = new FontAtlas(8, 2, new byte[MipChain.Bytes(8, 2, 1)], [glyphs[0], glyphs[1] with { X = 6 }]);
         Assert.Null(FontAtlas.Unpack(outside.Pack(), glyphCount: 2));
         Assert.Null(FontAtlas.Unpack(atlas.Pack()[..^1], glyphCount: 2));
     }
