@@ -36,6 +36,7 @@ internal sealed class StartupReport(EngineCore engine)
         output.WriteLine($"startup: {_frames} frames, {engine.Time.UnscaledTime:F2} s of game time until the first level was handed over");
         output.WriteLine($"first_frame_ms: {_firstFrameMs:F0}");
         output.WriteLine($"playable_ms: {playable:F0}");
+        output.WriteLine($"after_first_frame_ms: {playable - _firstFrameMs:F0}");
         output.WriteLine($"boot_waits_ms: {engine.Time.UnscaledTime * 1000:F0}");
         output.WriteLine($"peak_resident_mb: {process.PeakWorkingSet64 / (1024.0 * 1024.0):F0}");
         return true;
