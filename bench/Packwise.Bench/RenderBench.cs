@@ -84,6 +84,7 @@ public static class RenderBench
                 Title = "Packwise render bench",
                 Size = (Width, Height),
                 Uncapped = true,
+                CacheFolder = RasterCache.DefaultFolder(null), // as a player's second start finds it
             }, SpriteFiles.Shipped().Read);
         }
         catch (InvalidOperationException e)

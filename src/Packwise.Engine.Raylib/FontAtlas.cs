@@ -56,13 +56,13 @@ internal sealed class FontAtlas
     public static unsafe FontAtlas From(Image image, GlyphInfo* glyphs, Rectangle* recs, int count)
     {
         var pixels = image.Width * image.Height;
-        var alpha = new byte[pixels];
+        var chain = new byte[MipChain.Bytes(image.Width, image.Height, 1)];
         var source = (byte*)image.Data;
         var stride = image.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 1;
         var channel = stride - 1;
         for (var i = 0; i < pixels; i++)
-            alpha[i] = source[i * stride + channel];
-        var chain = MipChain.Build(alpha, image.Width, image.Height, 1);
+            chain[i] = source[i * stride + channel];
+        MipChain.Fill(chain, image.Width, image.Height, 1);
         var list = new Glyph[count];
         for (var i = 0; i < count; i++)
         {
@@ -74,10 +74,14 @@ internal sealed class FontAtlas
     }
 
     /// <summary>The cache's form: sizes, glyphs, then the coverage.</summary>
-    public byte[] Pack()
+    public byte[] Pack() => [.. PackedHead(), .. Alpha ?? []];
+
+    /// <summary>The cache's form before the coverage: the sizes and the glyphs.</summary>
+    public byte[] PackedHead()
     {
-        var alpha = Alpha ?? throw new InvalidOperationException("An atlas read from the cache is packed already.");
-        var bytes = new byte[12 + Glyphs.Length * GlyphBytes + alpha.Length];
+        if (Alpha is null)
+            throw new InvalidOperationException("An atlas read from the cache is packed already.");
+        var bytes = new byte[12 + Glyphs.Length * GlyphBytes];
         var span = bytes.AsSpan();
         BinaryPrimitives.WriteInt32LittleEndian(span, Width);
         BinaryPrimitives.WriteInt32LittleEndian(span[4..], Height);
@@ -95,7 +99,6 @@ internal sealed class FontAtlas
             BinaryPrimitives.WriteSingleLittleEndian(span[(at + 28)..], g.Height);
             at += GlyphBytes;
         }
-        alpha.CopyTo(span[at..]);
         return bytes;
     }
 

@@ -110,7 +110,7 @@ public sealed class FontLibrary : IDisposable
         RL.UnloadImage(image);
         RL.UnloadFontData(glyphs, codepoints.Length);
         RL.MemFree(recs);
-        cache.Write(cacheKey, atlas.Pack());
+        cache.Write(cacheKey, atlas.PackedHead(), atlas.Alpha);
         return atlas;
     }
 

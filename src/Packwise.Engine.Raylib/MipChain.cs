@@ -41,13 +41,22 @@ internal static class MipChain
             throw new ArgumentException($"A {width}x{height} picture of {channels} channels has {width * height * channels} bytes, not {top.Length}.", nameof(top));
         var chain = new byte[Bytes(width, height, channels)];
         top.CopyTo(chain);
+        Fill(chain, width, height, channels);
+        return chain;
+    }
+
+    /// <summary>Fills the smaller levels of <paramref name="chain"/>, whose first level holds the picture.</summary>
+    public static void Fill(Span<byte> chain, int width, int height, int channels)
+    {
+        if (chain.Length != Bytes(width, height, channels))
+            throw new ArgumentException($"A chain of a {width}x{height} picture has {Bytes(width, height, channels)} bytes, not {chain.Length}.", nameof(chain));
         var at = 0;
         for (var level = Levels(width, height); level > 1; level--)
         {
             var w = Math.Max(1, width / 2);
             var h = Math.Max(1, height / 2);
-            var source = chain.AsSpan(at, width * height * channels);
-            var target = chain.AsSpan(at + source.Length, w * h * channels);
+            var source = chain.Slice(at, width * height * channels);
+            var target = chain.Slice(at + source.Length, w * h * channels);
             for (var y = 0; y < h; y++)
             {
                 var y0 = Math.Min(2 * y, height - 1);
@@ -68,6 +77,5 @@ internal static class MipChain
             width = w;
             height = h;
         }
-        return chain;
     }
 }

@@ -177,9 +177,13 @@ public sealed class RasterCache
     }
 
     /// <summary>Stores <paramref name="payload"/> under <paramref name="key"/>, whole or not at all.</summary>
-    public void Write(string key, ReadOnlySpan<byte> payload)
+    public void Write(string key, ReadOnlySpan<byte> payload) => Write(key, payload, []);
+
+    /// <summary>Stores <paramref name="head"/> followed by <paramref name="tail"/> as one payload, without joining them in memory.</summary>
+    public void Write(string key, ReadOnlySpan<byte> head, ReadOnlySpan<byte> tail)
     {
-        if (PathOf(key) is not { } path || payload.Length > MaxPayloadBytes)
+        var length = (long)head.Length + tail.Length;
+        if (PathOf(key) is not { } path || length > MaxPayloadBytes)
             return;
         var temp = path + "." + Path.GetRandomFileName() + ".tmp";
         try
@@ -190,10 +194,14 @@ public sealed class RasterCache
                 Span<byte> header = stackalloc byte[HeaderBytes];
                 Magic.CopyTo(header);
                 BinaryPrimitives.WriteInt32LittleEndian(header[4..], FormatVersion);
-                BinaryPrimitives.WriteInt32LittleEndian(header[8..], payload.Length);
+                BinaryPrimitives.WriteInt32LittleEndian(header[8..], (int)length);
                 file.Write(header);
-                file.Write(payload);
-                file.Write(SHA256.HashData(payload));
+                file.Write(head);
+                file.Write(tail);
+                using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+                hash.AppendData(head);
+                hash.AppendData(tail);
+                file.Write(hash.GetHashAndReset());
             }
             File.Move(temp, path, overwrite: true);
         }

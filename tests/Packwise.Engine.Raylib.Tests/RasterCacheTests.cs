@@ -30,11 +30,13 @@ public sealed class RasterCacheTests : IDisposable
         Assert.Equal([1, 2, 3, 4], later.Read(key));
         Assert.Equal(1, later.Hits);
         Assert.Null(later.Read(KeyOf("<svg/>", 33)));
+        later.Write(KeyOf("<svg/>", 33), [5, 6], [7]);
+        Assert.Equal([5, 6, 7], new RasterCache(_folder).Read(KeyOf("<svg/>", 33)));
         Assert.NotEqual(KeyOf("<svg/>", 32), KeyOf("<svg />", 32));
         // Length prefixes keep parts apart: "ab" + "c" is not "a" + "bc".
         Assert.NotEqual(RasterCache.Key("k", [], "ab", "c"), RasterCache.Key("k", [], "a", "bc"));
         // The folder holds the entry under its hash only, and no temporary file is left.
-        Assert.Equal([key + ".raster"], Directory.EnumerateFiles(_folder).Select(Path.GetFileName));
+        Assert.Equal(new[] { key, KeyOf("<svg/>", 33) }.Select(k => k + ".raster").Order(), Directory.EnumerateFiles(_folder).Select(Path.GetFileName).Order());
     }
 
     public static TheoryData<string> Damages => new() { "truncated", "flipped", "empty", "foreign" };
