@@ -55,20 +55,26 @@ public sealed class RasterCache
     /// The platform's cache folder for the game: <c>$XDG_CACHE_HOME/packwise</c> or <c>~/.cache/packwise</c>
     /// on Linux, <c>%LOCALAPPDATA%\Packwise\Cache</c> on Windows, <c>~/Library/Caches/Packwise</c> on macOS;
     /// under <paramref name="dataDir"/>'s <c>cache</c> folder when a save folder is given, so a run on a
-    /// folder of its own (a test) touches nothing else.
+    /// folder of its own (a test) touches nothing else. None when the platform names no such folder (no home).
     /// </summary>
-    public static string DefaultFolder(string? dataDir)
+    public static string? DefaultFolder(string? dataDir)
     {
         if (!string.IsNullOrWhiteSpace(dataDir))
             return Path.Combine(Path.GetFullPath(dataDir), "cache");
         if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Packwise", "Cache");
+        {
+            var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            return local.Length == 0 ? null : Path.Combine(local, "Packwise", "Cache");
+        }
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        // The XDG rules ignore a relative value; without a home there is nowhere to keep it.
+        var hasXdg = !OperatingSystem.IsMacOS() && !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg);
+        if (!hasXdg && !Path.IsPathRooted(home))
+            return null;
         if (OperatingSystem.IsMacOS())
             return Path.Combine(home, "Library", "Caches", "Packwise");
-        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        // The XDG rules ignore a relative value.
-        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".cache");
+        var root = hasXdg ? xdg! : Path.Combine(home, ".cache");
         return Path.Combine(root, "packwise");
     }
 
