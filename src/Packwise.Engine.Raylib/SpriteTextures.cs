@@ -62,7 +62,7 @@ public sealed class SpriteTextures : IDisposable
             if (entry is not null && entry.Payload.Length == MipChain.Bytes(width, height, 4))
                 return Upload(entry.Payload, width, height);
         }
-        var pixels = Rasterized(svg, width, height);
+        var pixels = RasterizeAndKeep(svg, width, height, cacheKey);
         if (pixels is null)
         {
             _log.Error($"Sprite '{key}' is not a drawable SVG; showing a placeholder.");
@@ -83,6 +83,11 @@ public sealed class SpriteTextures : IDisposable
         var cacheKey = CacheKey(svg, width, height);
         if (_disk.Read(cacheKey) is { } cached && cached.Length == MipChain.Bytes(width, height, 4))
             return cached;
+        return RasterizeAndKeep(svg, width, height, cacheKey);
+    }
+
+    private byte[]? RasterizeAndKeep(string svg, int width, int height, string cacheKey)
+    {
         if (SvgRasterizer.Rasterize(svg, width, height, premultiplied: true) is not { } pixels)
             return null;
         var chain = MipChain.Build(pixels, width, height, 4);
