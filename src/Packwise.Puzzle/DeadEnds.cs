@@ -5,8 +5,8 @@ namespace Packwise.Puzzle;
 /// <summary>
 /// The solver's remembered dead ends: exact sets of keys, one per box, each key packed into as few 64-bit words
 /// as that box needs (its free-cell bits, then one byte per group of goods left). Open addressing with linear
-/// probing in flat arrays, so a million keys of two words take about 20 MB where a set of 48-byte records with
-/// their links took several times that, and growing never holds more than the old table and the new one.
+/// probing in flat blocks, so a million keys of two words take 16 MB where a set of 48-byte records with
+/// their links took several times that, and growing never holds more than the old block and the new one.
 /// </summary>
 internal sealed class DeadEnds
 {
@@ -40,9 +40,12 @@ internal sealed class DeadEnds
         for (var b = 0; b < words.Length; b++)
         {
             if (_tables[b] is { } table && table.Words == words[b])
+            {
                 table.Clear();
-            else
-                _tables[b] = new Table(words[b]);
+                continue;
+            }
+            _tables[b]?.Free();
+            _tables[b] = new Table(words[b]);
         }
         Count = 0;
     }
@@ -58,6 +61,8 @@ internal sealed class DeadEnds
     /// <summary>Lets the tables go.</summary>
     public void Release()
     {
+        foreach (var table in _tables)
+            table.Free();
         _tables = [];
         Count = 0;
     }
@@ -70,20 +75,36 @@ internal sealed class DeadEnds
             Count++;
     }
 
-    private sealed class Table(int words)
+    /// <summary>
+    /// One box's keys in native memory, so that a table outgrown while searching is handed back at once rather
+    /// than left to the collector (a big search grows through tables of tens of megabytes). A key always has
+    /// a free cell's bit (the search remembers the state at a free cell), so an all-zero slot marks a free one.
+    /// </summary>
+    private sealed unsafe class Table(int words)
     {
-        private ulong[] _keys = [];
-        // 0 marks a free slot; a used one holds its key's hash with the top bit set.
-        private uint[] _tags = [];
+        private ulong* _keys;
+        private int _capacity;
         private int _count;
 
         public int Words { get; } = words;
 
-        public int Capacity => _tags.Length;
+        public int Capacity => _capacity;
+
+        ~Table() => Free();
 
         public void Clear()
         {
-            Array.Clear(_tags);
+            if (_keys is not null)
+                new Span<ulong>(_keys, _capacity * Words).Clear();
+            _count = 0;
+        }
+
+        public void Free()
+        {
+            if (_keys is not null)
+                System.Runtime.InteropServices.NativeMemory.Free(_keys);
+            _keys = null;
+            _capacity = 0;
             _count = 0;
         }
 
@@ -91,62 +112,68 @@ internal sealed class DeadEnds
         {
             if (_count == 0)
                 return false;
-            var tag = Tag(key);
-            var mask = _tags.Length - 1;
-            for (var slot = (int)tag & mask; ; slot = (slot + 1) & mask)
+            var mask = _capacity - 1;
+            for (var slot = (int)Hash(key) & mask; ; slot = (slot + 1) & mask)
             {
-                var here = _tags[slot];
-                if (here == 0)
+                var here = Slot(_keys, slot);
+                if (IsFree(here))
                     return false;
-                if (here == tag && key.SequenceEqual(_keys.AsSpan(slot * Words, Words)))
+                if (here.SequenceEqual(key))
                     return true;
             }
         }
 
-        /// <summary>Adds <paramref name="key"/>; false when it was there already.</summary>
+        /// <summary>Adds <paramref name="key"/> (never all zeros); false when it was there already.</summary>
         public bool Add(ReadOnlySpan<ulong> key)
         {
-            if ((_count + 1) * 4L > _tags.Length * 3L)
+            if (IsFree(key))
+                throw new ArgumentException("An all-zero key marks a free slot.", nameof(key));
+            if ((_count + 1) * 4L > _capacity * 3L)
                 Grow();
-            var tag = Tag(key);
-            if (!Place(_tags, _keys, key, tag))
+            if (!Place(_keys, _capacity, key))
                 return false;
             _count++;
             return true;
         }
 
-        private bool Place(uint[] tags, ulong[] keys, ReadOnlySpan<ulong> key, uint tag)
+        private Span<ulong> Slot(ulong* keys, int slot) => new(keys + (long)slot * Words, Words);
+
+        private static bool IsFree(ReadOnlySpan<ulong> key) => !key.ContainsAnyExcept(0UL);
+
+        private bool Place(ulong* keys, int capacity, ReadOnlySpan<ulong> key)
         {
-            var mask = tags.Length - 1;
-            for (var slot = (int)tag & mask; ; slot = (slot + 1) & mask)
+            var mask = capacity - 1;
+            for (var slot = (int)Hash(key) & mask; ; slot = (slot + 1) & mask)
             {
-                var here = tags[slot];
-                if (here == 0)
+                var here = Slot(keys, slot);
+                if (IsFree(here))
                 {
-                    tags[slot] = tag;
-                    key.CopyTo(keys.AsSpan(slot * Words, Words));
+                    key.CopyTo(here);
                     return true;
                 }
-                if (here == tag && key.SequenceEqual(keys.AsSpan(slot * Words, Words)))
+                if (here.SequenceEqual(key))
                     return false;
             }
         }
 
         private void Grow()
         {
-            var capacity = Math.Max(FirstCapacity, _tags.Length * 2);
-            var tags = new uint[capacity];
-            var keys = new ulong[capacity * Words];
-            for (var slot = 0; slot < _tags.Length; slot++)
+            var capacity = Math.Max(FirstCapacity, _capacity * 2);
+            var bytes = (nuint)capacity * (nuint)Words * sizeof(ulong);
+            var keys = (ulong*)System.Runtime.InteropServices.NativeMemory.AllocZeroed(bytes);
+            for (var slot = 0; slot < _capacity; slot++)
             {
-                if (_tags[slot] != 0)
-                    Place(tags, keys, _keys.AsSpan(slot * Words, Words), _tags[slot]);
+                var old = Slot(_keys, slot);
+                if (!IsFree(old))
+                    Place(keys, capacity, old);
             }
-            _tags = tags;
+            if (_keys is not null)
+                System.Runtime.InteropServices.NativeMemory.Free(_keys);
             _keys = keys;
+            _capacity = capacity;
         }
 
-        private static uint Tag(ReadOnlySpan<ulong> key)
+        private static uint Hash(ReadOnlySpan<ulong> key)
         {
             var h = 0x9E3779B97F4A7C15UL;
             foreach (var word in key)
@@ -154,7 +181,7 @@ internal sealed class DeadEnds
             h ^= h >> 29;
             h *= 0x94D049BB133111EBUL;
             h ^= h >> 32;
-            return (uint)h | 0x8000_0000u;
+            return (uint)h;
         }
     }
 }

@@ -19,6 +19,7 @@ public class DeadEndsTests
             var key = new ulong[words[box]];
             for (var w = 0; w < key.Length; w++)
                 key[w] = (ulong)random.Next(4) << random.Next(64);
+            key[0] |= 1; // a remembered state always has a free cell
             var record = Record(box, key);
             Assert.Equal(reference.Contains(record), set.Contains(box, key));
             if (random.Next(2) == 0)
@@ -33,7 +34,8 @@ public class DeadEndsTests
         set.Clear();
         Assert.Equal(0, set.Count);
         Assert.True(set.Capacity > 0, "a cleared set keeps its room");
-        Assert.False(set.Contains(2, new ulong[5]));
+        Assert.False(set.Contains(2, [1, 0, 0, 0, 0]));
+        Assert.Throws<ArgumentException>(() => set.Add(0, [0]));
         set.Release();
         Assert.Equal(0, set.Capacity);
     }
