@@ -46,6 +46,8 @@ public static class RenderBench
 
     public static int RunStartup(string[] args)
     {
+        if (args.Length >= 2 && args[0] == "--app")
+            return PublishedStartup.Run(args[1]);
         var started = Process.GetCurrentProcess().StartTime;
         var engine = GamePose.Boot(Width, Height);
         if (Open(engine) is not { } host)
@@ -82,6 +84,7 @@ public static class RenderBench
                 Title = "Packwise render bench",
                 Size = (Width, Height),
                 Uncapped = true,
+                CacheFolder = RasterCache.DefaultFolder(null), // as a player's second start finds it
             }, SpriteFiles.Shipped().Read);
         }
         catch (InvalidOperationException e)

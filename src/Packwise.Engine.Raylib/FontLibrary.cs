@@ -83,17 +83,38 @@ public sealed class FontLibrary : IDisposable
     public FontFace Get(TextStyle style) => style == TextStyle.Heading ? Heading : Body;
 
     /// <summary>Loads both faces from <paramref name="folder"/> (needs an open window).</summary>
-    public static FontLibrary Load(string folder, EngineLog log)
+    /// <param name="cache">Where atlases rasterised on an earlier start are kept; none to rasterise them every time.</param>
+    public static FontLibrary Load(string folder, EngineLog log, RasterCache? cache = null)
     {
-        var body = LoadFace(Path.Combine(folder, BodyFile), log);
-        var heading = LoadFace(Path.Combine(folder, HeadingFile), log);
+        var body = LoadFace(Path.Combine(folder, BodyFile), log, cache ?? RasterCache.None);
+        var heading = LoadFace(Path.Combine(folder, HeadingFile), log, cache ?? RasterCache.None);
         return new FontLibrary(body, heading);
     }
 
     /// <summary>The fonts shipped beside the program, in its <c>Fonts</c> folder.</summary>
-    public static FontLibrary LoadShipped(EngineLog log) => Load(Path.Combine(AppContext.BaseDirectory, "Fonts"), log);
+    public static FontLibrary LoadShipped(EngineLog log, RasterCache? cache = null) =>
+        Load(Path.Combine(AppContext.BaseDirectory, "Fonts"), log, cache);
 
-    private static unsafe FontFace LoadFace(string path, EngineLog log)
+    /// <summary>Rasterises the glyphs and packs them into an atlas of coverage alone, and keeps it in the cache.</summary>
+    private static unsafe FontAtlas? Rasterize(byte[] bytes, int[] codepoints, RasterCache cache, string cacheKey)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* cps = codepoints)
+            glyphs = RL.LoadFontData(data, bytes.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs is null)
+            return null;
+        Rectangle* recs = null;
+        var image = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 1);
+        var atlas = FontAtlas.From(image, glyphs, recs, codepoints.Length);
+        RL.UnloadImage(image);
+        RL.UnloadFontData(glyphs, codepoints.Length);
+        RL.MemFree(recs);
+        cache.Write(cacheKey, atlas.PackedHead(), atlas.Alpha);
+        return atlas;
+    }
+
+    private static unsafe FontFace LoadFace(string path, EngineLog log, RasterCache cache)
     {
         var name = Path.GetFileNameWithoutExtension(path);
         byte[] bytes;
@@ -113,29 +134,26 @@ public sealed class FontLibrary : IDisposable
         }
 
         var codepoints = Codepoints;
-        GlyphInfo* glyphs;
-        fixed (byte* data = bytes)
-        fixed (int* cps = codepoints)
-            glyphs = RL.LoadFontData(data, bytes.Length, BaseSize, cps, codepoints.Length, FontType.Default);
-        if (glyphs is null)
+        var cacheKey = RasterCache.Key("font", bytes, $"{BaseSize}px", $"padding {GlyphPadding}", string.Join(',', codepoints),
+            $"Raylib-cs {typeof(RL).Assembly.GetName().Version}", "alpha atlas mip chain");
+        FontAtlas? atlas;
+        Texture2D texture;
+        using (var entry = cache.Open(cacheKey))
         {
-            log.Error($"Font '{path}' has no drawable glyphs; using the built-in font.");
-            return DefaultFace();
+            atlas = entry is null ? null : FontAtlas.Unpack(entry.Payload, codepoints.Length);
+            if (atlas is not null)
+                texture = atlas.Upload(atlas.CoverageOf(entry!.Payload));
+            else if ((atlas = Rasterize(bytes, codepoints, cache, cacheKey)) is not null)
+                texture = atlas.Upload(atlas.Alpha);
+            else
+            {
+                log.Error($"Font '{path}' has no drawable glyphs; using the built-in font.");
+                return DefaultFace();
+            }
         }
-
-        Rectangle* recs = null;
-        var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 1);
-        var texture = RL.LoadTextureFromImage(atlas);
-        RL.UnloadImage(atlas);
-        RL.GenTextureMipmaps(ref texture);
-        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
-        RL.SetTextureWrap(texture, TextureWrap.Clamp);
-        // The atlas holds the pixels now; the per-glyph bitmaps are only needed for CPU-side image text.
-        for (var i = 0; i < codepoints.Length; i++)
-        {
-            RL.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = default;
-        }
+        var glyphs = (GlyphInfo*)RL.MemAlloc((uint)(sizeof(GlyphInfo) * codepoints.Length));
+        var recs = (Rectangle*)RL.MemAlloc((uint)(sizeof(Rectangle) * codepoints.Length));
+        atlas.CopyGlyphs(glyphs, recs);
 
         var font = new Font
         {
@@ -148,7 +166,7 @@ public sealed class FontLibrary : IDisposable
         };
         var lineHeightPerEm = (fileMetrics.Ascender - fileMetrics.Descender + fileMetrics.LineGap) / (float)fileMetrics.UnitsPerEm;
         var metrics = ReadMetrics(font, fileMetrics.HeightPerEm, lineHeightPerEm, 0f);
-        log.Info($"Font '{name}' loaded: {codepoints.Length} glyphs at {BaseSize} px in a {texture.Width}x{texture.Height} atlas.");
+        log.Info($"Font '{name}' loaded: {codepoints.Length} glyphs at {BaseSize} px in a {texture.Width}x{texture.Height} atlas{(atlas.FromCache ? " (cached)" : "")}.");
         return new FontFace(name, font, metrics, owned: true);
     }
 

@@ -22,6 +22,12 @@ public sealed class HostOptions
     /// <summary>Where to save a PNG of the last frame before quitting.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>
+    /// Folder where sprites and font atlases rasterised on one start are kept for the next (see
+    /// <see cref="RasterCache.DefaultFolder"/>); none to rasterise them at every start.
+    /// </summary>
+    public string? CacheFolder { get; init; }
+
     /// <summary>Folder for F12 screenshots (the save folder).</summary>
     public string? ScreenshotFolder { get; init; }
 

@@ -15,9 +15,10 @@ public static class RaylibBackend
         var host = new RaylibHost(engine, options);
         host.Open();
         host.AddPass(new WorldRenderPass());
-        var fonts = FontLibrary.LoadShipped(engine.Log);
+        var cache = options.CacheFolder is { } folder ? new RasterCache(folder, engine.Log) : RasterCache.None;
+        var fonts = FontLibrary.LoadShipped(engine.Log, cache);
         engine.Ui.TextMeasurer = fonts.Measurer;
-        host.AddPass(new UiRenderPass(new SpriteTextures(svgSource, engine.Log), fonts));
+        host.AddPass(new UiRenderPass(new SpriteTextures(svgSource, engine.Log, cache), fonts));
         if (host.AudioAvailable)
         {
             var audio = new RaylibAudioBackend(engine.Log);
@@ -32,10 +33,33 @@ public static class RaylibBackend
     /// <summary>Keeps the audio backend's loops going each frame and closes it with the host, before the device.</summary>
     private sealed class AudioPass(RaylibAudioBackend audio, EngineCore engine, RaylibHost host) : IRenderPass
     {
-        public void Draw(EngineCore frameEngine) => audio.Update();
+        private AudioClockCheck? _clockCheck = new();
+        private bool _closed;
 
-        public void Dispose()
+        public void Draw(EngineCore frameEngine)
         {
+            if (_closed)
+                return;
+            audio.Update();
+            if (_clockCheck?.FramesPerSecond() is not { } rate)
+                return;
+            _clockCheck = null;
+            if (!AudioClockCheck.IsClockless(rate))
+                return;
+            // Nothing is heard from such an output, and its mixing thread would spin for the whole run.
+            engine.Log.Warning($"The audio output takes {rate / 1000:F0} k frames a second, far faster than real time: it has no clock (ALSA's null device?). Sound is off for this run.");
+            Close();
+            host.CloseAudio();
+        }
+
+        public void Dispose() => Close();
+
+        private void Close()
+        {
+            if (_closed)
+                return;
+            _closed = true;
+            _clockCheck?.Dispose();
             host.MinimisedChanged -= audio.SetMinimised;
             if (ReferenceEquals(engine.Audio.Backend, audio))
                 engine.Audio.Backend = NullAudioBackend.Instance; // silence: the sounds are about to be unloaded

@@ -236,6 +236,15 @@ public sealed class RaylibHost : IDisposable
         MinimisedChanged?.Invoke(minimised);
     }
 
+    /// <summary>Closes the audio device before the window closes (an output that is of no use); the run goes on silently.</summary>
+    public void CloseAudio()
+    {
+        if (!AudioAvailable)
+            return;
+        AudioAvailable = false;
+        RL.CloseAudioDevice();
+    }
+
     /// <summary>Raised when the window is minimised (true) or restored (false); the audio backend re-applies its volume.</summary>
     public event Action<bool>? MinimisedChanged;
 

@@ -7,20 +7,24 @@ namespace Packwise.Engine.Raylib;
 /// <summary>
 /// GPU textures of sprites by key, rasterised from SVG once on first use and cached. A key with no SVG, or an
 /// SVG that does not draw, is logged once and shown as a visible checkered placeholder instead. Textures are
-/// premultiplied (draw them with premultiplied blending), mipmapped and clamped at their edges.
+/// premultiplied (draw them with premultiplied blending), mipmapped and clamped at their edges. With a
+/// <see cref="RasterCache"/>, pixels rasterised on an earlier start are read back instead of rasterised again.
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
     private readonly Func<string, string?> _svgSource;
     private readonly EngineLog _log;
+    private readonly RasterCache _disk;
     private readonly Dictionary<(string Key, int W, int H), Texture2D> _cache = [];
     private Texture2D? _placeholder;
 
     /// <param name="svgSource">Gives the SVG text of a sprite key, or none when there is no such sprite.</param>
-    public SpriteTextures(Func<string, string?> svgSource, EngineLog log)
+    /// <param name="disk">Where rasterised pixels are kept between starts; none to rasterise at every start.</param>
+    public SpriteTextures(Func<string, string?> svgSource, EngineLog log, RasterCache? disk = null)
     {
         _svgSource = svgSource;
         _log = log;
+        _disk = disk ?? RasterCache.None;
     }
 
     /// <summary>The texture of <paramref name="key"/> rasterised at <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
@@ -52,7 +56,13 @@ public sealed class SpriteTextures : IDisposable
             _log.Error($"Sprite '{key}' does not exist; showing a placeholder.");
             return Placeholder();
         }
-        var pixels = SvgRasterizer.Rasterize(svg, width, height, premultiplied: true);
+        var cacheKey = CacheKey(svg, width, height);
+        using (var entry = _disk.Open(cacheKey))
+        {
+            if (entry is not null && entry.Payload.Length == MipChain.Bytes(width, height, 4))
+                return Upload(entry.Payload, width, height);
+        }
+        var pixels = RasterizeAndKeep(svg, width, height, cacheKey);
         if (pixels is null)
         {
             _log.Error($"Sprite '{key}' is not a drawable SVG; showing a placeholder.");
@@ -61,7 +71,31 @@ public sealed class SpriteTextures : IDisposable
         return Upload(pixels, width, height);
     }
 
-    private static unsafe Texture2D Upload(byte[] rgba, int width, int height)
+    private static string CacheKey(string svg, int width, int height) =>
+        RasterCache.Key("sprite", System.Text.Encoding.UTF8.GetBytes(svg), $"{width}x{height}", "premultiplied mip chain", SvgRasterizer.Version);
+
+    /// <summary>
+    /// The premultiplied pixels of <paramref name="svg"/> at the size with their smaller levels (a
+    /// <see cref="MipChain"/>), from the disk cache when it has them whole; rasterised and kept there otherwise.
+    /// </summary>
+    internal byte[]? Rasterized(string svg, int width, int height)
+    {
+        var cacheKey = CacheKey(svg, width, height);
+        if (_disk.Read(cacheKey) is { } cached && cached.Length == MipChain.Bytes(width, height, 4))
+            return cached;
+        return RasterizeAndKeep(svg, width, height, cacheKey);
+    }
+
+    private byte[]? RasterizeAndKeep(string svg, int width, int height, string cacheKey)
+    {
+        if (SvgRasterizer.Rasterize(svg, width, height, premultiplied: true) is not { } pixels)
+            return null;
+        var chain = MipChain.Build(pixels, width, height, 4);
+        _disk.Write(cacheKey, chain);
+        return chain;
+    }
+
+    private static unsafe Texture2D Upload(ReadOnlySpan<byte> rgba, int width, int height)
     {
         fixed (byte* p = rgba)
         {
@@ -70,11 +104,10 @@ public sealed class SpriteTextures : IDisposable
                 Data = p,
                 Width = width,
                 Height = height,
-                Mipmaps = 1,
+                Mipmaps = MipChain.Levels(width, height),
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var texture = RL.LoadTextureFromImage(image);
-            RL.GenTextureMipmaps(ref texture);
             RL.SetTextureFilter(texture, TextureFilter.Trilinear);
             RL.SetTextureWrap(texture, TextureWrap.Clamp); // edge pixels must not pick up the opposite edge
             return texture;

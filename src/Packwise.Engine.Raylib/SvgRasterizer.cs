@@ -7,6 +7,13 @@ namespace Packwise.Engine.Raylib;
 public static class SvgRasterizer
 {
     /// <summary>
+    /// The versions of the libraries that draw the pixels: cached pixels from another version are not reused.
+    /// Reading it loads no native code.
+    /// </summary>
+    public static string Version { get; } =
+        $"Svg.Skia {typeof(SKSvg).Assembly.GetName().Version}, SkiaSharp {typeof(SKCanvas).Assembly.GetName().Version}";
+
+    /// <summary>
     /// Rasterises <paramref name="svgText"/> scaled to fit <paramref name="width"/> × <paramref name="height"/>
     /// (aspect kept, centred). Returns none when the text is not a drawable SVG.
     /// </summary>

@@ -58,6 +58,12 @@ public sealed class Solver
     /// <summary>Cells of one box the remembered key can hold.</summary>
     private const int MaxKeyCells = 192;
 
+    /// <summary>Groups of goods the remembered key can count, a byte each.</summary>
+    private const int MaxKeyGroups = 16;
+
+    /// <summary>Words of the longest key: every cell's bit and every group's byte.</summary>
+    private const int MaxKeyWords = (MaxKeyCells + 8 * MaxKeyGroups + 63) / 64;
+
     /// <summary>Steps between looks at the cancellation token.</summary>
     private const int CancelCheckSteps = 4096;
 
@@ -72,7 +78,8 @@ public sealed class Solver
     private readonly List<Group> _groups = [];
     private readonly List<(int Group, int Box, int X, int Y, int Layer)> _placed = [];
     private readonly int[] _spare = new int[2];
-    private HashSet<StateKey> _failed = [];
+    private readonly DeadEnds _failed = new();
+    private int[] _keyWords = [];
     private BoxState[] _boxes = [];
     private int _boxCount;
     private int _groupCount;
@@ -84,7 +91,7 @@ public sealed class Solver
     private CancellationToken _cancellation;
 
     /// <summary>How many dead ends the tables have room for now; none once a plan is made.</summary>
-    public int RememberedCapacity => _failed.EnsureCapacity(0);
+    public int RememberedCapacity => _failed.Capacity;
 
     /// <summary>
     /// Searches moves that place every good left of <paramref name="level"/>, which it does not change.
@@ -123,7 +130,7 @@ public sealed class Solver
     /// <summary>Lets the tables go; the next search grows them again.</summary>
     public void Release()
     {
-        _failed = [];
+        _failed.Release();
         _cells.Clear();
         _boxes = [];
         _placed.Clear();
@@ -183,7 +190,15 @@ public sealed class Solver
         _groups.Clear();
         _groups.AddRange(groups);
         _groupCount = groups.Count;
-        _remember &= _groupCount <= 16 && groups.TrueForAll(g => g.Left <= byte.MaxValue);
+        _remember &= _groupCount <= MaxKeyGroups && groups.TrueForAll(g => g.Left <= byte.MaxValue);
+        if (_remember)
+        {
+            if (_keyWords.Length != _boxCount)
+                _keyWords = new int[_boxCount];
+            for (var b = 0; b < _boxCount; b++)
+                _keyWords[b] = (_cells[b].Length + 8 * _groupCount + 63) / 64;
+            _failed.Reset(_keyWords);
+        }
     }
 
     private List<Move> Moves()
@@ -220,13 +235,16 @@ public sealed class Solver
             _cancellation.ThrowIfCancellationRequested();
         if (_tallAreaLeft > _deepFloorFree)
             return false;
-        var key = _remember ? KeyOf(box) : default;
-        if (_remember && _failed.Contains(key))
+        if (!_remember)
+            return Branch(box, index);
+        Span<ulong> key = stackalloc ulong[MaxKeyWords];
+        key = KeyOf(box, key);
+        if (_failed.Contains(box, key))
             return false;
         if (Branch(box, index))
             return true;
-        if (_remember && _failed.Count < MaxRemembered)
-            _failed.Add(key);
+        if (_failed.Count < MaxRemembered)
+            _failed.Add(box, key);
         return false;
     }
 
@@ -344,34 +362,27 @@ public sealed class Solver
         return true;
     }
 
-    private StateKey KeyOf(int box)
+    /// <summary>The state of <paramref name="box"/> as a key: a bit per free cell, then a byte per group of goods left.</summary>
+    private Span<ulong> KeyOf(int box, Span<ulong> room)
     {
-        ulong m0 = 0, m1 = 0, m2 = 0;
+        var key = room[.._keyWords[box]];
+        key.Clear();
         var cells = _cells[box];
         for (var i = 0; i < cells.Length; i++)
         {
-            if (cells[i] != Free)
-                continue;
-            var bit = 1UL << (i & 63);
-            switch (i >> 6)
-            {
-                case 0: m0 |= bit; break;
-                case 1: m1 |= bit; break;
-                default: m2 |= bit; break;
-            }
+            if (cells[i] == Free)
+                key[i >> 6] |= 1UL << (i & 63);
         }
-        ulong c0 = 0, c1 = 0;
         for (var g = 0; g < _groupCount; g++)
         {
-            if (g < 8)
-                c0 |= (ulong)_groups[g].Left << (8 * g);
-            else
-                c1 |= (ulong)_groups[g].Left << (8 * (g - 8));
+            var at = cells.Length + 8 * g;
+            var left = (ulong)_groups[g].Left;
+            key[at >> 6] |= left << (at & 63);
+            if ((at & 63) > 56)
+                key[(at >> 6) + 1] |= left >> (64 - (at & 63));
         }
-        return new StateKey(box, m0, m1, m2, c0, c1);
+        return key;
     }
-
-    private readonly record struct StateKey(int Box, ulong M0, ulong M1, ulong M2, ulong C0, ulong C1);
 
     private sealed class Group(Footprint footprint)
     {

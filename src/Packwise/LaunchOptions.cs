@@ -24,6 +24,9 @@ internal sealed record LaunchOptions
     /// <summary>The content scene to start in instead of the boot scene; checked once content is registered.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>Print how long the start took and quit once the first level is handed over.</summary>
+    public bool StartupReport { get; init; }
+
     /// <summary>Taps to play into the run at set times, in place of the mouse while they last.</summary>
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
 
@@ -62,6 +65,10 @@ internal sealed record LaunchOptions
             Description = "Let a bot play N levels by taps (on a fresh save unless --data-dir is given), then print what it found; --seed seeds it.",
             HelpName = "N",
         };
+        var startupReport = new Option<bool>("--startup-report")
+        {
+            Description = "Print how long the start took (to the first frame, to the first level handed over) and the peak memory, then quit (benchmarks).",
+        };
         var scene = new Option<string>("--scene") { Description = "Start in this scene instead of the boot scene (debugging).", HelpName = "NAME" };
 
         var root = new RootCommand(
@@ -69,7 +76,7 @@ internal sealed record LaunchOptions
             + "SIGINT, SIGTERM and SIGHUP stop it as closing the window does (the frame in hand finishes, the window "
             + "size is saved); it then exits with 128 and the signal's number: 130, 143 and 129. Wrong options exit with 2.")
         {
-            dataDir, size, fullscreen, frames, screenshot, headless, seed, uncapped, demo, scene, tap, key, hover, autoplay,
+            dataDir, size, fullscreen, frames, screenshot, headless, seed, uncapped, demo, scene, tap, key, hover, autoplay, startupReport,
         };
         var result = root.Parse(args);
         var config = new InvocationConfiguration { Output = output, Error = error };
@@ -139,6 +146,12 @@ internal sealed record LaunchOptions
             return (null, 2);
         }
 
+        if (result.GetValue(startupReport) && (result.GetValue(headless) || result.GetValue(demo) || sceneName is not null || autoplayLevels is not null))
+        {
+            error.WriteLine("packwise: --startup-report times the game's own start in its window; it cannot be combined with --headless, --demo, --scene or --autoplay.");
+            return (null, 2);
+        }
+
         var taps = new List<ScriptedTap>();
         foreach (var text in result.GetValue(tap) ?? [])
         {
@@ -183,6 +196,7 @@ internal sealed record LaunchOptions
             Scene = sceneName,
             Taps = taps,
             Autoplay = (int?)autoplayLevels,
+            StartupReport = result.GetValue(startupReport),
         }, 0);
     }
 

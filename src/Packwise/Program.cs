@@ -85,6 +85,7 @@ public static class Program
         }
 
         var sprites = SpriteFiles.Shipped();
+        var startup = options.StartupReport ? new StartupReport(engine) : null;
         long windowFrames;
         bool windowStopped;
         try
@@ -97,10 +98,12 @@ public static class Program
                 Frames = options.Frames,
                 ScreenshotPath = options.Screenshot,
                 ScreenshotFolder = file?.FolderPath ?? Directory.GetCurrentDirectory(),
+                CacheFolder = RasterCache.DefaultFolder(options.DataDir),
                 Uncapped = options.Uncapped,
                 Taps = options.Taps.Count > 0 ? new TapScript(options.Taps) : null,
                 PointerFromGame = bot is not null,
-                QuitWhen = bot is null ? null : () => bot.Report.IsDone,
+                QuitWhen = startup is not null ? () => startup.AfterFrame(Console.Out)
+                    : bot is null ? null : () => bot.Report.IsDone,
                 StopWhen = () => stop.Raised,
             }, sprites.Read))
             {

@@ -32,6 +32,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--screenshot needs --frames", "--screenshot", "last.png")]
     [InlineData("--screenshot needs the window", "--headless", "--frames", "5", "--screenshot", "last.png")]
     [InlineData("--autoplay plays the game from its start", "--autoplay", "3", "--scene", "DebugShelf")]
+    [InlineData("--startup-report times the game's own start", "--startup-report", "--headless")]
+    [InlineData("--startup-report times the game's own start", "--startup-report", "--autoplay", "2")]
     [InlineData("'--frames'", "--frames")] // the value left out
     public void A_wrong_option_is_refused_in_plain_words_with_exit_code_2(string said, params string[] args)
     {

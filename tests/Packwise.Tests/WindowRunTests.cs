@@ -58,6 +58,27 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [WindowFact]
+    public void Later_starts_read_the_sprites_and_fonts_the_first_rasterised_and_a_damaged_cache_is_made_again()
+    {
+        static int Cached(GameProcess game) => game.Errors.Count(l => l.Contains("atlas (cached)", StringComparison.Ordinal));
+
+        var first = RunToEnd("--size", "540x960", "--startup-report");
+        Assert.Contains(first.Output, l => l.StartsWith("playable_ms: ", StringComparison.Ordinal));
+        Assert.Equal(0, Cached(first));
+        var entries = Directory.GetFiles(Path.Combine(Data, "cache"));
+        Assert.True(entries.Length > 2, "the fonts and the first screen's sprites are kept");
+        Assert.All(entries, e => Assert.Matches("^[0-9a-f]{64}\\.raster$", Path.GetFileName(e)));
+
+        Assert.Equal(2, Cached(RunToEnd("--size", "540x960", "--startup-report")));
+
+        foreach (var entry in entries)
+            File.WriteAllBytes(entry, File.ReadAllBytes(entry)[..^1]);
+        var damaged = RunToEnd("--size", "540x960", "--startup-report");
+        Assert.Equal(0, Cached(damaged));
+        Assert.Equal(2, Cached(RunToEnd("--size", "540x960", "--startup-report")));
+    }
+
+    [WindowFact]
     public void A_remembered_size_larger_than_the_monitor_opens_fitted_and_a_given_one_is_remembered_fitted()
     {
         Remember("8192x8192");
