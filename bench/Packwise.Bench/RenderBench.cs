@@ -144,7 +144,7 @@ public static class RenderBench
             if (host.Pass<WorldRenderPass>() is { } world)
             {
                 var (mapDrawn, mapKept) = world.ShadowRenders;
-                Console.WriteLine($"world: {world.LastOpaqueDraws} lit opaque draws ({world.Batcher.Batches.Count} merged batches), {world.Batcher.BuildCount} batches built in all, " +
+                Console.WriteLine($"world: {world.LastOpaqueDraws} lit opaque draws of {world.LastOpaqueVertices} vertices ({world.Batcher.Batches.Count} merged batches), {world.Batcher.BuildCount} batches built in all, " +
                     $"shadow map drawn {mapDrawn} and kept {mapKept} times, {world.Tier} lighting");
             }
             if (stages && host.Pass<WorldRenderPass>() is { } staged)

@@ -63,11 +63,12 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Material Material => _material;
 
-    /// <summary>The shader of <paramref name="tier"/>: the software tier is the same source with <c>SOFTWARE_TIER</c> defined.</summary>
-    public static LitShader? Load(EngineLog log, LightingTier tier) =>
-        ShaderSource.Load("lit.vs.glsl", "lit.fs.glsl", log, tier == LightingTier.Software ? "SOFTWARE_TIER" : null) is { } shader
-            ? new LitShader(shader, tier)
-            : null;
+    /// <summary>The shader of <paramref name="tier"/>: lit.*.glsl, or lit-software.*.glsl (the same uniforms, most of the work per vertex).</summary>
+    public static LitShader? Load(EngineLog log, LightingTier tier)
+    {
+        var name = tier == LightingTier.Software ? "lit-software" : "lit";
+        return ShaderSource.Load(name + ".vs.glsl", name + ".fs.glsl", log) is { } shader ? new LitShader(shader, tier) : null;
+    }
 
     /// <summary>The frame's light and surroundings; <paramref name="backdrop"/> (the clear colour) tints the fill and the fog.</summary>
     public void SetFrame(RenderList list, Vector3 viewPosition, Color backdrop, float farPlane)
@@ -147,8 +148,9 @@ internal sealed unsafe class LitShader : IDisposable
 /// <summary>
 /// How much work the lit shader does a pixel. <see cref="Full"/> is the look as designed: a four-lookup soft
 /// shadow, the plastic highlight and the rim light. <see cref="Software"/> is for renderers that shade on
-/// the CPU (every pixel's arithmetic is the frame's cost there): two filtered shadow lookups instead of four, and no highlight
-/// or rim; colours, fill, contact darkening, shadows and fog are the same.
+/// the CPU (every pixel's arithmetic is the frame's cost there): the light, fill and fog worked out per vertex,
+/// two filtered shadow lookups instead of four, and no highlight or rim; colours, contact darkening and
+/// shadows are the same.
 /// </summary>
 public enum LightingTier
 {

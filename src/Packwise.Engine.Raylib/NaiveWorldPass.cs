@@ -5,8 +5,8 @@ using RL = Raylib_cs.Raylib;
 namespace Packwise.Engine.Raylib;
 
 /// <summary>
-/// The plainest way to draw the frame's meshes: every opaque and then every transparent mesh of the render
-/// list, one draw each with its own matrix and colour, through raylib's default shader straight onto the
+/// The plainest way to draw the frame's meshes: the opaque meshes in the picture (culled as the world pass
+/// culls them) and then every transparent mesh of the render list, one draw each with its own matrix and colour, through raylib's default shader straight onto the
 /// window, with no shadows, no anti-aliasing and no UI. It is the floor the real world pass is measured
 /// against (<c>bench -- render-floor</c>), not something the game shows.
 /// </summary>
@@ -45,13 +45,13 @@ public sealed class NaiveWorldPass : IRenderPass
         Rlgl.SetMatrixModelView(WorldMatrices.ToRaylib(camera.ViewMatrix));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        DrawAll(_list.OpaqueMeshes);
+        var frustum = ViewFrustum.Of(camera, aspect);
+        LastDrawCount = DrawAll(_list.OpaqueMeshes, frustum, cull: true);
         RL.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
-        DrawAll(_list.TransparentMeshes);
+        LastDrawCount += DrawAll(_list.TransparentMeshes, frustum, cull: false);
         Rlgl.EnableDepthMask();
         RL.EndBlendMode();
-        LastDrawCount = _list.OpaqueMeshes.Length + _list.TransparentMeshes.Length;
 
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -60,14 +60,20 @@ public sealed class NaiveWorldPass : IRenderPass
         Rlgl.DisableDepthTest();
     }
 
-    private unsafe void DrawAll(ReadOnlySpan<MeshDrawEntry> entries)
+    private unsafe int DrawAll(ReadOnlySpan<MeshDrawEntry> entries, in ViewFrustum frustum, bool cull)
     {
+        var drawn = 0;
         for (var i = 0; i < entries.Length; i++)
         {
             ref readonly var entry = ref entries[i];
+            var bounds = WorldBounds.Of(entry);
+            if (cull && !frustum.Intersects(bounds.Center, bounds.Extents))
+                continue;
+            drawn++;
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToRaylib(entry.Color);
             RL.DrawMesh(_meshes.Get(entry.MeshId, entry.Shape), _material, WorldMatrices.ToRaylib(entry.World));
         }
+        return drawn;
     }
 
     public void Dispose()

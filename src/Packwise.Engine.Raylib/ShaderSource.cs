@@ -20,25 +20,15 @@ internal static class ShaderSource
     /// Compiles a vertex and fragment shader pair. Returns none (and logs) when raylib fell back to its
     /// default shader, which is what it does when either stage fails to compile or link.
     /// </summary>
-    /// <param name="define">A name defined in both stages (after their <c>#version</c> line), to choose a variant.</param>
-    public static Shader? Load(string vertexFile, string fragmentFile, EngineLog log, string? define = null)
+    public static Shader? Load(string vertexFile, string fragmentFile, EngineLog log)
     {
-        var shader = RL.LoadShaderFromMemory(Define(Read(vertexFile), define), Define(Read(fragmentFile), define));
+        var shader = RL.LoadShaderFromMemory(Read(vertexFile), Read(fragmentFile));
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
             log.Error($"The shaders {vertexFile} + {fragmentFile} did not compile; see the raylib log above.");
             return null;
         }
         return shader;
-    }
-
-    /// <summary>The source with <c>#define <paramref name="name"/></c> after its first line (the <c>#version</c>).</summary>
-    public static string Define(string source, string? name)
-    {
-        if (name is null)
-            return source;
-        var end = source.IndexOf('\n');
-        return end < 0 ? source + "\n#define " + name + "\n" : source[..(end + 1)] + "#define " + name + "\n" + source[(end + 1)..];
     }
 
     /// <summary>A fragment shader over raylib's default vertex shader (for drawing textures and batches).</summary>

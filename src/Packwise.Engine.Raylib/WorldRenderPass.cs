@@ -71,12 +71,16 @@ public sealed class WorldRenderPass : IRenderPass
     /// <summary>Draw calls of the last frame's lit opaque pass.</summary>
     public int LastOpaqueDraws { get; private set; }
 
+    /// <summary>Vertices the last frame's lit opaque pass drew.</summary>
+    public int LastOpaqueVertices { get; private set; }
+
     public void Draw(EngineCore engine)
     {
         var camera = Camera.Main;
         if (camera is not null)
             EnsureLoaded(engine);
-        if (camera is null || _lit is null)
+        // Behind a screen-wide opaque cover (the loading curtain) nothing of the world can be seen.
+        if (camera is null || _lit is null || engine.Ui.CoversScreen(engine.ScreenSize))
         {
             RL.ClearBackground(Convert.ToRaylib(camera?.ClearColor ?? Color.Black));
             return;
@@ -160,6 +164,7 @@ public sealed class WorldRenderPass : IRenderPass
         var material = lit.Material;
         var order = _blobs.SmallestFirst();
         var draws = 0;
+        var vertices = 0;
         for (var k = 0; k < order.Length; k++)
         {
             var i = order[k];
@@ -167,8 +172,10 @@ public sealed class WorldRenderPass : IRenderPass
                 continue;
             ref readonly var entry = ref opaque[i];
             lit.SetSurface(entry.Color, entry.Emission, _contacts[i]);
-            RL.DrawMesh(_meshes.Get(entry.MeshId, entry.Shape), material, WorldMatrices.ToRaylib(entry.World));
+            ref readonly var mesh = ref _meshes.Get(entry.MeshId, entry.Shape);
+            RL.DrawMesh(mesh, material, WorldMatrices.ToRaylib(entry.World));
             draws++;
+            vertices += mesh.VertexCount;
         }
         var batches = _batcher.Batches;
         for (var k = 0; k < batches.Count; k++)
@@ -180,9 +187,11 @@ public sealed class WorldRenderPass : IRenderPass
             lit.SetMerged(batch.Emission);
             RL.DrawMesh(_batchMeshes.Get(batch), material, WorldMatrices.ToRaylib(batch.World));
             draws++;
+            vertices += batch.VertexCount;
         }
         lit.EndMerged();
         LastOpaqueDraws = draws;
+        LastOpaqueVertices = vertices;
     }
 
     /// <summary>

@@ -7,11 +7,8 @@
 // Lighting runs in linear light: every colour comes in linear (squared on the CPU) except the fog's, and
 // the result goes out through a square root. A gamma of 2 rather than 2.2 keeps the curve to one cheap
 // instruction each way, which matters on software renderers. Everything per pixel is kept to cheap
-// arithmetic for the same reason: no pow or exp, and only four shadow lookups.
-//
-// SOFTWARE_TIER (defined for renderers that shade on the CPU) keeps the colours, the fill, the contact
-// darkening, the shadows and the fog, with two filtered shadow lookups instead of four and no highlight or
-// rim: the pixels those cost are most of a software renderer's frame.
+// arithmetic for the same reason: no pow or exp, and only four shadow lookups. (lit-software.*.glsl is the
+// same look for renderers that shade on the CPU, with most of the work moved to the vertices.)
 in vec3 fragPosition;
 in vec3 fragNormal;
 in vec2 fragTexCoord;
@@ -65,15 +62,6 @@ float lightVisibility(vec3 position, vec3 normal)
     float depth = min(c.z, 1.0) - 0.001;
 
     float texel = shadowParams.x;
-#ifdef SOFTWARE_TIER
-    // Two filtered compares a texel apart on a diagonal that turns from pixel to pixel: a penumbra about
-    // two texels wide, its grain finer than one lookup's, for half the lookups of the full tier.
-    float turn = noise(gl_FragCoord.xy);
-    vec2 offset = (turn > 0.5 ? vec2(0.5, 0.5) : vec2(0.5, -0.5)) * texel;
-    vec2 jitter = (vec2(turn, fract(turn * 7.0)) - 0.5) * (0.5 * texel);
-    vec2 uv = c.xy + jitter;
-    return 0.5 * (texture(shadowMap, vec3(uv + offset, depth)) + texture(shadowMap, vec3(uv - offset, depth)));
-#else
     // A texel of jitter per pixel turns the ripple a tent leaves along slanted edges into a fine grain.
     vec2 jitter = vec2(noise(gl_FragCoord.xy), noise(gl_FragCoord.yx + 17.0)) - 0.5;
     vec2 uv = c.xy / texel + jitter;
@@ -89,7 +77,6 @@ float lightVisibility(vec3 position, vec3 normal)
               + w0.x * w1.y * texture(shadowMap, vec3(base + vec2(o0.x, o1.y), depth))
               + w1.x * w1.y * texture(shadowMap, vec3(base + vec2(o1.x, o1.y), depth));
     return sum * (1.0 / 16.0);
-#endif
 }
 
 void main()
@@ -100,9 +87,11 @@ void main()
     vec3 toView = viewPosition - fragPosition;
     float distance = length(toView);
     vec3 v = toView / max(distance, 1e-4);
+    vec3 h = normalize(l + v);
 
     vec3 albedo = baseColor.rgb * fragTint;
     float ndl = dot(n, l);
+    float ndv = max(dot(n, v), 0.0);
 
     // Wrapped diffuse: the light creeps past the terminator, so rounded goods shade softly.
     const float wrap = 0.4;
@@ -124,10 +113,7 @@ void main()
         occlusion = mix(0.55, 1.0, t * (2.0 - t));
     }
 
-#ifndef SOFTWARE_TIER
     // Soft plastic highlight (Schlick's cheap stand-in for a power of 60), stronger at grazing angles.
-    vec3 h = normalize(l + v);
-    float ndv = max(dot(n, v), 0.0);
     float ndh = max(dot(n, h), 0.0);
     float specular = ndh / (60.0 - 59.0 * ndh) * 2.7;
     float f = 1.0 - max(dot(v, h), 0.0);
@@ -138,11 +124,6 @@ void main()
     float edge = 1.0 - ndv;
     float rim = edge * edge * edge * (0.35 + 0.65 * up);
     vec3 rimColor = mix(ambientSky * 1.6, albedo * 1.4 + 0.1, 0.45);
-#else
-    float specular = 0.0;
-    float rim = 0.0;
-    vec3 rimColor = vec3(0.0);
-#endif
 
     // Surfaces turned away from the light are already dark; only the lit side pays for the lookups.
     float visible = ndl > -0.35 ? lightVisibility(fragPosition, n) : 0.0;
