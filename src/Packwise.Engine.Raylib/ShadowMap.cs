@@ -183,7 +183,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         var batched = casters.Batcher.Batched;
         for (var i = 0; i < opaque.Length; i++)
         {
-            if (!casts[i] || batched[i])
+            if (!casts[i] || (i < batched.Length && batched[i]))
                 continue;
             ref readonly var entry = ref opaque[i];
             RL.DrawMesh(casters.Meshes.Get(entry.MeshId, entry.Shape), _material, WorldMatrices.ToRaylib(entry.World));

@@ -52,6 +52,12 @@ public sealed class WorldRenderPass : IRenderPass
     /// <summary>The merged batches of the last frame (for benchmarks and checks).</summary>
     public MeshBatcher Batcher => _batcher;
 
+    /// <summary>
+    /// Whether resting meshes are merged into batches (see <see cref="MeshBatcher"/>); on unless the
+    /// <c>PACKWISE_MERGE</c> environment variable is <c>0</c>, which draws every mesh on its own (to compare).
+    /// </summary>
+    public bool MergeMeshes { get; set; } = Environment.GetEnvironmentVariable("PACKWISE_MERGE") != "0";
+
     /// <summary>The lighting tier in use; none before the first frame.</summary>
     public LightingTier? Tier => _lit?.Tier;
 
@@ -91,7 +97,9 @@ public sealed class WorldRenderPass : IRenderPass
         var castsShadows = _list.HasLight && _list.LightCastsShadows && _list.LightIntensity > 0f;
         var blobs = _blobs.Build(_list.OpaqueMeshes, castsShadows ? _list.LightDirection : Vector3.Zero);
         Contacts();
-        _batcher.Update(_list.OpaqueMeshes, new ReadOnlySpan<Vector2>(_contacts, 0, _list.OpaqueMeshes.Length), engine.Rendering.MeshShapes);
+        var order = _blobs.SmallestFirst();
+        _batcher.Update(MergeMeshes ? _list.OpaqueMeshes : default, new ReadOnlySpan<Vector2>(_contacts, 0, _list.OpaqueMeshes.Length),
+            MergeMeshes ? order : default, engine.Rendering.MeshShapes);
         _batchMeshes.Retire(_batcher);
         Cull(ViewFrustum.Of(camera, aspect));
 
@@ -162,13 +170,13 @@ public sealed class WorldRenderPass : IRenderPass
         var opaque = _list.OpaqueMeshes;
         var batched = _batcher.Batched;
         var material = lit.Material;
-        var order = _blobs.SmallestFirst();
+        var order = _blobs.Order;
         var draws = 0;
         var vertices = 0;
         for (var k = 0; k < order.Length; k++)
         {
             var i = order[k];
-            if (!_visible[i] || batched[i])
+            if (!_visible[i] || (i < batched.Length && batched[i]))
                 continue;
             ref readonly var entry = ref opaque[i];
             lit.SetSurface(entry.Color, entry.Emission, _contacts[i]);

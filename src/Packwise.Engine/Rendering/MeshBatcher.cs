@@ -117,7 +117,7 @@ public sealed class MeshBatcher
     private readonly List<MeshData?> _meshData = [];
     private readonly Stack<Member> _freeMembers = new();
     private readonly List<Member> _placing = [];
-    private static readonly Comparison<Member> SmallestFirst = (a, b) => a.Size.CompareTo(b.Size);
+    private static readonly Comparison<Member> ByRank = (a, b) => a.Rank.CompareTo(b.Rank);
     private bool[] _batched = new bool[64];
     private int _entryCount;
     private long _frame;
@@ -137,10 +137,14 @@ public sealed class MeshBatcher
 
     /// <summary>
     /// Takes this frame's opaque meshes with their contact values (surface height, reach; zero reach for
-    /// none) and brings the batches up to date. <paramref name="shapes"/> are the render world's shapes by
-    /// mesh id, whose geometry the batches copy.
+    /// none) and their place in the order single meshes are drawn in, and brings the batches up to date.
+    /// <paramref name="shapes"/> are the render world's shapes by mesh id, whose geometry the batches copy.
     /// </summary>
-    public void Update(ReadOnlySpan<MeshDrawEntry> opaque, ReadOnlySpan<Vector2> contacts, IReadOnlyList<MeshShape> shapes)
+    /// <remarks>
+    /// A batch lays its meshes down in the order of <paramref name="drawOrder"/> (smaller first), so where
+    /// two of them have faces in the same plane the one that won the depth test drawn singly still wins.
+    /// </remarks>
+    public void Update(ReadOnlySpan<MeshDrawEntry> opaque, ReadOnlySpan<Vector2> contacts, ReadOnlySpan<int> drawOrder, IReadOnlyList<MeshShape> shapes)
     {
         _frame++;
         _retired.Clear();
@@ -151,6 +155,11 @@ public sealed class MeshBatcher
 
         for (var i = 0; i < opaque.Length; i++)
             Observe(i, in opaque[i], contacts[i]);
+        for (var k = 0; k < drawOrder.Length; k++)
+        {
+            if (_members.TryGetValue(opaque[drawOrder[k]].Renderer, out var ranked))
+                ranked.Rank = k;
+        }
 
         for (var g = _groups.Count - 1; g >= 0; g--)
         {
@@ -308,13 +317,18 @@ public sealed class MeshBatcher
             if (member.Stable >= SettleFrames && member.Mergeable)
                 _placing.Add(member);
         }
-        // Small parts first, as single meshes are drawn: the goods go down before the walls behind them, so
-        // the depth test spares most of the big surfaces' hidden pixels.
-        _placing.Sort(SmallestFirst);
+        // In the order single meshes are drawn (small parts first: the goods go down before the walls behind
+        // them, so the depth test spares most of the big surfaces' hidden pixels; and a face in the same plane
+        // as another's is decided as it was).
+        _placing.Sort(ByRank);
+        for (var m = 0; m < _placing.Count; m++)
+            _placing[m].Box = BoxInRoot(_placing[m]);
         for (var m = 0; m < _placing.Count; m++)
         {
             var member = _placing[m];
             member.Placed = true;
+            if (SharesAFace(member))
+                continue;
             var mesh = Geometry(member.MeshId, shapes);
             var batch = Find(group, member.Emission, member.Casts, mesh.VertexCount);
             batch.Append(mesh, member.Relative, member.NormalMatrix, member.Color, member.Contact);
@@ -335,6 +349,46 @@ public sealed class MeshBatcher
             group.Batches.RemoveAt(b);
         }
         BuildCount += group.Batches.Count;
+    }
+
+    /// <summary>
+    /// Whether one of the member's box faces lies in the plane of another's face turned the same way, over
+    /// it, in another colour: a face in the same plane as another (a liner flush with the carcass, a crown flush with the top)
+    /// is decided by the depth test to the last bit, and only the numbers of the single meshes decide it as
+    /// they always have, so such meshes are left single.
+    /// </summary>
+    private bool SharesAFace(Member member)
+    {
+        const float flush = 1e-4f;
+        var a = member.Box;
+        for (var m = 0; m < _placing.Count; m++)
+        {
+            var other = _placing[m];
+            // Two faces of one colour look the same whichever wins.
+            if (other == member || (other.Color == member.Color && other.Emission == member.Emission))
+                continue;
+            var b = other.Box;
+            for (var axis = 0; axis < 3; axis++)
+            {
+                var same = MathF.Abs(a.Max[axis] - b.Max[axis]) <= flush || MathF.Abs(a.Min[axis] - b.Min[axis]) <= flush;
+                if (same && Overlap(a, b, (axis + 1) % 3) && Overlap(a, b, (axis + 2) % 3))
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool Overlap(in (Vector3 Min, Vector3 Max) a, in (Vector3 Min, Vector3 Max) b, int axis) =>
+        a.Min[axis] < b.Max[axis] && b.Min[axis] < a.Max[axis];
+
+    /// <summary>The axis-aligned box around the member's mesh in its root's space.</summary>
+    private static (Vector3 Min, Vector3 Max) BoxInRoot(Member member)
+    {
+        var r = member.Relative;
+        var half = member.ShapeSize * 0.5f;
+        var e = Vector3.Abs(new Vector3(r.M11, r.M12, r.M13) * half.X) + Vector3.Abs(new Vector3(r.M21, r.M22, r.M23) * half.Y)
+            + Vector3.Abs(new Vector3(r.M31, r.M32, r.M33) * half.Z);
+        return (r.Translation - e, r.Translation + e);
     }
 
     private MeshBatch Find(Group group, Color emission, bool casts, int vertices)
@@ -432,20 +486,9 @@ public sealed class MeshBatcher
         public int Entry;
         public Matrix4x4 NormalMatrix;
         public bool Mergeable;
+        public int Rank;
         public Vector3 ShapeSize;
-
-        /// <summary>The largest half extent of the mesh's box in the root's space.</summary>
-        public float Size
-        {
-            get
-            {
-                var r = _relative;
-                var half = ShapeSize * 0.5f;
-                var e = Vector3.Abs(new Vector3(r.M11, r.M12, r.M13) * half.X) + Vector3.Abs(new Vector3(r.M21, r.M22, r.M23) * half.Y)
-                    + Vector3.Abs(new Vector3(r.M31, r.M32, r.M33) * half.Z);
-                return MathF.Max(e.X, MathF.Max(e.Y, e.Z));
-            }
-        }
+        public (Vector3 Min, Vector3 Max) Box;
 
         /// <summary>Settled and given its place at the last rebuild: in a batch, or alone when its look has no other member.</summary>
         public bool Placed;

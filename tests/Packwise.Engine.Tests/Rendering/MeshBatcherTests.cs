@@ -21,6 +21,8 @@ public class MeshBatcherTests
         public SceneObject Door = null!;
         public SceneObject Drawer = null!;
         public MeshRenderer Body = null!;
+        public MeshRenderer Shelf = null!;
+        public MeshRenderer Floor = null!;
         public MeshRenderer Handle = null!;
         public MeshRenderer Knob = null!;
         public MeshRenderer Lamp = null!;
@@ -52,8 +54,11 @@ public class MeshBatcherTests
         u.Root.Transform.LocalPosition = new Vector3(1, 0.5f, -2);
         u.Root.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0, 0);
         u.Body = Part(u.Root, MeshShape.RoundedBox(new Vector3(1, 2, 0.8f), 0.05f), new Vector3(0, 1, 0), wood);
-        Part(u.Root, MeshShape.Box(new Vector3(0.9f, 0.05f, 0.7f)), new Vector3(0, 0.6f, 0), wood);
-        Part(u.Root, MeshShape.Plane(new Vector2(2, 2)), Vector3.Zero, wood).CastsShadows = true;
+        u.Shelf = Part(u.Root, MeshShape.Box(new Vector3(0.9f, 0.05f, 0.7f)), new Vector3(0, 0.6f, 0), wood);
+        Part(u.Root, MeshShape.Box(new Vector3(0.5f, 0.04f, 0.3f)), new Vector3(0.1f, 0.6f, 0), wood);
+        // A mat in another colour flush with the body's underside: which of the two shows is decided to the
+        // last bit of depth, so both stay single.
+        u.Floor = Part(u.Root, MeshShape.Box(new Vector3(2, 0.1f, 2)), new Vector3(0, 0.05f, 0), red);
         u.Door = Child(u.Root, "Door", new Vector3(0.5f, 1, 0.4f));
         u.Door.Transform.LocalScale = new Vector3(-1, 1.2f, 0.5f);
         Part(u.Door, MeshShape.Box(new Vector3(1, 2, 0.05f)), new Vector3(-0.5f, 0, 0), red);
@@ -82,118 +87,14 @@ public class MeshBatcherTests
             var contacts = new Vector2[opaque.Length];
             for (var e = 0; e < opaque.Length; e++)
                 contacts[e] = _contact(opaque[e]);
-            _batcher.Update(opaque, contacts, World.MeshShapes);
+            _batcher.Update(opaque, contacts, Enumerable.Range(0, opaque.Length).ToArray(), World.MeshShapes);
         }
     }
 
-    /// <summary>Every triangle of the frame as each mesh drawn on its own puts it in the world: corners, normals, colour, contact.</summary>
-    private List<float[]> Separately()
-    {
-        var triangles = new List<float[]>();
-        foreach (var entry in _list.OpaqueMeshes)
-        {
-            var mesh = MeshBuilder.Build(entry.Shape);
-            Matrix4x4.Invert(entry.World, out var inverse);
-            var normals = Matrix4x4.Transpose(inverse);
-            var contact = _contact(entry);
-            for (var t = 0; t < mesh.Indices.Length; t += 3)
-            {
-                triangles.Add(Key(t, i => Vector3.Transform(mesh.Positions[mesh.Indices[t + i]], entry.World),
-                    i => Vector3.TransformNormal(mesh.Normals[mesh.Indices[t + i]], normals), _ => entry.Color, _ => contact, entry.Emission));
-            }
-        }
-        triangles.Sort((a, b) => a[0].CompareTo(b[0]));
-        return triangles;
-    }
-
-    /// <summary>The same, as the batcher has it drawn: its batches with their roots' matrices, and the meshes it leaves single.</summary>
-    private List<float[]> AsBatched()
-    {
-        var triangles = new List<float[]>();
-        var opaque = _list.OpaqueMeshes;
-        var batched = _batcher.Batched;
-        for (var e = 0; e < opaque.Length; e++)
-        {
-            if (batched[e])
-                continue;
-            var entry = opaque[e];
-            var mesh = MeshBuilder.Build(entry.Shape);
-            Matrix4x4.Invert(entry.World, out var inverse);
-            var normals = Matrix4x4.Transpose(inverse);
-            var contact = _contact(entry);
-            for (var t = 0; t < mesh.Indices.Length; t += 3)
-            {
-                triangles.Add(Key(t, i => Vector3.Transform(mesh.Positions[mesh.Indices[t + i]], entry.World),
-                    i => Vector3.TransformNormal(mesh.Normals[mesh.Indices[t + i]], normals), _ => entry.Color, _ => contact, entry.Emission));
-            }
-        }
-        foreach (var batch in _batcher.Batches)
-        {
-            var world = batch.World;
-            Matrix4x4.Invert(world, out var inverse);
-            var normals = Matrix4x4.Transpose(inverse);
-            var positions = batch.Positions.ToArray();
-            var vertexNormals = batch.Normals.ToArray();
-            var colors = batch.Colors.ToArray();
-            var contacts = batch.Contacts.ToArray();
-            var indices = batch.Indices.ToArray();
-            for (var t = 0; t < indices.Length; t += 3)
-            {
-                triangles.Add(Key(t, i => Vector3.Transform(positions[indices[t + i]], world),
-                    i => Vector3.TransformNormal(vertexNormals[indices[t + i]], normals), i => colors[indices[t + i]], i => contacts[indices[t + i]], batch.Emission));
-            }
-        }
-        triangles.Sort((a, b) => a[0].CompareTo(b[0]));
-        return triangles;
-    }
-
-    /// <summary>
-    /// A triangle as numbers: per corner its position, unit normal, colour and contact, starting at the corner
-    /// lowest along a fixed direction (keeping the winding), then the emission.
-    /// </summary>
-    private static float[] Key(int t, Func<int, Vector3> position, Func<int, Vector3> normal, Func<int, Color> color, Func<int, Vector2> contact, Color emission)
-    {
-        var order = Enumerable.Range(0, 3).Select(i => Vector3.Dot(position(i), new Vector3(1f, 1.37f, 1.91f))).ToArray();
-        var first = Array.IndexOf(order, order.Min());
-        var values = new List<float>();
-        for (var k = 0; k < 3; k++)
-        {
-            var i = (first + k) % 3;
-            var p = position(i);
-            var n = Vector3.Normalize(normal(i));
-            var c = color(i);
-            var q = contact(i);
-            values.AddRange([p.X, p.Y, p.Z, n.X, n.Y, n.Z, c.R, c.G, c.B, c.A, q.X, q.Y]);
-        }
-        values.AddRange([emission.R, emission.G, emission.B]);
-        return values.ToArray();
-    }
-
-    /// <summary>The batched frame draws the triangles the separate meshes draw, each once (to float noise).</summary>
     private void AssertDrawnAsSeparately()
     {
-        const float tolerance = 2e-4f;
-        var expected = Separately();
-        var actual = AsBatched();
-        Assert.Equal(expected.Count, actual.Count);
-        var used = new bool[actual.Count];
-        var unmatched = 0;
-        foreach (var t in expected)
-        {
-            // Both lists are sorted by the first corner's x: look only where that is near.
-            var lo = actual.FindIndex(a => a[0] >= t[0] - tolerance);
-            var found = false;
-            for (var j = Math.Max(lo, 0); lo >= 0 && j < actual.Count && actual[j][0] <= t[0] + tolerance; j++)
-            {
-                if (used[j] || !t.Zip(actual[j]).All(p => MathF.Abs(p.First - p.Second) <= tolerance))
-                    continue;
-                used[j] = found = true;
-                break;
-            }
-            if (!found)
-                unmatched++;
-        }
-        Assert.True(unmatched == 0, $"{unmatched} of {expected.Count} triangles are not drawn as the separate meshes draw them");
+        var (unmatched, total) = MeshBatchCheck.Compare(_list.OpaqueMeshes, _batcher, _contact);
+        Assert.True(unmatched == 0, $"{unmatched} of {total} triangles are not drawn as the separate meshes draw them");
     }
 
     private HashSet<int> BatchIds() => _batcher.Batches.Select(b => b.Id).ToHashSet();
@@ -219,10 +120,13 @@ public class MeshBatcherTests
 
         Frame(MeshBatcher.SettleFrames);
         // The unit's plain parts in one batch and the drawer's two in another; the lamp is the only mesh
-        // of its glow and the floor plane the only one that casts no shadow, so both stay single.
+        // of its glow, so it stays single.
         Assert.Equal(2, _batcher.Batches.Count);
         Assert.All(_batcher.Batches, b => Assert.True(b.MeshCount > 1));
         Assert.False(IsBatched(unit.Lamp));
+        Assert.False(IsBatched(unit.Body));
+        Assert.False(IsBatched(unit.Floor));
+        Assert.True(IsBatched(unit.Shelf)); // flush with a part of its own colour, which does not matter
         Assert.True(IsBatched(unit.Handle));
         Assert.True(IsBatched(unit.Knob));
         Assert.Contains(_batcher.Batches, b => b.Root == unit.Drawer.Transform);
@@ -302,7 +206,7 @@ public class MeshBatcherTests
             unit.Door.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.05f * step);
             Frame();
             Assert.False(IsBatched(unit.Handle));
-            Assert.True(IsBatched(unit.Body));
+            Assert.True(IsBatched(unit.Shelf));
             AssertDrawnAsSeparately();
         }
         Assert.InRange(_batcher.BuildCount - built, 1, 2);
@@ -318,10 +222,11 @@ public class MeshBatcherTests
         var contacts = new Vector2[_list.OpaqueMeshes.Length];
         for (var e = 0; e < contacts.Length; e++)
             contacts[e] = _contact(_list.OpaqueMeshes[e]);
-        _batcher.Update(_list.OpaqueMeshes, contacts, World.MeshShapes);
+        var order = Enumerable.Range(0, contacts.Length).ToArray();
+        _batcher.Update(_list.OpaqueMeshes, contacts, order, World.MeshShapes);
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 50; i++)
-            _batcher.Update(_list.OpaqueMeshes, contacts, World.MeshShapes);
+            _batcher.Update(_list.OpaqueMeshes, contacts, order, World.MeshShapes);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
         unit.Root.Destroy();
