@@ -71,19 +71,18 @@ public static class MeshBatchCheck
     }
 
     /// <summary>
-    /// A triangle as numbers: per corner its position, unit normal, colour and contact, starting at the corner
-    /// lowest along a fixed direction (keeping the winding), then the emission.
+    /// A triangle as numbers: the x of its centre (to sort by), then per corner, in winding order, its
+    /// position, unit normal, colour and contact, then the emission.
     /// </summary>
     private static float[] Key(int t, Func<int, Vector3> position, Func<int, Vector3> normal, Func<int, Color> color, Func<int, Vector2> contact, Color emission)
     {
-        var order = Enumerable.Range(0, 3).Select(i => Vector3.Dot(position(i), new Vector3(1f, 1.37f, 1.91f))).ToArray();
-        var first = Array.IndexOf(order, order.Min());
-        var values = new List<float>();
-        for (var k = 0; k < 3; k++)
+        var values = new List<float> { (position(0).X + position(1).X + position(2).X) / 3f };
+        for (var i = 0; i < 3; i++)
         {
-            var i = (first + k) % 3;
             var p = position(i);
-            var n = Vector3.Normalize(normal(i));
+            var raw = normal(i);
+            // A pole of a sphere scaled to nothing has no direction: compare it as none.
+            var n = raw.LengthSquared() > 1e-20f ? Vector3.Normalize(raw) : Vector3.Zero;
             var c = color(i);
             var q = contact(i);
             values.AddRange([p.X, p.Y, p.Z, n.X, n.Y, n.Z, c.R, c.G, c.B, c.A, q.X, q.Y]);
@@ -107,12 +106,12 @@ public static class MeshBatchCheck
         var unmatched = Math.Abs(expected.Count - actual.Count);
         foreach (var t in expected)
         {
-            // Both lists are sorted by the first corner's x: look only where that is near.
+            // Both lists are sorted by the x of the triangles' centres: look only where that is near.
             var lo = LowerBound(firsts, t[0] - tolerance);
             var found = false;
             for (var j = lo; j < actual.Count && actual[j][0] <= t[0] + tolerance; j++)
             {
-                if (used[j] || !t.Zip(actual[j]).All(p => MathF.Abs(p.First - p.Second) <= tolerance))
+                if (used[j] || !SameTriangle(t, actual[j], tolerance))
                     continue;
                 used[j] = found = true;
                 break;
@@ -121,6 +120,27 @@ public static class MeshBatchCheck
                 unmatched++;
         }
         return (unmatched, expected.Count);
+    }
+
+    /// <summary>The same corners in the same winding, from whichever corner each starts, and the same emission.</summary>
+    private static bool SameTriangle(float[] a, float[] b, float tolerance)
+    {
+        const int corner = 12;
+        for (var shift = 0; shift < 3; shift++)
+        {
+            var same = MathF.Abs(a[0] - b[0]) <= tolerance;
+            for (var k = 0; k < 3 && same; k++)
+            {
+                var j = (k + shift) % 3;
+                for (var v = 0; v < corner && same; v++)
+                    same = MathF.Abs(a[1 + k * corner + v] - b[1 + j * corner + v]) <= tolerance;
+            }
+            for (var v = 1 + 3 * corner; v < a.Length && same; v++)
+                same = MathF.Abs(a[v] - b[v]) <= tolerance;
+            if (same)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The first index whose value is at least <paramref name="value"/> in ascending <paramref name="sorted"/>.</summary>
