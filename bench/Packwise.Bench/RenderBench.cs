@@ -26,7 +26,19 @@ public static class RenderBench
     {
         var engine = GamePose.Boot(Width, Height);
         var placed = GamePose.Reach(engine, FrameBench.PosedGoods);
-        return Measure(engine, $"the fifth fridge level in play, its first box out with {placed} goods placed");
+        return Measure(engine, $"the fifth fridge level in play, its first box out with {placed} goods placed", stages: args.Contains("--stages"));
+    }
+
+    /// <summary>
+    /// The same level and frames, drawn the naive way (<see cref="NaiveWorldPass"/>: each mesh with raylib's
+    /// default shader, no shadows, no anti-aliasing, no UI) in a window opened the same way: the floor that
+    /// <c>render</c>'s drawn frame is compared with.
+    /// </summary>
+    public static int RunFloor(string[] args)
+    {
+        var engine = GamePose.Boot(Width, Height);
+        var placed = GamePose.Reach(engine, FrameBench.PosedGoods);
+        return Measure(engine, $"the fifth fridge level in play, its first box out with {placed} goods placed, drawn naively", naive: true);
     }
 
     public static int RunDemo(string[] args)
@@ -75,17 +87,23 @@ public static class RenderBench
         return 0;
     }
 
-    private static RaylibHost? Open(Engine.EngineCore engine)
+    private static RaylibHost? Open(Engine.EngineCore engine, bool naive = false)
     {
+        var options = new HostOptions
+        {
+            Title = "Packwise render bench",
+            Size = (Width, Height),
+            Uncapped = true,
+            CacheFolder = RasterCache.DefaultFolder(null), // as a player's second start finds it
+        };
         try
         {
-            return RaylibBackend.Open(engine, new HostOptions
-            {
-                Title = "Packwise render bench",
-                Size = (Width, Height),
-                Uncapped = true,
-                CacheFolder = RasterCache.DefaultFolder(null), // as a player's second start finds it
-            }, SpriteFiles.Shipped().Read);
+            if (!naive)
+                return RaylibBackend.Open(engine, options, SpriteFiles.Shipped().Read);
+            var host = new RaylibHost(engine, options);
+            host.Open();
+            host.AddPass(new NaiveWorldPass());
+            return host;
         }
         catch (InvalidOperationException e)
         {
@@ -94,9 +112,9 @@ public static class RenderBench
         }
     }
 
-    private static int Measure(Engine.EngineCore engine, string scene)
+    private static int Measure(Engine.EngineCore engine, string scene, bool naive = false, bool stages = false)
     {
-        if (Open(engine) is not { } host)
+        if (Open(engine, naive) is not { } host)
             return 1;
         using (host)
         {
@@ -105,9 +123,14 @@ public static class RenderBench
             var times = host.FrameBuildMilliseconds;
             times.Clear();
             times.Capacity = Math.Max(times.Capacity, MeasuredFrames);
+            var drawn = host.FrameDrawMilliseconds;
+            drawn.Clear();
+            drawn.Capacity = Math.Max(drawn.Capacity, MeasuredFrames);
             GC.Collect();
             GC.WaitForPendingFinalizers();
             GC.Collect();
+            if (stages && host.Pass<WorldRenderPass>() is { } profiled)
+                profiled.ProfileStages = true;
             host.RecordFrameTimes = true;
             var wall = Stopwatch.StartNew();
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -121,14 +144,36 @@ public static class RenderBench
                 return 1;
             }
 
+            if (host.Pass<WorldRenderPass>() is { } world)
+            {
+                var (mapDrawn, mapKept) = world.ShadowRenders;
+                Console.WriteLine($"world: {world.LastOpaqueDraws} lit opaque draws of {world.LastOpaqueVertices} vertices ({world.Batcher.Batches.Count} merged batches), {world.Batcher.BuildCount} batches built in all, " +
+                    $"shadow map drawn {mapDrawn} and kept {mapKept} times, {world.Tier} lighting");
+            }
+            if (stages && host.Pass<WorldRenderPass>() is { } staged)
+            {
+                var ms = staged.StageMilliseconds;
+                var whole = host.FrameDrawMilliseconds.Sum() / ran;
+                var worldMs = ms.Sum() / ran;
+                // Each stage waits for the renderer (glFinish), so these add up to a slower frame than the unprofiled one.
+                Console.WriteLine($"stages_ms (serialised): shadow {ms[0] / ran:F2}, lit opaque {ms[1] / ran:F2}, blobs+transparent+particles+text {ms[2] / ran:F2}, " +
+                    $"copy {ms[3] / ran:F2}, ui+present {whole - worldMs:F2}, frame {whole:F2}");
+            }
+            if (host.Pass<NaiveWorldPass>() is { } naivePass)
+                Console.WriteLine($"naive: {naivePass.LastDrawCount} draws");
             var sorted = times.ToArray();
             Array.Sort(sorted);
-            var p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
+            var p99 = Percentile(sorted, 0.99);
+            var frames = drawn.ToArray();
+            Array.Sort(frames);
             using var process = Process.GetCurrentProcess();
             process.Refresh();
             Console.WriteLine($"scene: {scene}; size: {Width}x{Height}, frames: {ran}, {engine.LiveObjectCount} objects, {engine.Rendering.MeshRendererCount} meshes, {engine.Rendering.ParticleEffectCount} particle effects");
             Console.WriteLine($"render_ms_median: {sorted[sorted.Length / 2]:F2}");
             Console.WriteLine($"render_ms_p99: {p99:F2}");
+            // From the start of drawing through the present: the frame as the player waits for it.
+            Console.WriteLine($"render_frame_ms_median: {frames[frames.Length / 2]:F2}");
+            Console.WriteLine($"render_frame_ms_p99: {Percentile(frames, 0.99):F2}");
             // Whole frames, presenting included: on a software renderer most of the drawing happens at the swap.
             Console.WriteLine($"frame_ms_mean: {wall.Elapsed.TotalMilliseconds / ran:F2}");
             Console.WriteLine($"peak_resident_mb: {process.PeakWorkingSet64 / (1024.0 * 1024.0):F0}");
@@ -136,4 +181,7 @@ public static class RenderBench
         }
         return 0;
     }
+
+    private static double Percentile(double[] sorted, double fraction) =>
+        sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * fraction) - 1)];
 }

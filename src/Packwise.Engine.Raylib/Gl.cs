@@ -64,6 +64,7 @@ internal static unsafe class Gl
     public static delegate* unmanaged<uint, void> DrawBuffer;
     public static delegate* unmanaged<uint, void> ReadBuffer;
     public static delegate* unmanaged<uint, void> Clear;
+    public static delegate* unmanaged<void> Finish;
     public static delegate* unmanaged<uint, byte*> GetString;
 
     /// <summary>Finds the functions (once); false when raylib or any function is missing.</summary>
@@ -95,6 +96,7 @@ internal static unsafe class Gl
         DrawBuffer = (delegate* unmanaged<uint, void>)Find(library, "glDrawBuffer", ref ok);
         ReadBuffer = (delegate* unmanaged<uint, void>)Find(library, "glReadBuffer", ref ok);
         Clear = (delegate* unmanaged<uint, void>)Find(library, "glClear", ref ok);
+        Finish = (delegate* unmanaged<void>)Find(library, "glFinish", ref ok);
         GetString = (delegate* unmanaged<uint, byte*>)Find(library, "glGetString", ref ok);
         _complete = ok;
         return ok;

@@ -31,11 +31,14 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _fogRange;
     private readonly int _shadowMatrix;
     private readonly int _shadowParams;
+    private readonly int _merged;
     private Material _material;
 
-    private LitShader(Shader shader)
+    private LitShader(Shader shader, LightingTier tier)
     {
         Shader = shader;
+        Tier = tier;
+        _merged = ShaderSource.Location(shader, "merged");
         _baseColor = ShaderSource.Location(shader, "baseColor");
         _emission = ShaderSource.Location(shader, "emission");
         _contact = ShaderSource.Location(shader, "contact");
@@ -56,10 +59,16 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Shader Shader { get; }
 
+    public LightingTier Tier { get; }
+
     public Material Material => _material;
 
-    public static LitShader? Load(EngineLog log) =>
-        ShaderSource.Load("lit.vs.glsl", "lit.fs.glsl", log) is { } shader ? new LitShader(shader) : null;
+    /// <summary>The shader of <paramref name="tier"/>: lit.*.glsl, or lit-software.*.glsl (the same uniforms, most of the work per vertex).</summary>
+    public static LitShader? Load(EngineLog log, LightingTier tier)
+    {
+        var name = tier == LightingTier.Software ? "lit-software" : "lit";
+        return ShaderSource.Load(name + ".vs.glsl", name + ".fs.glsl", log) is { } shader ? new LitShader(shader, tier) : null;
+    }
 
     /// <summary>The frame's light and surroundings; <paramref name="backdrop"/> (the clear colour) tints the fill and the fog.</summary>
     public void SetFrame(RenderList list, Vector3 viewPosition, Color backdrop, float farPlane)
@@ -94,18 +103,36 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>
-    /// One mesh's surface. <paramref name="contactReach"/> is how far above <paramref name="surfaceY"/> the
-    /// mesh is darkened by what it rests on; zero for none.
+    /// One mesh's surface. <paramref name="contact"/> holds the height of the surface the mesh rests on and
+    /// how far above it the mesh is darkened by it; a reach of zero for none.
     /// </summary>
-    public void SetSurface(Color color, Color emission, float surfaceY, float contactReach)
+    public void SetSurface(Color color, Color emission, Vector2 contact)
     {
         var linear = Lighting.ToLinear(color);
         var c = new Vector4(linear, color.A);
         var e = Lighting.ToLinear(emission);
-        var contact = new Vector2(surfaceY, contactReach);
         RL.SetShaderValue(Shader, _baseColor, &c, ShaderUniformDataType.Vec4);
         Set(_emission, e);
         RL.SetShaderValue(Shader, _contact, &contact, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>
+    /// A merged batch: colour and contact come with each vertex (see <see cref="BatchMeshCache"/>), the
+    /// emission the whole batch shares. Call <see cref="EndMerged"/> before drawing single meshes again.
+    /// </summary>
+    public void SetMerged(Color emission)
+    {
+        var white = Vector4.One;
+        var one = 1f;
+        RL.SetShaderValue(Shader, _baseColor, &white, ShaderUniformDataType.Vec4);
+        Set(_emission, Lighting.ToLinear(emission));
+        RL.SetShaderValue(Shader, _merged, &one, ShaderUniformDataType.Float);
+    }
+
+    public void EndMerged()
+    {
+        var zero = 0f;
+        RL.SetShaderValue(Shader, _merged, &zero, ShaderUniformDataType.Float);
     }
 
     private void Set(int location, Vector3 value) => RL.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
@@ -116,6 +143,38 @@ internal sealed unsafe class LitShader : IDisposable
         RL.UnloadMaterial(_material);
         _material = default;
     }
+}
+
+/// <summary>
+/// How much work the lit shader does a pixel. <see cref="Full"/> is the look as designed: a four-lookup soft
+/// shadow, the plastic highlight and the rim light. <see cref="Software"/> is for renderers that shade on
+/// the CPU (every pixel's arithmetic is the frame's cost there): the light, fill and fog worked out per vertex,
+/// two filtered shadow lookups instead of four, and no highlight or rim; colours, contact darkening and
+/// shadows are the same.
+/// </summary>
+public enum LightingTier
+{
+    Full,
+    Software,
+}
+
+/// <summary>Which lighting tier a run uses: the renderer decides unless <see cref="EnvironmentVariable"/> says.</summary>
+public static class LightingTiers
+{
+    /// <summary>Set to <c>full</c> or <c>software</c> to force a tier whatever the renderer.</summary>
+    public const string EnvironmentVariable = "PACKWISE_LIGHTING";
+
+    /// <summary>The tier forced by <paramref name="setting"/> (the environment variable's value), or none when it names no tier.</summary>
+    public static LightingTier? Forced(string? setting) => setting?.Trim().ToLowerInvariant() switch
+    {
+        "full" => LightingTier.Full,
+        "software" => LightingTier.Software,
+        _ => null,
+    };
+
+    /// <summary>The forced tier if any, else software on a software renderer and full on graphics hardware.</summary>
+    public static LightingTier Choose(string? setting, string rendererName) =>
+        Forced(setting) ?? (WorldTargets.IsSoftwareRenderer(rendererName) ? LightingTier.Software : LightingTier.Full);
 }
 
 /// <summary>How the frame's ambient colour becomes the lit shader's sky and ground fill, in linear light.</summary>

@@ -28,6 +28,7 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibInput _input = new();
     private readonly List<IRenderPass> _passes = [];
     private readonly Stopwatch _buildClock = new();
+    private readonly Stopwatch _drawClock = new();
     private bool _open;
     private bool _minimised;
 
@@ -46,10 +47,20 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public List<double> FrameBuildMilliseconds { get; } = [];
 
-    /// <summary>Set to record <see cref="FrameBuildMilliseconds"/> (benchmarks); off by default.</summary>
+    /// <summary>
+    /// Time from the start of drawing each frame through its present, in milliseconds: the frame as the
+    /// player waits for it (on a software renderer most of the drawing happens at the swap). Recorded with
+    /// <see cref="FrameBuildMilliseconds"/>; set its capacity before recording.
+    /// </summary>
+    public List<double> FrameDrawMilliseconds { get; } = [];
+
+    /// <summary>Set to record <see cref="FrameBuildMilliseconds"/> and <see cref="FrameDrawMilliseconds"/> (benchmarks); off by default.</summary>
     public bool RecordFrameTimes { get; set; }
 
     public void AddPass(IRenderPass pass) => _passes.Add(pass);
+
+    /// <summary>The first pass of type <typeparamref name="T"/>, or none (benchmarks read their counters).</summary>
+    public T? Pass<T>() where T : class, IRenderPass => _passes.OfType<T>().FirstOrDefault();
 
     /// <summary>Opens the window and the audio device. Call once, before adding passes that load GPU resources.</summary>
     public void Open()
@@ -59,7 +70,9 @@ public sealed class RaylibHost : IDisposable
         // The monitor can only be measured once the window is open: a size not given opens no larger than the
         // default (an 8192-pixel window is a lot of memory for a moment), then takes its fitted size.
         var (openWidth, openHeight) = given ?? FitWithin(w, h, HostOptions.DefaultWidth, HostOptions.DefaultHeight);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampled window: the 3D view draws into an anti-aliased target of its own, and a window's
+        // samples would only multiply the cost of every pixel the UI and the copy of the view put on it.
+        var flags = ConfigFlags.ResizableWindow;
         if (!_options.Uncapped)
             flags |= ConfigFlags.VSyncHint;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -166,6 +179,7 @@ public sealed class RaylibHost : IDisposable
             ShowHandOverButtons();
         }
 
+        _drawClock.Restart();
         RL.BeginDrawing();
         if (!_minimised)
         {
@@ -175,6 +189,8 @@ public sealed class RaylibHost : IDisposable
         if (RecordFrameTimes)
             FrameBuildMilliseconds.Add(_buildClock.Elapsed.TotalMilliseconds);
         RL.EndDrawing();
+        if (RecordFrameTimes)
+            FrameDrawMilliseconds.Add(_drawClock.Elapsed.TotalMilliseconds);
     }
 
     // The desktop's pointing hand over a button a click would press; set only when that changes.

@@ -116,6 +116,9 @@ internal sealed class ShadowBlobBuilder
     /// goods down before the floors, walls and cabinets behind them, so the depth test spares the renderer
     /// most of the big surfaces' hidden pixels.
     /// </summary>
+    /// <summary>The order <see cref="SmallestFirst"/> last worked out.</summary>
+    public ReadOnlySpan<int> Order => new(_order, 0, _boundsCount);
+
     public ReadOnlySpan<int> SmallestFirst()
     {
         for (var i = 0; i < _boundsCount; i++)

@@ -59,7 +59,8 @@ internal readonly record struct ShadowFit(Matrix4x4 View, Matrix4x4 Projection, 
 }
 
 /// <summary>
-/// A depth map of the shadow casters seen from the main light, rendered each frame before the world, that
+/// A depth map of the shadow casters seen from the main light, rendered before the world whenever a caster,
+/// the light or the map's fit has changed since it was last rendered, that
 /// the lit shader compares against for soft cast shadows (on the back of a cabinet, on the shelf under a
 /// good). Back faces are rendered, so lit surfaces never shadow themselves.
 /// </summary>
@@ -80,6 +81,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     private uint _framebuffer;
     private uint _texture;
     private bool[] _casts = new bool[64];
+    private readonly ShadowCasterRecord _drawn = new();
 
     private ShadowMap(Shader shader, uint framebuffer, uint texture)
     {
@@ -139,22 +141,33 @@ internal sealed unsafe class ShadowMap : IDisposable
     }
 
     /// <summary>
-    /// Renders the casters among <paramref name="opaque"/> (with their <paramref name="bounds"/>) that are
-    /// <paramref name="nearView"/> into the map, fitted around just those, then returns drawing to
-    /// <paramref name="returnTo"/> and the window-sized viewport. False when nothing casts. Expects the
-    /// projection matrix pushed by the caller; leaves both matrices changed.
+    /// Renders the casters that are near the view into the map, fitted around just those, then returns
+    /// drawing to <paramref name="returnTo"/> and the window-sized viewport. When the casters, their places
+    /// and the light are the same as at the last render the map already holds this frame's picture and is
+    /// left alone. False when nothing casts. Expects the projection matrix pushed by the caller; may leave
+    /// both matrices changed.
     /// </summary>
-    public bool Render(ReadOnlySpan<MeshDrawEntry> opaque, ReadOnlySpan<WorldBounds> bounds, ReadOnlySpan<bool> nearView, Vector3 lightDirection, MeshCache meshes, uint returnTo)
+    public bool Render(in ShadowCasters casters, Vector3 lightDirection, uint returnTo)
     {
+        var opaque = casters.Opaque;
         if (_casts.Length < opaque.Length)
             _casts = new bool[Math.Max(opaque.Length, _casts.Length * 2)];
         for (var i = 0; i < opaque.Length; i++)
-            _casts[i] = nearView[i] && opaque[i].CastsShadows && opaque[i].Shape.Shape != PrimitiveShape.Plane;
+            _casts[i] = casters.NearView[i] && opaque[i].CastsShadows && opaque[i].Shape.Shape != PrimitiveShape.Plane;
         var casts = new ReadOnlySpan<bool>(_casts, 0, opaque.Length);
-        if (ShadowFit.Around(bounds, casts, lightDirection, Resolution) is not { } fit)
+        if (ShadowFit.Around(casters.Bounds, casts, lightDirection, Resolution) is not { } fit)
+        {
+            _drawn.Invalidate();
             return false;
+        }
         Fit = fit;
+        if (!_drawn.Changed(opaque, casts, fit))
+        {
+            SkippedRenders++;
+            return true;
+        }
 
+        Renders++;
         Rlgl.DrawRenderBatchActive();
         Gl.BindFramebuffer(Gl.Framebuffer, _framebuffer);
         Rlgl.Viewport(0, 0, Resolution, Resolution);
@@ -167,18 +180,32 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.SetMatrixModelView(WorldMatrices.ToRaylib(fit.View));
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
+        var batched = casters.Batcher.Batched;
         for (var i = 0; i < opaque.Length; i++)
         {
-            if (!casts[i])
+            if (!casts[i] || (i < batched.Length && batched[i]))
                 continue;
             ref readonly var entry = ref opaque[i];
-            RL.DrawMesh(meshes.Get(entry.MeshId, entry.Shape), _material, WorldMatrices.ToRaylib(entry.World));
+            RL.DrawMesh(casters.Meshes.Get(entry.MeshId, entry.Shape), _material, WorldMatrices.ToRaylib(entry.World));
+        }
+        var batches = casters.Batcher.Batches;
+        for (var k = 0; k < batches.Count; k++)
+        {
+            var batch = batches[k];
+            if (batch.CastsShadows && casters.BatchNearView[k])
+                RL.DrawMesh(casters.BatchMeshes.Get(batch), _material, WorldMatrices.ToRaylib(batch.World));
         }
         Rlgl.SetCullFace(CullBack);
         Gl.BindFramebuffer(Gl.Framebuffer, returnTo);
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
         return true;
     }
+
+    /// <summary>Renders done.</summary>
+    public long Renders { get; private set; }
+
+    /// <summary>Renders skipped because nothing had changed since the last (for checks and benchmarks).</summary>
+    public long SkippedRenders { get; private set; }
 
     public void Dispose()
     {
@@ -195,5 +222,67 @@ internal sealed unsafe class ShadowMap : IDisposable
         _framebuffer = _texture = 0;
         RL.UnloadMaterial(_material);
         _material = default;
+    }
+}
+
+/// <summary>What the shadow pass draws from: the frame's opaque meshes, their bounds and nearness to the view, and the batches that draw some of them.</summary>
+internal readonly ref struct ShadowCasters(ReadOnlySpan<MeshDrawEntry> opaque, ReadOnlySpan<WorldBounds> bounds, ReadOnlySpan<bool> nearView,
+    MeshBatcher batcher, ReadOnlySpan<bool> batchNearView, MeshCache meshes, BatchMeshCache batchMeshes)
+{
+    public ReadOnlySpan<MeshDrawEntry> Opaque { get; } = opaque;
+    public ReadOnlySpan<WorldBounds> Bounds { get; } = bounds;
+    public ReadOnlySpan<bool> NearView { get; } = nearView;
+    public MeshBatcher Batcher { get; } = batcher;
+    public ReadOnlySpan<bool> BatchNearView { get; } = batchNearView;
+    public MeshCache Meshes { get; } = meshes;
+    public BatchMeshCache BatchMeshes { get; } = batchMeshes;
+}
+
+/// <summary>
+/// The casters (mesh and world matrix, in order) and the fit the shadow map was last rendered with, so a
+/// frame can tell with one pass over plain numbers whether the map would come out the same.
+/// </summary>
+internal sealed class ShadowCasterRecord
+{
+    private int[] _meshIds = new int[64];
+    private Matrix4x4[] _worlds = new Matrix4x4[64];
+    private int _count = -1;
+    private ShadowFit _fit;
+
+    public void Invalidate() => _count = -1;
+
+    /// <summary>Whether the casters flagged in <paramref name="casts"/> or <paramref name="fit"/> differ from the record; records them when they do.</summary>
+    public bool Changed(ReadOnlySpan<MeshDrawEntry> opaque, ReadOnlySpan<bool> casts, in ShadowFit fit)
+    {
+        var same = _count >= 0 && _fit == fit;
+        var n = 0;
+        for (var i = 0; i < opaque.Length && same; i++)
+        {
+            if (!casts[i])
+                continue;
+            if (n >= _count || _meshIds[n] != opaque[i].MeshId || _worlds[n] != opaque[i].World)
+                same = false;
+            n++;
+        }
+        if (same && n == _count)
+            return false;
+
+        n = 0;
+        for (var i = 0; i < opaque.Length; i++)
+        {
+            if (!casts[i])
+                continue;
+            if (n == _meshIds.Length)
+            {
+                Array.Resize(ref _meshIds, n * 2);
+                Array.Resize(ref _worlds, n * 2);
+            }
+            _meshIds[n] = opaque[i].MeshId;
+            _worlds[n] = opaque[i].World;
+            n++;
+        }
+        _count = n;
+        _fit = fit;
+        return true;
     }
 }

@@ -31,6 +31,8 @@ public sealed class WorldRenderPass : IRenderPass
     private readonly RenderList _list = new();
     private readonly MeshCache _meshes = new();
     private readonly ShadowBlobBuilder _blobs = new();
+    private readonly MeshBatcher _batcher = new();
+    private readonly BatchMeshCache _batchMeshes = new();
     private LitShader? _lit;
     private BlobShadowDrawer? _blobDrawer;
     private ParticleDrawer? _particles;
@@ -38,15 +40,53 @@ public sealed class WorldRenderPass : IRenderPass
     private IWorldTarget? _target;
     private ShadowMap? _shadowMap;
     private bool _loaded;
+    private readonly System.Diagnostics.Stopwatch _stageClock = new();
     private bool[] _visible = new bool[64];
     private bool[] _nearView = new bool[64];
+    private Vector2[] _contacts = new Vector2[64];
+    private bool[] _batchVisible = new bool[16];
+    private bool[] _batchNearView = new bool[16];
+    private float[] _batchSizes = new float[16];
+    private int[] _batchOrder = new int[16];
+
+    /// <summary>The merged batches of the last frame (for benchmarks and checks).</summary>
+    public MeshBatcher Batcher => _batcher;
+
+    /// <summary>
+    /// Whether resting meshes are merged into batches (see <see cref="MeshBatcher"/>); on unless the
+    /// <c>PACKWISE_MERGE</c> environment variable is <c>0</c>, which draws every mesh on its own (to compare).
+    /// </summary>
+    public bool MergeMeshes { get; set; } = Environment.GetEnvironmentVariable("PACKWISE_MERGE") != "0";
+
+    /// <summary>The lighting tier in use; none before the first frame.</summary>
+    public LightingTier? Tier => _lit?.Tier;
+
+    /// <summary>Frames whose shadow map was drawn, and frames that kept the last one because nothing had changed.</summary>
+    public (long Drawn, long Kept) ShadowRenders => _shadowMap is null ? (0, 0) : (_shadowMap.Renders, _shadowMap.SkippedRenders);
+
+    /// <summary>
+    /// When set, each stage of the pass waits for the renderer to finish (glFinish) and its time is added to
+    /// <see cref="StageMilliseconds"/>: shadow map, lit opaque, contact shadows with transparent, particles
+    /// and labels, and the copy to the window. The waits make the frame slower; for finding where it goes.
+    /// </summary>
+    public bool ProfileStages { get; set; }
+
+    /// <summary>Milliseconds spent in each stage over the profiled frames (see <see cref="ProfileStages"/>).</summary>
+    public double[] StageMilliseconds { get; } = new double[4];
+
+    /// <summary>Draw calls of the last frame's lit opaque pass.</summary>
+    public int LastOpaqueDraws { get; private set; }
+
+    /// <summary>Vertices the last frame's lit opaque pass drew.</summary>
+    public int LastOpaqueVertices { get; private set; }
 
     public void Draw(EngineCore engine)
     {
         var camera = Camera.Main;
         if (camera is not null)
             EnsureLoaded(engine);
-        if (camera is null || _lit is null)
+        // Behind a screen-wide opaque cover (the loading curtain) nothing of the world can be seen.
+        if (camera is null || _lit is null || engine.Ui.CoversScreen(engine.ScreenSize))
         {
             RL.ClearBackground(Convert.ToRaylib(camera?.ClearColor ?? Color.Black));
             return;
@@ -56,15 +96,23 @@ public sealed class WorldRenderPass : IRenderPass
         engine.Rendering.BuildRenderList(new RenderView(camera.Transform.LocalToWorldMatrix), _list);
         var castsShadows = _list.HasLight && _list.LightCastsShadows && _list.LightIntensity > 0f;
         var blobs = _blobs.Build(_list.OpaqueMeshes, castsShadows ? _list.LightDirection : Vector3.Zero);
+        Contacts();
+        var order = _blobs.SmallestFirst();
+        _batcher.Update(MergeMeshes ? _list.OpaqueMeshes : default, new ReadOnlySpan<Vector2>(_contacts, 0, _list.OpaqueMeshes.Length),
+            MergeMeshes ? order : default, engine.Rendering.MeshShapes);
+        _batchMeshes.Retire(_batcher);
         Cull(ViewFrustum.Of(camera, aspect));
 
         Rlgl.DrawRenderBatchActive();
         var screenModelView = Rlgl.GetMatrixModelview();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
+        Stage(-1);
         var shadowed = castsShadows && _shadowMap is not null
-            && _shadowMap.Render(_list.OpaqueMeshes, _blobs.Bounds, _nearView, _list.LightDirection, _meshes, Gl.CurrentFramebuffer());
+            && _shadowMap.Render(new ShadowCasters(_list.OpaqueMeshes, _blobs.Bounds, _nearView, _batcher, _batchNearView, _meshes, _batchMeshes),
+                _list.LightDirection, Gl.CurrentFramebuffer());
 
+        Stage(0);
         var redirected = _target?.Begin() ?? false;
         RL.ClearBackground(Convert.ToRaylib(camera.ClearColor));
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -82,6 +130,7 @@ public sealed class WorldRenderPass : IRenderPass
         // target back, which is most of the cost of a pixel on a software renderer.
         Rlgl.DisableColorBlend();
         DrawOpaque(_lit);
+        Stage(1);
         Rlgl.EnableColorBlend();
 
         Rlgl.DisableDepthMask();
@@ -92,6 +141,7 @@ public sealed class WorldRenderPass : IRenderPass
         Rlgl.DrawRenderBatchActive();
         DrawOnTop(_lit);
         Rlgl.EnableDepthMask();
+        Stage(2);
 
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -100,30 +150,80 @@ public sealed class WorldRenderPass : IRenderPass
         Rlgl.DisableDepthTest();
         if (redirected)
             _target!.End();
+        Stage(3);
+    }
+
+    /// <summary>With <see cref="ProfileStages"/>: waits for the renderer and books the time since the last stage to <paramref name="stage"/> (-1 starts the clock).</summary>
+    private unsafe void Stage(int stage)
+    {
+        if (!ProfileStages)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Gl.Finish();
+        if (stage >= 0)
+            StageMilliseconds[stage] += _stageClock.Elapsed.TotalMilliseconds;
+        _stageClock.Restart();
     }
 
     private void DrawOpaque(LitShader lit)
     {
         var opaque = _list.OpaqueMeshes;
-        var surfaces = _blobs.Surfaces;
-        var bounds = _blobs.Bounds;
+        var batched = _batcher.Batched;
         var material = lit.Material;
-        var order = _blobs.SmallestFirst();
+        var order = _blobs.Order;
+        var draws = 0;
+        var vertices = 0;
         for (var k = 0; k < order.Length; k++)
         {
             var i = order[k];
-            if (!_visible[i])
+            if (!_visible[i] || (i < batched.Length && batched[i]))
                 continue;
             ref readonly var entry = ref opaque[i];
-            var reach = 0f;
+            lit.SetSurface(entry.Color, entry.Emission, _contacts[i]);
+            ref readonly var mesh = ref _meshes.Get(entry.MeshId, entry.Shape);
+            RL.DrawMesh(mesh, material, WorldMatrices.ToRaylib(entry.World));
+            draws++;
+            vertices += mesh.VertexCount;
+        }
+        var batches = _batcher.Batches;
+        for (var k = 0; k < batches.Count; k++)
+        {
+            var b = _batchOrder[k];
+            if (!_batchVisible[b])
+                continue;
+            var batch = batches[b];
+            lit.SetMerged(batch.Emission);
+            RL.DrawMesh(_batchMeshes.Get(batch), material, WorldMatrices.ToRaylib(batch.World));
+            draws++;
+            vertices += batch.VertexCount;
+        }
+        lit.EndMerged();
+        LastOpaqueDraws = draws;
+        LastOpaqueVertices = vertices;
+    }
+
+    /// <summary>
+    /// Each opaque mesh's contact darkening: the height of the surface it rests on and how far up its sides
+    /// the darkening reaches (zero for none, with the surface then zero too).
+    /// </summary>
+    private void Contacts()
+    {
+        var opaque = _list.OpaqueMeshes;
+        var surfaces = _blobs.Surfaces;
+        var bounds = _blobs.Bounds;
+        if (_contacts.Length < opaque.Length)
+            _contacts = new Vector2[Math.Max(opaque.Length, _contacts.Length * 2)];
+        for (var i = 0; i < opaque.Length; i++)
+        {
+            ref readonly var entry = ref opaque[i];
             var surface = surfaces[i];
+            var contact = Vector2.Zero;
             if (entry.CastsShadows && entry.Shape.Shape != PrimitiveShape.Plane && !float.IsNegativeInfinity(surface))
             {
                 var height = 2f * bounds[i].Extents.Y;
-                reach = MathF.Min(MaxContactReach, MathF.Max(0.02f, height * ContactReachPerHeight));
+                contact = new Vector2(surface, MathF.Min(MaxContactReach, MathF.Max(0.02f, height * ContactReachPerHeight)));
             }
-            lit.SetSurface(entry.Color, entry.Emission, surface, reach);
-            RL.DrawMesh(_meshes.Get(entry.MeshId, entry.Shape), material, WorldMatrices.ToRaylib(entry.World));
+            _contacts[i] = contact;
         }
     }
 
@@ -144,6 +244,36 @@ public sealed class WorldRenderPass : IRenderPass
             _visible[i] = frustum.Intersects(b.Center, b.Extents);
             _nearView[i] = _visible[i] || frustum.Intersects(b.Center, b.Extents + margin);
         }
+
+        // A batch is seen when the box around its members is; smaller batches are drawn first, as meshes are.
+        var batches = _batcher.Batches;
+        if (_batchVisible.Length < batches.Count)
+        {
+            var size = Math.Max(batches.Count, _batchVisible.Length * 2);
+            _batchVisible = new bool[size];
+            _batchNearView = new bool[size];
+            _batchSizes = new float[size];
+            _batchOrder = new int[size];
+        }
+        for (var k = 0; k < batches.Count; k++)
+        {
+            var members = batches[k].Members;
+            var min = new Vector3(float.PositiveInfinity);
+            var max = new Vector3(float.NegativeInfinity);
+            for (var m = 0; m < members.Count; m++)
+            {
+                ref readonly var b = ref bounds[members[m]];
+                min = Vector3.Min(min, b.Min);
+                max = Vector3.Max(max, b.Max);
+            }
+            var center = (min + max) * 0.5f;
+            var extents = (max - min) * 0.5f;
+            _batchVisible[k] = frustum.Intersects(center, extents);
+            _batchNearView[k] = _batchVisible[k] || frustum.Intersects(center, extents + margin);
+            _batchSizes[k] = MathF.Max(extents.X, MathF.Max(extents.Y, extents.Z));
+            _batchOrder[k] = k;
+        }
+        Array.Sort(_batchSizes, _batchOrder, 0, batches.Count);
     }
 
     private void DrawTransparent(LitShader lit)
@@ -156,7 +286,7 @@ public sealed class WorldRenderPass : IRenderPass
         for (var i = 0; i < transparent.Length; i++)
         {
             ref readonly var entry = ref transparent[i];
-            lit.SetSurface(entry.Color, entry.Emission, 0f, 0f);
+            lit.SetSurface(entry.Color, entry.Emission, Vector2.Zero);
             RL.DrawMesh(_meshes.Get(entry.MeshId, entry.Shape), material, WorldMatrices.ToRaylib(entry.World));
         }
         RL.EndBlendMode();
@@ -176,7 +306,7 @@ public sealed class WorldRenderPass : IRenderPass
             for (var i = 0; i < onTop.Length; i++)
             {
                 ref readonly var entry = ref onTop[i];
-                lit.SetSurface(entry.Color, entry.Emission, 0f, 0f);
+                lit.SetSurface(entry.Color, entry.Emission, Vector2.Zero);
                 RL.DrawMesh(_meshes.Get(entry.MeshId, entry.Shape), material, WorldMatrices.ToRaylib(entry.World));
             }
             RL.EndBlendMode();
@@ -192,7 +322,10 @@ public sealed class WorldRenderPass : IRenderPass
         if (_loaded)
             return;
         _loaded = true;
-        _lit = LitShader.Load(engine.Log);
+        var tier = LightingTiers.Choose(Environment.GetEnvironmentVariable(LightingTiers.EnvironmentVariable),
+            Gl.Load() ? Gl.RendererName() : "");
+        _lit = LitShader.Load(engine.Log, tier);
+        engine.Log.Info($"Lighting: the {(tier == LightingTier.Software ? "software" : "full")} tier.");
         _blobDrawer = BlobShadowDrawer.Load(engine.Log);
         _particles = new ParticleDrawer();
         _texts = WorldTextDrawer.Load(engine.Log);
@@ -203,6 +336,8 @@ public sealed class WorldRenderPass : IRenderPass
     public void Dispose()
     {
         _meshes.Dispose();
+        _batcher.Clear();
+        _batchMeshes.Dispose();
         _lit?.Dispose();
         _blobDrawer?.Dispose();
         _particles?.Dispose();

@@ -32,6 +32,7 @@ public static class BasketTemplates
         ArgumentOutOfRangeException.ThrowIfNegative(count);
         var good = GoodsCatalog.Get(type);
         var root = new SceneObject($"Basket {type}");
+        root.AddBehaviour<MeshBatchRoot>();
         var basket = root.AddBehaviour<Basket>();
         basket._levelType = levelType;
         basket.itemType = type;

@@ -65,6 +65,7 @@ internal static class BootTemplates
         var floor = backdrop.SceneObject.AddBehaviour<UIImage>();
         floor.Sprite = new Sprite(BackdropSprite, 64, 256);
         floor.BlocksWorldTaps = true; // taps while loading reach nothing
+        floor.Opaque = true; // while it is whole, the level behind it is not drawn
 
         var logo = LayoutRect.Create("Logo", canvas);
         logo.SetAnchors(new Vector2(0.5f, 0.5f));

@@ -108,6 +108,7 @@ public static class CommodeModel
     {
         var parts = UnitParts.Standard;
         var root = new SceneObject(Unit);
+        root.AddBehaviour<MeshBatchRoot>();
         var collider = root.AddBehaviour<BoxCollider>();
         collider.Size = BodySize;
         collider.Center = BodyColliderCenter;

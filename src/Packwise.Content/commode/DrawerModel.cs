@@ -119,6 +119,7 @@ public static class DrawerModel
         var d = Dimensions(size);
         var outer = OuterSize(size);
         var root = new SceneObject($"Drawer_{d.X}x{d.Y}x{d.Z}");
+        root.AddBehaviour<MeshBatchRoot>();
 
         var frontHeight = FrontTop(size) + FrontBelow;
         var reach = FrontThickness + KnobReach;

@@ -89,6 +89,7 @@ public static class BoxModel
         var outer = OuterSize(size);
         var style = StyleOf(size);
         var root = new SceneObject($"Box_{size}");
+        root.AddBehaviour<MeshBatchRoot>();
 
         BoxKit.RootCollider(root, outer, FrontReach);
 

@@ -87,6 +87,7 @@ public static class FridgeModel
     {
         var width = Width(twoDoors);
         var root = new SceneObject(twoDoors ? TwoDoorsUnit : OneDoorUnit);
+        root.AddBehaviour<MeshBatchRoot>();
         var collider = root.AddBehaviour<BoxCollider>();
         collider.Size = BodySize(twoDoors);
         collider.Center = BodyColliderCenter;

@@ -1,5 +1,6 @@
 using Core;
 using Packwise.Engine;
+using Packwise.Engine.Rendering;
 
 namespace Packwise.Content.Goods;
 
@@ -27,6 +28,7 @@ public static class GoodTemplates
     {
         ArgumentNullException.ThrowIfNull(good);
         var root = new SceneObject(good.Type.ToString());
+        root.AddBehaviour<MeshBatchRoot>();
         var item = root.AddBehaviour<Item>();
         item.itemType = good.Type;
         item._size = good.Size;

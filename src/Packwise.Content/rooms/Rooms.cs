@@ -62,6 +62,7 @@ public static partial class Rooms
     private static SceneObject Room(Transform parent, string name)
     {
         var room = new SceneObject(name);
+        room.AddBehaviour<MeshBatchRoot>();
         room.Transform.SetParent(parent, keepWorldPose: false);
         return room;
     }

@@ -99,6 +99,7 @@ public static class SinkBoxModel
         var outer = OuterSize(size);
         var style = StyleOf(size);
         var root = new SceneObject($"Box_{size}");
+        root.AddBehaviour<MeshBatchRoot>();
 
         BoxKit.RootCollider(root, outer, FrontReach);
 

@@ -36,6 +36,7 @@ internal static class UnitKit
     public static SceneObject Root(string unit, Vector3 bodySize, Vector3 bodyCentre)
     {
         var root = new SceneObject(unit);
+        root.AddBehaviour<MeshBatchRoot>();
         var collider = root.AddBehaviour<BoxCollider>();
         collider.Size = bodySize;
         collider.Center = bodyCentre;

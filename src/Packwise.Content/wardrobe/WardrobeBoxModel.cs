@@ -153,6 +153,7 @@ public static class WardrobeBoxModel
     {
         var outer = OuterSize(size);
         var root = new SceneObject($"Box_{size}");
+        root.AddBehaviour<MeshBatchRoot>();
         BoxKit.RootCollider(root, outer, FrontReach);
 
         var body = Child(root, BoxKit.BodyName, Vector3.Zero);

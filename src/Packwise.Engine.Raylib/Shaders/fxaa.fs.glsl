@@ -18,11 +18,16 @@ const float edgeThreshold = 0.05;
 void main()
 {
     vec2 uv = fragTexCoord;
-    vec3 rgbM = texture(texture0, uv).rgb;
-    vec3 rgbNW = texture(texture0, uv + vec2(-1.0, -1.0) * texelSize).rgb;
-    vec3 rgbNE = texture(texture0, uv + vec2(1.0, -1.0) * texelSize).rgb;
-    vec3 rgbSW = texture(texture0, uv + vec2(-1.0, 1.0) * texelSize).rgb;
-    vec3 rgbSE = texture(texture0, uv + vec2(1.0, 1.0) * texelSize).rgb;
+    // The view is the window's size, so the pixel and its diagonal neighbours lie on whole texels: fetched
+    // without filtering (the same values, and far cheaper on a software renderer), clamped at the edges as
+    // the sampler would.
+    ivec2 texel = ivec2(uv / texelSize);
+    ivec2 last = textureSize(texture0, 0) - 1;
+    vec3 rgbM = texelFetch(texture0, clamp(texel, ivec2(0), last), 0).rgb;
+    vec3 rgbNW = texelFetch(texture0, clamp(texel + ivec2(-1, -1), ivec2(0), last), 0).rgb;
+    vec3 rgbNE = texelFetch(texture0, clamp(texel + ivec2(1, -1), ivec2(0), last), 0).rgb;
+    vec3 rgbSW = texelFetch(texture0, clamp(texel + ivec2(-1, 1), ivec2(0), last), 0).rgb;
+    vec3 rgbSE = texelFetch(texture0, clamp(texel + ivec2(1, 1), ivec2(0), last), 0).rgb;
     float lumaM = dot(rgbM, lumaWeights);
     float lumaNW = dot(rgbNW, lumaWeights);
     float lumaNE = dot(rgbNE, lumaWeights);

@@ -7,14 +7,16 @@
 // Lighting runs in linear light: every colour comes in linear (squared on the CPU) except the fog's, and
 // the result goes out through a square root. A gamma of 2 rather than 2.2 keeps the curve to one cheap
 // instruction each way, which matters on software renderers. Everything per pixel is kept to cheap
-// arithmetic for the same reason: no pow or exp, and only four shadow lookups.
+// arithmetic for the same reason: no pow or exp, and only four shadow lookups. (lit-software.*.glsl is the
+// same look for renderers that shade on the CPU, with most of the work moved to the vertices.)
 in vec3 fragPosition;
 in vec3 fragNormal;
 in vec2 fragTexCoord;
+in vec3 fragTint;              // linear; times baseColor (merged batches carry their colours here)
+in vec2 fragContact;           // x: height of the surface below, y: how far up its darkening reaches (0: none)
 
 uniform vec4 baseColor;        // linear, alpha for transparent meshes
 uniform vec3 emission;         // linear, already times its strength
-uniform vec2 contact;          // x: height of the surface below, y: how far up its darkening reaches (0: none)
 
 uniform vec3 lightDirection;   // direction the light travels, world space, unit length
 uniform vec3 lightColor;       // linear, already times the intensity
@@ -87,7 +89,7 @@ void main()
     vec3 v = toView / max(distance, 1e-4);
     vec3 h = normalize(l + v);
 
-    vec3 albedo = baseColor.rgb;
+    vec3 albedo = baseColor.rgb * fragTint;
     float ndl = dot(n, l);
     float ndv = max(dot(n, v), 0.0);
 
@@ -105,9 +107,9 @@ void main()
 
     // Contact darkening: surfaces near what the object rests on get less of the fill light.
     float occlusion = 1.0;
-    if (contact.y > 0.0)
+    if (fragContact.y > 0.0)
     {
-        float t = clamp((fragPosition.y - contact.x) / contact.y, 0.0, 1.0);
+        float t = clamp((fragPosition.y - fragContact.x) / fragContact.y, 0.0, 1.0);
         occlusion = mix(0.55, 1.0, t * (2.0 - t));
     }
 

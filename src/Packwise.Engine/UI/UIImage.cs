@@ -50,6 +50,13 @@ public sealed class UIImage : UiGraphic
     /// <summary>The picture; none draws a flat rectangle of <see cref="UiGraphic.Color"/>.</summary>
     public Sprite? Sprite { get; set; }
 
+    /// <summary>
+    /// Set when the picture has no see-through pixels (a flat rectangle of full alpha never has): drawn at
+    /// full opacity over the whole screen it hides everything under it, and the 3D view is not drawn at all
+    /// (<see cref="UiSystem.CoversScreen"/>).
+    /// </summary>
+    public bool Opaque { get; set; }
+
     public ImageDrawMode DrawMode { get; set; }
 
     public FillMethod FillMethod { get; set; }

@@ -1,3 +1,4 @@
+using System.Numerics;
 namespace Packwise.Engine.UI;
 
 /// <summary>
@@ -26,6 +27,66 @@ public sealed partial class UiSystem
                 DrawNode(canvas.LayoutRect, canvas.Scale, 1f, canvas.ScreenArea, items);
         }
     }
+
+    /// <summary>
+    /// Whether an image marked <see cref="UIImage.Opaque"/> is shown at full opacity, unclipped and upright,
+    /// over the whole of a screen of <paramref name="screenSize"/>: then nothing drawn under the UI can be
+    /// seen (the loading curtain before it fades). Allocates nothing.
+    /// </summary>
+    public bool CoversScreen(Vector2 screenSize)
+    {
+        UpdateLayout();
+        SortCanvases();
+        var screen = new UiRect(0, 0, screenSize.X, screenSize.Y);
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (canvas.IsActiveAndEnabled && Covers(canvas.LayoutRect, 1f, canvas.ScreenArea, screen))
+                return true;
+        }
+        return false;
+    }
+
+    private static bool Covers(LayoutRect node, float alpha, UiRect clip, UiRect screen)
+    {
+        var obj = node.SceneObject;
+        if (!obj.ActiveInHierarchy || !node.Enabled)
+            return false;
+        var behaviours = obj.BehaviourList;
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            switch (behaviours[i])
+            {
+                case OpacityGroup { IsActiveAndEnabled: true } group:
+                    alpha *= group.Alpha;
+                    break;
+                case RectMask { IsActiveAndEnabled: true }:
+                    clip = UiRect.Intersect(clip, node.ScreenRect);
+                    break;
+            }
+        }
+        if (alpha < 1f || !Spans(clip, screen))
+            return false;
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is UIImage { IsActiveAndEnabled: true, Opaque: true } image && image.DrawColor.A >= 1f
+                && image.FillAmount >= 1f && node.WorldCorners is var q
+                && q.TopLeft.Y == q.TopRight.Y && q.BottomLeft.Y == q.BottomRight.Y && q.TopLeft.X == q.BottomLeft.X && q.TopRight.X == q.BottomRight.X
+                && Spans(q.Bounds, screen))
+                return true;
+        }
+        var transform = obj.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            var child = transform.GetChild(i).SceneObject;
+            if (child.ActiveInHierarchy && child.GetBehaviour<LayoutRect>() is { HasOwnCanvas: false } rect && Covers(rect, alpha, clip, screen))
+                return true;
+        }
+        return false;
+    }
+
+    private static bool Spans(UiRect rect, UiRect screen) =>
+        rect.X <= screen.X && rect.Y <= screen.Y && rect.X + rect.Width >= screen.X + screen.Width && rect.Y + rect.Height >= screen.Y + screen.Height;
 
     private static void DrawNode(LayoutRect node, float scale, float alpha, UiRect clip, List<UiDrawItem> items)
     {

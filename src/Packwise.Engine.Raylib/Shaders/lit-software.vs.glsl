@@ -1,0 +1,62 @@
+#version 330
+// The lit look for renderers that shade on the CPU, where every pixel's arithmetic is the frame's cost:
+// the light, the fill, the terminator's colour bleed and the fog are worked out here, once a vertex, and
+// the pixels only look up the shadow, darken near the surface below and finish the colour. The faces of
+// boxes are flat, so for them this is the same picture; rounded goods shade a touch smoother. There is no
+// plastic highlight and no rim light. Uniforms and inputs are those of lit.vs/lit.fs.
+in vec3 vertexPosition;
+in vec3 vertexNormal;
+in vec2 vertexTexCoord;
+in vec4 vertexColor;
+
+uniform mat4 mvp;
+uniform mat4 matModel;
+uniform mat4 matNormal;
+uniform float merged;
+uniform vec2 contact;
+uniform vec4 baseColor;
+uniform vec3 lightDirection;
+uniform vec3 lightColor;
+uniform vec3 ambientSky;
+uniform vec3 ambientGround;
+uniform vec3 viewPosition;
+uniform vec2 fogRange;
+uniform mat4 shadowMatrix;
+uniform vec3 shadowParams;
+
+out vec3 fragFill;             // albedo times the hemisphere fill
+out vec3 fragDirect;           // albedo times the wrapped key light, before shadow and contact
+out vec3 fragBleed;            // the terminator's colour bleed, before shadow
+out vec3 fragShadow;           // where the surface lies in the shadow map: x, y and the depth to compare
+out float fragLit;             // 1 on the side the light can reach
+out float fragHeight;          // world height, for the contact darkening
+out vec2 fragContact;
+out float fragFog;
+
+void main()
+{
+    vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+    vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+    vec3 tint = merged > 0.5 ? vertexColor.rgb * vertexColor.rgb : vec3(1.0);
+    vec3 albedo = baseColor.rgb * tint;
+    vec3 l = -lightDirection;
+    float ndl = dot(n, l);
+
+    const float wrap = 0.4;
+    float diffuse = clamp((ndl + wrap) / (1.0 + wrap), 0.0, 1.0);
+    diffuse *= diffuse;
+    float terminator = clamp(1.0 - abs(ndl) * 2.2, 0.0, 1.0) * step(-0.45, ndl);
+    float up = n.y * 0.5 + 0.5;
+    fragFill = albedo * mix(ambientGround, ambientSky, up * up * (3.0 - 2.0 * up));
+    fragDirect = albedo * lightColor * diffuse;
+    fragBleed = lightColor * albedo * albedo * terminator * 0.35;
+    fragLit = ndl > -0.35 ? 1.0 : 0.0;
+
+    vec4 clip = shadowMatrix * vec4(position + n * shadowParams.z, 1.0);
+    fragShadow = vec3(clip.xy * 0.5 + 0.5, min(clip.z * 0.5 + 0.5, 1.0) - 0.001);
+
+    fragHeight = position.y;
+    fragContact = merged > 0.5 ? vertexTexCoord : contact;
+    fragFog = smoothstep(fogRange.x, fogRange.y, length(viewPosition - position));
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}
