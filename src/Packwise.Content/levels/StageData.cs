@@ -15,6 +15,9 @@ public sealed record BasketEntry(ItemType Good, int Count);
 /// </summary>
 public sealed record LevelData(string Unit, IReadOnlyList<BoxEntry> Boxes, IReadOnlyList<BasketEntry> Baskets, IReadOnlyList<Placement> Solution)
 {
+    /// <summary>The designer's note: what the level teaches or asks of the player (the level checker prints it).</summary>
+    public string Note { get; init; } = "";
+
     public LevelType LevelType => StorageUnits.LevelTypeOf(Unit);
 
     /// <summary>Each box's columns, rows and layers, in box order.</summary>
@@ -205,7 +208,14 @@ public sealed class StageData
         foreach (var (placementJson, at) in List(json, "solution", where, "placement"))
             solution.Add(ParsePlacement(placementJson, at));
 
-        var level = new LevelData(unit, boxes, baskets, solution);
+        var note = "";
+        if (json.TryGetProperty("note", out var n))
+        {
+            if (n.ValueKind != JsonValueKind.String)
+                throw new InvalidDataException($"{where}: \"note\" must be a text.");
+            note = n.GetString()!;
+        }
+        var level = new LevelData(unit, boxes, baskets, solution) { Note = note };
         var fault = replaySolutions ? PackingCheck.Verify(level.BoxDimensions, level.Goods, solution) : null;
         if (fault is not null)
             throw new InvalidDataException($"{where}: its solution does not complete it: {fault}");
