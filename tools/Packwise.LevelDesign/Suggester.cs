@@ -127,6 +127,8 @@ public static class Suggester
                 if ((brief.Sizes is not null && !brief.Sizes.Contains(size)) || !layout.BoxPoints.ContainsKey(size))
                     continue;
                 var kind = StorageUnits.Box(size);
+                if (!ClearOfTheOthers(brief.Room, slot.Name, kind))
+                    continue;
                 if (layout.WhyNotFits(slot, kind, locked: false) is null)
                     options.Add(new BoxEntry(size, slot.Name, false));
             }
@@ -145,6 +147,11 @@ public static class Suggester
         // The unit shows its boxes bottom to top, as the level data lists them.
         return [.. chosen.OrderBy(c => layout.FindSlot(c.Slot)!.FloorY).ThenBy(c => layout.FindSlot(c.Slot)!.X)];
     }
+
+    // A fridge's box out in front of the camera must hide the boxes behind it from taps: on the top shelf,
+    // or deep on any shelf but the floor, a box at home peeks out beside or above the one out.
+    private static bool ClearOfTheOthers(LevelType room, string slot, Content.Units.BoxKind kind) =>
+        room != LevelType.Fridge || (!slot.StartsWith('3') && (kind.Dimensions.Z == 1 || slot.StartsWith('0')));
 
     private static bool Overlap(UnitLayout layout, BoxEntry a, BoxEntry b)
     {

@@ -74,7 +74,8 @@ public class AutoplaySoakTests
         // Flat: every later hand-over of the same level as level 10's stays within 5% of it, and so does every
         // level's from its first hand-over from level 10 on.
         var atTen = heaps.First(h => h.Level >= 10);
-        Assert.True(heaps.Count(h => h.Key == atTen.Key && h.Level > atTen.Level) >= 3, $"'{atTen.Key}' hardly came back");
+        // A round of the game is over a hundred levels, so in two hundred level 10 comes back once.
+        Assert.True(heaps.Count(h => h.Key == atTen.Key && h.Level > atTen.Level) >= 1, $"'{atTen.Key}' never came back");
         var drifts = new List<string>();
         foreach (var group in heaps.Where(h => h.Level >= 10).GroupBy(h => h.Key))
         {

@@ -164,23 +164,21 @@ public class CommodeModelTests : FreshGame
     }
 
     [Fact]
-    public void The_two_chest_stages_use_every_cosmetics_good_and_the_harder_one_packs_tighter_with_more_drawers_and_ribbons()
+    public void The_chest_stages_use_only_and_every_cosmetics_good_and_stack_and_tie_drawers_from_the_second_stage_on()
     {
+        // How hard each level is, and how that rises, is the difficulty tests' business.
         var stages = StageData.Loaded.Stages.Where(s => s.LevelType == LevelType.Commode).ToList();
-        Assert.Equal(2, stages.Count);
+        Assert.True(stages.Count >= 2, $"{stages.Count} chest stages");
         var used = stages.SelectMany(s => s.Levels).SelectMany(l => l.Baskets).Select(b => b.Good).ToHashSet();
         for (var good = ItemType.Concealer_01; good <= ItemType.Palette_04; good++)
             Assert.Contains(good, used);
         foreach (var stage in stages)
         {
             Assert.All(stage.Levels, l => Assert.All(l.Baskets, b => Assert.InRange((int)b.Good, (int)ItemType.Concealer_01, (int)ItemType.Palette_04)));
-            for (var i = 1; i < stage.Levels.Count; i++)
-                Assert.True(stage.Levels[i].GoodsCount >= stage.Levels[i - 1].GoodsCount, $"level {i} has fewer goods than level {i - 1}");
-            Assert.Contains(stage.Levels[^1].Solution, p => p.Layer == 1);
-            Assert.Contains(stage.Levels, l => l.Boxes.Any(b => b.Locker));
         }
-        static float Fill(LevelData l) => l.Goods.Sum(g => g.Size.X * g.Size.Y * g.Size.Z * g.Count) / (float)l.BoxDimensions.Sum(d => d.X * d.Y * d.Z);
-        Assert.True(stages[1].Levels.Average(Fill) > stages[0].Levels.Average(Fill));
-        Assert.True(stages[1].Levels[^1].Boxes.Count(b => b.Locker) >= 2);
+        // The first stage keeps to shallow drawers; the deep one and its second layer come in the next.
+        Assert.All(stages[0].Levels, l => Assert.DoesNotContain(l.Solution, p => p.Layer == 1));
+        Assert.All(stages.Skip(1), stage => Assert.Contains(stage.Levels, l => l.Solution.Any(p => p.Layer == 1)));
+        Assert.All(stages.Skip(1), stage => Assert.Contains(stage.Levels, l => l.Boxes.Any(b => b.Locker)));
     }
 }

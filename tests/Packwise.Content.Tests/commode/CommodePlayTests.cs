@@ -34,10 +34,9 @@ public class CommodePlayTests
     {
         var data = new TheoryData<int, int>();
         var round = 0;
-        foreach (var stage in StageData.Loaded.Stages)
+        // The first two chest stages: the autoplay soak plays every level of the game by taps as well.
+        foreach (var stage in StageData.Loaded.Stages.Where(s => s.LevelType == LevelType.Commode).Take(2))
         {
-            if (stage.LevelType != LevelType.Commode)
-                continue;
             for (var i = 0; i < stage.Levels.Count; i++)
                 data.Add(round, i);
             round++;

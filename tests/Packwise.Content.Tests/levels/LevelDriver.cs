@@ -22,6 +22,21 @@ namespace Packwise.Content.Tests.Levels;
 /// </summary>
 internal sealed class LevelDriver : FreshGame
 {
+    /// <summary>The path and data of the first shipped level, in play order, that <paramref name="match"/> picks: a test names a level by what it holds, wherever the stages put it.</summary>
+    public static (string Path, LevelData Level) Find(Func<LevelData, bool> match)
+    {
+        var data = StageData.Loaded;
+        for (var s = 0; s < data.Stages.Count; s++)
+        {
+            for (var l = 0; l < data.Stages[s].Levels.Count; l++)
+            {
+                if (match(data.Stages[s].Levels[l]))
+                    return (LevelTemplates.PathOf(data, s, l), data.Stages[s].Levels[l]);
+            }
+        }
+        throw new InvalidOperationException("No shipped level is the one the test asks for.");
+    }
+
     /// <summary>Boots the game, with <paramref name="preferences"/> as its store when a test keeps a save across runs.</summary>
     public LevelDriver(IPreferenceStore? preferences = null)
     {

@@ -136,8 +136,14 @@ public class LevelPlayTests
     [Fact]
     public void In_a_deep_drawer_packed_by_taps_goods_on_top_stand_flush_on_the_goods_under_them_and_level_with_the_tall_goods()
     {
-        var level = Replace(LevelTemplates.PathOf(LevelType.Fridge, 3));
-        Play(level, StageData.Loaded.Stages[0].Levels[3]);
+        // The fridge's first deep-drawer level: jugs standing, tins on the floor and tubs on top of them.
+        var data = StageData.Loaded;
+        ItemType[] goods = [ItemType.Milk04, ItemType.Cookies2, ItemType.IceCream1];
+        var (stage, index) = Enumerable.Range(0, data.Stages.Count).Where(s => data.Stages[s].LevelType == LevelType.Fridge)
+            .SelectMany(s => Enumerable.Range(0, data.Stages[s].Levels.Count).Select(l => (s, l)))
+            .First(at => data.Stages[at.s].Levels[at.l].Baskets.Select(b => b.Good).SequenceEqual(goods));
+        var level = Replace(LevelTemplates.PathOf(data, stage, index));
+        Play(level, data.Stages[stage].Levels[index]);
 
         var box = level._storage!._boxes.First(b => BoxModel.Dimensions(b.ContainerSize).Z == 2);
         var grid = box._grid!;

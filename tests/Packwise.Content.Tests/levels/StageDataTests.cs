@@ -21,7 +21,7 @@ public class StageDataTests : FreshGame
     private static LevelData LevelAt(string where) => StageData.Loaded.AllLevels().First(l => l.Where == where).Level;
 
     [Fact]
-    public void The_shipped_stages_start_with_a_fridge_stage_that_grows_and_have_a_bonus_safe()
+    public void The_shipped_stages_start_with_a_fridge_stage_of_flat_trays_and_have_a_bonus_safe()
     {
         var data = StageData.Loaded;
         var stage = data.Stages[0];
@@ -30,14 +30,8 @@ public class StageDataTests : FreshGame
 
         var first = stage.Levels[0];
         Assert.Equal((1, 2), (first.Boxes.Count, first.Baskets.Count));
-        var last = stage.Levels[^1];
-        Assert.True(last.Boxes.Count >= 3, "the stage should end with several boxes");
-        Assert.Contains(last.BoxDimensions, d => d.Z == 2);
-        Assert.Contains(last.Goods, g => g.Size.Z == 2);
-        Assert.Contains(last.Solution, p => p.Layer == 1);
-        Assert.Contains(stage.Levels, l => l.Boxes.Any(b => b.Locker));
-        for (var i = 1; i < stage.Levels.Count; i++)
-            Assert.True(stage.Levels[i].GoodsCount >= stage.Levels[i - 1].GoodsCount, $"level {i} has fewer goods than level {i - 1}");
+        // The first stage keeps to flat trays; how each stage's difficulty rises is the difficulty tests' business.
+        Assert.All(stage.Levels, l => Assert.All(l.BoxDimensions, d => Assert.Equal(1, d.Z)));
 
         var bonus = data.BonusLevel;
         Assert.Equal((BonusUnitModel.Unit, LevelType.BonusLevel), (bonus.Unit, bonus.LevelType));
@@ -70,23 +64,13 @@ public class StageDataTests : FreshGame
     }
 
     [Fact]
-    public void The_harder_fridge_stage_grows_harder_and_with_the_first_stage_uses_every_fridge_good()
+    public void The_fridge_stages_use_only_fridge_units_and_every_fridge_good()
     {
-        var data = StageData.Loaded;
-        var fridgeStages = data.Stages.Where(s => s.LevelType == LevelType.Fridge).ToList();
+        var fridgeStages = StageData.Loaded.Stages.Where(s => s.LevelType == LevelType.Fridge).ToList();
         Assert.True(fridgeStages.Count >= 2, "a second, harder fridge stage follows the first");
-        var hard = fridgeStages[1];
-        Assert.All(hard.Levels, l => Assert.Contains(l.Unit, new[] { FridgeModel.OneDoorUnit, FridgeModel.TwoDoorsUnit }));
-        for (var i = 1; i < hard.Levels.Count; i++)
-        {
-            Assert.True(hard.Levels[i].GoodsCount >= hard.Levels[i - 1].GoodsCount, $"level {i} has fewer goods than level {i - 1}");
-            Assert.True(hard.Levels[i].Baskets.Count >= hard.Levels[i - 1].Baskets.Count, $"level {i} has fewer baskets than level {i - 1}");
-        }
-        Assert.True(hard.Levels[0].GoodsCount > fridgeStages[0].Levels[^1].GoodsCount, "the harder stage starts past the end of the first");
-        Assert.All(hard.Levels, l => Assert.Contains(l.Solution, p => p.Layer == 1));
-        Assert.True(hard.Levels.Count(l => l.Boxes.Any(b => b.Locker)) >= 4, "most levels of the harder stage have a frozen box");
-
-        var used = fridgeStages.Take(2).SelectMany(s => s.Levels).SelectMany(l => l.Baskets).Select(b => b.Good).ToHashSet();
+        Assert.All(fridgeStages.SelectMany(s => s.Levels), l => Assert.Contains(l.Unit, new[] { FridgeModel.OneDoorUnit, FridgeModel.TwoDoorsUnit }));
+        Assert.All(fridgeStages.Skip(1), stage => Assert.Contains(stage.Levels, l => l.Solution.Any(p => p.Layer == 1) && l.Boxes.Any(b => b.Locker)));
+        var used = fridgeStages.SelectMany(s => s.Levels).SelectMany(l => l.Baskets).Select(b => b.Good).ToHashSet();
         for (var good = ItemType.Cola1; good <= ItemType.Pringles04; good++)
         {
             if (good != ItemType.None)

@@ -8,11 +8,16 @@ namespace Packwise.Content.Tests.Monkey;
 /// <summary>
 /// Seeded monkeys over the booted game, from a new player and from stored records at every stage, with the
 /// game's rules checked after every frame (<see cref="GameInvariants"/>). The runs share 50,000 events
-/// between them; PACKWISE_MONKEY_EVENTS sets another total for longer runs, PACKWISE_MONKEY_SEED shifts the seeds.
+/// between them, each at least 4,000; PACKWISE_MONKEY_EVENTS sets another total for longer runs,
+/// PACKWISE_MONKEY_SEED shifts the seeds.
 /// </summary>
 public class MonkeyTests(ITestOutputHelper output)
 {
     private const int DefaultEvents = 50_000;
+
+    private const int MinEventsPerRun = 4_000;
+
+    private const int WildLevelGoods = 60;
 
     /// <summary>Added to every run's seed: PACKWISE_MONKEY_SEED sends the monkeys down other roads.</summary>
     private static int SeedOffset =>
@@ -40,7 +45,11 @@ public class MonkeyTests(ITestOutputHelper output)
                 // at levels 1 to 4 in turn (so also at the bonus offer) and are played at random. Coins around
                 // the roulette's price, few undos.
                 var finisher = s % 2 == 0;
-                var save = new StartSave(s, finisher ? 0 : 1 + s % 4, 600 + 900 * (s % 3), finisher ? 1 : 0, TutorialShowed: true);
+                var index = finisher ? 0 : 1 + s % 4;
+                // A run at random gets through a level of some sixty goods in its share of the events, not a bigger one.
+                for (var tries = 0; !finisher && tries < 3 && stages[s].Levels[index].GoodsCount > WildLevelGoods; tries++)
+                    index = 1 + index % 4;
+                var save = new StartSave(s, index, 600 + 900 * (s % 3), finisher ? 1 : 0, TutorialShowed: true);
                 runs.Add(($"{stages[s].LevelType} stage {s}", 100 + s, finisher ? MonkeyStyle.Finisher : MonkeyStyle.Wild, save));
             }
             return runs;
@@ -59,7 +68,8 @@ public class MonkeyTests(ITestOutputHelper output)
         using var game = new MonkeyGame(save);
         var monkey = new Monkey(game.Host, game.Checker, seed + SeedOffset, style, name);
         game.Checker.Context = () => monkey.Context;
-        var events = Math.Max(1, TotalEvents / runs.Count);
+        // Each run needs room to finish a level, however many stages share the total.
+        var events = Math.Max(Math.Min(TotalEvents, MinEventsPerRun), TotalEvents / runs.Count);
         monkey.Run(events);
 
         var checker = game.Checker;

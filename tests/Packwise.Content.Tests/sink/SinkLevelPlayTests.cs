@@ -33,23 +33,22 @@ public class SinkLevelPlayTests
     private static StageEntry Stage(int round) => StageData.Loaded.Stages.Where(s => s.LevelType == LevelType.Sink).ElementAt(round);
 
     [Fact]
-    public void The_two_sink_stages_grow_harder_and_use_every_bathroom_good()
+    public void The_sink_stages_use_every_bathroom_good_and_each_has_a_level_that_stacks()
     {
+        // How hard each level is, and how that rises, is the difficulty tests' business.
+        var stages = StageData.Loaded.Stages.Where(s => s.LevelType == LevelType.Sink).ToList();
+        Assert.True(stages.Count >= 2, $"{stages.Count} sink stages");
         var used = new HashSet<ItemType>();
-        for (var round = 0; round < 2; round++)
+        foreach (var stage in stages)
         {
-            var stage = Stage(round);
             Assert.True(stage.Levels.All(l => l.Unit == SinkModel.Unit));
-            Assert.Contains(stage.Levels, l => l.Boxes.Any(b => b.Locker));
             Assert.Contains(stage.Levels, l => l.Solution.Any(p => p.Layer == 1));
-            Assert.True(stage.Levels[^1].Boxes.Count > stage.Levels[0].Boxes.Count && stage.Levels[^1].Baskets.Count > stage.Levels[0].Baskets.Count);
             foreach (var level in stage.Levels)
                 used.UnionWith(level.Baskets.Select(b => b.Good));
         }
+        Assert.All(stages.Skip(1), stage => Assert.Contains(stage.Levels, l => l.Boxes.Any(b => b.Locker)));
         for (var good = ItemType.Sink_Brushes_01; good <= ItemType.Towel_01; good++)
             Assert.Contains(good, used);
-        // The harder stage packs tighter: less room to spare in its levels on average.
-        Assert.True(Spare(Stage(1)) < Spare(Stage(0)), $"{Spare(Stage(1)):0.00} spare in the hard stage, {Spare(Stage(0)):0.00} in the normal one");
     }
 
     [Theory]
@@ -81,9 +80,11 @@ public class SinkLevelPlayTests
     [Fact]
     public void A_tray_at_home_on_a_shelf_leaves_taps_on_the_basket_below_it_to_the_basket_and_takes_taps_on_its_grid_once_out()
     {
-        // The hard stage's second level: deep baskets on the floor, a tray on the shelf above the left one.
-        var level = _driver.Replace(LevelTemplates.PathOf(LevelType.Sink, 1, round: 1));
-        Assert.Equal(("0L", "1L"), (Stage(1).Levels[1].Boxes[0].Slot, Stage(1).Levels[1].Boxes[2].Slot));
+        // Deep baskets on the floor, a tray on the shelf above the left one.
+        var (path, data) = LevelDriver.Find(l => l.Unit == SinkModel.Unit && l.Boxes.Count == 3 && l.Boxes[0] == new BoxEntry(ContainerSize.Container_4x5x2, "0L", false)
+            && l.Boxes[2] == new BoxEntry(ContainerSize.Container_4x5x1, "1L", false) && l.Baskets.Any(b => b.Good == ItemType.Sink_Pads_01));
+        var level = _driver.Replace(path);
+        Assert.Equal(("0L", "1L"), (data.Boxes[0].Slot, data.Boxes[2].Slot));
         var unit = level._storage!;
         _driver.Open(level);
         var basket = unit._boxes[0];
@@ -111,7 +112,9 @@ public class SinkLevelPlayTests
     [Fact]
     public void An_idle_frame_with_a_basket_out_and_goods_in_it_allocates_nothing()
     {
-        var level = _driver.Replace(LevelTemplates.PathOf(LevelType.Sink, 4, round: 1));
+        // Two deep baskets and two trays, the floor basket first, twelve baskets from the conditioners on.
+        var level = _driver.Replace(LevelDriver.Find(l => l.Unit == SinkModel.Unit && l.Boxes[0].Size == ContainerSize.Container_4x5x2
+            && l.Baskets.Count == 12 && l.Baskets[0].Good == ItemType.Conditioner_01).Path);
         _driver.Open(level);
         var grid = _driver.TakeOut(level, 0);
         _driver.Select(level, ItemType.Conditioner_01);
@@ -124,17 +127,6 @@ public class SinkLevelPlayTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
-    private static float Spare(StageEntry stage)
-    {
-        var spare = 0f;
-        foreach (var level in stage.Levels)
-        {
-            var cells = level.BoxDimensions.Sum(d => d.X * d.Y * d.Z);
-            var goods = level.Goods.Sum(g => g.Size.X * g.Size.Y * g.Size.Z * g.Count);
-            spare += (cells - goods) / (float)cells;
-        }
-        return spare / stage.Levels.Count;
-    }
 
     private static float Yaw(SceneObject door)
     {

@@ -55,22 +55,17 @@ public class WardrobePlayTests
         StageData.Loaded.Stages.Where(s => s.LevelType == LevelType.Wardrobe).ElementAt(round).Levels[index];
 
     [Fact]
-    public void The_wardrobe_stages_use_every_piece_of_clothing_and_grow_harder()
+    public void The_wardrobe_stages_use_every_piece_of_clothing_and_each_has_a_level_that_stacks()
     {
+        // How hard each level is, and how that rises, is the difficulty tests' business.
         var stages = StageData.Loaded.Stages.Where(s => s.LevelType == LevelType.Wardrobe).ToList();
-        Assert.Equal(2, stages.Count);
+        Assert.True(stages.Count >= 2, $"{stages.Count} wardrobe stages");
         var used = stages.SelectMany(s => s.Levels).SelectMany(l => l.Baskets).Select(b => b.Good).ToHashSet();
         for (var good = ItemType.Bra_01; good <= ItemType.Dress_02; good++)
             Assert.True(used.Contains(good), $"no wardrobe level packs {good}");
         foreach (var stage in stages)
-        {
-            for (var i = 1; i < stage.Levels.Count; i++)
-                Assert.True(stage.Levels[i].GoodsCount >= stage.Levels[i - 1].GoodsCount, $"level {i} has fewer goods than level {i - 1}");
             Assert.Contains(stage.Levels, l => l.Solution.Any(p => p.Layer == 1));
-            Assert.Contains(stage.Levels, l => l.Boxes.Any(b => b.Locker));
-        }
-        Assert.True(stages[1].Levels[0].GoodsCount >= stages[0].Levels[^1].GoodsCount, "the hard stage starts easier than the normal one ends");
-        Assert.True(stages[1].Levels.Average(l => l.Boxes.Count) > stages[0].Levels.Average(l => l.Boxes.Count));
+        Assert.All(stages.Skip(1), stage => Assert.Contains(stage.Levels, l => l.Boxes.Any(b => b.Locker)));
     }
 
     [Fact]
@@ -101,7 +96,9 @@ public class WardrobePlayTests
     [Fact]
     public void The_rail_hangs_only_clothes_from_the_tapped_column_refuses_a_taken_one_gives_a_garment_back_and_idles_without_allocating()
     {
-        var level = Replace(LevelTemplates.PathOf(LevelType.Wardrobe, 0));
+        // The wardrobe's first level of trousers and briefs: a short rail and a linen bin.
+        var level = Replace(LevelDriver.Find(l => l.Unit == WardrobeModel.Unit && l.Baskets[0] == new BasketEntry(ItemType.Trousers_01, 3)
+            && l.Boxes.Any(b => b.Size == ContainerSize.Rail_6x4x6)).Path);
         var unit = level._storage!;
         _host.TapWorld(unit.SceneObject);
         Assert.Contains(GameSounds.WardrobeDoorOpen, Playing());
