@@ -51,8 +51,8 @@ internal static class HudTemplate
     private static readonly Color Orange = Color.FromHex("#FF9A3C");
     private static readonly Color OrangeDeep = Color.FromHex("#FF8226");
     private static readonly Color Coral = Color.FromHex("#FF7A62");
-    private static readonly Color Green = Color.FromHex("#72CC52");
-    private static readonly Color Teal = Color.FromHex("#3FC2B0");
+    private static readonly Color Green = Color.FromHex("#62AF47");
+    private static readonly Color Teal = Color.FromHex("#39AF9E");
     private static readonly Color Track = Color.FromHex("#EAD6BE");
     private static readonly Color TrackRim = Color.FromHex("#FFF8EE");
     // An unlit star on the bar: darker than the track it sits on, so the stars still to win read at a glance.

@@ -15,11 +15,11 @@ internal static class WindowKit
     public static readonly Color Cream = Color.FromHex("#FFF1DE");
     public static readonly Color CardShadow = Color.FromHex("#5A3A2240");
     public static readonly Color Track = Color.FromHex("#EFE1CF");
-    public static readonly Color Orange = Color.FromHex("#FF8A2B");
-    public static readonly Color Green = Color.FromHex("#62C24E");
-    public static readonly Color Teal = Color.FromHex("#36B5A6");
-    public static readonly Color Amber = Color.FromHex("#FFB02E");
-    public static readonly Color Coral = Color.FromHex("#FF6B4A");
+    public static readonly Color Orange = Color.FromHex("#D17123");
+    public static readonly Color Green = Color.FromHex("#58AF46");
+    public static readonly Color Teal = Color.FromHex("#2F9D90");
+    public static readonly Color Amber = Color.FromHex("#BA8022");
+    public static readonly Color Coral = Color.FromHex("#EB6244");
     public static readonly Color Sand = Color.FromHex("#CDB8A2");
     public static readonly Color GreenShadow = Color.FromHex("#2E7A2499");
     public static readonly Color WarmShadow = Color.FromHex("#9E3A1E99");
