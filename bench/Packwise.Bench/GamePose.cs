@@ -17,13 +17,13 @@ namespace Packwise.Bench;
 
 /// <summary>
 /// The real game brought to a level in play the way a player gets there: booted from its first scene over a
-/// save that has finished the tutorial, the fifth fridge level (two doors, three boxes, one frozen) opened by
-/// a tap, its first box out and goods placed in it by taps on the strip and the cells. The benchmarks
+/// save that has finished the tutorial, a fridge level of two doors and three boxes, one frozen (the last of
+/// the last fridge stage), opened by a tap, its first box out and goods placed in it by taps on the strip and the cells. The benchmarks
 /// measure the frames of that still, steady scene.
 /// </summary>
 internal static class GamePose
 {
-    public const int StageIndex = 0;
+    public const int StageIndex = 18;
     public const int LevelIndex = 4;
 
     private const float FrameSeconds = 1f / 60f;

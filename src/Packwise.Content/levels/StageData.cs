@@ -102,6 +102,21 @@ public sealed class StageData
         yield return ("bonus level", BonusLevel);
     }
 
+    /// <summary>The stage and index of the first level, in play order, that <paramref name="match"/> picks, or null: a showcase names its level by what it holds.</summary>
+    public (int Stage, int Index)? Locate(Func<LevelData, bool> match)
+    {
+        ArgumentNullException.ThrowIfNull(match);
+        for (var s = 0; s < Stages.Count; s++)
+        {
+            for (var l = 0; l < Stages[s].Levels.Count; l++)
+            {
+                if (match(Stages[s].Levels[l]))
+                    return (s, l);
+            }
+        }
+        return null;
+    }
+
     /// <summary>The text of the embedded data/stages.json, as the game reads it.</summary>
     public static string EmbeddedText() => ReadEmbedded();
 

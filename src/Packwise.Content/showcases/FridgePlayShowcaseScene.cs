@@ -25,11 +25,12 @@ public static class FridgePlayShowcaseScene
 
     public const string HardName = "FridgeHardShowcase";
 
-    /// <summary>The level shown: two doors, a deep drawer and a frozen tray.</summary>
-    public const int LevelIndex = 3;
+    /// <summary>The level shown: two doors, a crate and a frozen tray, energy drinks among its goods.</summary>
+    public static (int Stage, int Index) Shown => StageData.Loaded.Locate(l => l.Unit == FridgeModel.TwoDoorsUnit
+        && l.Boxes.Count == 2 && l.Boxes[0].Size == ContainerSize.Container_8x6x2 && l.Boxes[1].Locker && l.Baskets.Any(b => b.Good == ItemType.Burn1)) ?? (0, 0);
 
-    /// <summary>The level of the harder fridge stage shown by <see cref="HardName"/>: the big crisper drawer and two trays.</summary>
-    public const int HardLevelIndex = 3;
+    /// <summary>The level shown by <see cref="HardName"/>: the first with the big crisper drawer.</summary>
+    public static (int Stage, int Index) HardShown => StageData.Loaded.Locate(l => l.Boxes.Any(b => b.Size == ContainerSize.Container_12x8x2)) ?? (0, 0);
 
     public const float MarkerAfterSeconds = 4f;
 
@@ -38,24 +39,8 @@ public static class FridgePlayShowcaseScene
 
     public static void Register(EngineCore engine)
     {
-        engine.Scenes.Register(Name, () => Build(0, LevelIndex, p => p.Layer == 0 ? p.Y < 4 : p.Y == 2, ItemType.Burn1, marker: true));
-        engine.Scenes.Register(HardName, () => Build(HardStage, HardLevelIndex, p => p.Layer == 0 ? p.Y < 6 : p.Y < 3, ItemType.None, marker: false));
-    }
-
-    /// <summary>The harder fridge stage: the second stage of fridge levels.</summary>
-    private static int HardStage
-    {
-        get
-        {
-            var stages = StageData.Loaded.Stages;
-            var fridges = 0;
-            for (var s = 0; s < stages.Count; s++)
-            {
-                if (stages[s].LevelType == LevelType.Fridge && ++fridges == 2)
-                    return s;
-            }
-            return 0;
-        }
+        engine.Scenes.Register(Name, () => Build(Shown.Stage, Shown.Index, p => p.Layer == 0 ? p.Y < 4 : p.Y == 2, ItemType.Burn1, marker: true));
+        engine.Scenes.Register(HardName, () => Build(HardShown.Stage, HardShown.Index, p => p.Layer == 0 ? p.Y < 6 : p.Y < 3, ItemType.None, marker: false));
     }
 
     private static void Build(int stage, int index, Func<Placement, bool> shown, ItemType selected, bool marker)
