@@ -15,7 +15,7 @@ namespace Packwise.Content.Showcases;
 
 /// <summary>
 /// Stills of the chest of drawers for checking by eye and in screenshots, on the level scene's stage:
-/// "CommodeClosedShowcase" is a copy of the last level of the chest's first stage as it comes in, closed;
+/// "CommodeClosedShowcase" is a copy of the chest's level of four drawers, one of them tied, as it comes in, closed;
 /// "CommodeShowcase" is the same level in play, its top up, its deep drawer's front fallen open and its tray
 /// out at its close-up point, its floor half packed from the level's recorded packing.
 /// </summary>
@@ -25,7 +25,9 @@ public static class CommodeShowcaseScene
     public const string ClosedName = "CommodeClosedShowcase";
 
     /// <summary>The level shown: the deep drawer, a wide one and the two small ones, one of them tied.</summary>
-    public const int LevelIndex = 4;
+    public static (int Stage, int Index) Shown => StageData.Loaded.Locate(l => l.LevelType == LevelType.Commode && l.Boxes.Count == 4
+        && l.Boxes[0].Size == ContainerSize.Drawer_10x6x2 && l.Boxes[1].Size == ContainerSize.Drawer_10x4x1 && l.Boxes[3].Locker)
+        ?? throw new InvalidOperationException("The stage data has not the chest level this still shows.");
 
     public static void Register(EngineCore engine)
     {
@@ -34,17 +36,7 @@ public static class CommodeShowcaseScene
     }
 
     /// <summary>The stage's level data of the still.</summary>
-    public static LevelData Level => FirstStage().Levels[LevelIndex];
-
-    private static StageEntry FirstStage()
-    {
-        foreach (var stage in StageData.Loaded.Stages)
-        {
-            if (stage.LevelType == LevelType.Commode)
-                return stage;
-        }
-        throw new InvalidOperationException("The stage data has no chest of drawers stage.");
-    }
+    public static LevelData Level => StageData.Loaded.Stages[Shown.Stage].Levels[Shown.Index];
 
     private static void Build(bool open)
     {
@@ -52,7 +44,7 @@ public static class CommodeShowcaseScene
         // The level's looks read their catalogue: without it they would show none.
         SharedObjects.BuildShop();
         BootScenes.BuildStage();
-        var template = Resources.Load<ObjectTemplate>(LevelTemplates.PathOf(LevelType.Commode, LevelIndex));
+        var template = Resources.Load<ObjectTemplate>(LevelTemplates.PathOf(StageData.Loaded, Shown.Stage, Shown.Index));
         var location = template.Copy().GetBehaviour<Location>()!;
         if (open)
             location.SceneObject.AddBehaviour<PlayShowcase>();

@@ -121,7 +121,7 @@ public static class ShopShowcaseScene
                 StartOn(record, LevelType.Sink);
             // The chest's level with four drawers, so its fronts show round the one that is out.
             if (_pose == Pose.CommodeAfter)
-                record.CurrentLevelIndex = CommodeShowcaseScene.LevelIndex;
+                (record.CurrentStageIndex, record.CurrentLevelIndex) = CommodeShowcaseScene.Shown;
             Data.SaveData();
         }
 

@@ -5,6 +5,7 @@ using LevelManagement;
 using Packwise.Content.Boot;
 using Packwise.Content.Goods;
 using Packwise.Content.Levels;
+using Packwise.Content.Units;
 using Packwise.Content.Sink;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
@@ -13,16 +14,18 @@ using Packwise.Content.Shared;
 namespace Packwise.Content.Showcases;
 
 /// <summary>
-/// A still of a sink level in play, for checking by eye and in screenshots: a copy of the normal stage's
-/// fourth level, opened at once, its wicker basket out at its close-up point and packed from the level's
+/// A still of a sink level in play, for checking by eye and in screenshots: a copy of the sink's level of a
+/// wicker basket, a bamboo tray and a shelf tray, opened at once, its wicker basket out at its close-up point and packed from the level's
 /// recorded packing but for its last few goods, with the cotton pads picked for the next tap.
 /// </summary>
 public static class SinkPlayShowcaseScene
 {
     public const string Name = "SinkPlayShowcase";
 
-    /// <summary>The level shown: the basket, the bamboo tray and a shelf tray.</summary>
-    public const int LevelIndex = 3;
+    /// <summary>The level shown: the basket, the bamboo tray and a shelf tray, mouthwash first in the strip.</summary>
+    public static (int Stage, int Index) Shown => StageData.Loaded.Locate(l => l.Unit == SinkModel.Unit && l.Boxes.Count == 3
+        && l.Boxes[0] == new BoxEntry(ContainerSize.Container_4x5x2, "0L", false) && l.Boxes[1].Size == ContainerSize.Container_6x5x1
+        && l.Baskets[0].Good == ItemType.Listerin_01) ?? throw new InvalidOperationException("The stage data has not the sink level this still shows.");
 
     /// <summary>How many of the basket's recorded goods are left to place.</summary>
     public const int LeftToPlace = 3;
@@ -37,7 +40,7 @@ public static class SinkPlayShowcaseScene
         // The level's looks read their catalogue: without it they would show none.
         SharedObjects.BuildShop();
         BootScenes.BuildStage();
-        var template = Resources.Load<ObjectTemplate>(LevelTemplates.PathOf(LevelType.Sink, LevelIndex));
+        var template = Resources.Load<ObjectTemplate>(LevelTemplates.PathOf(StageData.Loaded, Shown.Stage, Shown.Index));
         var location = template.Copy().GetBehaviour<Location>()!;
         location.SceneObject.AddBehaviour<PlayShowcase>();
     }
@@ -62,7 +65,7 @@ public static class SinkPlayShowcaseScene
             var grid = box._grid!;
 
             var strip = location._baskets!;
-            var level = FirstSinkStage().Levels[LevelIndex];
+            var level = StageData.Loaded.Stages[Shown.Stage].Levels[Shown.Index];
             var placements = level.Solution.Where(p => p.Box == boxIndex).ToList();
             foreach (var p in placements.Take(placements.Count - LeftToPlace))
             {
@@ -80,16 +83,6 @@ public static class SinkPlayShowcaseScene
                 }
             }
             strip.GetBasket(Picked)?.SelectItem();
-        }
-
-        private static StageEntry FirstSinkStage()
-        {
-            foreach (var stage in StageData.Loaded.Stages)
-            {
-                if (stage.LevelType == LevelType.Sink)
-                    return stage;
-            }
-            throw new InvalidOperationException("There is no sink stage.");
         }
     }
 }

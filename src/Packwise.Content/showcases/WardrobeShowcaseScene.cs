@@ -24,10 +24,12 @@ public static class WardrobeShowcaseScene
     public const string RailName = "WardrobeRailShowcase";
 
     /// <summary>The level of the closed and rail stills: the long rail, a covered shoe drawer and the linen drawer.</summary>
-    public const int RailLevel = 4;
+    public static (int Stage, int Index) RailLevel => Find(l => l.Boxes.Count == 3 && l.Boxes[0].Size == ContainerSize.Rail_8x4x6
+        && l.Boxes[1] is { Size: ContainerSize.ShoeDrawer_8x4x1, Locker: true } && l.Boxes[2].Size == ContainerSize.LinenDrawer_8x6x2);
 
     /// <summary>The level of the play still: the deep bin, a short rail and a bin of ties.</summary>
-    public const int BinLevel = 3;
+    public static (int Stage, int Index) BinLevel => Find(l => l.Boxes.Count == 3 && l.Boxes[0].Size == ContainerSize.ShelfBin_6x6x2
+        && l.Boxes[1].Size == ContainerSize.Rail_6x4x6 && l.Baskets.Any(b => b.Good == ItemType.Towels_03));
 
     /// <summary>How many of the rail's recorded placements the rail still shows.</summary>
     public const int RailGoodsShown = 6;
@@ -39,33 +41,22 @@ public static class WardrobeShowcaseScene
         engine.Scenes.Register(RailName, () => Build(RailLevel, new Showcase { _box = 0, _shown = RailGoodsShown, _select = ItemType.Trousers_04 }));
     }
 
-    private static void Build(int index, Showcase? showcase)
+    private static void Build((int Stage, int Index) at, Showcase? showcase)
     {
         SharedObjects.Build();
         BootScenes.BuildStage();
-        var template = Resources.Load<ObjectTemplate>(LevelTemplates.PathOf(LevelType.Wardrobe, index));
+        var template = Resources.Load<ObjectTemplate>(LevelTemplates.PathOf(StageData.Loaded, at.Stage, at.Index));
         var location = template.Copy().GetBehaviour<Location>()!;
         if (showcase is null)
             return;
         var still = location.SceneObject.AddBehaviour<ShowcaseStill>();
         still._showcase = showcase;
-        still._level = StageData.Loaded.Stages[WardrobeStageIndex].Levels[index];
+        still._level = StageData.Loaded.Stages[at.Stage].Levels[at.Index];
     }
 
-    /// <summary>The first wardrobe stage in the stage data.</summary>
-    private static int WardrobeStageIndex
-    {
-        get
-        {
-            var stages = StageData.Loaded.Stages;
-            for (var i = 0; i < stages.Count; i++)
-            {
-                if (stages[i].LevelType == LevelType.Wardrobe)
-                    return i;
-            }
-            throw new InvalidOperationException("The stage data has no wardrobe stage.");
-        }
-    }
+    private static (int Stage, int Index) Find(Func<LevelData, bool> match) =>
+        StageData.Loaded.Locate(l => l.LevelType == LevelType.Wardrobe && match(l))
+        ?? throw new InvalidOperationException("The stage data has not the wardrobe level this still shows.");
 
     private sealed class Showcase
     {

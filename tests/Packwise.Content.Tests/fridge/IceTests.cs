@@ -14,9 +14,12 @@ public class IceTests
     [Fact]
     public void The_tap_that_frees_a_frozen_box_cracks_the_ice_then_breaks_it_into_shards_with_its_sound()
     {
-        // The fifth fridge level has a box frozen in ice.
+        // The first fridge level with a box frozen in ice (not where the bonus offer stands in front of it).
+        var stages = Packwise.Content.Levels.StageData.Loaded.Stages;
+        var (stage, index) = stages.SelectMany((st, s) => st.Levels.Select((level, i) => (s, i, level)))
+            .Where(e => e.i != 3 && e.level.LevelType == LevelType.Fridge && e.level.Boxes.Any(b => b.Locker)).Select(e => (e.s, e.i)).First();
         var store = new MemoryPreferenceStore();
-        store.SetString("Player", """{"TutorialShowed":true,"CurrentLevelIndex":4,"Level":5}""");
+        store.SetString("Player", $$"""{"TutorialShowed":true,"CurrentStageIndex":{{stage}},"CurrentLevelIndex":{{index}},"Level":5}""");
         var driver = new LevelDriver(store);
         var host = driver.Host;
         var audio = new RecordingAudioBackend();

@@ -147,11 +147,12 @@ public class ResumeTests : FreshGame
     [Fact]
     public void A_deep_box_with_goods_on_top_and_a_take_out_spent_comes_back_with_the_take_out_still_spent()
     {
-        var (index, data) = Stages[0].Levels.Select((level, i) => (i, level))
-            .First(entry => entry.level.Solution.Any(p => p.Layer == 1));
+        // The first level with goods on top, of a place the bonus offer does not stand in front of.
+        var (stage, index, data) = Stages.SelectMany((st, s) => st.Levels.Select((level, i) => (s, i, level)))
+            .First(entry => entry.i != 3 && entry.level.Solution.Any(p => p.Layer == 1));
         var firstTop = data.Solution.ToList().FindIndex(p => p.Layer == 1);
         var placed = Math.Min(firstTop + 2, data.Solution.Count - 1);
-        SaveAt(0, index);
+        SaveAt(stage, index);
 
         var before = Start();
         var level = LevelOf(before);

@@ -121,8 +121,8 @@ public class SinkPlayShowcaseTests : FreshGame
         var box = unit._boxes[0];
         Assert.True(box.IsSelected);
         Assert.Equal(box._selectedPoint!.Position, box.Transform.Position);
-        var placed = Packwise.Content.Levels.StageData.Loaded.Stages.First(s => s.LevelType == LevelType.Sink)
-            .Levels[SinkPlayShowcaseScene.LevelIndex].Solution.Count(p => p.Box == 0) - SinkPlayShowcaseScene.LeftToPlace;
+        var (stage, index) = SinkPlayShowcaseScene.Shown;
+        var placed = Packwise.Content.Levels.StageData.Loaded.Stages[stage].Levels[index].Solution.Count(p => p.Box == 0) - SinkPlayShowcaseScene.LeftToPlace;
         Assert.Equal(placed, box.Grid!.Transform.Children.Count(c => c.SceneObject.GetBehaviour<Item>() is not null));
     }
 }
