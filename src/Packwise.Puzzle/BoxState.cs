@@ -129,14 +129,43 @@ public sealed class BoxState
         for (var layer = Kind.StoredLayers() - 1; layer >= 0; layer--)
         {
             var corner = _cells[IndexOf(column, row, layer)] - 1;
-            if (corner < 0)
-                continue;
-            var good = _footprints[corner];
-            var layers = _layers[corner];
-            Fill(corner, good, layers, 0);
-            return new Removal(Refusal.None, _goods[corner], CellOf(corner), good, layers);
+            if (corner >= 0)
+                return Lift(corner);
         }
         return new Removal(Refusal.NothingThere, -1, default, default, 0);
+    }
+
+    /// <summary>
+    /// Takes out the good filling the cell in <paramref name="layer"/>, whatever lies over it: a good on top
+    /// stays where it is, as it does when the floor under it is taken out at a cell it does not cover.
+    /// </summary>
+    public Removal Remove(int column, int row, int layer)
+    {
+        if (!Contains(column, row) || layer < 0 || layer >= Kind.StoredLayers())
+            return new Removal(Refusal.OutsideBox, -1, default, default, 0);
+        var corner = _cells[IndexOf(column, row, layer)] - 1;
+        return corner < 0 ? new Removal(Refusal.NothingThere, -1, default, default, 0) : Lift(corner);
+    }
+
+    /// <summary>Whether the good filling the cell in <paramref name="layer"/> is the one a take-out there lifts: nothing fills the cell above it.</summary>
+    public bool IsUppermost(int column, int row, int layer)
+    {
+        if (!Contains(column, row) || layer < 0 || layer >= Kind.StoredLayers() || _cells[IndexOf(column, row, layer)] == 0)
+            return false;
+        for (var above = layer + 1; above < Kind.StoredLayers(); above++)
+        {
+            if (_cells[IndexOf(column, row, above)] != 0 && _cells[IndexOf(column, row, above)] != _cells[IndexOf(column, row, layer)])
+                return false;
+        }
+        return true;
+    }
+
+    private Removal Lift(int corner)
+    {
+        var good = _footprints[corner];
+        var layers = _layers[corner];
+        Fill(corner, good, layers, 0);
+        return new Removal(Refusal.None, _goods[corner], CellOf(corner), good, layers);
     }
 
     /// <summary>Frees every cell.</summary>

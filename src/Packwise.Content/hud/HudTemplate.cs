@@ -30,6 +30,9 @@ internal static class HudTemplate
     public const string RestartButtonPath = ControlsPath + "/RestartButton";
     public const string SwitchActionButtonPath = ControlsPath + "/SwitchActionButton";
     public const string CloseBoxButtonPath = ControlsPath + "/CloseBoxButton";
+    public const string UndoButtonPath = ControlsPath + "/UndoButton";
+    public const string HintButtonPath = ControlsPath + "/HintButton";
+    public const string TakeOutLabelPath = SwitchActionButtonPath + "/TakeOutLabel";
     public const string CompleteLevelButtonPath = ControlsPath + "/LevelButtons/CompleteLevelButton";
     public const string AdsCompleteLevelButtonPath = ControlsPath + "/LevelButtons/AdsCompleteLevelButton";
     public const string SettingsButtonPath = Root + "/TopBar/SettingsButton";
@@ -77,6 +80,9 @@ internal static class HudTemplate
     private static readonly Sprite RestartSprite = new("hud/restart", 128, 128);
     private static readonly Sprite BoxAwaySprite = new("hud/box-away", 128, 128);
     private static readonly Sprite TakeOutSprite = new("hud/take-out", 128, 128);
+    private static readonly Sprite UndoSprite = new("hud/undo", 128, 128);
+    private static readonly Sprite HintSprite = new("hud/hint", 128, 128);
+    private static readonly Color Sun = Color.FromHex("#FFB938");
     private static readonly Sprite CheckSprite = new("hud/check", 128, 128);
     private static readonly Sprite SkipSprite = new("hud/skip", 128, 128);
     private static readonly Sprite WarningSprite = new("hud/save-warning", 96, 96);
@@ -94,6 +100,7 @@ internal static class HudTemplate
         hud._levelSlider = HudWindows.BuildLevelSlider(canvas);
         BuildTopBar(root, hud);
         hud._tutorial = HudWindows.BuildTutorial(canvas);
+        hud._hintView = HintTemplate.Build(canvas);
         hud._rewardWindow = HudWindows.BuildRewardWindow(canvas);
         hud._bonusLevelWindow = HudWindows.BuildBonusLevelWindow(canvas);
         hud._shopWindow = ShopTemplate.BuildWindow(canvas);
@@ -214,6 +221,20 @@ internal static class HudTemplate
         ads.RaycastTarget = false;
         Place(ads.LayoutRect, new Vector2(0, 1), new Vector2(-30, 4), new Vector2(72, 63), new Vector2(0, 1));
         view._adsIcon = ads.SceneObject;
+
+        // What the take-out button does, in words, while the pointer rests on it: a dark pill to its left.
+        var takeOutLabel = Panel(switchButton.LayoutRect, "TakeOutLabel", new Vector2(0, 0.5f), new Vector2(-16, -4), new Vector2(470, 84), Badge.WithAlpha(0.94f),
+            sliceScale: 1f, pivot: new Vector2(1, 0.5f), shadow: false);
+        var takeOutText = Label(takeOutLabel, "Text", "", 38, TextStyle.Heading, Color.White);
+        takeOutText.LayoutRect.FillParent(new UiPadding(20, 4, 20, 8));
+        view._takeOutLabel = takeOutLabel.SceneObject;
+        view._takeOutLabelText = takeOutText;
+
+        // Undo and hint above the take-out button, shown with it while a box is out.
+        var undo = RoundButton(rect, "UndoButton", new Vector2(1, 0), new Vector2(-40, 830), light: true, Color.White, UndoSprite, Ink);
+        view._undoButton = AsButtonView(undo, visible: false);
+        var hint = RoundButton(rect, "HintButton", new Vector2(1, 0), new Vector2(-40, 640), light: false, Sun, HintSprite, Color.White);
+        view._hintButton = AsButtonView(hint, visible: false);
 
         var closeBox = RoundButton(rect, "CloseBoxButton", new Vector2(1, 0), new Vector2(-40, 1210), light: false, Green, BoxAwaySprite, Color.White);
         view._closeBoxButton = AsButtonView(closeBox, visible: false);

@@ -354,7 +354,7 @@ public static class HudWindows
     }
 
     /// <summary>A tutorial finger: a rectangle whose pivot is the fingertip, turned to point where it must.</summary>
-    private static SceneObject Finger(LayoutRect root, string name, Vector2 anchor, Vector2 position, float rotation, TutorialMotion motion)
+    internal static SceneObject Finger(LayoutRect root, string name, Vector2 anchor, Vector2 position, float rotation, TutorialMotion motion)
     {
         var finger = Picture(root, name, FingerSprite, position, new Vector2(220, 275), anchor: anchor);
         finger.LayoutRect.Pivot = FingertipPivot;

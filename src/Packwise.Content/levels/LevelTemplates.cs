@@ -86,6 +86,7 @@ public static class LevelTemplates
         location._storage = BuildUnit(root, level);
         location._baskets = BuildStrip(root, level);
         root.AddBehaviour<Rooms.RoomCue>();
+        root.AddBehaviour<Core.Hints.LevelAssistant>();
         return root;
     }
 

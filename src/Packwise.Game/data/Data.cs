@@ -51,6 +51,9 @@ public class Data
     /// </summary>
     public bool BonusRewardPaid;
 
+    /// <summary>The one-time tip that goods stack in a box two layers deep has been shown.</summary>
+    public bool StackTipShowed;
+
     /// <summary>The one loaded record; none until <see cref="LoadData"/> has run.</summary>
     public static Data? LoadedData;
 
@@ -233,6 +236,13 @@ public class Data
     public static void SetVibration(bool flag)
     {
         LoadedData!.Vibrations = flag;
+        SaveData();
+    }
+
+    /// <summary>Marks the stacking tip shown, for good.</summary>
+    public static void CompleteStackTip()
+    {
+        LoadedData!.StackTipShowed = true;
         SaveData();
     }
 

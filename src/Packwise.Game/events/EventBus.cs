@@ -41,6 +41,18 @@ public static class EventBus
 
     public static Action? DestroyTutorial;
 
+    /// <summary>A good was placed on a grid, cornered at the cell (its layer the one it landed in); raised once the placement is whole.</summary>
+    public static Action<Core.Grids.GridBase, Packwise.Puzzle.Cell>? OnGoodPlaced;
+
+    /// <summary>A placed good was taken out of a grid, by a take-out tap or an undo: the cell it was cornered at.</summary>
+    public static Action<Core.Grids.GridBase, Packwise.Puzzle.Cell>? OnGoodTakenOut;
+
+    /// <summary>The HUD's undo control: take the last placed good back to its basket.</summary>
+    public static Action? OnUndoRequested;
+
+    /// <summary>The HUD's hint control: show where a good goes.</summary>
+    public static Action? OnHintRequested;
+
     /// <summary>Handlers currently subscribed to every event, for leak checks.</summary>
     public static int HandlerCount()
     {

@@ -59,6 +59,23 @@ public partial class BasketsController : Behaviour, IBasketSelector, ICounterPro
         return null;
     }
 
+    /// <summary>
+    /// Selects a basket of <paramref name="itemType"/> that still holds goods (the first in strip order), as a
+    /// tap on it does; nothing when it is selected already or none holds goods.
+    /// </summary>
+    public void SelectKind(ItemType itemType)
+    {
+        for (var i = 0; i < _baskets.Count; i++)
+        {
+            var basket = _baskets[i];
+            if (basket.ItemType != itemType || basket.IsAllItemsUsed())
+                continue;
+            if (!ReferenceEquals(basket, Factory.CurrentItem))
+                OnBasketSelect(basket);
+            return;
+        }
+    }
+
     protected override void OnCreate()
     {
         _gameFactory = AllServices.Container.Single<IGameFactory>();

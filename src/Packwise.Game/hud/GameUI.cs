@@ -40,6 +40,9 @@ public partial class GameUI : Behaviour
     internal ButtonView _settingsButton = null!;
     internal UIButton _shopButton = null!;
     internal TutorialView? _tutorial;
+
+    /// <summary>The level helper's finger and notice; optional.</summary>
+    internal HintView? _hintView;
     internal Scroller _scroller = null!;
     internal OpacityGroup _fade = null!;
     internal SceneObject _alert = null!;
@@ -84,6 +87,8 @@ public partial class GameUI : Behaviour
     public UIButton ShopButton => _shopButton;
 
     public RewardWindow RewardWindow => _rewardWindow;
+
+    public HintView? HintView => _hintView;
 
     /// <summary>Brings back the shop and settings buttons; the shop window calls it when it closes.</summary>
     public void ShowMainButtons()

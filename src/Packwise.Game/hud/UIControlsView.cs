@@ -45,6 +45,20 @@ public class UIControlsView : BaseView
     internal SceneObject[] _stars = [];
     internal ProgressVFXContainer _vfxContainer;
 
+    /// <summary>Undo: takes the last placed good back; shown with the box buttons. Optional.</summary>
+    internal ButtonView? _undoButton;
+
+    /// <summary>Hint: shows where a good goes; shown with the box buttons. Optional.</summary>
+    internal ButtonView? _hintButton;
+
+    /// <summary>The take-out button's label, "Take out · N left", up while the pointer is over the button. Optional.</summary>
+    internal SceneObject? _takeOutLabel;
+
+    internal TextLabel? _takeOutLabelText;
+
+    internal const string TakeOutLabelFormat = "Take out \u00b7 {0} left";
+    internal const string TakeOutRefillLabel = "Take out \u00b7 none left: tap for 5 more";
+
     private static readonly Action RestartAction = Data.RestartLevel;
 
     private readonly WaitForSeconds _wfs = new(1f);
@@ -118,7 +132,26 @@ public class UIControlsView : BaseView
     {
         _closeBoxButton.Hide(true);
         _switchActionButton.Hide(true);
+        _undoButton?.Hide(true);
+        _hintButton?.Hide(true);
     }
+
+    /// <summary>The take-out label follows the pointer over the take-out button.</summary>
+    protected override void OnFrameTick()
+    {
+        if (_takeOutLabel is not { } label)
+            return;
+        var hovered = _switchActionButton.SceneObject.ActiveSelf && IsHovered(_switchActionButton.LayoutRect());
+        if (label.ActiveSelf != hovered)
+            label.SetActive(hovered);
+    }
+
+    /// <summary>Whether the pointer rests over <paramref name="button"/>.</summary>
+    private static bool IsHovered(LayoutRect button) => button.Contains(Packwise.Engine.Input.Pointer.Position);
+
+    private static void RequestUndo() => EventBus.OnUndoRequested?.Invoke();
+
+    private static void RequestHint() => EventBus.OnHintRequested?.Invoke();
 
     protected override void OnCreate()
     {
@@ -127,6 +160,9 @@ public class UIControlsView : BaseView
         _switchActionButton.Init(SwitchAction);
         _restartButton.AddListener(RestartLevel);
         _closeBoxButton.Init(CloseCurrentBox);
+        _undoButton?.Init(RequestUndo);
+        _hintButton?.Init(RequestHint);
+        _takeOutLabel?.SetActive(false);
 
         HideActionButtons();
         UpdateUndoCounter();
@@ -186,6 +222,8 @@ public class UIControlsView : BaseView
     {
         _closeBoxButton.Switch(flag, false);
         _switchActionButton.Switch(flag, false);
+        _undoButton?.Switch(flag, false);
+        _hintButton?.Switch(flag, false);
     }
 
     private void UpdateUndoCounter()
@@ -195,11 +233,15 @@ public class UIControlsView : BaseView
         {
             _undoCount.Text = RefillText;
             _adsIcon.SetActive(true);
+            if (_takeOutLabelText is not null)
+                _takeOutLabelText.Text = TakeOutRefillLabel;
         }
         else
         {
             _undoCount.Text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
             _adsIcon.SetActive(false);
+            if (_takeOutLabelText is not null)
+                _takeOutLabelText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, TakeOutLabelFormat, count);
         }
     }
 

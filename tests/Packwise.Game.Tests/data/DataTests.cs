@@ -13,7 +13,7 @@ public class DataTests : FreshGame
 {
     private const string NewRecordJson =
         "{\"Level\":1,\"Money\":0,\"UndoCount\":100,\"CurrentLevelIndex\":0,\"CurrentStageIndex\":0,\"CurrentLevelType\":0,"
-        + "\"FridgeData\":[],\"CommodeData\":[],\"SinkData\":[],\"Sounds\":true,\"Vibrations\":true,\"TutorialShowed\":false,\"LevelRewardPaid\":false,\"BonusRewardPaid\":false}";
+        + "\"FridgeData\":[],\"CommodeData\":[],\"SinkData\":[],\"Sounds\":true,\"Vibrations\":true,\"TutorialShowed\":false,\"LevelRewardPaid\":false,\"BonusRewardPaid\":false,\"StackTipShowed\":false}";
 
     private readonly HeadlessHost _host = new(540, 960);
 
@@ -81,7 +81,7 @@ public class DataTests : FreshGame
             + "\"FridgeData\":[],\"CommodeData\":[],\"SinkData\":[{\"_attribute\":1,\"_sprite\":\"Sprites/Magnet\","
             + "\"_tabObjectPrefab\":\"Shop/MagnetPreview\",\"_tabContainers\":[{\"_tabType\":4,\"_itemsData\":[{\"Name\":\"Star \\\"gold\\\"\","
             + "\"_sprite\":\"Sprites/Magnet\",\"_isMultiselectable\":false,\"_isUnlocked\":true,\"_isSelected\":true}]}]}],"
-            + "\"Sounds\":false,\"Vibrations\":true,\"TutorialShowed\":true,\"LevelRewardPaid\":false,\"BonusRewardPaid\":false}",
+            + "\"Sounds\":false,\"Vibrations\":true,\"TutorialShowed\":true,\"LevelRewardPaid\":false,\"BonusRewardPaid\":false,\"StackTipShowed\":false}",
             Stored);
 
         Handlers.Data.LoadData();

@@ -221,6 +221,7 @@ public partial class GridBase : LevelTapTarget
         AudioHelper.PlaySoundByName(PutThing, 1, 1);
         basket.RemoveItem();
         _ghost?.Refresh();
+        EventBus.OnGoodPlaced?.Invoke(this, new Cell(placeX, placeY, check.Layer));
     }
 
     /// <summary>
@@ -228,9 +229,17 @@ public partial class GridBase : LevelTapTarget
     /// its kind, if any) shows a display good again, the copy is destroyed and its cells freed, and one
     /// undo is spent. False when the cell is outside the box or nothing covers it.
     /// </summary>
-    private protected bool TakeOut(int x, int y)
+    private protected bool TakeOut(int x, int y) => TakeOut(Box.Remove(x, y));
+
+    /// <summary>
+    /// Takes out the good filling <paramref name="cell"/> in its layer, as a take-out tap does (its basket, the
+    /// copy, its cells, one undo): the undo of a placement, which lifts the good placed even where a good
+    /// left on top stands over it. False when nothing fills the cell.
+    /// </summary>
+    internal bool TakeOutAt(Cell cell) => TakeOut(Box.Remove(cell.Column, cell.Row, cell.Layer));
+
+    private bool TakeOut(Removal removal)
     {
-        var removal = Box.Remove(x, y);
         if (!removal.Removed)
             return false;
         var corner = removal.Corner;
@@ -247,6 +256,7 @@ public partial class GridBase : LevelTapTarget
         }
         Data.RemoveUndo();
         _ghost?.Refresh();
+        EventBus.OnGoodTakenOut?.Invoke(this, corner);
         return true;
     }
 

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Packwise.Engine;
+using Packwise.Engine.UI;
+
+namespace UI;
+
+/// <summary>
+/// The HUD's voice for the level's helper: a pointing finger (a tutorial finger, following a point of the 3D
+/// scene) and a notice pill with one line. The notice shows a short message for a few seconds of real time,
+/// or else the standing message (the dead end), or nothing. It takes no taps.
+/// </summary>
+public class HintView : Behaviour
+{
+    internal SceneObject _finger = null!;
+    internal BaseView _notice = null!;
+    internal TextLabel _noticeText = null!;
+
+    private string? _standing;
+    private string? _message;
+    private double _messageUntil;
+    private bool _noticeUp;
+
+    /// <summary>The text the notice shows, or none while it is down.</summary>
+    public string? NoticeText => _noticeUp ? _noticeText.Text : null;
+
+    /// <summary>Whether the finger is up.</summary>
+    public bool PointerShown => _finger.ActiveSelf;
+
+    /// <summary>Shows <paramref name="text"/> for <paramref name="seconds"/> of real time, over the standing message.</summary>
+    public void Say(string text, float seconds)
+    {
+        _message = text;
+        _messageUntil = GameTime.UnscaledTime + seconds;
+        Refresh();
+    }
+
+    /// <summary>The message shown whenever no short one is: none takes it down.</summary>
+    public void SetStanding(string? text)
+    {
+        if (_standing == text)
+            return;
+        _standing = text;
+        Refresh();
+    }
+
+    /// <summary>Points the finger at <paramref name="localPoint"/> of <paramref name="target"/>, followed as it moves.</summary>
+    public void PointAt(Transform target, Vector3 localPoint)
+    {
+        _finger.GetBehaviour<TutorialPointer>()?.PointAtWorld(target, localPoint);
+        _finger.SetActive(true);
+    }
+
+    public void HidePointer()
+    {
+        _finger.GetBehaviour<TutorialPointer>()?.PointAtWorld(null, Vector3.Zero);
+        _finger.SetActive(false);
+    }
+
+    /// <summary>Everything down and no object of the level held: the level is going.</summary>
+    public void Clear()
+    {
+        HidePointer();
+        _message = null;
+        _standing = null;
+        Refresh();
+    }
+
+    protected override void OnCreate()
+    {
+        _finger.SetActive(false);
+        _notice.Hide(true);
+    }
+
+    protected override void OnFrameTick()
+    {
+        if (_message is not null && GameTime.UnscaledTime >= _messageUntil)
+        {
+            _message = null;
+            Refresh();
+        }
+    }
+
+    private void Refresh()
+    {
+        var text = _message ?? _standing;
+        if (text is null)
+        {
+            if (_noticeUp)
+                _notice.Hide(false);
+            _noticeUp = false;
+            return;
+        }
+        _noticeText.Text = text;
+        if (!_noticeUp)
+            _notice.Show(false);
+        _noticeUp = true;
+    }
+}
