@@ -14,13 +14,14 @@ namespace Packwise.Tools;
 public static class Program
 {
     private const string Usage = """
-        Usage: Packwise.LevelCheck [--file STAGES_JSON] [--solution STAGE LEVEL | --solution bonus | --curve SVG]
+        Usage: Packwise.LevelCheck [--file STAGES_JSON] [--solution STAGE LEVEL | --solution bonus | --curve SVG | --time-hints]
                Packwise.LevelCheck --suggest ROOM [--difficulty D] [--seed N] [--count N]
 
           (no option)              check every level of every stage and the bonus level, with its difficulty and note
           --solution STAGE LEVEL   print a packing of one level (indices from 0), one placement a line
           --solution bonus         the same for the bonus level
           --curve SVG              check every level and draw the difficulty of each, in play order, into SVG
+          --time-hints             time the hint's search from every prefix of every level's recorded solution
           --file STAGES_JSON       read this stages file instead of the one built into the game
           --suggest ROOM           propose levels for ROOM (Fridge, Commode, Sink, Wardrobe), each solvable by
                                    construction, printed as data/stages.json entries with their figures
@@ -46,6 +47,7 @@ public static class Program
         double difficulty = 40;
         int seed = 1, count = 3, tries = 48, maxBoxes = 5;
         var lockers = true;
+        var timeHints = false;
         HashSet<ContainerSize>? sizes = null;
         HashSet<ItemType>? goods = null;
         for (var i = 0; i < args.Length; i++)
@@ -55,6 +57,9 @@ public static class Program
                 case "--help" or "-h":
                     Console.WriteLine(Usage);
                     return 0;
+                case "--time-hints":
+                    timeHints = true;
+                    break;
                 case "--file" when i + 1 < args.Length:
                     file = args[++i];
                     break;
@@ -120,6 +125,8 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 1;
         }
+        if (timeHints)
+            return TimeHints(data);
         return solution is null ? CheckAll(data, curve) : PrintSolution(data, solution);
     }
 
@@ -183,6 +190,33 @@ public static class Program
             Console.WriteLine($"recorded solutions: {broken} do not complete their level (the game refuses the file)");
         Console.WriteLine($"levels: total={total} solvable={solvable} unsolvable={total - solvable}");
         return solvable == total && broken == 0 ? 0 : 1;
+    }
+
+    private static int TimeHints(StageData data)
+    {
+        var clock = Stopwatch.StartNew();
+        HintTime? worst = null;
+        int levels = 0, prefixes = 0, faults = 0;
+        var obstacle = TimeSpan.Zero;
+        foreach (var time in HintTiming.Measure(data))
+        {
+            Console.WriteLine(time.Line);
+            levels++;
+            prefixes += time.Placements + 1;
+            if (time.Fault is not null)
+            {
+                faults++;
+                continue;
+            }
+            if (worst is null || time.WorstSearch > worst.WorstSearch)
+                worst = time;
+            if (time.WorstObstacle > obstacle)
+                obstacle = time.WorstObstacle;
+        }
+        clock.Stop();
+        if (worst is not null)
+            Console.WriteLine($"hints: levels={levels} prefixes={prefixes} worst_search_ms={worst.WorstSearch.TotalMilliseconds:0.00} ({worst.Name} after {worst.WorstPrefix} placements) worst_obstacle_us={obstacle.TotalMilliseconds * 1000:0} faults={faults} in {clock.Elapsed.TotalSeconds:0.00} s");
+        return faults == 0 ? 0 : 1;
     }
 
     private static int PrintSolution(StageData data, string[] which)

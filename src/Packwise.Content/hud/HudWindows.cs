@@ -223,6 +223,20 @@ public static class HudWindows
         view._slideBasketFinger = Finger(root, "SlideBasketFinger", new Vector2(0.5f, 1f), new Vector2(0, -200), 180f, TutorialMotion.Slide);
         view._despawnButtonFinger = Finger(root, "DespawnButtonFinger", new Vector2(1f, 0.75f), new Vector2(-150, 0), 90f, TutorialMotion.Tap);
         view._backToFridgeFinger = Finger(root, "BackToFridgeFinger", new Vector2(0f, 0.75f), new Vector2(150, 0), -90f, TutorialMotion.Tap);
+
+        // The take-out steps say what the button does: a cream card over the top of the unit, clear of the open box.
+        var caption = LayoutRect.Create("TakeOutCaption", root);
+        Place(caption, Top, new Vector2(0, 400), new Vector2(880, 118));
+        var card = Panel(caption, "Card", Vector2.Zero, new Vector2(880, 118), Cream, sliceScale: 1.3f, anchor: Middle, shadowDrop: 8f);
+        foreach (var image in card.SceneObject.Transform.Parent!.SceneObject.GetBehavioursInChildren<UIImage>())
+        {
+            image.RaycastTarget = false;
+            image.BlocksWorldTaps = false;
+        }
+        var words = Label(caption, "Text", TutorialView.TakeOutButtonCaption, 42, TextStyle.Heading, Ink, new Vector2(0, -3), new Vector2(820, 96));
+        words.Wrap = true;
+        view._takeOutCaption = caption.SceneObject;
+        view._takeOutCaptionText = words;
         return view;
     }
 

@@ -34,12 +34,26 @@ public class HintView : Behaviour
         Refresh();
     }
 
-    /// <summary>The message shown whenever no short one is: none takes it down.</summary>
+    /// <summary>Takes the short message down early when it is still <paramref name="text"/>.</summary>
+    public void Unsay(string? text)
+    {
+        if (text is null || _message != text)
+            return;
+        _message = null;
+        Refresh();
+    }
+
+    /// <summary>
+    /// The message shown whenever no short one is: none takes it down. A new standing message is news: it takes
+    /// the place of a short one still up.
+    /// </summary>
     public void SetStanding(string? text)
     {
         if (_standing == text)
             return;
         _standing = text;
+        if (text is not null)
+            _message = null;
         Refresh();
     }
 

@@ -21,6 +21,14 @@ public class TutorialView : BaseView
     internal SceneObject _backToFridgeFinger = null!;
     internal SceneObject _itemFinger = null!;
 
+    /// <summary>The words of the take-out steps: what the take-out button does, then what to tap. Optional.</summary>
+    internal SceneObject? _takeOutCaption;
+
+    internal TextLabel? _takeOutCaptionText;
+
+    internal const string TakeOutButtonCaption = "Wrong spot? The red button takes goods back out";
+    internal const string TakeOutItemCaption = "Now tap a good to put it back in its basket";
+
     /// <summary>
     /// Aims the fingers that point at HUD controls: the action switch, the close-box button and the basket
     /// strip. A finger given none keeps its place on the template.
@@ -44,6 +52,14 @@ public class TutorialView : BaseView
         _slideBasketFinger.SetActive(false);
         _backToFridgeFinger.SetActive(false);
         _itemFinger.SetActive(false);
+        _takeOutCaption?.SetActive(false);
+    }
+
+    private void ShowCaption(string text)
+    {
+        if (_takeOutCaptionText is not null)
+            _takeOutCaptionText.Text = text;
+        _takeOutCaption?.SetActive(true);
     }
 
     protected override void OnCreate()
@@ -59,7 +75,7 @@ public class TutorialView : BaseView
         EventBus.OnBasketSlide -= ShowBasketSlideTutor;
         EventBus.OnFirsItemPlaced -= ShowItemPlacingTutor;
         EventBus.OnDespawnButtonClicked -= ShowDespawnItemTutor;
-        EventBus.OnItemRemoved -= ShowContainerBackToFridgeTutor;
+        EventBus.OnUndoCountChanged -= ShowContainerBackToFridgeTutor;
         EventBus.OnContainerBackToFridge -= HideFingers;
     }
 
@@ -108,23 +124,28 @@ public class TutorialView : BaseView
         EventBus.OnFirsItemPlaced -= ShowItemPlacingTutor;
         HideFingers();
         _despawnButtonFinger.SetActive(true);
+        ShowCaption(TakeOutButtonCaption);
         EventBus.OnDespawnButtonClicked += ShowDespawnItemTutor;
     }
 
-    /// <summary>Removal is on: take a good back out.</summary>
+    /// <summary>
+    /// Removal is on: take a good back out. Every take-out spends one of the record's, in any box, so the spent
+    /// take-out is what moves the chain on: a box one layer deep announces no removal of its own.
+    /// </summary>
     private void ShowDespawnItemTutor()
     {
         EventBus.OnDespawnButtonClicked -= ShowDespawnItemTutor;
         HideFingers();
         AimAtSelectedGrid();
         _itemFinger.SetActive(true);
-        EventBus.OnItemRemoved += ShowContainerBackToFridgeTutor;
+        ShowCaption(TakeOutItemCaption);
+        EventBus.OnUndoCountChanged += ShowContainerBackToFridgeTutor;
     }
 
     /// <summary>A good came out: close the box and go back to the unit.</summary>
     private void ShowContainerBackToFridgeTutor()
     {
-        EventBus.OnItemRemoved -= ShowContainerBackToFridgeTutor;
+        EventBus.OnUndoCountChanged -= ShowContainerBackToFridgeTutor;
         HideFingers();
         _backToFridgeFinger.SetActive(true);
         EventBus.OnContainerBackToFridge += HideFingers;

@@ -25,7 +25,7 @@ public class TutorialViewTests
         var fingers = new (string Name, SceneObject Finger)[]
         {
             ("fridge", _view._fridgeFinger), ("slide", _view._slideBasketFinger), ("item", _view._itemFinger),
-            ("despawn", _view._despawnButtonFinger), ("back", _view._backToFridgeFinger),
+            ("despawn", _view._despawnButtonFinger), ("back", _view._backToFridgeFinger), ("words", _view._takeOutCaption!),
         };
         return string.Join(",", fingers.Where(f => f.Finger.ActiveSelf).Select(f => f.Name));
     }
@@ -38,9 +38,9 @@ public class TutorialViewTests
             (() => EventBus.OnLevelStart?.Invoke(), "fridge"),
             (() => EventBus.OnContainerSelect?.Invoke(true), "slide"),
             (() => EventBus.OnBasketSlide?.Invoke(), "item"),
-            (() => EventBus.OnFirsItemPlaced?.Invoke(), "despawn"),
-            (() => EventBus.OnDespawnButtonClicked?.Invoke(), "item"),
-            (() => EventBus.OnItemRemoved?.Invoke(), "back"),
+            (() => EventBus.OnFirsItemPlaced?.Invoke(), "despawn,words"),
+            (() => EventBus.OnDespawnButtonClicked?.Invoke(), "item,words"),
+            (() => EventBus.OnUndoCountChanged?.Invoke(), "back"),
         };
         Assert.Equal("fridge", Shown());
         Assert.Equal(_before + 1, EventBus.HandlerCount());
@@ -61,7 +61,7 @@ public class TutorialViewTests
     public void Events_out_of_turn_are_not_heard_and_a_box_closed_after_it_was_picked_does_not_move_the_chain_again()
     {
         EventBus.OnBasketSlide?.Invoke();
-        EventBus.OnItemRemoved?.Invoke();
+        EventBus.OnUndoCountChanged?.Invoke();
         EventBus.OnContainerSelect?.Invoke(true);
         Assert.Equal("fridge", Shown());
 

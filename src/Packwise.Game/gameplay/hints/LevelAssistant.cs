@@ -13,6 +13,22 @@ using UI;
 
 namespace Core.Hints;
 
+/// <summary>What a hint on screen asks for.</summary>
+public enum HintKind
+{
+    /// <summary>Put the selected good on the lit cells.</summary>
+    Place,
+
+    /// <summary>Take the lit good out: the level cannot be completed with it where it is.</summary>
+    TakeOut,
+
+    /// <summary>The good goes in another box: the finger points at it.</summary>
+    OpenBox,
+}
+
+/// <summary>A hint on screen: what it asks, in which grid, and the cell to tap (for a box to open, the grid's first).</summary>
+public readonly record struct Hint(HintKind Kind, GridBase Grid, Cell Cell);
+
 /// <summary>
 /// The level's helper, on the level's root beside its <see cref="Location"/>: it keeps the placements in the
 /// order they were made, so that an undo (Ctrl+Z or the HUD's undo control) takes the last one back through
@@ -70,6 +86,7 @@ public class LevelAssistant : Behaviour
     private bool _hintWanted;
     private bool _showingHint;
     private SceneObject? _highlight;
+    private string? _hintMessage;
     private MeshRenderer? _highlightMesh;
 
     public LevelAssistant()
@@ -103,8 +120,8 @@ public class LevelAssistant : Behaviour
     /// <summary>The highlight of the hint shown on the cells, or none.</summary>
     public SceneObject? Highlight => _showingHint && _highlight is { ActiveSelf: true } ? _highlight : null;
 
-    /// <summary>The grid and the cell of the hint shown, and whether it is a take-out.</summary>
-    public (GridBase Grid, Cell Cell, bool TakeOut)? ShownHint { get; private set; }
+    /// <summary>The hint on screen, or none.</summary>
+    public Hint? ShownHint { get; private set; }
 
     private HintView? Hud => _factory?.GameUI?.HintView;
 
@@ -287,7 +304,7 @@ public class LevelAssistant : Behaviour
             {
                 var tap = PackingSnapshot.TapCellOf(grid, item, good.Corner) ?? good.Corner;
                 ShowOn(grid, good.Corner, Footprint(item), TakeOutColor, tap, takeOut: true);
-                Hud?.Say(TakeThisOutText, MessageSeconds);
+                SayHint(TakeThisOutText);
             }
             else
             {
@@ -306,13 +323,13 @@ public class LevelAssistant : Behaviour
         var kind = snapshot.Kinds[move.Good];
         if (SelectedGrid() is { } open && open != target)
         {
-            Hud?.Say(OtherBoxText, MessageSeconds);
+            SayHint(OtherBoxText);
             PointAtBox(target);
             return;
         }
         if (SelectedGrid() is null)
         {
-            Hud?.Say(OpenBoxText, MessageSeconds);
+            SayHint(OpenBoxText);
             PointAtBox(target);
             return;
         }
@@ -445,7 +462,7 @@ public class LevelAssistant : Behaviour
         _highlightMesh.EmissionColor = color.WithAlpha(1f);
         highlight.SetActive(true);
         _showingHint = true;
-        ShownHint = (grid, tap, takeOut);
+        ShownHint = new Hint(takeOut ? HintKind.TakeOut : HintKind.Place, grid, tap);
         var tapPoint = new Vector3((tap.Column - corner.Column) * cell, height / 2f, (tap.Row - corner.Row) * cell)
             - new Vector3((good.Columns - 1) / 2f * cell, 0f, (good.Rows - 1) / 2f * cell);
         Hud?.PointAt(highlight.Transform, tapPoint);
@@ -454,6 +471,7 @@ public class LevelAssistant : Behaviour
     private void PointAtBox(GridBase grid)
     {
         _showingHint = true;
+        ShownHint = new Hint(HintKind.OpenBox, grid, default);
         Hud?.PointAt(grid.Transform, new Vector3((grid._size.X - 1) * grid._cellSize / 2f, 0f, (grid._size.Y - 1) * grid._cellSize / 2f));
     }
 
@@ -470,11 +488,20 @@ public class LevelAssistant : Behaviour
         return _highlight;
     }
 
+    /// <summary>A message that belongs to the hint on screen and goes with it.</summary>
+    private void SayHint(string text)
+    {
+        _hintMessage = text;
+        Hud?.Say(text, MessageSeconds);
+    }
+
     private void HideHint()
     {
         if (!_showingHint)
             return;
         _showingHint = false;
+        Hud?.Unsay(_hintMessage);
+        _hintMessage = null;
         ShownHint = null;
         if (_highlight is { IsAlive: true } highlight)
         {

@@ -1,0 +1,267 @@
+using Core;
+using Core.Grids;
+using Core.Hints;
+using Handlers;
+using LevelManagement;
+using Packwise.Content.Hud;
+using Packwise.Content.Levels;
+using Packwise.Content.Tests.Levels;
+using Packwise.Engine.Input;
+using Packwise.Engine.Testing;
+using Packwise.Puzzle;
+using UI;
+
+namespace Packwise.Content.Tests.Hud;
+
+/// <summary>
+/// Undo, hints and the dead end, played by taps and keys on the shipped fridge levels: the first level's tray
+/// (crates of 2 x 2 cells and cookie packs of 2 x 1 filling its 4 x 8 cells exactly), the deep drawer of the
+/// second and the two boxes of the third.
+/// </summary>
+public class HintTests
+{
+    private readonly LevelDriver _driver = new();
+    private readonly HeadlessHost _host;
+
+    public HintTests() => _host = _driver.Host;
+
+    private static LevelAssistant AssistantOf(Location level) => level.GetBehaviour<LevelAssistant>()!;
+
+    private HintView Hints => _host.Engine.Scenes.FindFirst<GameUI>()!.HintView!;
+
+    private string? Notice => Hints.NoticeText;
+
+    /// <summary>The shipped level of the first stage at <paramref name="index"/>, opened, with its first box out.</summary>
+    private (Location Level, GridBase Grid) Start(int index)
+    {
+        var level = _driver.Replace(LevelTemplates.PathOf(StageData.Loaded, 0, index));
+        _driver.Open(level);
+        return (level, _driver.TakeOut(level, 0));
+    }
+
+    private void Place(Location level, GridBase grid, ItemType good, int x, int y)
+    {
+        _driver.Select(level, good);
+        _driver.TapCell(grid, x, y);
+        Assert.True(grid.Grid[0, x, y]?.ItemType == good, $"{good} did not land at {x}, {y}");
+    }
+
+    private void CtrlZ()
+    {
+        _host.PressKey(Key.LeftControl);
+        _host.TapKey(Key.Z);
+        _host.ReleaseKey(Key.LeftControl);
+    }
+
+    /// <summary>Steps until the search has answered for the level as it stands: it runs on a worker, so the wait is in real time.</summary>
+    private void Settle(LevelAssistant assistant) => Assert.True(WaitFor(() => !assistant.Searching), "the search never answered");
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds, for at most ten seconds of real time.</summary>
+    private bool WaitFor(Func<bool> condition)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(10))
+                return false;
+            Thread.Sleep(1);
+            _host.Step();
+        }
+        return true;
+    }
+
+    [Fact]
+    public void Undo_walks_back_through_the_placements_one_take_out_each_and_says_when_nothing_is_left_to_undo()
+    {
+        var (level, grid) = Start(0);
+        Place(level, grid, ItemType.Fruits1, 0, 0);
+        Place(level, grid, ItemType.Cookies1, 0, 2);
+        Place(level, grid, ItemType.Fruits1, 2, 0);
+        var undos = Data.LoadedData!.UndoCount;
+
+        CtrlZ();
+        Assert.Null(grid.Grid[0, 2, 0]);
+        Assert.NotNull(grid.Grid[0, 0, 2]);
+        _host.TapUi(HudTemplate.UndoButtonPath); // the HUD's control does the same
+        Assert.Null(grid.Grid[0, 0, 2]);
+        Assert.NotNull(grid.Grid[0, 0, 0]);
+        CtrlZ();
+        Assert.True(grid.Box.IsEmpty);
+        Assert.Equal(undos - 3, Data.LoadedData.UndoCount);
+        Assert.Equal(3, level._baskets!.GetBasket(ItemType.Fruits1)!.Items.Count(i => i.SceneObject.ActiveSelf) - 1);
+
+        CtrlZ();
+        Assert.Equal(LevelAssistant.NothingToUndoText, Notice);
+        Assert.Equal(undos - 3, Data.LoadedData.UndoCount);
+
+        // A good taken out by a tap leaves the history too: the next undo takes the one before it.
+        Place(level, grid, ItemType.Fruits1, 0, 0);
+        Place(level, grid, ItemType.Fruits1, 2, 0);
+        _host.TapUi(HudTemplate.SwitchActionButtonPath);
+        _driver.TapCell(grid, 2, 0);
+        _host.TapUi(HudTemplate.SwitchActionButtonPath);
+        CtrlZ();
+        Assert.True(grid.Box.IsEmpty);
+    }
+
+    [Fact]
+    public void With_no_take_outs_left_an_undo_is_refused_with_a_word_and_changes_nothing()
+    {
+        var (level, grid) = Start(0);
+        Place(level, grid, ItemType.Fruits1, 0, 0);
+        Data.LoadedData!.UndoCount = 0;
+
+        CtrlZ();
+        Assert.NotNull(grid.Grid[0, 0, 0]);
+        Assert.Equal(0, Data.LoadedData.UndoCount);
+        Assert.Equal(LevelAssistant.NoTakeOutsLeftText, Notice);
+
+        // The message goes after a while; the take-out button's refill makes undo work again.
+        _host.StepSeconds(LevelAssistant.MessageSeconds + 0.5);
+        Assert.Null(Notice);
+        _host.TapUi(HudTemplate.SwitchActionButtonPath);
+        CtrlZ();
+        Assert.Null(grid.Grid[0, 0, 0]);
+        Assert.Equal(4, Data.LoadedData.UndoCount);
+    }
+
+    [Fact]
+    public void The_dead_end_notice_comes_with_the_first_placement_that_makes_the_level_impossible_and_the_hint_then_names_the_good_to_take_out()
+    {
+        var (level, grid) = Start(0);
+        var assistant = AssistantOf(level);
+        Place(level, grid, ItemType.Fruits1, 0, 0);
+        Settle(assistant);
+        Place(level, grid, ItemType.Cookies1, 0, 2);
+        Settle(assistant);
+        Assert.False(assistant.IsDeadEnd);
+        Assert.Null(Notice);
+
+        // A crate across the middle columns leaves column 0 of rows 4 and 5 with room for nothing.
+        Place(level, grid, ItemType.Fruits1, 1, 4);
+        Settle(assistant);
+        Assert.True(assistant.IsDeadEnd);
+        Assert.Equal(LevelAssistant.DeadEndText, Notice);
+
+        _host.TapKey(Key.H);
+        Assert.Equal(HintKind.TakeOut, assistant.ShownHint?.Kind);
+        var tap = assistant.ShownHint!.Value.Cell;
+        Assert.Same(grid.Grid[0, 1, 4], grid.Grid[0, tap.Column, tap.Row]);
+        Assert.NotNull(assistant.Highlight);
+
+        // Taking that good out as the hint says ends the dead end and its notice.
+        _host.TapUi(HudTemplate.SwitchActionButtonPath);
+        _driver.TapCell(grid, tap.Column, tap.Row);
+        Settle(assistant);
+        Assert.False(assistant.IsDeadEnd);
+        Assert.Null(Notice);
+        Assert.Null(assistant.Highlight);
+    }
+
+    [Fact]
+    public void A_dead_end_plain_without_a_search_shows_on_the_frame_of_its_placement()
+    {
+        // The deep drawer's floor: the tins' 16 cells and the jugs' 16 fill it, so a tub on the floor is one too many.
+        var (level, grid) = Start(1);
+        var assistant = AssistantOf(level);
+        foreach (var (x, y) in new[] { (0, 4), (2, 4), (0, 6), (2, 6) })
+        {
+            Place(level, grid, ItemType.Cookies2, x, y);
+            Settle(assistant);
+            Assert.False(assistant.IsDeadEnd);
+        }
+        Place(level, grid, ItemType.IceCream1, 0, 0);
+        Assert.True(assistant.IsDeadEnd);
+        Assert.Equal(LevelAssistant.DeadEndText, Notice);
+    }
+
+    public static TheoryData<int, int> PartPlayed => new()
+    {
+        { 0, 0 }, { 0, 5 }, { 0, 11 },
+        { 1, 0 }, { 1, 7 },
+        { 2, 0 }, { 2, 9 }, { 2, 20 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartPlayed))]
+    public void Following_the_hints_from_a_part_played_level_completes_it(int index, int played)
+    {
+        var level = _driver.Replace(LevelTemplates.PathOf(StageData.Loaded, 0, index));
+        var solution = StageData.Loaded.Stages[0].Levels[index].Solution;
+        Assert.InRange(played, 0, solution.Count - 1);
+        _driver.Open(level);
+        var assistant = AssistantOf(level);
+        if (played > 0)
+            _driver.PackOpened(level, solution.Take(played).ToList());
+        else
+            _driver.TakeOut(level, 0);
+
+        var boxes = level._storage!.Boxes;
+        for (var step = 0; _driver.Completed.Count == 0; step++)
+        {
+            Assert.True(step < 200, "the hints went round in circles");
+            if (level._baskets!._baskets.All(b => b.IsAllItemsUsed()))
+            {
+                Assert.True(_host.StepUntil(() => _driver.Completed.Count > 0, 10), "the level did not end");
+                break;
+            }
+            _host.TapKey(Key.H);
+            Assert.True(WaitFor(() => assistant.ShownHint is not null), $"no hint after {step} hints");
+            var hint = assistant.ShownHint!.Value;
+            var box = boxes.ToList().FindIndex(b => b.Grid == hint.Grid);
+            switch (hint.Kind)
+            {
+                case HintKind.OpenBox:
+                    _driver.PutBack();
+                    _driver.TakeOut(level, box);
+                    break;
+                case HintKind.Place:
+                    var selected = (level._baskets.Factory.CurrentItem as Basket)!;
+                    Assert.False(selected.IsAllItemsUsed());
+                    _driver.TapCell(hint.Grid, hint.Cell.Column, hint.Cell.Row);
+                    Assert.True(hint.Grid.Grid[hint.Cell.Layer, hint.Cell.Column, hint.Cell.Row]?.ItemType == selected.ItemType,
+                        $"hint {step}: {selected.ItemType} did not land at {hint.Cell}");
+                    break;
+                default:
+                    Assert.Fail($"hint {step} asks for a take-out in a level that can be completed");
+                    break;
+            }
+            Assert.False(assistant.IsDeadEnd);
+        }
+        Assert.Single(_driver.Completed);
+    }
+
+    [Fact]
+    public void The_stacking_tip_shows_on_the_first_deep_box_only_and_is_remembered()
+    {
+        var (level, _) = Start(1);
+        Assert.Equal(LevelAssistant.StackTipText, Notice);
+        Assert.True(Data.LoadedData!.StackTipShowed);
+        _host.StepSeconds(LevelAssistant.TipSeconds + 0.5);
+        Assert.Null(Notice);
+
+        _driver.PutBack();
+        _driver.TakeOut(level, 0);
+        Assert.Null(Notice);
+    }
+
+    [Fact]
+    public void A_hint_with_no_basket_selected_selects_the_good_with_the_fewest_places_and_lights_its_cells()
+    {
+        var (level, grid) = Start(0);
+        var assistant = AssistantOf(level);
+        _host.TapUi(HudTemplate.HintButtonPath);
+        Assert.True(WaitFor(() => assistant.ShownHint is not null));
+        // A crate fits fewer places of the empty tray than a cookie pack does.
+        Assert.Equal(ItemType.Fruits1, (level._baskets!.Factory.CurrentItem as Basket)?.ItemType);
+        Assert.Equal(HintKind.Place, assistant.ShownHint!.Value.Kind);
+        Assert.True(Hints.PointerShown);
+        Assert.NotNull(assistant.Highlight);
+
+        // The hint goes with the next placement.
+        var cell = assistant.ShownHint.Value.Cell;
+        _driver.TapCell(grid, cell.Column, cell.Row);
+        Assert.Null(assistant.ShownHint);
+        Assert.False(Hints.PointerShown);
+    }
+}
