@@ -7,6 +7,8 @@ using Packwise.Content.Hud;
 using Packwise.Content.Levels;
 using Packwise.Content.Tests.Levels;
 using Packwise.Engine.Input;
+using Packwise.Engine.Platform;
+using Packwise.Engine.UI;
 using Packwise.Engine.Testing;
 using Packwise.Puzzle;
 using UI;
@@ -20,10 +22,15 @@ namespace Packwise.Content.Tests.Hud;
 /// </summary>
 public class HintTests
 {
-    private readonly LevelDriver _driver = new();
+    private readonly MemoryPreferenceStore _store = new();
+    private readonly LevelDriver _driver;
     private readonly HeadlessHost _host;
 
-    public HintTests() => _host = _driver.Host;
+    public HintTests()
+    {
+        _driver = new LevelDriver(_store);
+        _host = _driver.Host;
+    }
 
     private static LevelAssistant AssistantOf(Location level) => level.GetBehaviour<LevelAssistant>()!;
 
@@ -154,7 +161,7 @@ public class HintTests
         _driver.TapCell(grid, tap.Column, tap.Row);
         Settle(assistant);
         Assert.False(assistant.IsDeadEnd);
-        Assert.Null(Notice);
+        Assert.True(Notice is null, Notice);
         Assert.Null(assistant.Highlight);
     }
 
@@ -263,5 +270,59 @@ public class HintTests
         _driver.TapCell(grid, cell.Column, cell.Row);
         Assert.Null(assistant.ShownHint);
         Assert.False(Hints.PointerShown);
+    }
+
+    [Fact]
+    public void The_tutorial_teaches_the_take_out_once_after_the_first_placement_and_a_new_start_does_not_teach_it_again()
+    {
+        var level = _driver.Replace(LevelTemplates.PathOf(StageData.Loaded, 0, 0));
+        var tutorial = _host.Engine.Scenes.FindFirst<GameUI>()!._tutorial!;
+        var caption = tutorial._takeOutCaption!;
+        _driver.Open(level);
+        var grid = _driver.TakeOut(level, 0);
+        _driver.DragStrip(-20f);
+        Assert.False(caption.ActiveSelf);
+
+        Place(level, grid, ItemType.Fruits1, 0, 0);
+        Assert.True(caption.ActiveSelf);
+        Assert.Equal(TutorialView.TakeOutButtonCaption, tutorial._takeOutCaptionText!.Text);
+        _host.TapUi(HudTemplate.SwitchActionButtonPath);
+        Assert.Equal(TutorialView.TakeOutItemCaption, tutorial._takeOutCaptionText.Text);
+        Assert.True(Data.LoadedData!.TutorialShowed);
+
+        // The tray is one layer deep: the take-out itself moves the walk-through on, to the close-box button.
+        _driver.TapCell(grid, 1, 1);
+        Assert.True(grid.Box.IsEmpty);
+        Assert.False(caption.ActiveSelf);
+        Assert.True(tutorial._backToFridgeFinger.ActiveSelf);
+
+        var again = new LevelDriver(_store);
+        Assert.Null(again.Host.Engine.Scenes.FindFirst<GameUI>()!._tutorial);
+        Assert.Null(again.Host.Engine.Scenes.FindFirst<TutorialView>(includeInactive: true));
+    }
+
+    [Fact]
+    public void The_take_out_button_says_what_it_does_and_the_uses_left_while_the_pointer_rests_on_it()
+    {
+        var (level, grid) = Start(0);
+        var label = _host.Get(HudTemplate.TakeOutLabelPath);
+        var text = label.GetBehavioursInChildren<TextLabel>(includeInactive: true)[0];
+        Assert.False(label.ActiveSelf);
+
+        _host.MovePointer(_host.UiCenter(HudTemplate.SwitchActionButtonPath));
+        Assert.True(label.ActiveSelf);
+        Assert.Equal("Take out \u00b7 100 left", text.Text);
+        Place(level, grid, ItemType.Fruits1, 0, 0);
+        _host.MovePointer(_host.UiCenter(HudTemplate.SwitchActionButtonPath));
+        CtrlZ();
+        Assert.Equal("Take out \u00b7 99 left", text.Text);
+        Assert.True(label.ActiveSelf);
+
+        _host.MovePointer(_host.UiCenter(HudTemplate.HintButtonPath));
+        Assert.False(label.ActiveSelf);
+        Data.LoadedData!.UndoCount = 1;
+        Place(level, grid, ItemType.Fruits1, 0, 0);
+        CtrlZ();
+        Assert.Equal(UIControlsView.TakeOutRefillLabel, text.Text);
     }
 }

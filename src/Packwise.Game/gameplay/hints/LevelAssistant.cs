@@ -111,8 +111,8 @@ public class LevelAssistant : Behaviour
     /// <summary>The latest answer of the search for the level as it stands now; none while it is being worked out.</summary>
     public HintAnswer? Answer => _answer is { } answer && answer.Version == _version && !_dirty ? answer : null;
 
-    /// <summary>Whether the search is still working on the level as it stands.</summary>
-    public bool Searching => _dirty || _job is { IsCompleted: false };
+    /// <summary>Whether the answer for the level as it stands is still to come: being worked out, or done and not yet picked up by a frame.</summary>
+    public bool Searching => _dirty || _job is not null;
 
     /// <summary>True while the level as it stands can no longer be completed.</summary>
     public bool IsDeadEnd { get; private set; }
