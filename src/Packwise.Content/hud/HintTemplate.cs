@@ -50,10 +50,7 @@ internal static class HintTemplate
         text.LayoutRect.FillParent(new UiPadding(124, 10, 30, 14));
         text.Wrap = true;
         text.HorizontalAlignment = HorizontalAlign.Left;
-        var noticeView = notice.SceneObject.AddBehaviour<BaseView>();
-        noticeView._canvasGroup = group;
-        noticeView._fadeDuration = 0.25f;
-        view._notice = noticeView;
+        view._notice = group;
         view._noticeText = text;
         return view;
     }

@@ -15,11 +15,12 @@ namespace Packwise.Content.Hud;
 /// <remarks>
 /// <para>Top row: settings (left), the coin counter (centre), the shop with its alert marker (right). While a
 /// level is played the controls keep to the edges, clear of the open box, whose close-up sits mid-screen: the
-/// progress bar with its stars and pointer down the left side, restart, remove-mode and close-box down the
-/// right, the two complete-level buttons side by side under the coin counter. The strip's drag area covers the
+/// progress bar with its stars and pointer down the left side with undo under it, restart, remove-mode and
+/// close-box down the right, the hint in the shop's corner (the shop is put away while a level is played), the
+/// two complete-level buttons side by side under the coin counter. The strip's drag area covers the
 /// bottom band, where the baskets stand; nothing else sits there, so a drag anywhere on it moves the strip.</para>
 /// <para>Drawing order, bottom to top: the drag area, the controls, the level slider, the top row, the
-/// tutorial, the reward and bonus-level windows, the shop window, the fade cover, the settings window: the
+/// tutorial, the hint finger and notice, the reward and bonus-level windows, the shop window, the fade cover, the settings window: the
 /// settings window stays readable while a paused fade holds the cover up, and the save notice over everything:
 /// it takes no taps, so it may stand over any window.</para>
 /// </remarks>
@@ -230,10 +231,12 @@ internal static class HudTemplate
         view._takeOutLabel = takeOutLabel.SceneObject;
         view._takeOutLabelText = takeOutText;
 
-        // Undo and hint above the take-out button, shown with it while a box is out.
-        var undo = RoundButton(rect, "UndoButton", new Vector2(1, 0), new Vector2(-40, 830), light: true, Color.White, UndoSprite, Ink);
+        // Undo and hint, shown with the box buttons while a box is out, where no box reaches: undo at the bottom
+        // left across from close-box, under the progress bar; hint in the top right corner, where the shop
+        // button stands between levels (it is put away while a level is played).
+        var undo = RoundButton(rect, "UndoButton", new Vector2(0, 0), new Vector2(40, 1210), light: true, Color.White, UndoSprite, Ink);
         view._undoButton = AsButtonView(undo, visible: false);
-        var hint = RoundButton(rect, "HintButton", new Vector2(1, 0), new Vector2(-40, 640), light: false, Sun, HintSprite, Color.White);
+        var hint = RoundButton(rect, "HintButton", new Vector2(1, 0), new Vector2(-40, 40), light: false, Sun, HintSprite, Color.White);
         view._hintButton = AsButtonView(hint, visible: false);
 
         var closeBox = RoundButton(rect, "CloseBoxButton", new Vector2(1, 0), new Vector2(-40, 1210), light: false, Green, BoxAwaySprite, Color.White);

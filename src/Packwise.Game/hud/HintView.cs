@@ -7,12 +7,16 @@ namespace UI;
 /// <summary>
 /// The HUD's voice for the level's helper: a pointing finger (a tutorial finger, following a point of the 3D
 /// scene) and a notice pill with one line. The notice shows a short message for a few seconds of real time,
-/// or else the standing message (the dead end), or nothing. It takes no taps.
+/// or else the standing message (the dead end), or nothing. It takes no taps. The notice fades in and out by
+/// its own frame tick rather than by tweens, so a message going down allocates nothing.
 /// </summary>
 public class HintView : Behaviour
 {
     internal SceneObject _finger = null!;
-    internal BaseView _notice = null!;
+    internal OpacityGroup _notice = null!;
+
+    /// <summary>Seconds of the notice's fade in or out, real time.</summary>
+    internal float _fadeSeconds = 0.25f;
     internal TextLabel _noticeText = null!;
 
     private string? _standing;
@@ -82,7 +86,8 @@ public class HintView : Behaviour
     protected override void OnCreate()
     {
         _finger.SetActive(false);
-        _notice.Hide(true);
+        // Down is transparent, not switched off: a switch allocates, and a see-through group is not drawn.
+        _notice.Alpha = 0f;
     }
 
     protected override void OnFrameTick()
@@ -92,6 +97,13 @@ public class HintView : Behaviour
             _message = null;
             Refresh();
         }
+        var target = _noticeUp ? 1f : 0f;
+        var alpha = _notice.Alpha;
+        if (alpha == target)
+            return;
+        var step = _fadeSeconds > 0f ? GameTime.UnscaledDeltaTime / _fadeSeconds : 1f;
+        alpha = alpha < target ? MathF.Min(target, alpha + step) : MathF.Max(target, alpha - step);
+        _notice.Alpha = alpha;
     }
 
     private void Refresh()
@@ -99,14 +111,10 @@ public class HintView : Behaviour
         var text = _message ?? _standing;
         if (text is null)
         {
-            if (_noticeUp)
-                _notice.Hide(false);
             _noticeUp = false;
             return;
         }
         _noticeText.Text = text;
-        if (!_noticeUp)
-            _notice.Show(false);
         _noticeUp = true;
     }
 }

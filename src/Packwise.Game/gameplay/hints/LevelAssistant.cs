@@ -87,6 +87,10 @@ public class LevelAssistant : Behaviour
     private bool _showingHint;
     private SceneObject? _highlight;
     private string? _hintMessage;
+    private Color _highlightColor;
+
+    /// <summary>Seconds of one breath of the lit block.</summary>
+    internal const float PulseSeconds = 1.2f;
     private MeshRenderer? _highlightMesh;
 
     public LevelAssistant()
@@ -204,6 +208,14 @@ public class LevelAssistant : Behaviour
                 Undo();
             else if (Keys.Pressed(Key.H))
                 RequestHint();
+        }
+        if (_showingHint && _highlightMesh is { } mesh && _highlight is { ActiveSelf: true })
+        {
+            // The lit block breathes, on real time, so it is seen while the game is paused too.
+            var phase = (float)(GameTime.UnscaledTime % PulseSeconds) / PulseSeconds;
+            var glow = 0.5f - 0.5f * MathF.Cos(phase * MathF.Tau);
+            mesh.Color = _highlightColor.WithAlpha(_highlightColor.A * (0.7f + 0.6f * glow));
+            mesh.EmissionStrength = 0.35f + 0.5f * glow;
         }
         if (_dirty)
             StartSearch();
@@ -463,8 +475,9 @@ public class LevelAssistant : Behaviour
         highlight.SetActive(true);
         _showingHint = true;
         ShownHint = new Hint(takeOut ? HintKind.TakeOut : HintKind.Place, grid, tap);
-        var tapPoint = new Vector3((tap.Column - corner.Column) * cell, height / 2f, (tap.Row - corner.Row) * cell)
-            - new Vector3((good.Columns - 1) / 2f * cell, 0f, (good.Rows - 1) / 2f * cell);
+        // The fingertip touches the block's top at its front edge, so the hand hangs below it and the lit cells show.
+        var tapPoint = new Vector3((tap.Column - corner.Column - (good.Columns - 1) / 2f) * cell, height / 2f, size.Z / 2f);
+        _highlightColor = color;
         Hud?.PointAt(highlight.Transform, tapPoint);
     }
 
