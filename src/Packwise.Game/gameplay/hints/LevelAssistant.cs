@@ -38,7 +38,7 @@ public readonly record struct Hint(HintKind Kind, GridBase Grid, Cell Cell);
 /// end a good whose take-out makes room again.
 /// </summary>
 /// <remarks>
-/// <para>After every placement and take-out the level is copied into the puzzle model (a few hundred cells, on
+/// <para>After every placement and take-out (and for a hint asked before the first) the level is copied into the puzzle model (a few hundred cells, on
 /// the frame of the change). An <see cref="Obstacle"/> is looked for at once; the search itself runs on a
 /// worker thread, and its answer is picked up by a later frame, so no frame waits for it. An answer for a
 /// level that has changed since is dropped, and a search still running when the level changes is called off.</para>
@@ -62,7 +62,7 @@ public class LevelAssistant : Behaviour
     /// <summary>Seconds the stacking tip stays up.</summary>
     internal const float TipSeconds = 5f;
 
-    private static readonly Color PlaceColor = Color.FromHex("#FFC53D").WithAlpha(0.5f);
+    private static readonly Color PlaceColor = Color.FromHex("#FF9F1C").WithAlpha(0.55f);
     private static readonly Color TakeOutColor = Color.FromHex("#FF5A4E").WithAlpha(0.42f);
 
     private readonly List<(GridBase Grid, Cell Corner)> _history = [];
@@ -165,6 +165,8 @@ public class LevelAssistant : Behaviour
         _hintWanted = true;
         if (Answer is not null)
             ShowHint();
+        else if (!Searching)
+            _dirty = true; // a level as it starts is not searched until asked: the level checker proves it packs
     }
 
     protected override void OnCreate()
@@ -179,7 +181,6 @@ public class LevelAssistant : Behaviour
         EventBus.OnAllItemsUsed += _onAllUsed;
         if (Baskets is { } baskets)
             baskets.OnSelect += _onBasketSelect;
-        _dirty = true;
     }
 
     protected override void OnDestroy()
@@ -215,7 +216,7 @@ public class LevelAssistant : Behaviour
             var phase = (float)(GameTime.UnscaledTime % PulseSeconds) / PulseSeconds;
             var glow = 0.5f - 0.5f * MathF.Cos(phase * MathF.Tau);
             mesh.Color = _highlightColor.WithAlpha(_highlightColor.A * (0.7f + 0.6f * glow));
-            mesh.EmissionStrength = 0.35f + 0.5f * glow;
+            mesh.EmissionStrength = 0.5f + 0.6f * glow;
         }
         if (_dirty)
             StartSearch();
