@@ -7,7 +7,9 @@ namespace Packwise.Bench;
 /// <summary>
 /// The steady-state frame without drawing. <c>frame</c>: the real game on a level in play (see
 /// <see cref="GamePose"/>). <c>frame-stress</c>: an engine full of ticking behaviours, running tweens, widgets
-/// and colliders, far busier than any level, to keep the engine's own costs in view.
+/// and colliders, far busier than any level, to keep the engine's own costs in view. <c>frame-hint</c>: the
+/// same level with its first box out and nothing placed yet, measured from the frame a hint is asked: the
+/// search of the whole level runs on a worker meanwhile, and the frames must not wait for it or allocate.
 /// </summary>
 public static class FrameBench
 {
@@ -53,6 +55,36 @@ public static class FrameBench
         });
     }
 
+    public static int RunHint(string[] args)
+    {
+        var engine = GamePose.Boot(540, 960);
+        GamePose.Reach(engine, 0);
+        var assistant = engine.Scenes.FindFirst<Core.Hints.LevelAssistant>()!;
+        var searching = 0;
+        var asked = false;
+        var askFrame = 0.0;
+        Console.WriteLine($"scene: the fifth fridge level in play, its first box out, nothing placed, a hint asked after the warm-up");
+        var result = Measure(() =>
+        {
+            engine.Step(1f / 60f);
+            if (assistant.Searching)
+                searching++;
+        }, () =>
+        {
+            // The hint is asked after the warm-up, and the frame that copies the level for the worker (the one
+            // frame of the ask, as a tap's frame) runs before the measured ones, which run beside the search.
+            var clock = Stopwatch.StartNew();
+            EventLayer.EventBus.OnHintRequested?.Invoke();
+            engine.Step(1f / 60f);
+            askFrame = clock.Elapsed.TotalMicroseconds;
+            asked = assistant.Searching;
+            searching = 0;
+        });
+        Console.WriteLine($"ask_frame_us: {askFrame:F0} (the frame of the ask: the level copied for the worker, the obstacle check, the search handed over)");
+        Console.WriteLine($"search_started: {asked}, measured frames with the search running: {searching} of {MeasuredFrames}, hint shown: {assistant.ShownHint is not null}");
+        return result;
+    }
+
     public static int RunStress(string[] args)
     {
         var host = new HeadlessHost();
@@ -61,10 +93,11 @@ public static class FrameBench
         return Measure(scene.Frame);
     }
 
-    private static int Measure(Action frame)
+    private static int Measure(Action frame, Action? beforeMeasuring = null)
     {
         for (var i = 0; i < WarmupFrames; i++)
             frame();
+        beforeMeasuring?.Invoke();
 
         var times = new double[MeasuredFrames];
         GC.Collect();

@@ -25,6 +25,8 @@ public static class Program
                 return FrameBench.Run(rest);
             case "frame-ghost":
                 return FrameBench.RunGhost(rest);
+            case "frame-hint":
+                return FrameBench.RunHint(rest);
             case "frame-stress":
                 return FrameBench.RunStress(rest);
             case "render":

@@ -51,7 +51,7 @@ public class UIControlsView : BaseView
     /// <summary>Hint: shows where a good goes; shown with the box buttons. Optional.</summary>
     internal ButtonView? _hintButton;
 
-    /// <summary>The take-out button's label, "Take out · N left", up while the pointer is over the button. Optional.</summary>
+    /// <summary>The take-out button's label, "Take out · N left", up while a resting mouse hovers the button. Optional.</summary>
     internal SceneObject? _takeOutLabel;
 
     internal TextLabel? _takeOutLabelText;
@@ -141,13 +141,11 @@ public class UIControlsView : BaseView
     {
         if (_takeOutLabel is not { } label)
             return;
-        var hovered = _switchActionButton.SceneObject.ActiveSelf && IsHovered(_switchActionButton.LayoutRect());
+        // A resting mouse only: a touch never hovers, so on a phone the button keeps to its icon and count.
+        var hovered = _switchActionButton.SceneObject.ActiveSelf && _switchActionButton._button.IsHovered;
         if (label.ActiveSelf != hovered)
             label.SetActive(hovered);
     }
-
-    /// <summary>Whether the pointer rests over <paramref name="button"/>.</summary>
-    private static bool IsHovered(LayoutRect button) => button.Contains(Packwise.Engine.Input.Pointer.Position);
 
     private static void RequestUndo() => EventBus.OnUndoRequested?.Invoke();
 

@@ -309,16 +309,18 @@ public class HintTests
         var text = label.GetBehavioursInChildren<TextLabel>(includeInactive: true)[0];
         Assert.False(label.ActiveSelf);
 
-        _host.MovePointer(_host.UiCenter(HudTemplate.SwitchActionButtonPath));
+        _host.Hover(_host.UiCenter(HudTemplate.SwitchActionButtonPath));
         Assert.True(label.ActiveSelf);
         Assert.Equal("Take out \u00b7 100 left", text.Text);
         Place(level, grid, ItemType.Fruits1, 0, 0);
-        _host.MovePointer(_host.UiCenter(HudTemplate.SwitchActionButtonPath));
+        _host.Hover(_host.UiCenter(HudTemplate.SwitchActionButtonPath));
         CtrlZ();
         Assert.Equal("Take out \u00b7 99 left", text.Text);
         Assert.True(label.ActiveSelf);
 
-        _host.MovePointer(_host.UiCenter(HudTemplate.HintButtonPath));
+        _host.Hover(_host.UiCenter(HudTemplate.HintButtonPath));
+        Assert.False(label.ActiveSelf);
+        _host.MovePointer(_host.UiCenter(HudTemplate.SwitchActionButtonPath)); // a touch resting there is no hover
         Assert.False(label.ActiveSelf);
         Data.LoadedData!.UndoCount = 1;
         Place(level, grid, ItemType.Fruits1, 0, 0);

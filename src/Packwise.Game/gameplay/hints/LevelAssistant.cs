@@ -183,6 +183,19 @@ public class LevelAssistant : Behaviour
             baskets.OnSelect += _onBasketSelect;
     }
 
+    /// <summary>
+    /// The level's first frame, behind the fade that brings it in: the copy, the obstacle check and the hand-over
+    /// to a worker are run once for nothing, so that their first compile falls here and not on the frame of the
+    /// first placement or hint.
+    /// </summary>
+    protected override void OnStart()
+    {
+        if (Storage is not { } storage || Baskets is not { } baskets)
+            return;
+        _ = Obstacle.Find(PackingSnapshot.Take(storage, baskets, _history).Level);
+        _ = Task.Run(static () => (HintAnswer?)null);
+    }
+
     protected override void OnDestroy()
     {
         EventBus.OnGoodPlaced -= _onPlaced;
