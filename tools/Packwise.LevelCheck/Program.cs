@@ -194,6 +194,9 @@ public static class Program
 
     private static int TimeHints(StageData data)
     {
+        // The first search of a run compiles the code on the way; it is not what a player waits for.
+        foreach (var (name, level) in LevelCheck.Levels(data).Take(1))
+            HintTiming.Measure(name, level);
         var clock = Stopwatch.StartNew();
         HintTime? worst = null;
         int levels = 0, prefixes = 0, faults = 0;

@@ -38,7 +38,7 @@ public readonly record struct Hint(HintKind Kind, GridBase Grid, Cell Cell);
 /// end a good whose take-out makes room again.
 /// </summary>
 /// <remarks>
-/// <para>After every placement and take-out (and for a hint asked before the first) the level is copied into the puzzle model (a few hundred cells, on
+/// <para>When the unit opens, and after every placement and take-out, the level is copied into the puzzle model (a few hundred cells, on
 /// the frame of the change). An <see cref="Obstacle"/> is looked for at once; the search itself runs on a
 /// worker thread, and its answer is picked up by a later frame, so no frame waits for it. An answer for a
 /// level that has changed since is dropped, and a search still running when the level changes is called off.</para>
@@ -73,6 +73,7 @@ public class LevelAssistant : Behaviour
     private readonly Action _onUndo;
     private readonly Action _onHint;
     private readonly Action _onAllUsed;
+    private readonly Action _onLevelStart;
 
     private Location? _location;
     private IGameFactory? _factory;
@@ -101,6 +102,7 @@ public class LevelAssistant : Behaviour
         _onBasketSelect = _ => HideHint();
         _onUndo = Undo;
         _onHint = RequestHint;
+        _onLevelStart = SearchIfUnknown;
         _onAllUsed = () =>
         {
             _finished = true;
@@ -165,8 +167,18 @@ public class LevelAssistant : Behaviour
         _hintWanted = true;
         if (Answer is not null)
             ShowHint();
-        else if (!Searching)
-            _dirty = true; // a level as it starts is not searched until asked: the level checker proves it packs
+        else
+            SearchIfUnknown();
+    }
+
+    /// <summary>
+    /// Starts a search when the level as it stands has no answer yet: on a hint, and when the unit opens, so that
+    /// the first hint of a level is ready by the time a box is out. A closed unit is never searched.
+    /// </summary>
+    private void SearchIfUnknown()
+    {
+        if (Answer is null && !Searching && !_finished)
+            _dirty = true;
     }
 
     protected override void OnCreate()
@@ -179,6 +191,7 @@ public class LevelAssistant : Behaviour
         EventBus.OnUndoRequested += _onUndo;
         EventBus.OnHintRequested += _onHint;
         EventBus.OnAllItemsUsed += _onAllUsed;
+        EventBus.OnLevelStart += _onLevelStart;
         if (Baskets is { } baskets)
             baskets.OnSelect += _onBasketSelect;
     }
@@ -204,6 +217,7 @@ public class LevelAssistant : Behaviour
         EventBus.OnUndoRequested -= _onUndo;
         EventBus.OnHintRequested -= _onHint;
         EventBus.OnAllItemsUsed -= _onAllUsed;
+        EventBus.OnLevelStart -= _onLevelStart;
         if (Baskets is { } baskets)
             baskets.OnSelect -= _onBasketSelect;
         _jobCancel?.Cancel();
