@@ -234,7 +234,6 @@ public static class HudWindows
             image.BlocksWorldTaps = false;
         }
         var words = Label(caption, "Text", TutorialView.TakeOutButtonCaption, 42, TextStyle.Heading, Ink, new Vector2(0, -3), new Vector2(820, 96));
-        words.Wrap = true;
         view._takeOutCaption = caption.SceneObject;
         view._takeOutCaptionText = words;
         return view;

@@ -53,7 +53,8 @@ public class LevelAssistant : Behaviour
     public const string NoTakeOutsLeftText = "No take-outs left \u2014 tap the take-out button for 5 more";
     public const string OtherBoxText = "This one goes in another box";
     public const string OpenBoxText = "Open this box";
-    public const string NoHintText = "No hint for this one: try a take-out";
+    public const string NoHintText = "No hint for this one, sorry";
+    public const string TakeSomeOutText = "Take a few goods out: no one good alone makes room";
     public const string StackTipText = "Goods stack in deep boxes: fill the floor, then put goods on top";
 
     /// <summary>Seconds a short message stays up.</summary>
@@ -80,6 +81,7 @@ public class LevelAssistant : Behaviour
     private int _version;
     private bool _dirty;
     private bool _finished;
+    private bool _started;
     private PackingSnapshot? _snapshot;
     private HintAnswer? _answer;
     private Task<HintAnswer>? _job;
@@ -102,7 +104,11 @@ public class LevelAssistant : Behaviour
         _onBasketSelect = _ => HideHint();
         _onUndo = Undo;
         _onHint = RequestHint;
-        _onLevelStart = SearchIfUnknown;
+        _onLevelStart = () =>
+        {
+            _started = true;
+            SearchIfUnknown();
+        };
         _onAllUsed = () =>
         {
             _finished = true;
@@ -162,7 +168,7 @@ public class LevelAssistant : Behaviour
     /// <summary>Shows a hint for the level as it stands, as soon as the search has an answer for it.</summary>
     public void RequestHint()
     {
-        if (_finished || LevelTapTarget.BlockedByWindow)
+        if (!_started || _finished || LevelTapTarget.BlockedByWindow)
             return;
         _hintWanted = true;
         if (Answer is not null)
@@ -348,7 +354,7 @@ public class LevelAssistant : Behaviour
             }
             else
             {
-                Hud?.Say(NoHintText, MessageSeconds);
+                Hud?.Say(TakeSomeOutText, MessageSeconds);
             }
             return;
         }
