@@ -8,8 +8,8 @@ namespace Packwise.Bench;
 /// The steady-state frame without drawing. <c>frame</c>: the real game on a level in play (see
 /// <see cref="GamePose"/>). <c>frame-stress</c>: an engine full of ticking behaviours, running tweens, widgets
 /// and colliders, far busier than any level, to keep the engine's own costs in view. <c>frame-hint</c>: the
-/// same level with its first box out and nothing placed yet, measured from the frame a hint is asked: the
-/// search of the whole level runs on a worker meanwhile, and the frames must not wait for it or allocate.
+/// same level with its first box out, measured from a placement and a hint asked after it: the search of the
+/// level runs on a worker meanwhile, and the frames must not wait for it or allocate.
 /// </summary>
 public static class FrameBench
 {
@@ -60,10 +60,18 @@ public static class FrameBench
         var engine = GamePose.Boot(540, 960);
         GamePose.Reach(engine, 0);
         var assistant = engine.Scenes.FindFirst<Core.Hints.LevelAssistant>()!;
+        // The search the unit's opening started answers first, so that the one measured is the placement's.
+        var wait = Stopwatch.StartNew();
+        while (assistant.Searching && wait.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(1);
+            engine.Step(1f / 60f);
+        }
         var searching = 0;
-        var asked = false;
-        var askFrame = 0.0;
-        Console.WriteLine($"scene: the fifth fridge level in play, its first box out, nothing placed, a hint asked after the warm-up");
+        var started = false;
+        var placeFrame = 0.0;
+        var handOver = 0.0;
+        Console.WriteLine("scene: the fifth fridge level in play, its first box out; after the warm-up a good is placed and a hint asked");
         var result = Measure(() =>
         {
             engine.Step(1f / 60f);
@@ -71,17 +79,16 @@ public static class FrameBench
                 searching++;
         }, () =>
         {
-            // The hint is asked after the warm-up, and the frame that copies the level for the worker (the one
-            // frame of the ask, as a tap's frame) runs before the measured ones, which run beside the search.
-            var clock = Stopwatch.StartNew();
+            // The placement's frame copies the level for the worker and checks it for an obstacle, as a tap's
+            // frame; the hint is asked at once, and the measured frames run beside the search.
+            placeFrame = GamePose.PlaceNext(engine);
             EventLayer.EventBus.OnHintRequested?.Invoke();
-            engine.Step(1f / 60f);
-            askFrame = clock.Elapsed.TotalMicroseconds;
-            asked = assistant.Searching;
+            started = assistant.Searching;
+            handOver = assistant.LastHandOverMicroseconds;
             searching = 0;
         });
-        Console.WriteLine($"ask_frame_us: {askFrame:F0} (the frame of the ask: the level copied for the worker, the obstacle check, the search handed over)");
-        Console.WriteLine($"search_started: {asked}, measured frames with the search running: {searching} of {MeasuredFrames}, hint shown: {assistant.ShownHint is not null}");
+        Console.WriteLine($"placement_frame_us: {placeFrame:F0}, of which the hand-over to the worker (the level copied, the obstacle check, the search started): {handOver:F0}");
+        Console.WriteLine($"search_started: {started}, measured frames with the search running: {searching} of {MeasuredFrames}, hint shown after them: {assistant.ShownHint is not null}");
         return result;
     }
 

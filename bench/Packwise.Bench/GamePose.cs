@@ -128,6 +128,41 @@ internal static class GamePose
         return (grid, [.. path]);
     }
 
+    /// <summary>
+    /// Places the next good of the recorded packing in the box that is out, by taps, as <see cref="Reach"/> does;
+    /// returns the longer of the placing tap's two frames, in microseconds (the basket is chosen before).
+    /// </summary>
+    public static double PlaceNext(EngineCore engine)
+    {
+        var level = Level(engine)!;
+        var plan = StageData.Loaded.Stages[StageIndex].Levels[LevelIndex].Solution;
+        var grid = level._storage!._boxes[plan[0].Box]._grid!;
+        var strip = level._baskets!;
+        foreach (var p in plan)
+        {
+            if (p.Box != plan[0].Box || grid.Grid[p.Layer, p.X, p.Y] is not null)
+                continue;
+            var basket = strip.GetBasket(p.Good)!;
+            if (strip.Factory.CurrentItem != basket)
+            {
+                BringIntoView(engine, basket);
+                Tap(engine, basket.Transform.Position);
+            }
+            var point = Screen(grid.Transform.Position + new Vector3(p.X * grid._cellSize, -grid._floorDrop, p.Y * grid._cellSize));
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            engine.Input.PressPointer(point);
+            engine.Step(FrameSeconds);
+            var press = clock.Elapsed.TotalMicroseconds;
+            clock.Restart();
+            engine.Input.ReleasePointer(point);
+            engine.Step(FrameSeconds);
+            if (grid.Grid[p.Layer, p.X, p.Y] is null)
+                throw new InvalidOperationException($"{p.Good} did not land at {p.X}, {p.Y}");
+            return Math.Max(press, clock.Elapsed.TotalMicroseconds);
+        }
+        throw new InvalidOperationException("the box is full");
+    }
+
     private static Location? Level(EngineCore engine) => engine.Scenes.FindFirst<Location>();
 
     /// <summary>The first level is on screen and handed to the player: no curtain, no fade, no window over it.</summary>

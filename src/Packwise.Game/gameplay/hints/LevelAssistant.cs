@@ -126,6 +126,9 @@ public class LevelAssistant : Behaviour
     /// <summary>Whether the answer for the level as it stands is still to come: being worked out, or done and not yet picked up by a frame.</summary>
     public bool Searching => _dirty || _job is not null;
 
+    /// <summary>Microseconds the last hand-over to the worker took on its frame: the copy of the level, the obstacle check, the start.</summary>
+    public double LastHandOverMicroseconds { get; private set; }
+
     /// <summary>True while the level as it stands can no longer be completed.</summary>
     public bool IsDeadEnd { get; private set; }
 
@@ -309,6 +312,7 @@ public class LevelAssistant : Behaviour
         _job = null;
         if (Storage is not { } storage || Baskets is not { } baskets)
             return;
+        var began = System.Diagnostics.Stopwatch.GetTimestamp();
         var snapshot = PackingSnapshot.Take(storage, baskets, _history);
         _snapshot = snapshot;
         if (Obstacle.Find(snapshot.Level) is not null)
@@ -317,6 +321,7 @@ public class LevelAssistant : Behaviour
         var cancel = new CancellationTokenSource();
         _jobCancel = cancel;
         _job = Task.Run(() => HintSearch.Run(version, snapshot.Level, snapshot.Liftable, cancel.Token), cancel.Token);
+        LastHandOverMicroseconds = System.Diagnostics.Stopwatch.GetElapsedTime(began).TotalMicroseconds;
     }
 
     private void PickUp(Task<HintAnswer> job)
