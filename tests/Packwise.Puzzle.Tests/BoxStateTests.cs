@@ -151,4 +151,26 @@ public class BoxStateTests
         Assert.False(level.AllPlaced);
         Assert.Equal(Refusal.CellsTaken, level.CanPlace(0, 0, 1, 0).Refusal);
     }
+
+    [Fact]
+    public void Taking_out_by_layer_lifts_the_good_of_that_layer_even_under_a_good_on_top_which_stays()
+    {
+        // Two flat goods side by side on the floor of a 2 x 1 deep box, one wide good on top of both.
+        var box = new BoxState(BoxKind.TwoLayers, 2, 1);
+        var flat = new Footprint(1, 1, 1);
+        box.Place(flat, 0, 0, 1);
+        box.Place(flat, 1, 0, 2);
+        Assert.Equal(1, box.Place(new Footprint(2, 1, 1), 0, 0, 3).Layer);
+        Assert.False(box.IsUppermost(0, 0, 0));
+        Assert.True(box.IsUppermost(1, 0, 1));
+
+        var under = box.Remove(0, 0, 0);
+        Assert.Equal((Refusal.None, 1, new Cell(0, 0, 0)), (under.Refusal, under.Good, under.Corner));
+        Assert.True(box.IsTaken(0, 0, 1)); // the good on top is left where it was
+        Assert.Equal(Refusal.NothingThere, box.Remove(0, 0, 0).Refusal);
+        Assert.Equal(Refusal.OutsideBox, box.Remove(0, 0, 2).Refusal);
+        Assert.Equal(Refusal.OutsideBox, box.Remove(2, 0, 0).Refusal);
+        Assert.Equal(3, box.Remove(1, 0, 1).Good);
+        Assert.True(box.IsUppermost(1, 0, 0));
+    }
 }
