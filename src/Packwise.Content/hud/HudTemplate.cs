@@ -223,21 +223,19 @@ internal static class HudTemplate
         Place(ads.LayoutRect, new Vector2(0, 1), new Vector2(-30, 4), new Vector2(72, 63), new Vector2(0, 1));
         view._adsIcon = ads.SceneObject;
 
-        // What the take-out button does, in words, while the pointer rests on it: a dark pill to its left.
-        var takeOutLabel = Panel(switchButton.LayoutRect, "TakeOutLabel", new Vector2(0, 0.5f), new Vector2(-16, -4), new Vector2(470, 84), Badge.WithAlpha(0.94f),
-            sliceScale: 1f, pivot: new Vector2(1, 0.5f), shadow: false);
-        var takeOutText = Label(takeOutLabel, "Text", "", 38, TextStyle.Heading, Color.White);
-        takeOutText.LayoutRect.FillParent(new UiPadding(20, 4, 20, 8));
-        view._takeOutLabel = takeOutLabel.SceneObject;
-        view._takeOutLabelText = takeOutText;
+        // What the take-out button does, in words, while the mouse rests on it: a dark pill to its left.
+        (view._takeOutLabel, view._takeOutLabelText) = HoverLabel(switchButton.LayoutRect, "TakeOutLabel", "", 470, toTheLeft: true);
 
         // Undo and hint, shown with the box buttons while a box is out, where no box reaches: undo at the bottom
         // left across from close-box, under the progress bar; hint in the top right corner, where the shop
-        // button stands between levels (it is put away while a level is played).
+        // button stands between levels (it is put away while a level is played). Each names its key on hover.
         var undo = RoundButton(rect, "UndoButton", new Vector2(0, 0), new Vector2(40, 1210), light: true, Color.White, UndoSprite, Ink);
         view._undoButton = AsButtonView(undo, visible: false);
+        view._undoLabel = HoverLabel(undo.LayoutRect, "UndoLabel", UIControlsView.UndoLabel, 300, toTheLeft: false).Label;
         var hint = RoundButton(rect, "HintButton", new Vector2(1, 0), new Vector2(-40, 40), light: false, Sun, HintSprite, Color.White);
         view._hintButton = AsButtonView(hint, visible: false);
+        // The hint's words hang below the coin counter, which stands over the controls.
+        view._hintLabel = HoverLabel(hint.LayoutRect, "HintLabel", UIControlsView.HintLabel, 220, toTheLeft: true, drop: 96f).Label;
 
         var closeBox = RoundButton(rect, "CloseBoxButton", new Vector2(1, 0), new Vector2(-40, 1210), light: false, Green, BoxAwaySprite, Color.White);
         view._closeBoxButton = AsButtonView(closeBox, visible: false);
@@ -359,6 +357,17 @@ internal static class HudTemplate
         button.PressedColor = new Color(0.85f, 0.85f, 0.85f);
         rect.SceneObject.AddBehaviour<AudioButton>();
         return button;
+    }
+
+    /// <summary>A dark pill beside a round button, for words shown while the mouse rests on it; takes no taps.</summary>
+    private static (SceneObject Label, TextLabel Text) HoverLabel(LayoutRect button, string name, string text, float width, bool toTheLeft,
+        float drop = -4f)
+    {
+        var pill = Panel(button, name, new Vector2(toTheLeft ? 0 : 1, 0.5f), new Vector2(toTheLeft ? -16 : 16, drop), new Vector2(width, 84),
+            Badge.WithAlpha(0.94f), sliceScale: 1f, pivot: new Vector2(toTheLeft ? 1 : 0, 0.5f), shadow: false);
+        var label = Label(pill, "Text", text, 38, TextStyle.Heading, Color.White);
+        label.LayoutRect.FillParent(new UiPadding(20, 4, 20, 8));
+        return (pill.SceneObject, label);
     }
 
     /// <summary>A wide pill button with an icon and a word, hidden until its panel offers it.</summary>

@@ -56,6 +56,14 @@ public class UIControlsView : BaseView
 
     internal TextLabel? _takeOutLabelText;
 
+    /// <summary>The undo and hint buttons' labels, with their keys, up while a resting mouse hovers the button. Optional.</summary>
+    internal SceneObject? _undoLabel;
+
+    internal SceneObject? _hintLabel;
+
+    internal const string UndoLabel = "Undo \u00b7 Ctrl+Z";
+    internal const string HintLabel = "Hint \u00b7 H";
+
     internal const string TakeOutLabelFormat = "Take out \u00b7 {0} left";
     internal const string TakeOutRefillLabel = "Take out \u00b7 none left: tap for 5 more";
 
@@ -136,13 +144,20 @@ public class UIControlsView : BaseView
         _hintButton?.Hide(true);
     }
 
-    /// <summary>The take-out label follows the pointer over the take-out button.</summary>
+    /// <summary>The buttons' labels follow a resting mouse over their buttons.</summary>
     protected override void OnFrameTick()
     {
-        if (_takeOutLabel is not { } label)
+        ShowLabelOnHover(_switchActionButton, _takeOutLabel);
+        ShowLabelOnHover(_undoButton, _undoLabel);
+        ShowLabelOnHover(_hintButton, _hintLabel);
+    }
+
+    /// <summary>A resting mouse only: a touch never hovers, so on a phone a button keeps to its icon.</summary>
+    private static void ShowLabelOnHover(ButtonView? button, SceneObject? label)
+    {
+        if (button is null || label is null)
             return;
-        // A resting mouse only: a touch never hovers, so on a phone the button keeps to its icon and count.
-        var hovered = _switchActionButton.SceneObject.ActiveSelf && _switchActionButton._button.IsHovered;
+        var hovered = button.SceneObject.ActiveSelf && button._button.IsHovered;
         if (label.ActiveSelf != hovered)
             label.SetActive(hovered);
     }
@@ -161,6 +176,8 @@ public class UIControlsView : BaseView
         _undoButton?.Init(RequestUndo);
         _hintButton?.Init(RequestHint);
         _takeOutLabel?.SetActive(false);
+        _undoLabel?.SetActive(false);
+        _hintLabel?.SetActive(false);
 
         HideActionButtons();
         UpdateUndoCounter();

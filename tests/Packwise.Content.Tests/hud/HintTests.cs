@@ -320,6 +320,7 @@ public class HintTests
 
         _host.Hover(_host.UiCenter(HudTemplate.HintButtonPath));
         Assert.False(label.ActiveSelf);
+        Assert.True(_host.Get(HudTemplate.HintButtonPath + "/HintLabel").ActiveSelf); // "Hint · H": the buttons name their keys
         _host.MovePointer(_host.UiCenter(HudTemplate.SwitchActionButtonPath)); // a touch resting there is no hover
         Assert.False(label.ActiveSelf);
         Data.LoadedData!.UndoCount = 1;
