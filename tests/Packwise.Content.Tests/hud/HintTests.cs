@@ -239,6 +239,21 @@ public class HintTests
     }
 
     [Fact]
+    public void A_selected_good_that_belongs_in_another_box_is_pointed_out_there_and_stays_selected()
+    {
+        // The tall jugs stand only in the deep drawer, box 1; the tray is out.
+        var (level, _) = Start(2);
+        var assistant = AssistantOf(level);
+        _driver.Select(level, ItemType.Milk04);
+        _host.TapKey(Key.H);
+        Assert.True(WaitFor(() => assistant.ShownHint is not null));
+        Assert.Equal(HintKind.OpenBox, assistant.ShownHint!.Value.Kind);
+        Assert.Same(level._storage!.Boxes[1].Grid, assistant.ShownHint.Value.Grid);
+        Assert.Equal(LevelAssistant.OtherBoxText, Notice);
+        Assert.Equal(ItemType.Milk04, (level._baskets!.Factory.CurrentItem as Basket)?.ItemType);
+    }
+
+    [Fact]
     public void The_stacking_tip_shows_on_the_first_deep_box_only_and_is_remembered()
     {
         var (level, _) = Start(1);

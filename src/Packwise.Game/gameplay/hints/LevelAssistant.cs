@@ -391,8 +391,8 @@ public class LevelAssistant : Behaviour
     }
 
     /// <summary>
-    /// The move to show: for the selected good, one it can make now in the open box; with none selected (or
-    /// none of it fitting there now), the good with the fewest places in the open box, whose move it is.
+    /// The move to show: for the selected good, one it can make now, in the open box when it has one there; with
+    /// none selected (or none of it fitting anywhere yet), the good with the fewest places in the open box.
     /// A move of the plan that the box would not take yet (a good on top before the floor under it) is skipped.
     /// </summary>
     private Move? PickMove(HintAnswer answer, PackingSnapshot snapshot)
@@ -411,9 +411,8 @@ public class LevelAssistant : Behaviour
                     return move;
                 anywhere ??= move;
             }
-            if (anywhere is not null && open < 0)
-                return anywhere;
-            if (anywhere is not null && !AnyMoveIn(answer, level, open))
+            // It belongs in another box: the hint says so rather than trade the player's choice for another good.
+            if (anywhere is not null)
                 return anywhere;
         }
         Move? best = null;
@@ -438,16 +437,6 @@ public class LevelAssistant : Behaviour
             }
         }
         return best ?? anywhere;
-    }
-
-    private static bool AnyMoveIn(HintAnswer answer, LevelState level, int box)
-    {
-        foreach (var move in answer.Plan)
-        {
-            if (move.Box == box && PlaceableNow(level, move))
-                return true;
-        }
-        return false;
     }
 
     private static bool PlaceableNow(LevelState level, Move move) =>
