@@ -102,6 +102,7 @@ internal static class HudTemplate
         BuildTopBar(root, hud);
         hud._tutorial = HudWindows.BuildTutorial(canvas);
         hud._hintView = HintTemplate.Build(canvas);
+        hud._hintView._takeOutButton = hud._uiControlsView._switchActionButton.LayoutRect();
         hud._rewardWindow = HudWindows.BuildRewardWindow(canvas);
         hud._bonusLevelWindow = HudWindows.BuildBonusLevelWindow(canvas);
         hud._shopWindow = ShopTemplate.BuildWindow(canvas);

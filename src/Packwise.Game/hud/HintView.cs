@@ -19,6 +19,9 @@ public class HintView : Behaviour
     internal float _fadeSeconds = 0.25f;
     internal TextLabel _noticeText = null!;
 
+    /// <summary>The take-out button, where a take-out hint points first. Optional.</summary>
+    internal LayoutRect? _takeOutButton;
+
     private string? _standing;
     private string? _message;
     private double _messageUntil;
@@ -64,7 +67,25 @@ public class HintView : Behaviour
     /// <summary>Points the finger at <paramref name="localPoint"/> of <paramref name="target"/>, followed as it moves.</summary>
     public void PointAt(Transform target, Vector3 localPoint)
     {
+        Turn(0f);
         _finger.GetBehaviour<TutorialPointer>()?.PointAtWorld(target, localPoint);
+        _finger.SetActive(true);
+    }
+
+    private void Turn(float degrees)
+    {
+        if (_finger.GetBehaviour<LayoutRect>() is { } rect)
+            rect.Rotation = degrees;
+    }
+
+    /// <summary>Points the finger at the take-out button (it stays where it is when the HUD has none).</summary>
+    public void PointAtTakeOutButton()
+    {
+        if (_takeOutButton is null)
+            return;
+        // Pointing sideways at the button from its left, as the walk-through's finger does, clear of the buttons under it.
+        Turn(90f);
+        _finger.GetBehaviour<TutorialPointer>()?.PointAt(_takeOutButton, new Vector2(-60f, 0f));
         _finger.SetActive(true);
     }
 

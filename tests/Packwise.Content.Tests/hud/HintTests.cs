@@ -156,8 +156,15 @@ public class HintTests
         Assert.Same(grid.Grid[0, 1, 4], grid.Grid[0, tap.Column, tap.Row]);
         Assert.NotNull(assistant.Highlight);
 
+        // The finger shows the take-out button first, then the good once taps take goods out.
+        var finger = Hints._finger.GetBehaviour<TutorialPointer>()!;
+        Assert.Same(_host.UiElement(HudTemplate.SwitchActionButtonPath), finger._target);
+        Assert.Equal(LevelAssistant.TakeOutModeText, Notice);
+
         // Taking that good out as the hint says ends the dead end and its notice.
         _host.TapUi(HudTemplate.SwitchActionButtonPath);
+        Assert.Null(finger._target);
+        Assert.Equal(LevelAssistant.TakeThisOutText, Notice);
         _driver.TapCell(grid, tap.Column, tap.Row);
         Settle(assistant);
         Assert.False(assistant.IsDeadEnd);

@@ -49,6 +49,7 @@ public class LevelAssistant : Behaviour
 {
     public const string DeadEndText = "These goods can't all fit any more \u2014 take some out";
     public const string TakeThisOutText = "Take this one out to make room";
+    public const string TakeOutModeText = "Take the lit good out: tap the take-out button, then the good";
     public const string NothingToUndoText = "Nothing to undo yet";
     public const string NoTakeOutsLeftText = "No take-outs left \u2014 tap the take-out button for 5 more";
     public const string OtherBoxText = "This one goes in another box";
@@ -75,6 +76,7 @@ public class LevelAssistant : Behaviour
     private readonly Action _onHint;
     private readonly Action _onAllUsed;
     private readonly Action _onLevelStart;
+    private readonly Action<ActionType> _onActionType;
 
     private Location? _location;
     private IGameFactory? _factory;
@@ -91,6 +93,7 @@ public class LevelAssistant : Behaviour
     private SceneObject? _highlight;
     private string? _hintMessage;
     private Color _highlightColor;
+    private Vector3 _fingerPoint;
 
     /// <summary>Seconds of one breath of the lit block.</summary>
     internal const float PulseSeconds = 1.2f;
@@ -104,6 +107,7 @@ public class LevelAssistant : Behaviour
         _onBasketSelect = _ => HideHint();
         _onUndo = Undo;
         _onHint = RequestHint;
+        _onActionType = _ => AimTakeOut();
         _onLevelStart = () =>
         {
             _started = true;
@@ -201,6 +205,7 @@ public class LevelAssistant : Behaviour
         EventBus.OnHintRequested += _onHint;
         EventBus.OnAllItemsUsed += _onAllUsed;
         EventBus.OnLevelStart += _onLevelStart;
+        EventBus.OnActionTypeChanged += _onActionType;
         if (Baskets is { } baskets)
             baskets.OnSelect += _onBasketSelect;
     }
@@ -227,6 +232,7 @@ public class LevelAssistant : Behaviour
         EventBus.OnHintRequested -= _onHint;
         EventBus.OnAllItemsUsed -= _onAllUsed;
         EventBus.OnLevelStart -= _onLevelStart;
+        EventBus.OnActionTypeChanged -= _onActionType;
         if (Baskets is { } baskets)
             baskets.OnSelect -= _onBasketSelect;
         _jobCancel?.Cancel();
@@ -355,7 +361,7 @@ public class LevelAssistant : Behaviour
             {
                 var tap = PackingSnapshot.TapCellOf(grid, item, good.Corner) ?? good.Corner;
                 ShowOn(grid, good.Corner, Footprint(item), TakeOutColor, tap, takeOut: true);
-                SayHint(TakeThisOutText);
+                AimTakeOut();
             }
             else
             {
@@ -506,6 +512,7 @@ public class LevelAssistant : Behaviour
         // The fingertip touches the block's top at its front edge, so the hand hangs below it and the lit cells show.
         var tapPoint = new Vector3((tap.Column - corner.Column - (good.Columns - 1) / 2f) * cell, height / 2f, size.Z / 2f);
         _highlightColor = color;
+        _fingerPoint = tapPoint;
         Hud?.PointAt(highlight.Transform, tapPoint);
     }
 
@@ -527,6 +534,29 @@ public class LevelAssistant : Behaviour
         _highlightMesh.EmissionStrength = 0.6f;
         _highlight.SetActive(false);
         return _highlight;
+    }
+
+    private bool InTakeOutMode => _factory?.GameUI?.UIControlsView is { ActionType: ActionType.Despawn };
+
+    /// <summary>
+    /// A take-out hint's finger: on the take-out button while taps place goods, on the lit good once they take
+    /// goods out. It follows the mode both ways while the hint is up.
+    /// </summary>
+    private void AimTakeOut()
+    {
+        if (ShownHint is not { Kind: HintKind.TakeOut } || Hud is not { } hud || _highlight is not { } highlight)
+            return;
+        var takingOut = InTakeOutMode;
+        if (takingOut)
+            hud.PointAt(highlight.Transform, _fingerPoint);
+        else
+            hud.PointAtTakeOutButton();
+        var text = takingOut ? TakeThisOutText : TakeOutModeText;
+        if (_hintMessage != text)
+        {
+            hud.Unsay(_hintMessage);
+            SayHint(text);
+        }
     }
 
     /// <summary>A message that belongs to the hint on screen and goes with it.</summary>
