@@ -189,19 +189,23 @@ public class HintTests
         Assert.Equal(LevelAssistant.DeadEndText, Notice);
     }
 
-    public static TheoryData<int, int> PartPlayed => new()
+    /// <summary>Stage, level and how many of its recorded placements are made first: the fridge's first three levels, and a level of each other room.</summary>
+    public static TheoryData<int, int, int> PartPlayed => new()
     {
-        { 0, 0 }, { 0, 5 }, { 0, 11 },
-        { 1, 0 }, { 1, 7 },
-        { 2, 0 }, { 2, 9 }, { 2, 20 },
+        { 0, 0, 0 }, { 0, 0, 5 }, { 0, 0, 11 },
+        { 0, 1, 0 }, { 0, 1, 7 },
+        { 0, 2, 0 }, { 0, 2, 9 }, { 0, 2, 20 },
+        { 1, 1, 0 }, { 1, 1, 6 },
+        { 2, 0, 0 }, { 2, 0, 5 },
+        { 3, 0, 0 }, { 3, 0, 4 },
     };
 
     [Theory]
     [MemberData(nameof(PartPlayed))]
-    public void Following_the_hints_from_a_part_played_level_completes_it(int index, int played)
+    public void Following_the_hints_from_a_part_played_level_completes_it(int stage, int index, int played)
     {
-        var level = _driver.Replace(LevelTemplates.PathOf(StageData.Loaded, 0, index));
-        var solution = StageData.Loaded.Stages[0].Levels[index].Solution;
+        var level = _driver.Replace(LevelTemplates.PathOf(StageData.Loaded, stage, index));
+        var solution = StageData.Loaded.Stages[stage].Levels[index].Solution;
         Assert.InRange(played, 0, solution.Count - 1);
         _driver.Open(level);
         var assistant = AssistantOf(level);
