@@ -289,13 +289,16 @@ public class HintTests
         Assert.Equal(ItemType.Fruits1, (level._baskets!.Factory.CurrentItem as Basket)?.ItemType);
         Assert.Equal(HintKind.Place, assistant.ShownHint!.Value.Kind);
         Assert.True(Hints.PointerShown);
-        Assert.NotNull(assistant.Highlight);
+        // The grid's placement ghost stands the crate on the cells the hint names.
+        var cell = assistant.ShownHint.Value.Cell;
+        Assert.True(grid.Ghost.IsShown);
+        Assert.Equal((ItemType.Fruits1, cell.Column, cell.Row, true), (grid.Ghost.Good, grid.Ghost.Column, grid.Ghost.Row, grid.Ghost.Check.Accepted));
 
         // The hint goes with the next placement.
-        var cell = assistant.ShownHint.Value.Cell;
         _driver.TapCell(grid, cell.Column, cell.Row);
         Assert.Null(assistant.ShownHint);
         Assert.False(Hints.PointerShown);
+        Assert.False(grid.Ghost.IsShown);
     }
 
     [Fact]

@@ -94,6 +94,7 @@ public class LevelAssistant : Behaviour
     private string? _hintMessage;
     private Color _highlightColor;
     private Vector3 _fingerPoint;
+    private GridBase? _ghostGrid;
 
     /// <summary>Seconds of one breath of the lit block.</summary>
     internal const float PulseSeconds = 1.2f;
@@ -136,7 +137,7 @@ public class LevelAssistant : Behaviour
     /// <summary>True while the level as it stands can no longer be completed.</summary>
     public bool IsDeadEnd { get; private set; }
 
-    /// <summary>The highlight of the hint shown on the cells, or none.</summary>
+    /// <summary>The lit block of a take-out hint, or the unseen anchor of a placement hint's finger (the grid's ghost shows the good); none without a hint.</summary>
     public SceneObject? Highlight => _showingHint && _highlight is { ActiveSelf: true } ? _highlight : null;
 
     /// <summary>The hint on screen, or none.</summary>
@@ -394,6 +395,10 @@ public class LevelAssistant : Behaviour
             baskets.SelectKind(kind);
         var cell = new Cell(move.Column, move.Row, move.Layer);
         ShowOn(target, cell, snapshot.Level.FootprintOf(move.Good), PlaceColor, cell, takeOut: false);
+        // The grid's own placement ghost stands the good on its cells; the block stays unseen, the finger's anchor.
+        _highlightMesh!.Visible = false;
+        target.Ghost.Show(kind, move.Column, move.Row);
+        _ghostGrid = target;
     }
 
     /// <summary>
@@ -506,6 +511,7 @@ public class LevelAssistant : Behaviour
         _highlightMesh!.Shape = MeshShape.RoundedBox(size, Math.Min(0.02f, Math.Min(size.X, Math.Min(size.Y, size.Z)) / 2f));
         _highlightMesh.Color = color;
         _highlightMesh.EmissionColor = color.WithAlpha(1f);
+        _highlightMesh.Visible = true;
         highlight.SetActive(true);
         _showingHint = true;
         ShownHint = new Hint(takeOut ? HintKind.TakeOut : HintKind.Place, grid, tap);
@@ -574,6 +580,9 @@ public class LevelAssistant : Behaviour
         Hud?.Unsay(_hintMessage);
         _hintMessage = null;
         ShownHint = null;
+        if (_ghostGrid is { IsAlive: true, GhostIfMade: { } ghost })
+            ghost.Hide();
+        _ghostGrid = null;
         if (_highlight is { IsAlive: true } highlight)
         {
             highlight.SetActive(false);
