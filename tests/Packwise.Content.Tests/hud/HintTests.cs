@@ -112,6 +112,32 @@ public class HintTests
     }
 
     [Fact]
+    public void A_level_brought_back_after_a_stop_undoes_its_kept_placements_last_first()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString("Player", "{\"TutorialShowed\":true}");
+        var before = new LevelDriver(store);
+        var level = before.Host.Engine.Scenes.FindFirst<Location>()!;
+        var solution = StageData.Loaded.Stages[0].Levels[0].Solution;
+        before.Pack(level, solution.Take(3).ToList());
+        before.Host.StepSeconds(0.2);
+
+        var after = new LevelDriver(store);
+        after.Host.StepSeconds(0.5);
+        var kept = after.Host.Engine.Scenes.FindFirst<Location>()!;
+        var grid = kept._storage!.Boxes[0].Grid!;
+        Assert.Equal(3, AssistantOf(kept).History.Count);
+        var undos = Data.LoadedData!.UndoCount;
+        after.Host.PressKey(Key.LeftControl);
+        after.Host.TapKey(Key.Z);
+        after.Host.ReleaseKey(Key.LeftControl);
+        var last = solution[2];
+        Assert.Null(grid.Grid[last.Layer, last.X, last.Y]);
+        Assert.NotNull(grid.Grid[solution[1].Layer, solution[1].X, solution[1].Y]);
+        Assert.Equal(undos - 1, Data.LoadedData.UndoCount);
+    }
+
+    [Fact]
     public void With_no_take_outs_left_an_undo_is_refused_with_a_word_and_changes_nothing()
     {
         var (level, grid) = Start(0);

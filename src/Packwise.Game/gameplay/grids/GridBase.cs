@@ -289,6 +289,7 @@ public partial class GridBase : LevelTapTarget
                     PlaceOnGrid(l, x + i, y + j, copy);
             }
         }
+        EventBus.OnGoodPlaced?.Invoke(this, new Cell(x, y, check.Layer));
         return true;
     }
 
@@ -314,6 +315,7 @@ public partial class GridBase : LevelTapTarget
                     Grid[l, x + i, y + j] = null;
             }
         }
+        EventBus.OnGoodTakenOut?.Invoke(this, new Cell(x, y, layer));
         return true;
     }
 
