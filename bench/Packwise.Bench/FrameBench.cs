@@ -58,7 +58,8 @@ public static class FrameBench
     public static int RunHint(string[] args)
     {
         var engine = GamePose.Boot(540, 960);
-        GamePose.Reach(engine, 0);
+        // One good placed first, so that the code of a placement and its hand-over is compiled before the one measured.
+        GamePose.Reach(engine, 1);
         var assistant = engine.Scenes.FindFirst<Core.Hints.LevelAssistant>()!;
         // The search the unit's opening started answers first, so that the one measured is the placement's.
         var wait = Stopwatch.StartNew();
@@ -71,7 +72,7 @@ public static class FrameBench
         var started = false;
         var placeFrame = 0.0;
         var handOver = 0.0;
-        Console.WriteLine("scene: the fifth fridge level in play, its first box out; after the warm-up a good is placed and a hint asked");
+        Console.WriteLine("scene: the fifth fridge level in play, its first box out with a good in it; after the warm-up a second good is placed and a hint asked");
         var result = Measure(() =>
         {
             engine.Step(1f / 60f);
