@@ -36,6 +36,21 @@ public static class HintSearch
     {
         var clock = Stopwatch.StartNew();
         var solver = new Solver();
+        try
+        {
+            return Search(version, level, liftable, solver, clock, cancellation);
+        }
+        finally
+        {
+            // The dead-end tables are native memory: a search that ends without a plan, or is called off,
+            // hands them back now rather than when the collector finds the solver.
+            solver.Release();
+        }
+    }
+
+    private static HintAnswer Search(int version, LevelState level, IReadOnlyList<PlacedGood> liftable, Solver solver, Stopwatch clock,
+        CancellationToken cancellation)
+    {
         var blocked = Obstacle.Find(level) is not null;
         if (!blocked)
         {
