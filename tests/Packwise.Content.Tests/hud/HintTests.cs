@@ -6,6 +6,7 @@ using LevelManagement;
 using Packwise.Content.Hud;
 using Packwise.Content.Levels;
 using Packwise.Content.Tests.Levels;
+using Packwise.Engine;
 using Packwise.Engine.Input;
 using Packwise.Engine.Platform;
 using Packwise.Engine.UI;
@@ -38,12 +39,60 @@ public class HintTests
 
     private string? Notice => Hints.NoticeText;
 
-    /// <summary>The shipped level of the first stage at <paramref name="index"/>, opened, with its first box out.</summary>
-    private (Location Level, GridBase Grid) Start(int index)
+    private static readonly Vector3Int Tray = new(4, 8, 1);
+    private static readonly Vector3Int DeepDrawer = new(4, 8, 2);
+
+    /// <summary>
+    /// The shipped levels the tests play, found by what they hold rather than where they stand, so that levels
+    /// added or moved keep them: the first level's tray of crates (2 x 2) and cookie packs (2 x 1) filling its
+    /// 4 x 8 cells; a deep drawer alone with tall jugs, tins and tubs; a tray and a deep drawer with the jugs;
+    /// the chest's two small drawers; a sink cabinet's first level; a wardrobe's rail.
+    /// </summary>
+    private static readonly Dictionary<string, Func<LevelData, bool>> Kinds = new()
     {
-        var level = _driver.Replace(LevelTemplates.PathOf(StageData.Loaded, 0, index));
+        ["first"] = l => l.BoxDimensions.SequenceEqual([Tray]) && Has(l, ItemType.Fruits1, ItemType.Cookies1) && l.Goods.Count == 2,
+        ["deep"] = l => l.BoxDimensions.SequenceEqual([DeepDrawer]) && Has(l, ItemType.Milk04, ItemType.Cookies2, ItemType.IceCream1) && l.Goods.Count == 3,
+        ["two boxes"] = l => l.BoxDimensions.SequenceEqual([Tray, DeepDrawer]) && Has(l, ItemType.Milk04),
+        ["chest"] = l => l.LevelType == LevelType.Commode && l.Boxes.Count == 2,
+        ["sink"] = l => l.LevelType == LevelType.Sink,
+        ["wardrobe"] = l => l.LevelType == LevelType.Wardrobe && l.BoxDimensions.Any(d => d.Z == 6),
+    };
+
+    private static bool Has(LevelData level, params ItemType[] goods) => goods.All(g => level.Goods.Any(c => c.Good == g));
+
+    /// <summary>The stage and index of the first shipped level of a kind (see <see cref="Kinds"/>).</summary>
+    private static (int Stage, int Index) Where(string kind)
+    {
+        var stages = StageData.Loaded.Stages;
+        for (var s = 0; s < stages.Count; s++)
+        {
+            for (var l = 0; l < stages[s].Levels.Count; l++)
+            {
+                if (Kinds[kind](stages[s].Levels[l]))
+                    return (s, l);
+            }
+        }
+        throw new InvalidOperationException($"no shipped level is a '{kind}' level");
+    }
+
+    private static LevelData DataOf(string kind)
+    {
+        var (stage, index) = Where(kind);
+        return StageData.Loaded.Stages[stage].Levels[index];
+    }
+
+    /// <summary>The shipped level of <paramref name="kind"/>, put in, opened, with its first box out.</summary>
+    private (Location Level, GridBase Grid) Start(string kind)
+    {
+        var level = Put(kind);
         _driver.Open(level);
         return (level, _driver.TakeOut(level, 0));
+    }
+
+    private Location Put(string kind)
+    {
+        var (stage, index) = Where(kind);
+        return _driver.Replace(LevelTemplates.PathOf(StageData.Loaded, stage, index));
     }
 
     private void Place(Location level, GridBase grid, ItemType good, int x, int y)
@@ -80,7 +129,7 @@ public class HintTests
     [Fact]
     public void Undo_walks_back_through_the_placements_one_take_out_each_and_says_when_nothing_is_left_to_undo()
     {
-        var (level, grid) = Start(0);
+        var (level, grid) = Start("first");
         Place(level, grid, ItemType.Fruits1, 0, 0);
         Place(level, grid, ItemType.Cookies1, 0, 2);
         Place(level, grid, ItemType.Fruits1, 2, 0);
@@ -118,7 +167,7 @@ public class HintTests
         store.SetString("Player", "{\"TutorialShowed\":true}");
         var before = new LevelDriver(store);
         var level = before.Host.Engine.Scenes.FindFirst<Location>()!;
-        var solution = StageData.Loaded.Stages[0].Levels[0].Solution;
+        var solution = StageData.Loaded.Stages[0].Levels[0].Solution; // the level a record starts on
         before.Pack(level, solution.Take(3).ToList());
         before.Host.StepSeconds(0.2);
 
@@ -140,7 +189,7 @@ public class HintTests
     [Fact]
     public void With_no_take_outs_left_an_undo_is_refused_with_a_word_and_changes_nothing()
     {
-        var (level, grid) = Start(0);
+        var (level, grid) = Start("first");
         Place(level, grid, ItemType.Fruits1, 0, 0);
         Data.LoadedData!.UndoCount = 0;
 
@@ -161,7 +210,7 @@ public class HintTests
     [Fact]
     public void The_dead_end_notice_comes_with_the_first_placement_that_makes_the_level_impossible_and_the_hint_then_names_the_good_to_take_out()
     {
-        var (level, grid) = Start(0);
+        var (level, grid) = Start("first");
         var assistant = AssistantOf(level);
         Place(level, grid, ItemType.Fruits1, 0, 0);
         Settle(assistant);
@@ -202,7 +251,7 @@ public class HintTests
     public void A_dead_end_plain_without_a_search_shows_on_the_frame_of_its_placement()
     {
         // The deep drawer's floor: the tins' 16 cells and the jugs' 16 fill it, so a tub on the floor is one too many.
-        var (level, grid) = Start(1);
+        var (level, grid) = Start("deep");
         var assistant = AssistantOf(level);
         foreach (var (x, y) in new[] { (0, 4), (2, 4), (0, 6), (2, 6) })
         {
@@ -215,23 +264,24 @@ public class HintTests
         Assert.Equal(LevelAssistant.DeadEndText, Notice);
     }
 
-    /// <summary>Stage, level and how many of its recorded placements are made first: the fridge's first three levels, and a level of each other room.</summary>
-    public static TheoryData<int, int, int> PartPlayed => new()
+    /// <summary>A kind of level (see <see cref="Kinds"/>) and the share, in percent, of its recorded placements made first.</summary>
+    public static TheoryData<string, int> PartPlayed => new()
     {
-        { 0, 0, 0 }, { 0, 0, 5 }, { 0, 0, 11 },
-        { 0, 1, 0 }, { 0, 1, 7 },
-        { 0, 2, 0 }, { 0, 2, 9 }, { 0, 2, 20 },
-        { 1, 1, 0 }, { 1, 1, 6 },
-        { 2, 0, 0 }, { 2, 0, 5 },
-        { 3, 0, 0 }, { 3, 0, 4 },
+        { "first", 0 }, { "first", 45 }, { "first", 90 },
+        { "deep", 0 }, { "deep", 45 },
+        { "two boxes", 0 }, { "two boxes", 40 }, { "two boxes", 80 },
+        { "chest", 0 }, { "chest", 50 },
+        { "sink", 0 }, { "sink", 40 },
+        { "wardrobe", 0 }, { "wardrobe", 40 },
     };
 
     [Theory]
     [MemberData(nameof(PartPlayed))]
-    public void Following_the_hints_from_a_part_played_level_completes_it(int stage, int index, int played)
+    public void Following_the_hints_from_a_part_played_level_completes_it(string kind, int percent)
     {
-        var level = _driver.Replace(LevelTemplates.PathOf(StageData.Loaded, stage, index));
-        var solution = StageData.Loaded.Stages[stage].Levels[index].Solution;
+        var level = Put(kind);
+        var solution = DataOf(kind).Solution;
+        var played = solution.Count * percent / 100;
         Assert.InRange(played, 0, solution.Count - 1);
         _driver.Open(level);
         var assistant = AssistantOf(level);
@@ -279,7 +329,7 @@ public class HintTests
     public void A_selected_good_that_belongs_in_another_box_is_pointed_out_there_and_stays_selected()
     {
         // The tall jugs stand only in the deep drawer, box 1; the tray is out.
-        var (level, _) = Start(2);
+        var (level, _) = Start("two boxes");
         var assistant = AssistantOf(level);
         _driver.Select(level, ItemType.Milk04);
         _host.TapKey(Key.H);
@@ -293,7 +343,7 @@ public class HintTests
     [Fact]
     public void The_stacking_tip_shows_on_the_first_deep_box_only_and_is_remembered()
     {
-        var (level, _) = Start(1);
+        var (level, _) = Start("deep");
         Assert.Equal(LevelAssistant.StackTipText, Notice);
         Assert.True(Data.LoadedData!.StackTipShowed);
         _host.StepSeconds(LevelAssistant.TipSeconds + 0.5);
@@ -307,7 +357,7 @@ public class HintTests
     [Fact]
     public void A_hint_with_no_basket_selected_selects_the_good_with_the_fewest_places_and_lights_its_cells()
     {
-        var (level, grid) = Start(0);
+        var (level, grid) = Start("first");
         var assistant = AssistantOf(level);
         _host.TapUi(HudTemplate.HintButtonPath);
         Assert.True(WaitFor(() => assistant.ShownHint is not null));
@@ -330,7 +380,7 @@ public class HintTests
     [Fact]
     public void The_tutorial_teaches_the_take_out_once_after_the_first_placement_and_a_new_start_does_not_teach_it_again()
     {
-        var level = _driver.Replace(LevelTemplates.PathOf(StageData.Loaded, 0, 0));
+        var level = Put("first");
         var tutorial = _host.Engine.Scenes.FindFirst<GameUI>()!._tutorial!;
         var caption = tutorial._takeOutCaption!;
         _driver.Open(level);
@@ -359,7 +409,7 @@ public class HintTests
     [Fact]
     public void The_take_out_button_says_what_it_does_and_the_uses_left_while_the_pointer_rests_on_it()
     {
-        var (level, grid) = Start(0);
+        var (level, grid) = Start("first");
         var label = _host.Get(HudTemplate.TakeOutLabelPath);
         var text = label.GetBehavioursInChildren<TextLabel>(includeInactive: true)[0];
         Assert.False(label.ActiveSelf);
