@@ -299,7 +299,8 @@ internal sealed class Monkey
     {
         _buttons.Clear();
         _host.Engine.Scenes.FindAll(includeInactive: false, _buttons);
-        _buttons.RemoveAll(b => !b.IsActiveAndEnabled || (!b.IsInteractable && _random.Next(5) != 0) || (LeavesLevel(b) && _random.Next(_style == MonkeyStyle.Finisher ? 20 : 10) != 0));
+        _buttons.RemoveAll(b => !b.IsActiveAndEnabled || (!b.IsInteractable && _random.Next(5) != 0) || (LeavesLevel(b) && _random.Next(_style == MonkeyStyle.Finisher ? 20 : 10) != 0)
+            || (Undoes(b) && _random.Next(4) != 0));
         if (_buttons.Count == 0 || _buttons[_random.Next(_buttons.Count)].GetBehaviour<LayoutRect>() is not { } rect)
             return null;
         _host.Engine.Ui.UpdateLayout();
@@ -316,6 +317,13 @@ internal sealed class Monkey
         return hud is not null && (button == hud._shopButton || button == hud._settingsButton._button
             || button == hud._uiControlsView._restartButton);
     }
+
+    /// <summary>
+    /// The undo button, pressed a quarter as often as the others: each press takes a good back, and pressed as
+    /// often as the rest it walks a big level back faster than stray taps fill it.
+    /// </summary>
+    private bool Undoes(UIButton button) =>
+        _host.Engine.Scenes.FindFirst<GameUI>() is { _uiControlsView._undoButton: { } undo } && button == undo._button;
 
     private Vector2? CellPoint(Location? level)
     {
