@@ -56,6 +56,7 @@ public sealed class PlacementGhost : Behaviour
     private float _labelWidth;
     private Request _pinned;
     private Request _hover;
+    private Request _setAside;
     private Request _flash;
     private Tween _flashEnd;
     private Action? _endFlash;
@@ -93,11 +94,18 @@ public sealed class PlacementGhost : Behaviour
     /// <summary>
     /// Pins <paramref name="good"/> at cell (<paramref name="x"/>, <paramref name="y"/>), the corner of its
     /// footprint, until <see cref="Hide"/>: for code that wants to say "this good goes here". A hover or a
-    /// refusal on the grid shows over it for as long as it lasts. Returns what the box answers there.
+    /// refusal on the grid that comes after shows over it for as long as it lasts; a hover already showing steps
+    /// aside until the mouse points at another cell. Returns what the box answers there.
     /// </summary>
     public PlaceCheck Show(ItemType good, int x, int y)
     {
         _pinned = new Request(true, good, x, y, Refusal.None, false);
+        // What was asked for is shown now: the preview under a resting mouse steps aside until the mouse
+        // points somewhere else, and a refusal still showing goes.
+        _setAside = _hover;
+        _hover = default;
+        _flashEnd.Kill();
+        _flash = default;
         Refresh();
         return _grid is null ? default : _grid.CheckGhost(good, x, y, Refusal.None, false);
     }
@@ -113,14 +121,16 @@ public sealed class PlacementGhost : Behaviour
     internal void Hover(ItemType good, int x, int y)
     {
         var request = new Request(true, good, x, y, Refusal.None, true);
-        if (request == _hover)
+        if (request == _hover || request == _setAside)
             return;
+        _setAside = default;
         _hover = request;
         Refresh();
     }
 
     internal void EndHover()
     {
+        _setAside = default;
         if (!_hover.Active)
             return;
         _hover = default;

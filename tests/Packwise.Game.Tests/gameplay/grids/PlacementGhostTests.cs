@@ -210,7 +210,7 @@ public class PlacementGhostTests : FreshGame
     }
 
     [Fact]
-    public void Code_can_pin_a_good_to_a_cell_and_a_hover_shows_over_it_until_it_ends()
+    public void Code_can_pin_a_good_to_a_cell_and_a_later_hover_shows_over_it_until_it_ends()
     {
         var grid = _f.Build<OneLayerGrid>(4, 8, (ItemType.Cookies2, 2), (ItemType.Nutella01, 2));
         var ghost = grid.Ghost;
@@ -226,7 +226,17 @@ public class PlacementGhostTests : FreshGame
         Assert.Equal((ItemType.Cookies2, 2, 6), (ghost.Good, ghost.Column, ghost.Row));
         Assert.Equal(Refusal.OutsideBox, ghost.Show(ItemType.Cookies2, 3, 6).Refusal);
 
+        // A good pinned under a resting mouse shows at once; the preview comes back when the mouse moves on.
+        _f.HoverCell(0, 0);
+        ghost.Show(ItemType.Cookies2, 2, 6);
+        Assert.Equal((ItemType.Cookies2, 2, 6), (ghost.Good, ghost.Column, ghost.Row));
+        _f.HoverCell(0, 0);
+        Assert.Equal((ItemType.Cookies2, 2, 6), (ghost.Good, ghost.Column, ghost.Row));
+        _f.HoverCell(1, 0);
+        Assert.Equal((ItemType.Nutella01, 1, 0), (ghost.Good, ghost.Column, ghost.Row));
+
         ghost.Hide();
+        _f.Host.Hover(new Vector2(1, 1));
         Assert.False(ghost.IsShown);
         Assert.False(ghost.Model is { ActiveInHierarchy: true });
     }
