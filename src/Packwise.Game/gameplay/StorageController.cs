@@ -15,6 +15,8 @@ namespace Core;
 /// The storage unit a level is about. A tap opens its doors and starts the level; its blocker stands while
 /// a box is out; the close-box event sends the box that is out home; and once every good is placed it sends
 /// the box home, shuts its doors and, one second of real time after they have shut, completes the level.
+/// From that last good on the level is over: the blocker stands until the level is replaced, and neither the
+/// close-box event nor a tap on the shut unit starts anything again.
 /// </summary>
 /// <remarks>
 /// The unit sits on the object that carries <see cref="_storageColliedr"/>, which is where taps arrive.
@@ -57,6 +59,10 @@ public class StorageController : LevelTapTarget, ILevelType
     internal string _doorCloseSound = DoorClose;
 
     private bool _isOpened;
+
+    /// <summary>Set when the level-end chain starts; never cleared, the unit goes with its level.</summary>
+    private bool _finished;
+
     private Action? _onBoxHome;
     private Action? _completeLevel;
 
@@ -88,7 +94,9 @@ public class StorageController : LevelTapTarget, ILevelType
 
     private void Open()
     {
-        if (_isOpened)
+        // A finished level's shut unit does not open again: that would start the level anew (and the reward
+        // window would count its progress from nothing).
+        if (_isOpened || _finished)
             return;
         _isOpened = true;
         SetCollider(false);
@@ -176,6 +184,10 @@ public class StorageController : LevelTapTarget, ILevelType
 
     private void OnBoxSelect(bool flag)
     {
+        // On a finished level's way out the close-box button is still on screen, but the box has gone home
+        // already: the blocker stays up, so no tap reaches the unit or a box through it.
+        if (_finished)
+            return;
         _blocker?.SetActive(flag);
         if (flag)
             return;
@@ -183,13 +195,32 @@ public class StorageController : LevelTapTarget, ILevelType
     }
 
     /// <summary>The level-end chain: the box that is out goes home, then the doors shut, then the level is complete.</summary>
-    private void OnAllItemsUsed() => SelectedBox()?.Close(_onBoxHome);
+    private void OnAllItemsUsed()
+    {
+        if (SelectedBox() is not { } box)
+            return;
+        Finish();
+        box.Close(_onBoxHome);
+    }
 
     /// <summary>
     /// The end of a level brought back with every good placed and no box out (the game stopped while the last
     /// box was going home): the doors shut and, a second later, the level is complete.
     /// </summary>
-    internal void CloseAndComplete() => Close(_completeLevel);
+    internal void CloseAndComplete()
+    {
+        if (!_isOpened)
+            return;
+        Finish();
+        Close(_completeLevel);
+    }
+
+    /// <summary>The level is over: the blocker goes up and stays, and the unit takes nothing more.</summary>
+    private void Finish()
+    {
+        _finished = true;
+        _blocker?.SetActive(true);
+    }
 
     private Transform? GetBoxPoint(ContainerSize containerSize)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core;
+using EventLayer;
 using Packwise.Content.Levels;
 using Packwise.Content.Tests.Levels;
 using Packwise.Content.Units;
@@ -46,6 +47,57 @@ public class MonkeyFindingsTests
         Replay.Play(game, Replay.TapOn(level.SceneObject.Engine.Scenes.FindFirst<UI.UIControlsView>()!._closeBoxButton._button), "W 130");
         Replay.Play(game, Replay.TapAt(TapPoints.Box(unit._boxes[1])), "W 10", "P 327.8 336.4; R 327.8 336.4", "W 80");
         Assert.Equal([false, true, false, false], unit._boxes.Select(b => b.IsSelected));
+    }
+
+    /// <summary>
+    /// Seed 102 (the sink stage of the second stage, in an earlier order of the stages; event 12898): the last
+    /// good was in, the box had gone home and the doors were shutting when a press on the close-box button,
+    /// still on screen, took the unit's blocker down; a tap on the shut unit then opened it again and started
+    /// the level anew, which set the reward window's progress back to nothing. The level, packed full, paid
+    /// 60 coins where it had earned 120 (the coin book caught it at the claim).
+    /// </summary>
+    [Fact]
+    public void On_a_packed_level_s_way_out_the_close_box_button_and_a_tap_on_the_unit_start_nothing_and_the_full_reward_is_paid()
+    {
+        using var game = new MonkeyGame(new StartSave(0, 0, 600, 5, TutorialShowed: true));
+        var scenes = game.Host.Engine.Scenes;
+        var level = scenes.FindFirst<LevelManagement.Location>()!;
+        var (unit, strip) = (level._storage!, level._baskets!);
+        var starts = 0;
+        Action onStart = () => starts++;
+        EventBus.OnLevelStart += onStart;
+        try
+        {
+            Replay.Play(game, Replay.TapAt(TapPoints.Unit(unit)), "W 70", Replay.TapAt(TapPoints.Box(unit._boxes[0])), "W 80");
+            var grid = unit._boxes[0]._grid!;
+            foreach (var p in StageData.Loaded.Stages[0].Levels[0].Solution)
+            {
+                var basket = strip.GetBasket(p.Good)!;
+                if (strip.Factory.CurrentItem != basket)
+                    Replay.Play(game, Replay.TapAt(basket.GetBehaviour<BoxCollider>()!.WorldCenter));
+                Replay.Play(game, Replay.TapAt(grid.Transform.Position + new Vector3(p.X * grid._cellSize, -grid._floorDrop, p.Y * grid._cellSize)));
+            }
+            Assert.True(strip._baskets.All(b => b.IsAllItemsUsed()), "the level was not packed");
+
+            // The box is home after two seconds and the doors shut over the next one: on the way, the button and the unit.
+            var controls = scenes.FindFirst<UI.UIControlsView>()!;
+            Replay.Play(game, "W 130", Replay.TapOn(controls._closeBoxButton._button), "W 5", Replay.TapAt(TapPoints.Unit(unit)), "W 150");
+            Assert.Equal(1, starts);
+            Assert.False(unit.IsOpened);
+
+            var roulette = scenes.FindFirst<UI.RewardView.RewardRoulette>(includeInactive: true)!;
+            for (var waits = 0; !(roulette.IsActiveAndEnabled && roulette._button.IsInteractable); waits++)
+            {
+                Assert.True(waits < 60, "the roulette never offered its buttons");
+                Replay.Play(game, "W 10");
+            }
+            Replay.Play(game, Replay.TapOn(roulette._button), "W 5");
+            Assert.Equal(600 + 120, Handlers.Data.LoadedData!.Money);
+        }
+        finally
+        {
+            EventBus.OnLevelStart -= onStart;
+        }
     }
 
     /// <summary>
