@@ -645,7 +645,11 @@ internal sealed class Monkey
         _event.Append(op);
     }
 
-    private static string F(float v) => v.ToString("0.#", CultureInfo.InvariantCulture);
+    /// <summary>
+    /// A coordinate as it was pressed, to the last bit: rounded, a replayed tap lands a hair elsewhere, and
+    /// over thousands of events the replayed game goes its own way.
+    /// </summary>
+    private static string F(float v) => v.ToString(CultureInfo.InvariantCulture);
 
     private void Frame()
     {
