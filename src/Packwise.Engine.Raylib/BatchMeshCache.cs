@@ -6,8 +6,9 @@ namespace Packwise.Engine.Raylib;
 
 /// <summary>
 /// The uploaded meshes of the batcher's merged batches, by batch id: each is uploaded the first frame it is
-/// drawn and freed the frame the batcher retires it. Colours ride in the vertex colours and the contact
-/// values in the texture coordinates, which the lit shader reads for merged meshes.
+/// drawn and freed the frame the batcher retires it. Colours ride in the vertex colours (the baked occlusion
+/// in their alpha), the contact values in the texture coordinates and the gloss in the second texture
+/// coordinates, which the lit shader reads for merged meshes.
 /// </summary>
 internal sealed unsafe class BatchMeshCache : IDisposable
 {
@@ -45,6 +46,7 @@ internal sealed unsafe class BatchMeshCache : IDisposable
             Vertices = RL.New<float>((uint)(vertices * 3)),
             Normals = RL.New<float>((uint)(vertices * 3)),
             TexCoords = RL.New<float>((uint)(vertices * 2)),
+            TexCoords2 = RL.New<float>((uint)(vertices * 2)),
             Colors = RL.New<byte>((uint)(vertices * 4)),
             Indices = RL.New<ushort>((uint)batch.IndexCount),
         };
@@ -52,6 +54,8 @@ internal sealed unsafe class BatchMeshCache : IDisposable
         var normals = batch.Normals;
         var contacts = batch.Contacts;
         var colors = batch.Colors;
+        var occlusion = batch.Occlusion;
+        var gloss = batch.Gloss;
         for (var i = 0; i < vertices; i++)
         {
             mesh.Vertices[3 * i] = positions[i].X;
@@ -62,11 +66,13 @@ internal sealed unsafe class BatchMeshCache : IDisposable
             mesh.Normals[3 * i + 2] = normals[i].Z;
             mesh.TexCoords[2 * i] = contacts[i].X;
             mesh.TexCoords[2 * i + 1] = contacts[i].Y;
+            mesh.TexCoords2[2 * i] = gloss[i];
+            mesh.TexCoords2[2 * i + 1] = 0f;
             var c = Convert.ToRaylib(colors[i]);
             mesh.Colors[4 * i] = c.R;
             mesh.Colors[4 * i + 1] = c.G;
             mesh.Colors[4 * i + 2] = c.B;
-            mesh.Colors[4 * i + 3] = 255;
+            mesh.Colors[4 * i + 3] = (byte)MathF.Round(Math.Clamp(occlusion[i], 0f, 1f) * 255f);
         }
         batch.Indices.CopyTo(new Span<ushort>(mesh.Indices, batch.IndexCount));
         RL.UploadMesh(ref mesh, false);

@@ -32,6 +32,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _shadowMatrix;
     private readonly int _shadowParams;
     private readonly int _merged;
+    private readonly int _gloss;
     private Material _material;
 
     private LitShader(Shader shader, LightingTier tier)
@@ -42,6 +43,7 @@ internal sealed unsafe class LitShader : IDisposable
         _baseColor = ShaderSource.Location(shader, "baseColor");
         _emission = ShaderSource.Location(shader, "emission");
         _contact = ShaderSource.Location(shader, "contact");
+        _gloss = ShaderSource.Location(shader, "gloss");
         _lightDirection = ShaderSource.Location(shader, "lightDirection");
         _lightColor = ShaderSource.Location(shader, "lightColor");
         _ambientSky = ShaderSource.Location(shader, "ambientSky");
@@ -104,9 +106,10 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <summary>
     /// One mesh's surface. <paramref name="contact"/> holds the height of the surface the mesh rests on and
-    /// how far above it the mesh is darkened by it; a reach of zero for none.
+    /// how far above it the mesh is darkened by it; a reach of zero for none. <paramref name="gloss"/> sets
+    /// the highlight (<see cref="MeshRenderer.Gloss"/>).
     /// </summary>
-    public void SetSurface(Color color, Color emission, Vector2 contact)
+    public void SetSurface(Color color, Color emission, Vector2 contact, float gloss)
     {
         var linear = Lighting.ToLinear(color);
         var c = new Vector4(linear, color.A);
@@ -114,10 +117,11 @@ internal sealed unsafe class LitShader : IDisposable
         RL.SetShaderValue(Shader, _baseColor, &c, ShaderUniformDataType.Vec4);
         Set(_emission, e);
         RL.SetShaderValue(Shader, _contact, &contact, ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(Shader, _gloss, &gloss, ShaderUniformDataType.Float);
     }
 
     /// <summary>
-    /// A merged batch: colour and contact come with each vertex (see <see cref="BatchMeshCache"/>), the
+    /// A merged batch: colour, occlusion, gloss and contact come with each vertex (see <see cref="BatchMeshCache"/>), the
     /// emission the whole batch shares. Call <see cref="EndMerged"/> before drawing single meshes again.
     /// </summary>
     public void SetMerged(Color emission)
@@ -147,10 +151,10 @@ internal sealed unsafe class LitShader : IDisposable
 
 /// <summary>
 /// How much work the lit shader does a pixel. <see cref="Full"/> is the look as designed: a four-lookup soft
-/// shadow, the plastic highlight and the rim light. <see cref="Software"/> is for renderers that shade on
-/// the CPU (every pixel's arithmetic is the frame's cost there): the light, fill and fog worked out per vertex,
-/// two filtered shadow lookups instead of four, and no highlight or rim; colours, contact darkening and
-/// shadows are the same.
+/// shadow, the highlight each surface's gloss asks for and the rim light. <see cref="Software"/> is for
+/// renderers that shade on the CPU (every pixel's arithmetic is the frame's cost there): the light, fill, fog
+/// and a broader highlight worked out per vertex, two filtered shadow lookups instead of four, and no rim;
+/// colours, occlusion, contact darkening and shadows are the same.
 /// </summary>
 public enum LightingTier
 {

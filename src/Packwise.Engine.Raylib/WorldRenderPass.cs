@@ -179,7 +179,7 @@ public sealed class WorldRenderPass : IRenderPass
             if (!_visible[i] || (i < batched.Length && batched[i]))
                 continue;
             ref readonly var entry = ref opaque[i];
-            lit.SetSurface(entry.Color, entry.Emission, _contacts[i]);
+            lit.SetSurface(entry.Color, entry.Emission, _contacts[i], entry.Gloss);
             ref readonly var mesh = ref _meshes.Get(entry.MeshId, entry.Shape);
             RL.DrawMesh(mesh, material, WorldMatrices.ToRaylib(entry.World));
             draws++;
@@ -286,7 +286,7 @@ public sealed class WorldRenderPass : IRenderPass
         for (var i = 0; i < transparent.Length; i++)
         {
             ref readonly var entry = ref transparent[i];
-            lit.SetSurface(entry.Color, entry.Emission, Vector2.Zero);
+            lit.SetSurface(entry.Color, entry.Emission, Vector2.Zero, entry.Gloss);
             RL.DrawMesh(_meshes.Get(entry.MeshId, entry.Shape), material, WorldMatrices.ToRaylib(entry.World));
         }
         RL.EndBlendMode();
@@ -306,7 +306,7 @@ public sealed class WorldRenderPass : IRenderPass
             for (var i = 0; i < onTop.Length; i++)
             {
                 ref readonly var entry = ref onTop[i];
-                lit.SetSurface(entry.Color, entry.Emission, Vector2.Zero);
+                lit.SetSurface(entry.Color, entry.Emission, Vector2.Zero, entry.Gloss);
                 RL.DrawMesh(_meshes.Get(entry.MeshId, entry.Shape), material, WorldMatrices.ToRaylib(entry.World));
             }
             RL.EndBlendMode();

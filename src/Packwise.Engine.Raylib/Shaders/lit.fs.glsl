@@ -1,8 +1,9 @@
 #version 330
 // Soft studio lighting for painted goods: one directional key light with a wrapped, warm terminator and
-// soft shadows from the shadow map, a sky/ground hemisphere for the fill, a gentle plastic highlight and a
-// fresnel rim so that small goods keep their silhouette against the shelves. Contact darkening near the
-// surface an object rests on grounds it; emission adds on top.
+// soft shadows from the shadow map, a sky/ground hemisphere for the fill, a highlight as broad or tight as
+// the surface's gloss (none on card and cloth, tight on glass and tins) and a fresnel rim so that small goods
+// keep their silhouette against the shelves. Contact darkening near the surface an object rests on grounds
+// it, and the occlusion baked into merged meshes darkens their creases; emission adds on top.
 //
 // Lighting runs in linear light: every colour comes in linear (squared on the CPU) except the fog's, and
 // the result goes out through a square root. A gamma of 2 rather than 2.2 keeps the curve to one cheap
@@ -14,6 +15,7 @@ in vec3 fragNormal;
 in vec2 fragTexCoord;
 in vec3 fragTint;              // linear; times baseColor (merged batches carry their colours here)
 in vec2 fragContact;           // x: height of the surface below, y: how far up its darkening reaches (0: none)
+in vec2 fragSurface;           // x: baked occlusion (1: open), y: gloss (0: matte, 1: glass)
 
 uniform vec4 baseColor;        // linear, alpha for transparent meshes
 uniform vec3 emission;         // linear, already times its strength
@@ -112,10 +114,14 @@ void main()
         float t = clamp((fragPosition.y - fragContact.x) / fragContact.y, 0.0, 1.0);
         occlusion = mix(0.55, 1.0, t * (2.0 - t));
     }
+    occlusion *= fragSurface.x;
 
-    // Soft plastic highlight (Schlick's cheap stand-in for a power of 60), stronger at grazing angles.
+    // The highlight (Schlick's cheap stand-in for a power k), stronger at grazing angles: gloss 0.5 is the
+    // soft plastic of a power of 70; glass reaches 115, and matte surfaces have none.
+    float gloss = fragSurface.y;
+    float k = 20.0 + 100.0 * gloss;
     float ndh = max(dot(n, h), 0.0);
-    float specular = ndh / (60.0 - 59.0 * ndh) * 2.7;
+    float specular = ndh / (k - (k - 1.0) * ndh) * (1.0 + k / 36.0) * gloss * 2.0;
     float f = 1.0 - max(dot(v, h), 0.0);
     float f2 = f * f;
     specular *= (0.04 + 0.96 * f2 * f2 * f) * clamp(ndl * 3.0, 0.0, 1.0);

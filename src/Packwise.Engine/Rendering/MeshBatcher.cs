@@ -15,6 +15,8 @@ public sealed class MeshBatch
     private Vector3[] _normals = new Vector3[64];
     private Vector2[] _contacts = new Vector2[64];
     private Color[] _colors = new Color[64];
+    private float[] _occlusion = new float[64];
+    private float[] _gloss = new float[64];
     private ushort[] _indices = new ushort[96];
 
     internal MeshBatch(int id, Transform root, Color emission, bool castsShadows)
@@ -56,6 +58,15 @@ public sealed class MeshBatch
     /// <summary>Each vertex's base colour, as its mesh had it.</summary>
     public ReadOnlySpan<Color> Colors => new(_colors, 0, VertexCount);
 
+    /// <summary>
+    /// Each vertex's share of the fill light that reaches it past the batch's other meshes (1: open, lower
+    /// in creases and where parts meet), baked when the batch is built.
+    /// </summary>
+    public ReadOnlySpan<float> Occlusion => new(_occlusion, 0, VertexCount);
+
+    /// <summary>Each vertex's gloss, as its mesh had it (<see cref="MeshRenderer.Gloss"/>).</summary>
+    public ReadOnlySpan<float> Gloss => new(_gloss, 0, VertexCount);
+
     public ReadOnlySpan<ushort> Indices => new(_indices, 0, IndexCount);
 
     /// <summary>The members' indices into this frame's opaque meshes.</summary>
@@ -65,7 +76,10 @@ public sealed class MeshBatch
 
     internal bool Fits(int vertices) => VertexCount + vertices <= ushort.MaxValue + 1;
 
-    internal void Append(MeshData mesh, in Matrix4x4 relative, in Matrix4x4 normalMatrix, Color color, Vector2 contact)
+    internal Span<float> OcclusionFrom(int start) => _occlusion.AsSpan(start, VertexCount - start);
+
+    /// <summary>Adds the mesh's vertices; returns the index of its first.</summary>
+    internal int Append(MeshData mesh, in Matrix4x4 relative, in Matrix4x4 normalMatrix, Color color, Vector2 contact, float gloss)
     {
         var start = VertexCount;
         var vertices = mesh.VertexCount;
@@ -73,6 +87,8 @@ public sealed class MeshBatch
         Ensure(ref _normals, start + vertices);
         Ensure(ref _contacts, start + vertices);
         Ensure(ref _colors, start + vertices);
+        Ensure(ref _occlusion, start + vertices);
+        Ensure(ref _gloss, start + vertices);
         Ensure(ref _indices, IndexCount + mesh.Indices.Length);
         for (var v = 0; v < vertices; v++)
         {
@@ -80,6 +96,8 @@ public sealed class MeshBatch
             _normals[start + v] = Vector3.TransformNormal(mesh.Normals[v], normalMatrix);
             _contacts[start + v] = contact;
             _colors[start + v] = color;
+            _occlusion[start + v] = 1f;
+            _gloss[start + v] = gloss;
         }
         var indices = mesh.Indices;
         for (var k = 0; k < indices.Length; k++)
@@ -87,6 +105,7 @@ public sealed class MeshBatch
         VertexCount += vertices;
         IndexCount += indices.Length;
         MeshCount++;
+        return start;
     }
 
     private static void Ensure<T>(ref T[] array, int size)
@@ -117,6 +136,7 @@ public sealed class MeshBatcher
     private readonly List<MeshData?> _meshData = [];
     private readonly Stack<Member> _freeMembers = new();
     private readonly List<Member> _placing = [];
+    private readonly List<Member> _near = [];
     private static readonly Comparison<Member> ByRank = (a, b) => a.Rank.CompareTo(b.Rank);
     private bool[] _batched = new bool[64];
     private int _entryCount;
@@ -256,7 +276,7 @@ public sealed class MeshBatcher
         member.ShapeSize = entry.Shape.Size;
         var same = member.Stable > 0 && member.MeshId == entry.MeshId && member.Relative == relative
             && member.Color == entry.Color && member.Emission == entry.Emission && member.Contact == contact
-            && member.Casts == casts;
+            && member.Casts == casts && member.Gloss == entry.Gloss;
         if (same)
         {
             if (member.Stable < SettleFrames)
@@ -274,6 +294,7 @@ public sealed class MeshBatcher
             member.Emission = entry.Emission;
             member.Contact = contact;
             member.Casts = casts;
+            member.Gloss = entry.Gloss;
             member.Stable = 1;
         }
         member.SeenFrame = _frame;
@@ -331,7 +352,8 @@ public sealed class MeshBatcher
                 continue;
             var mesh = Geometry(member.MeshId, shapes);
             var batch = Find(group, member.Emission, member.Casts, mesh.VertexCount);
-            batch.Append(mesh, member.Relative, member.NormalMatrix, member.Color, member.Contact);
+            var start = batch.Append(mesh, member.Relative, member.NormalMatrix, member.Color, member.Contact, member.Gloss);
+            Occlude(member, batch, start);
             member.Batch = batch;
         }
         _placing.Clear();
@@ -349,6 +371,74 @@ public sealed class MeshBatcher
             group.Batches.RemoveAt(b);
         }
         BuildCount += group.Batches.Count;
+    }
+
+    /// <summary>How far from a vertex another part still shades it, in the root's units (metres).</summary>
+    public const float OcclusionReach = 0.05f;
+
+    /// <summary>The most a vertex is darkened: the fill it keeps in the deepest crease.</summary>
+    public const float MaxOcclusion = 0.45f;
+
+    /// <summary>
+    /// Bakes each new vertex's occlusion from the other settled parts of its root: every part's box near the
+    /// vertex on the side its normal faces takes a share of its sky, more the closer and the bigger it is
+    /// (a cheap stand-in for a hemisphere of rays). The floor of a box darkens by its walls, a lid's rim by
+    /// its jar, a good's foot by the stand; a part alone keeps its full fill.
+    /// </summary>
+    private void Occlude(Member member, MeshBatch batch, int start)
+    {
+        var own = member.Box;
+        _near.Clear();
+        for (var m = 0; m < _placing.Count; m++)
+        {
+            var other = _placing[m];
+            if (other == member)
+                continue;
+            var b = other.Box;
+            if (b.Min.X > own.Max.X + OcclusionReach || b.Max.X < own.Min.X - OcclusionReach
+                || b.Min.Y > own.Max.Y + OcclusionReach || b.Max.Y < own.Min.Y - OcclusionReach
+                || b.Min.Z > own.Max.Z + OcclusionReach || b.Max.Z < own.Min.Z - OcclusionReach)
+                continue;
+            // A part that encloses this one (a cabinet around its drawer) shades everything alike: no crease.
+            if (b.Min.X <= own.Min.X && b.Min.Y <= own.Min.Y && b.Min.Z <= own.Min.Z
+                && b.Max.X >= own.Max.X && b.Max.Y >= own.Max.Y && b.Max.Z >= own.Max.Z)
+                continue;
+            _near.Add(other);
+        }
+        if (_near.Count == 0)
+            return;
+        var positions = batch.Positions;
+        var normals = batch.Normals;
+        var occlusion = batch.OcclusionFrom(start);
+        for (var v = 0; v < occlusion.Length; v++)
+        {
+            var p = positions[start + v];
+            var n = normals[start + v];
+            var length = n.Length();
+            if (length < 1e-6f)
+                continue;
+            n /= length;
+            var shade = 0f;
+            for (var m = 0; m < _near.Count; m++)
+            {
+                var (min, max) = _near[m].Box;
+                var closest = Vector3.Clamp(p, min, max);
+                var toward = closest - p;
+                var distance = toward.Length();
+                if (distance >= OcclusionReach)
+                    continue;
+                // On or inside the other part: it covers the side its middle is on.
+                var direction = distance > 1e-5f ? toward / distance : Vector3.Normalize((min + max) * 0.5f - p + n * 1e-4f);
+                var facing = Vector3.Dot(n, direction);
+                if (facing <= 0.05f)
+                    continue;
+                var extent = max - min;
+                var size = MathF.Min(OcclusionReach, (extent.X + extent.Y + extent.Z) / 3f);
+                var near = 1f - distance / OcclusionReach;
+                shade += facing * near * near * size / (size + distance + 0.01f);
+            }
+            occlusion[v] = 1f - MaxOcclusion * MathF.Min(1f, shade);
+        }
     }
 
     /// <summary>
@@ -480,6 +570,7 @@ public sealed class MeshBatcher
         public Color Color;
         public Color Emission;
         public Vector2 Contact;
+        public float Gloss;
         public bool Casts;
         public int Stable;
         public long SeenFrame;

@@ -21,6 +21,7 @@ public sealed class MeshRenderer : Behaviour, IRegistryMember
     private Matrix4x4 _meshMatrix = Matrix4x4.Identity;
     private float _emissionStrength;
     private float _sortingBias;
+    private float _gloss = Materials.Plastic;
     private RenderWorld? _world;
     private int _registryIndex = -1;
 
@@ -106,6 +107,21 @@ public sealed class MeshRenderer : Behaviour, IRegistryMember
             if (!(value >= 0f && float.IsFinite(value)))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Emission strength must be finite and not negative.");
             _emissionStrength = value;
+        }
+    }
+
+    /// <summary>
+    /// How glossy the surface is, from 0 (matte: cardboard, cloth) to 1 (glass, polished metal): the
+    /// strength and tightness of the key light's highlight. <see cref="Materials"/> names the usual ones.
+    /// </summary>
+    public float Gloss
+    {
+        get => _gloss;
+        set
+        {
+            if (!(value >= 0f && value <= 1f))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Gloss must be between 0 and 1.");
+            _gloss = value;
         }
     }
 

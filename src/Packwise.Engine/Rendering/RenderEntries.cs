@@ -13,6 +13,7 @@ public readonly struct MeshDrawEntry
         World = world;
         Color = renderer.Color;
         Emission = renderer.Emission;
+        Gloss = renderer.Gloss;
         CastsShadows = renderer.CastsShadows;
         Layer = renderer.SceneObject.Layer;
     }
@@ -30,6 +31,9 @@ public readonly struct MeshDrawEntry
 
     /// <summary>Emission colour already multiplied by its strength.</summary>
     public Color Emission { get; }
+
+    /// <summary>The renderer's <see cref="MeshRenderer.Gloss"/>.</summary>
+    public float Gloss { get; }
 
     public bool CastsShadows { get; }
     public int Layer { get; }

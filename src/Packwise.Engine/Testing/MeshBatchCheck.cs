@@ -6,7 +6,7 @@ namespace Packwise.Engine.Testing;
 /// <summary>
 /// Checks a frame's merged batches against its meshes drawn one by one: every triangle the separate meshes
 /// put in the world must come out of the batches (through their roots' matrices) or the single meshes, in
-/// the same place, facing the same way, with the same colour, contact values and emission.
+/// the same place, facing the same way, with the same colour, contact values, gloss and emission.
 /// </summary>
 public static class MeshBatchCheck
 {
@@ -23,7 +23,7 @@ public static class MeshBatchCheck
             for (var t = 0; t < mesh.Indices.Length; t += 3)
             {
                 triangles.Add(Key(t, i => Vector3.Transform(mesh.Positions[mesh.Indices[t + i]], entry.World),
-                    i => Vector3.TransformNormal(mesh.Normals[mesh.Indices[t + i]], normals), _ => entry.Color, _ => contact, entry.Emission));
+                    i => Vector3.TransformNormal(mesh.Normals[mesh.Indices[t + i]], normals), _ => entry.Color, _ => contact, _ => entry.Gloss, entry.Emission));
             }
         }
         triangles.Sort((a, b) => a[0].CompareTo(b[0]));
@@ -47,7 +47,7 @@ public static class MeshBatchCheck
             for (var t = 0; t < mesh.Indices.Length; t += 3)
             {
                 triangles.Add(Key(t, i => Vector3.Transform(mesh.Positions[mesh.Indices[t + i]], entry.World),
-                    i => Vector3.TransformNormal(mesh.Normals[mesh.Indices[t + i]], normals), _ => entry.Color, _ => contact, entry.Emission));
+                    i => Vector3.TransformNormal(mesh.Normals[mesh.Indices[t + i]], normals), _ => entry.Color, _ => contact, _ => entry.Gloss, entry.Emission));
             }
         }
         foreach (var batch in batcher.Batches)
@@ -59,11 +59,12 @@ public static class MeshBatchCheck
             var vertexNormals = batch.Normals.ToArray();
             var colors = batch.Colors.ToArray();
             var contacts = batch.Contacts.ToArray();
+            var gloss = batch.Gloss.ToArray();
             var indices = batch.Indices.ToArray();
             for (var t = 0; t < indices.Length; t += 3)
             {
                 triangles.Add(Key(t, i => Vector3.Transform(positions[indices[t + i]], world),
-                    i => Vector3.TransformNormal(vertexNormals[indices[t + i]], normals), i => colors[indices[t + i]], i => contacts[indices[t + i]], batch.Emission));
+                    i => Vector3.TransformNormal(vertexNormals[indices[t + i]], normals), i => colors[indices[t + i]], i => contacts[indices[t + i]], i => gloss[indices[t + i]], batch.Emission));
             }
         }
         triangles.Sort((a, b) => a[0].CompareTo(b[0]));
@@ -72,9 +73,9 @@ public static class MeshBatchCheck
 
     /// <summary>
     /// A triangle as numbers: the x of its centre (to sort by), then per corner, in winding order, its
-    /// position, unit normal, colour and contact, then the emission.
+    /// position, unit normal, colour, contact and gloss, then the emission.
     /// </summary>
-    private static float[] Key(int t, Func<int, Vector3> position, Func<int, Vector3> normal, Func<int, Color> color, Func<int, Vector2> contact, Color emission)
+    private static float[] Key(int t, Func<int, Vector3> position, Func<int, Vector3> normal, Func<int, Color> color, Func<int, Vector2> contact, Func<int, float> gloss, Color emission)
     {
         var values = new List<float> { (position(0).X + position(1).X + position(2).X) / 3f };
         for (var i = 0; i < 3; i++)
@@ -85,7 +86,7 @@ public static class MeshBatchCheck
             var n = raw.LengthSquared() > 1e-20f ? Vector3.Normalize(raw) : Vector3.Zero;
             var c = color(i);
             var q = contact(i);
-            values.AddRange([p.X, p.Y, p.Z, n.X, n.Y, n.Z, c.R, c.G, c.B, c.A, q.X, q.Y]);
+            values.AddRange([p.X, p.Y, p.Z, n.X, n.Y, n.Z, c.R, c.G, c.B, c.A, q.X, q.Y, gloss(i)]);
         }
         values.AddRange([emission.R, emission.G, emission.B]);
         return values.ToArray();
