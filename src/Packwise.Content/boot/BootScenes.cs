@@ -55,7 +55,7 @@ internal static class BootScenes
     /// </summary>
     internal static void BuildStage(LevelType room = LevelType.Fridge)
     {
-        EngineCore.Current.Rendering.AmbientColor = Color.FromHex("#8E8070");
+        EngineCore.Current.Rendering.AmbientColor = Color.FromHex("#8A837E");
 
         var camera = new SceneObject("Main Camera");
         camera.Transform.Position = UnitSpot + FridgeStage.CameraPosition;
@@ -68,7 +68,7 @@ internal static class BootScenes
         var sun = new SceneObject("Sun");
         sun.Transform.EulerAngles = new Vector3(-52, -24, 0);
         var light = sun.AddBehaviour<Light>();
-        light.Color = Color.FromHex("#FFE3C2");
+        light.Color = Color.FromHex("#FFDFB8");
         light.Intensity = 1.05f;
 
         Rooms.Rooms.Build(room);

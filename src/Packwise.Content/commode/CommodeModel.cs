@@ -122,6 +122,7 @@ public static class CommodeModel
         foreach (var (size, point) in Layout.BoxPoints)
             Child(root, parts.BoxPointName(size), point);
         BuildCloseEffect(root, parts.CloseVfx);
+        Finish(root, Materials.Wood, (Brass, Materials.Metal), (BrassDark, Materials.Metal), (Mirror, Materials.Glass), (Velvet, Materials.Fabric));
         return root;
     }
 

@@ -136,6 +136,7 @@ public static class DrawerModel
 
         if (locked)
             BuildLocker(root, size);
+        Finish(root, Materials.Wood, (Brass, Materials.Metal), (BrassDark, Materials.Metal), (Felt, Materials.Fabric), (FeltGroove, Materials.Fabric));
         return root;
     }
 

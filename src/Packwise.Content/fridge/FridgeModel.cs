@@ -112,6 +112,7 @@ public static class FridgeModel
         foreach (var (size, point) in Layout(twoDoors).BoxPoints)
             Child(root, UnitKit.BoxPointName(size), point);
         BuildCloseEffect(root);
+        Finish(root, Materials.Plastic, (Chrome, Materials.Metal), (Glass, Materials.Glass));
         return root;
     }
 

@@ -1,5 +1,6 @@
 using Core;
 using Packwise.Engine;
+using Packwise.Engine.Rendering;
 
 namespace Packwise.Content.Goods;
 
@@ -31,9 +32,23 @@ internal static partial class GoodModels
     /// <exception cref="KeyNotFoundException">The good's shape is not known (the catalogue checks that first).</exception>
     public static void Build(SceneObject model, GoodDefinition good)
     {
-        var kit = new ModelKit(model, good.Size);
+        var kit = new ModelKit(model, good.Size) { Gloss = GlossOf(good.Shape) };
         _shapes[good.Shape].Build(kit, good);
     }
+
+    /// <summary>What a shape is mostly made of, as gloss: tins and cans shine, glass shines most, card and cloth not at all.</summary>
+    private static float GlossOf(string shape) => shape switch
+    {
+        "can" or "slimcan" or "cookietin" or "spraycan" or "coins" or "goldbar" or "handmirror" or "compact" => Materials.Metal,
+        "jar" or "twinjar" or "milkbottle" or "perfume" or "polish" or "mouthwash" or "creamjar" or "tonerbottle"
+            or "flatbottle" or "gloss" or "tint" => Materials.Glass,
+        "fruitcrate" => Materials.Wood,
+        "cookiepack" or "eggbox" or "carton" or "cappedcarton" or "brick" or "bar" or "cookieroll" or "crisptube" or "notes"
+            or "tissuebox" or "pastebox" or "masks" or "brushpack" or "padpack" or "padbox" or "padbag" => Materials.Cardboard,
+        "bra" or "bikini" or "briefs" or "boxers" or "tshirt" or "tie" or "towel" or "trousers" or "dress" or "paperroll"
+            or "padrolls" or "bathsponge" or "dishsponge" or "sponge" => Materials.Fabric,
+        _ => Materials.Plastic,
+    };
 
     private static Dictionary<string, ShapeEntry> CollectShapes()
     {

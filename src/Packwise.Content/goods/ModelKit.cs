@@ -32,6 +32,9 @@ internal sealed class ModelKit
 
     public float Height { get; }
 
+    /// <summary>The gloss every part added from now on gets (<see cref="MeshRenderer.Gloss"/>); plastic to begin with.</summary>
+    public float Gloss { get; set; } = Materials.Plastic;
+
     /// <summary>The smaller side of the footprint.</summary>
     public float Narrow => MathF.Min(Width, Depth);
 
@@ -46,6 +49,7 @@ internal sealed class ModelKit
         if (scale is { } s)
             part.MeshScale = s;
         part.Color = color;
+        part.Gloss = Gloss;
         return part;
     }
 

@@ -142,6 +142,7 @@ public static class SinkModel
         BuildBlocker(root);
         UnitKit.BoxPoints(root, Layout);
         BuildCloseEffect(root);
+        Finish(root, Materials.Wood, (Brass, Materials.Metal), (BrassDark, Materials.Metal), (Chrome, Materials.Metal), (ChromeDark, Materials.Metal), (MirrorGlass, Materials.Glass), (Porcelain, Materials.Glass), (Stone, Materials.Plastic), (Tile, Materials.Glass), (TileAlt, Materials.Glass));
         return root;
     }
 

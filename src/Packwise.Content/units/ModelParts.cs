@@ -28,6 +28,24 @@ internal static class ModelParts
         return part;
     }
 
+    /// <summary>
+    /// Gives every part under <paramref name="root"/> the gloss of <paramref name="body"/> (wood, paint), and
+    /// the parts in one of the <paramref name="shiny"/> colours (brass, chrome, mirror glass) that colour's.
+    /// </summary>
+    public static void Finish(SceneObject root, float body, params (Color Color, float Gloss)[] shiny)
+    {
+        foreach (var part in root.GetBehavioursInChildren<MeshRenderer>(includeInactive: true))
+        {
+            var gloss = body;
+            foreach (var (color, g) in shiny)
+            {
+                if (part.Color.R == color.R && part.Color.G == color.G && part.Color.B == color.B)
+                    gloss = g;
+            }
+            part.Gloss = gloss;
+        }
+    }
+
     public static MeshRenderer Box(SceneObject obj, Vector3 size, Vector3 centre, Color color, bool shadows = true) =>
         Mesh(obj, MeshShape.Box(size), centre, color, shadows);
 

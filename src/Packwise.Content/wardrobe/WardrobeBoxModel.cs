@@ -177,6 +177,7 @@ public static class WardrobeBoxModel
         }
         if (locked)
             BuildLocker(root, size, style);
+        Finish(root, Materials.Wood, (Chrome, Materials.Metal), (ChromeShade, Materials.Metal));
         return root;
     }
 

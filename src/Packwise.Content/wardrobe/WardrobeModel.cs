@@ -98,6 +98,7 @@ public static class WardrobeModel
         BuildBlocker(root);
         UnitKit.BoxPoints(root, Layout);
         BuildCloseEffect(root);
+        Finish(root, Materials.Wood, (Brass, Materials.Metal), (BrassDark, Materials.Metal), (Mirror, Materials.Glass));
         return root;
     }
 
