@@ -143,6 +143,9 @@ internal sealed class PuzzleFixture
 
     public static void SwitchTo(ActionType action) => EventBus.OnActionTypeChanged?.Invoke(action);
 
+    /// <summary>Steps the game past a placed good's settle onto its cell, so it rests where it stays.</summary>
+    public void Settle() => Host.StepSeconds(GridBase.SettleSeconds + 0.05);
+
     /// <summary>The goods placed in the box (the grid's children), in placement order.</summary>
     public List<Item> Placed()
     {

@@ -42,6 +42,12 @@ public partial class GridBase : LevelTapTarget
 
     internal const float ScaleInSeconds = 0.1f;
 
+    /// <summary>A placed good comes in this far above its cell and settles onto it with a small bounce.</summary>
+    internal const float SettleDrop = 0.035f;
+
+    /// <summary>How long the settle takes; the good rests exactly on its cell after it.</summary>
+    internal const float SettleSeconds = 0.26f;
+
     /// <summary>Columns (x, along world x) and rows (y, along world z).</summary>
     internal Vector2Int _size;
 
@@ -207,6 +213,9 @@ public partial class GridBase : LevelTapTarget
             copy.Transform.Position = position - new Vector3(0f, drop, 0f);
         copy.Transform.LocalScale = Vector3.Zero;
         copy.Transform.ScaleTo(1f, ScaleInSeconds);
+        var rest = copy.Transform.LocalPosition;
+        copy.Transform.LocalPosition = rest + new Vector3(0f, SettleDrop, 0f);
+        copy.Transform.LocalMoveTo(rest, SettleSeconds).SetEase(Ease.OutBounce);
         var good = CurrentFootprint;
         Box.Place(good, placeX, placeY);
         for (var layer = check.Layer; layer < check.Layer + check.Layers; layer++)

@@ -23,6 +23,7 @@ public class DressGridTests : FreshGame
         _f.Select(ItemType.Dress_01); // 1 x 4, six layers tall
         _f.TapCell(1, 0);
 
+        _f.Settle();
         var dress = Assert.Single(_f.Placed());
         Assert.Equal(_f.CellCentre(1, 0), dress.Transform.Position);
         Assert.Equal(6, _grid.GridHeight);

@@ -47,6 +47,7 @@ public class OneLayerGridTests : FreshGame
 
         _f.TapScreenCentre();
 
+        _f.Settle();
         var placed = _f.Placed();
         if (column is not { } x)
         {
@@ -112,7 +113,12 @@ public class OneLayerGridTests : FreshGame
         var good = Assert.Single(_f.Placed());
         Assert.Equal(ItemType.Cookies2, good.ItemType);
         Assert.Same(grid.Transform, good.Transform.Parent);
-        Assert.Equal(_f.CellCentre(1, 1) - new Vector3(0f, 0.4f, 0f), good.Transform.Position);
+        var rest = _f.CellCentre(1, 1) - new Vector3(0f, 0.4f, 0f);
+        // It comes in a little above its cell, straight over it, and settles onto it.
+        var above = good.Transform.Position - rest;
+        Assert.InRange(above.Y, 0.001f, GridBase.SettleDrop);
+        Assert.Equal(0f, above.X);
+        Assert.Equal(0f, above.Z);
         Assert.Equal(Quaternion.Identity, good.Transform.Rotation);
         foreach (var (cx, cy) in new[] { (1, 1), (1, 2), (2, 1), (2, 2) })
             Assert.Same(good, grid.Grid[0, cx, cy]);
@@ -128,6 +134,8 @@ public class OneLayerGridTests : FreshGame
         Assert.InRange(good.Transform.LocalScale.X, 0.01f, 0.99f);
         _f.Host.StepSeconds(0.1);
         Assert.Equal(Vector3.One, good.Transform.LocalScale);
+        _f.Settle();
+        Assert.Equal(rest, good.Transform.Position);
 
         Data.CompleteTutorial();
         _f.TapCell(0, 4);
@@ -141,6 +149,7 @@ public class OneLayerGridTests : FreshGame
         var grid = Build((ItemType.Cookies2, 1), (ItemType.Nutella01, 3));
         _f.Select(ItemType.Cookies2);
         _f.TapCell(1, 1);
+        _f.Settle();
         _f.Select(ItemType.Nutella01);
         _f.Host.Engine.Time.TimeScale = 0f;
 
@@ -171,6 +180,7 @@ public class OneLayerGridTests : FreshGame
         _f.Select(ItemType.Nutella01);
         _f.TapCell(2, 2);
 
+        _f.Settle();
         Assert.Equal(_f.CellCentre(1, 1) - new Vector3(0f, 0.135f, 0f), Assert.Single(_f.Placed()).Transform.Position);
         _f.AssertMarkerOver(2, 2, _f.CellCentre(2, 2).Y + GridBase.MarkerLift);
     }

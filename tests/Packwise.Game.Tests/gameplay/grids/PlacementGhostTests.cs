@@ -46,6 +46,7 @@ public class PlacementGhostTests : FreshGame
         // The click goes where the ghost stood.
         _f.HoverCell(1, 2);
         _f.TapCell(1, 2);
+        _f.Settle();
         Near(ghostAt, _f.Placed()[0].Transform.Position);
         Assert.False(ghost.IsShown); // the press took the hover away
         _f.HoverCell(1, 2);

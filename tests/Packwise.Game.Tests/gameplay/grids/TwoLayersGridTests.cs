@@ -35,6 +35,7 @@ public class TwoLayersGridTests : FreshGame
         _f.TapCell(0, 0);
         _f.TapCell(0, 0);
 
+        _f.Settle();
         var placed = _f.Placed();
         Assert.Equal(2, placed.Count);
         Assert.Equal(_f.CellCentre(0, 0) - Floor, placed[0].Transform.Position);
@@ -58,6 +59,7 @@ public class TwoLayersGridTests : FreshGame
         Place(ItemType.Milk01, 1, 0);
         Place(ItemType.Nutella01, 1, 0);
 
+        _f.Settle();
         var placed = _f.Placed();
         var down = new Vector3(0f, layer, 0f);
         Assert.Equal(_f.CellCentre(0, 0) - down, placed[0].Transform.Position);
@@ -73,12 +75,14 @@ public class TwoLayersGridTests : FreshGame
         Place(ItemType.Cookies1, 0, 0); // half the floor taken, half free
 
         Assert.True(_f.Marker.ActiveSelf);
+        _f.Settle();
         Assert.Single(_f.Placed());
         Assert.Equal(RefusalTexts.LayerNotFree, _grid.Ghost.Reason);
         _f.Host.StepSeconds(GridBase.UnAvailableSeconds);
 
         Place(ItemType.Nutella01, 0, 0);
         Place(ItemType.Cookies1, 0, 0); // two goods together carry it
+        _f.Settle();
 
         var top = _f.Placed()[^1];
         Assert.Equal(ItemType.Cookies1, top.ItemType);
@@ -93,6 +97,7 @@ public class TwoLayersGridTests : FreshGame
     {
         Place(ItemType.Milk01, 2, 3);
 
+        _f.Settle();
         var tall = Assert.Single(_f.Placed());
         Assert.Equal(_f.CellCentre(2, 3) - Floor, tall.Transform.Position);
         Assert.Same(tall, _grid.Grid[0, 2, 3]);
@@ -142,12 +147,14 @@ public class TwoLayersGridTests : FreshGame
     {
         Place(ItemType.Cookies1, 0, 0);
         Place(ItemType.Nutella01, 1, 0); // on top of the right half
+        _f.Settle();
         var top = _f.Placed()[1];
 
         PuzzleFixture.SwitchTo(ActionType.Despawn);
         _f.TapCell(0, 0); // nothing on top there: the floor good comes out
         PuzzleFixture.SwitchTo(ActionType.Spawn); // the jar basket is selected again
         _f.TapCell(1, 0); // the freed floor under it takes a flat good again
+        _f.Settle();
 
         var placed = _f.Placed();
         Assert.Equal(2, placed.Count);
