@@ -195,6 +195,68 @@ public class MeshBatcherTests
     }
 
     [Fact]
+    public void Parts_that_meet_darken_each_other_near_where_they_meet_and_open_surfaces_keep_their_fill()
+    {
+        var wood = new Color(0.6f, 0.45f, 0.3f);
+        var tray = new SceneObject("Tray");
+        tray.AddBehaviour<MeshBatchRoot>();
+        // A floor 0.4 across (rounded, so it has rows of vertices near its edges), a wall standing on its left
+        // end, and a jar on its right end with a lid far above it: only the floor by the wall is in a crease.
+        Part(tray, MeshShape.RoundedBox(new Vector3(0.4f, 0.02f, 0.2f), 0.01f), new Vector3(0, 0.01f, 0), wood);
+        Part(tray, MeshShape.Box(new Vector3(0.02f, 0.1f, 0.2f)), new Vector3(-0.19f, 0.07f, 0), wood);
+        var jar = Part(tray, MeshShape.Cylinder(0.03f, 0.06f), new Vector3(0.15f, 0.05f, 0), wood);
+        jar.Gloss = Materials.Glass;
+        Part(tray, MeshShape.Cylinder(0.03f, 0.01f), new Vector3(0.15f, 0.5f, 0), wood).Gloss = Materials.Metal;
+
+        Frame(MeshBatcher.SettleFrames + 1);
+        var batch = Assert.Single(_batcher.Batches);
+        Assert.Equal(4, batch.MeshCount);
+        AssertDrawnAsSeparately();
+
+        var positions = batch.Positions.ToArray();
+        var normals = batch.Normals.ToArray();
+        var occlusion = batch.Occlusion.ToArray();
+        float FloorTopAt(float x)
+        {
+            for (var v = 0; v < batch.VertexCount; v++)
+            {
+                if (normals[v].Y > 0.99f && MathF.Abs(positions[v].Y - 0.02f) < 1e-4f && MathF.Abs(positions[v].X - x) < 1e-3f)
+                    return occlusion[v];
+            }
+            throw new InvalidOperationException($"no floor vertex at x = {x}");
+        }
+        // The floor's flat top starts 0.01 in from each end: by the wall it is in the crease, under the jar's foot too.
+        Assert.InRange(FloorTopAt(-0.19f), 1f - MeshBatcher.MaxOcclusion, 0.9f);
+        for (var v = 0; v < batch.VertexCount; v++)
+        {
+            Assert.InRange(occlusion[v], 1f - MeshBatcher.MaxOcclusion - 1e-5f, 1f);
+            // Nothing is above the lid, and the wall's outer side faces away from everything.
+            if (positions[v].Y > 0.45f || (normals[v].X < -0.99f && positions[v].X < -0.199f))
+                Assert.Equal(1f, occlusion[v]);
+        }
+
+        // A part on its own, in a root of its own, is open all round.
+        var alone = new SceneObject("Alone");
+        alone.AddBehaviour<MeshBatchRoot>();
+        alone.Transform.LocalPosition = new Vector3(5, 0, 0);
+        Part(alone, MeshShape.Box(new Vector3(0.1f, 0.1f, 0.1f)), Vector3.Zero, wood);
+        Part(alone, MeshShape.Box(new Vector3(0.1f, 0.1f, 0.1f)), new Vector3(1, 0, 0), wood);
+        Frame(MeshBatcher.SettleFrames + 1);
+        var open = Assert.Single(_batcher.Batches, b => b.Root == alone.Transform);
+        Assert.All(open.Occlusion.ToArray(), o => Assert.Equal(1f, o));
+
+        // A new gloss is a change like a new colour: the batch is built again and carries it.
+        var before = batch.Id;
+        jar.Gloss = Materials.Cardboard;
+        Frame(MeshBatcher.SettleFrames + 1);
+        var rebuilt = Assert.Single(_batcher.Batches, b => b.Root == tray.Transform);
+        Assert.NotEqual(before, rebuilt.Id);
+        Assert.Contains(Materials.Cardboard, rebuilt.Gloss.ToArray());
+        Assert.Contains(Materials.Metal, rebuilt.Gloss.ToArray());
+        AssertDrawnAsSeparately();
+    }
+
+    [Fact]
     public void A_part_that_keeps_moving_is_drawn_on_its_own_and_the_rest_stays_merged()
     {
         var unit = BuildUnit();
