@@ -53,9 +53,25 @@ internal sealed class ModelKit
         return part;
     }
 
-    /// <summary>A box standing on <paramref name="bottom"/>.</summary>
+    /// <summary>Bevel of a box part's edges: catches a line of light, as a printed pack's folds do.</summary>
+    public const float Bevel = 0.005f;
+
+    /// <summary>Box parts thinner than this (prints, labels, bands) keep sharp edges.</summary>
+    public const float BevelFrom = 0.014f;
+
+    /// <summary>
+    /// A box of <paramref name="size"/> with its edges bevelled by <see cref="Bevel"/> (one step of rounding:
+    /// cheap, and the light still rolls over the edge), or a plain box when it is thinner than <see cref="BevelFrom"/>.
+    /// </summary>
+    public static MeshShape BevelledBox(Vector3 size)
+    {
+        var smallest = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        return smallest < BevelFrom ? MeshShape.Box(size) : MeshShape.RoundedBox(size, MathF.Min(Bevel, smallest / 4f), 2);
+    }
+
+    /// <summary>A box standing on <paramref name="bottom"/>, its edges bevelled (see <see cref="BevelledBox"/>).</summary>
     public MeshRenderer Box(Vector3 size, float x, float bottom, float z, Color color) =>
-        Part(MeshShape.Box(size), new Vector3(x, bottom + size.Y / 2f, z), color);
+        Part(BevelledBox(size), new Vector3(x, bottom + size.Y / 2f, z), color);
 
     /// <summary>A rounded box standing on <paramref name="bottom"/>.</summary>
     public MeshRenderer Rounded(Vector3 size, float radius, float x, float bottom, float z, Color color) =>
@@ -107,7 +123,7 @@ internal sealed class ModelKit
 
     /// <summary>A box turned by <paramref name="yaw"/> radians about the vertical, standing on <paramref name="bottom"/>.</summary>
     public MeshRenderer TurnedBox(Vector3 size, float yaw, float x, float bottom, float z, Color color) =>
-        Part(MeshShape.Box(size), new Vector3(x, bottom + size.Y / 2f, z), color, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+        Part(BevelledBox(size), new Vector3(x, bottom + size.Y / 2f, z), color, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
 
     /// <summary>A flat round badge on the front (+z) face at <paramref name="faceZ"/>, raised a little.</summary>
     public MeshRenderer Badge(float radius, float x, float y, float faceZ, Color color) =>
