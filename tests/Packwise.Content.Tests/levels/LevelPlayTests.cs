@@ -81,6 +81,7 @@ public class LevelPlayTests
         Assert.NotNull(grid.Grid[0, 0, 0]);
         Assert.Equal(good, grid.Grid[0, 0, 0]!.ItemType);
         Assert.Equal(before - 1, Shown(basket));
+        _host.StepSeconds(GridBase.SettleSeconds + 0.05); // the good settles onto its cell
 
         // A hovering mouse over the good just placed shows its ghost there, refused.
         var placed = grid.Grid[0, 0, 0]!;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
 using Core;
+using Core.Grids;
 using EventLayer;
 using Handlers;
 using LevelManagement;
@@ -71,7 +72,8 @@ public class ResumeTests : FreshGame
         }
         if (homeFirst)
             before.PutBack();
-        before.Host.StepSeconds(0.2);
+        // The last good settled onto its cell.
+        before.Host.StepSeconds(GridBase.SettleSeconds + 0.05);
         var left = Describe(level);
         if (covered >= 0)
             Assert.Contains("cover=True", left);
@@ -165,7 +167,8 @@ public class ResumeTests : FreshGame
         before.TapCell(grid, top.X, top.Y);
         Assert.Null(grid.Grid[1, top.X, top.Y]);
         Assert.Equal(99, Data.LoadedData!.UndoCount);
-        before.Host.StepSeconds(0.2);
+        // The last good settled onto its cell.
+        before.Host.StepSeconds(GridBase.SettleSeconds + 0.05);
         var left = Describe(level);
         Assert.Contains("L1", left);
 
@@ -198,7 +201,8 @@ public class ResumeTests : FreshGame
         before.Select(level, floor);
         before.TapCell(grid, 0, 0);
         Assert.Equal(floor, grid.Grid[0, 0, 0]?.ItemType);
-        before.Host.StepSeconds(0.2);
+        // The last good settled onto its cell.
+        before.Host.StepSeconds(GridBase.SettleSeconds + 0.05);
         var left = Describe(level);
         Assert.Contains("\"TakeOut\":true", _store.GetString(Kept));
 
@@ -507,7 +511,8 @@ public class ResumeTests : FreshGame
         var bonus = EventBus.BonusLocation!;
         var data = StageData.Loaded.BonusLevel;
         before.Pack(bonus, data.Solution.Take(3).ToList());
-        before.Host.StepSeconds(0.2);
+        // The last good settled onto its cell.
+        before.Host.StepSeconds(GridBase.SettleSeconds + 0.05);
         var left = Describe(bonus);
 
         var after = Start();
@@ -531,7 +536,8 @@ public class ResumeTests : FreshGame
         before.Host.StepSeconds(0.6);
         var level = LevelOf(before);
         before.Pack(level, Stages[0].Levels[3].Solution.Take(2).ToList());
-        before.Host.StepSeconds(0.2);
+        // The last good settled onto its cell.
+        before.Host.StepSeconds(GridBase.SettleSeconds + 0.05);
         var left = Describe(level);
 
         var after = Start();
