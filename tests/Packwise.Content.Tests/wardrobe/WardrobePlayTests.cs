@@ -126,6 +126,7 @@ public class WardrobePlayTests
         var shown = Shown(trousers);
         _driver.TapColumn(grid, 2, height: 0.85f);
         Assert.Equal(ItemType.Trousers_01, grid.Grid[0, 2, 0]?.ItemType);
+        _host.StepSeconds(GridBase.SettleSeconds + 0.05); // settled onto the rail
         Assert.Equal(grid.Transform.Position + new Vector3(2 * Cell, 0f, 0f), grid.Grid[0, 2, 0]!.Transform.Position);
         _driver.TapColumn(grid, 3, height: 0.15f);
         Assert.Equal(ItemType.Trousers_01, grid.Grid[0, 3, 0]?.ItemType);
