@@ -153,7 +153,7 @@ internal sealed unsafe class LitShader : IDisposable
 /// How much work the lit shader does a pixel. <see cref="Full"/> is the look as designed: a four-lookup soft
 /// shadow, the highlight each surface's gloss asks for and the rim light. <see cref="Software"/> is for
 /// renderers that shade on the CPU (every pixel's arithmetic is the frame's cost there): the light, fill, fog
-/// and a broader highlight worked out per vertex, two filtered shadow lookups instead of four, and no rim;
+/// and a broader highlight on metal and glass worked out per vertex, two filtered shadow lookups instead of four, and no rim;
 /// colours, occlusion, contact darkening and shadows are the same.
 /// </summary>
 public enum LightingTier

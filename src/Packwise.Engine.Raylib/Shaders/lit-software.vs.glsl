@@ -3,7 +3,8 @@
 // the light, the fill, the terminator's colour bleed and the fog are worked out here, once a vertex, and
 // the pixels only look up the shadow, darken near the surface below and finish the colour. The faces of
 // boxes are flat, so for them this is the same picture; rounded goods shade a touch smoother. The highlight
-// is worked out per vertex too, broader than the full tier's so the vertices catch it; there is no rim light.
+// of metal and glass is worked out per vertex too, broader than the full tier's so the vertices catch it;
+// plastic, wood and card have none here, and there is no rim light.
 // Uniforms and inputs are those of lit.vs/lit.fs.
 in vec3 vertexPosition;
 in vec3 vertexNormal;
@@ -54,11 +55,13 @@ void main()
     float shine = merged > 0.5 ? vertexTexCoord2.x : gloss;
     fragFill = albedo * mix(ambientGround, ambientSky, up * up * (3.0 - 2.0 * up)) * ao;
     fragDirect = albedo * lightColor * diffuse * mix(1.0, ao, 0.4);
-    // A broad highlight (a power of 8 to 28 by the gloss) that a vertex grid of a can or a jar still shows.
+    // A broad highlight (a power of 8 to 28 by the gloss) that a vertex grid of a can or a jar still shows,
+    // on metal and glass only: spread between the corners of a big flat face (a wall, a painted panel) a
+    // vertex highlight would only lift the whole face.
     vec3 v = normalize(viewPosition - position);
     float ndh = max(dot(n, normalize(l + v)), 0.0);
     float k = 8.0 + 20.0 * shine;
-    float specular = ndh / (k - (k - 1.0) * ndh) * shine * 0.7 * clamp(ndl * 3.0, 0.0, 1.0);
+    float specular = ndh / (k - (k - 1.0) * ndh) * smoothstep(0.6, 0.9, shine) * 0.7 * clamp(ndl * 3.0, 0.0, 1.0);
     fragBleed = lightColor * (albedo * albedo * terminator * 0.35 + specular);
     fragLit = ndl > -0.35 ? 1.0 : 0.0;
 
