@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using Core.Hints;
+using Packwise.Content.Levels;
 using Packwise.Puzzle;
 
-namespace Packwise.Content.Levels;
+namespace Packwise.Tools;
 
 /// <summary>One level's slowest hint: the search and the main thread's obstacle check, worst over its recorded packing's prefixes.</summary>
 /// <param name="WorstPrefix">How many recorded placements stood in the level when the slowest search ran.</param>
