@@ -46,12 +46,8 @@ public class BoxLocker : LevelTapTarget
     {
         if (IsOpened)
             return;
-        IsOpened = true;
-        if (_boxCollider is not null)
-            _boxCollider.Enabled = true;
+        FreeBox();
         _container?.Select(null);
-        if (_selfCollider is not null)
-            _selfCollider.Enabled = false;
         if (_cracks is null)
         {
             Burst();
@@ -73,11 +69,22 @@ public class BoxLocker : LevelTapTarget
     {
         if (IsOpened)
             return;
+        FreeBox();
+        TakeCoverAway();
+    }
+
+    /// <summary>The box's own collider takes taps from now on, and the cover's no longer does.</summary>
+    private void FreeBox()
+    {
         IsOpened = true;
         if (_boxCollider is not null)
             _boxCollider.Enabled = true;
         if (_selfCollider is not null)
             _selfCollider.Enabled = false;
+    }
+
+    private void TakeCoverAway()
+    {
         if (_selfMesh is not null)
             _selfMesh.Enabled = false;
         _frost?.SetActive(false);
@@ -86,10 +93,7 @@ public class BoxLocker : LevelTapTarget
 
     private void Burst()
     {
-        if (_selfMesh is not null)
-            _selfMesh.Enabled = false;
-        _frost?.SetActive(false);
-        _cracks?.SetActive(false);
+        TakeCoverAway();
         _shards?.Play();
     }
 }
