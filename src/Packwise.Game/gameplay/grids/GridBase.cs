@@ -195,7 +195,20 @@ public partial class GridBase : LevelTapTarget
         }
     }
 
-    private protected void PlaceOnGrid(int z, int newX, int newY, Item newItem) => Grid[z, newX, newY] = newItem;
+    private protected void PlaceOnGrid(int z, int newX, int newY, Item? newItem) => Grid[z, newX, newY] = newItem;
+
+    /// <summary>Stores <paramref name="item"/> (none to free them) in every cell of a good's footprint from <paramref name="corner"/>, over <paramref name="layers"/> layers.</summary>
+    private void FillCells(Cell corner, int layers, Footprint good, Item? item)
+    {
+        for (var layer = corner.Layer; layer < corner.Layer + layers; layer++)
+        {
+            for (var i = 0; i < good.Columns; i++)
+            {
+                for (var j = 0; j < good.Rows; j++)
+                    PlaceOnGrid(layer, corner.Column + i, corner.Row + j, item);
+            }
+        }
+    }
 
     /// <summary>
     /// Places a copy of the current good where <see cref="Box"/> accepted it (<paramref name="check"/>), in
@@ -218,14 +231,7 @@ public partial class GridBase : LevelTapTarget
         copy.Transform.LocalMoveTo(rest, SettleSeconds).SetEase(Ease.OutBounce);
         var good = CurrentFootprint;
         Box.Place(good, placeX, placeY);
-        for (var layer = check.Layer; layer < check.Layer + check.Layers; layer++)
-        {
-            for (var i = 0; i < good.Columns; i++)
-            {
-                for (var j = 0; j < good.Rows; j++)
-                    PlaceOnGrid(layer, placeX + i, placeY + j, copy);
-            }
-        }
+        FillCells(new Cell(placeX, placeY, check.Layer), check.Layers, good, copy);
         VibrationExtension.Vibrate();
         AudioHelper.PlaySoundByName(PutThing, 1, 1);
         basket.RemoveItem();
@@ -255,14 +261,7 @@ public partial class GridBase : LevelTapTarget
         var good = Grid[corner.Layer, corner.Column, corner.Row]!;
         BasketsController?.GetBasket(good.ItemType)?.BackToBasket();
         good.SceneObject.Destroy();
-        for (var layer = corner.Layer; layer < corner.Layer + removal.Layers; layer++)
-        {
-            for (var i = 0; i < removal.Footprint.Columns; i++)
-            {
-                for (var j = 0; j < removal.Footprint.Rows; j++)
-                    Grid[layer, corner.Column + i, corner.Row + j] = null;
-            }
-        }
+        FillCells(corner, removal.Layers, removal.Footprint, null);
         Data.RemoveUndo();
         _ghost?.Refresh();
         EventBus.OnGoodTakenOut?.Invoke(this, corner);
@@ -290,14 +289,7 @@ public partial class GridBase : LevelTapTarget
         var position = GetWorldPositionFromGrid(x, y) - new Vector3(0f, RestingDrop(check.Layer), 0f);
         copy = ObjectTemplate.Copy(prefab, position, Quaternion.Identity, Transform);
         copy.Transform.Position = position;
-        for (var l = check.Layer; l < check.Layer + check.Layers; l++)
-        {
-            for (var i = 0; i < good.Columns; i++)
-            {
-                for (var j = 0; j < good.Rows; j++)
-                    PlaceOnGrid(l, x + i, y + j, copy);
-            }
-        }
+        FillCells(new Cell(x, y, check.Layer), check.Layers, good, copy);
         EventBus.OnGoodPlaced?.Invoke(this, new Cell(x, y, check.Layer));
         return true;
     }
