@@ -32,6 +32,8 @@ public static class Program
             ScreenHeight = options.Size?.Height ?? HostOptions.DefaultHeight,
             Log = log,
             Random = options.Seed is { } seed ? new RandomSource(seed) : new RandomSource(),
+            // A headless run is a scripted one: it plays the same frames on a busy machine as on an idle one.
+            WorkersInStep = options.Headless,
         });
         // The content and the scene name are checked before the save folder is touched: a refused run
         // leaves no folder behind.

@@ -26,6 +26,9 @@ public sealed class EngineOptions
     /// (tests); when false it is logged with the object's path and the frame goes on (the shipped game).
     /// </summary>
     public bool RethrowBehaviourErrors { get; init; }
+
+    /// <summary>See <see cref="EngineCore.WorkersInStep"/>.</summary>
+    public bool WorkersInStep { get; init; }
 }
 
 /// <summary>
@@ -61,6 +64,7 @@ public sealed partial class EngineCore
         Haptics = options.Haptics ?? new NoHaptics();
         Resources = options.Resources ?? new ResourceStore();
         RethrowBehaviourErrors = options.RethrowBehaviourErrors;
+        WorkersInStep = options.WorkersInStep;
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
@@ -95,6 +99,13 @@ public sealed partial class EngineCore
     public RenderWorld Rendering { get; }
     public AudioSystem Audio { get; }
     public bool RethrowBehaviourErrors { get; set; }
+
+    /// <summary>
+    /// When true, work that a frame hands to a worker thread is waited for on the frame that picks it up, so a
+    /// run plays out frame for frame the same whatever else the machine is doing (tests, the bot, headless
+    /// runs). When false (a window), a frame never waits: the answer is taken on the first frame after it came.
+    /// </summary>
+    public bool WorkersInStep { get; set; }
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>Screen size in pixels.</summary>

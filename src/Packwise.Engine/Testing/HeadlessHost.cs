@@ -23,6 +23,7 @@ public sealed partial class HeadlessHost
             Log = new EngineLog(writeToConsole: false),
             Random = new RandomSource(seed),
             RethrowBehaviourErrors = rethrowBehaviourErrors,
+            WorkersInStep = true,
         });
     }
 

@@ -355,6 +355,24 @@ public class HintTests
     }
 
     [Fact]
+    public void In_step_with_the_frames_even_the_slowest_search_is_answered_on_the_frame_after_it_begins()
+    {
+        // From its start this level takes the longest search of all the shipped levels' (a third of a second
+        // built for release), far longer than the frames a test steps: a run must not depend on the machine.
+        var level = _driver.Replace(LevelTemplates.PathOf(StageData.Loaded, 17, 2));
+        var assistant = AssistantOf(level);
+        _host.TapWorld(level._storage!.SceneObject); // opening the unit begins the search
+        var frames = 0;
+        while (assistant.Searching && frames < 3)
+        {
+            _host.Step();
+            frames++;
+        }
+        Assert.False(assistant.Searching, "the search was still going three frames after the unit opened");
+        Assert.NotNull(assistant.Answer);
+    }
+
+    [Fact]
     public void A_hint_with_no_basket_selected_selects_the_good_with_the_fewest_places_and_lights_its_cells()
     {
         var (level, grid) = Start("first");

@@ -263,7 +263,7 @@ public class LevelAssistant : Behaviour
         }
         if (_dirty)
             StartSearch();
-        else if (_job is { IsCompleted: true } job)
+        else if (_job is { } job && (job.IsCompleted || SceneObject.Engine.WorkersInStep))
             PickUp(job);
     }
 
@@ -334,6 +334,8 @@ public class LevelAssistant : Behaviour
     private void PickUp(Task<HintAnswer> job)
     {
         _job = null;
+        // In step with the frames (tests, the bot): the answer is taken on the frame after the search began, always.
+        ((IAsyncResult)job).AsyncWaitHandle.WaitOne();
         if (!job.IsCompletedSuccessfully || job.Result.Version != _version)
             return;
         _answer = job.Result;
