@@ -193,10 +193,11 @@ public sealed class RaylibHost : IDisposable
             FrameDrawMilliseconds.Add(_drawClock.Elapsed.TotalMilliseconds);
     }
 
-    // The desktop's pointing hand over a button a click would press; set only when that changes.
+    // The desktop's pointing hand over a button a click would press, or over a part of the world a click
+    // would set going (the shut unit, a box at home, a basket with goods); set only when that changes.
     private void ShowHandOverButtons()
     {
-        var hand = _engine.Ui.HoveredButton is not null;
+        var hand = _engine.Ui.HoveredButton is not null || _engine.Physics.HoverPointsHand;
         if (hand == _handCursor)
             return;
         _handCursor = hand;

@@ -121,6 +121,12 @@ public abstract class Behaviour
     protected virtual void OnPointerHoverEnd() { }
 
     /// <summary>
+    /// Whether a click on this object now would do something, so a desktop shows its pointing hand while the
+    /// mouse hovers it (<see cref="Physics.PhysicsWorld.HoverPointsHand"/>). Asked every frame of a hover: keep it cheap.
+    /// </summary>
+    protected internal virtual bool TakesClickNow => false;
+
+    /// <summary>
     /// Starts a timed routine owned by this behaviour's object. Its first step runs at once, inside this call.
     /// It ends for good when the object is deactivated (also through a parent) or destroyed.
     /// </summary>

@@ -17,6 +17,26 @@ public sealed partial class PhysicsWorld
     public SceneObject? HoveredObject => _hovered is { IsAlive: true } hovered ? hovered : null;
 
     /// <summary>
+    /// True while the hovered object has an enabled behaviour that a click would set going
+    /// (<see cref="Behaviour.TakesClickNow"/>): where a desktop shows its pointing hand, as over a button.
+    /// </summary>
+    public bool HoverPointsHand
+    {
+        get
+        {
+            if (HoveredObject is not { ActiveInHierarchy: true } hovered)
+                return false;
+            var behaviours = hovered.BehaviourList;
+            for (var i = 0; i < behaviours.Count; i++)
+            {
+                if (behaviours[i] is { IsActiveAndEnabled: true, TakesClickNow: true })
+                    return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>
     /// Asks for the hover ray to be cast again next frame although the pointer rests: for a change the engine
     /// does not see by itself, such as a collider gliding under a still mouse. Colliders joining or leaving,
     /// and the wheel, ask for it on their own.

@@ -62,13 +62,18 @@ public sealed partial class HeadlessHost
     /// or its position when it has none. Throws when that point cannot be tapped (behind the camera, off
     /// screen, no main camera), because a test tapping nothing would pass for the wrong reason.
     /// </summary>
-    public void TapWorld(SceneObject obj)
+    public void TapWorld(SceneObject obj) => Tap(ScreenPointOf(obj, "tap"));
+
+    /// <summary>Moves a hovering mouse to where <paramref name="obj"/> appears, as <see cref="TapWorld"/> finds it, and steps a frame.</summary>
+    public void HoverWorld(SceneObject obj) => Hover(ScreenPointOf(obj, "hover over"));
+
+    private Vector2 ScreenPointOf(SceneObject obj, string what)
     {
         ArgumentNullException.ThrowIfNull(obj);
         if (!obj.IsAlive)
-            throw new InvalidOperationException($"Cannot tap '{obj.Name}': it has been destroyed.");
+            throw new InvalidOperationException($"Cannot {what} '{obj.Name}': it has been destroyed.");
         var camera = Camera.MainOf(Engine)
-            ?? throw new InvalidOperationException($"Cannot tap '{obj.Path}': there is no main camera (an enabled Camera with IsMain on an active object).");
+            ?? throw new InvalidOperationException($"Cannot {what} '{obj.Path}': there is no main camera (an enabled Camera with IsMain on an active object).");
         var target = obj.Transform.Position;
         var behaviours = obj.Behaviours;
         for (var i = 0; i < behaviours.Count; i++)
@@ -81,11 +86,11 @@ public sealed partial class HeadlessHost
         }
         var screen = camera.WorldToScreenPoint(target);
         if (!(screen.Z > camera.NearPlane))
-            throw new InvalidOperationException($"Cannot tap '{obj.Path}': its point {target} is behind camera '{camera.SceneObject.Path}' (depth {screen.Z}).");
+            throw new InvalidOperationException($"Cannot {what} '{obj.Path}': its point {target} is behind camera '{camera.SceneObject.Path}' (depth {screen.Z}).");
         var size = ScreenSize;
         if (!(screen.X >= 0 && screen.X < size.X && screen.Y >= 0 && screen.Y < size.Y))
-            throw new InvalidOperationException($"Cannot tap '{obj.Path}': its point {target} is off screen at ({screen.X}, {screen.Y}) on a {size.X} x {size.Y} screen.");
-        Tap(new Vector2(screen.X, screen.Y));
+            throw new InvalidOperationException($"Cannot {what} '{obj.Path}': its point {target} is off screen at ({screen.X}, {screen.Y}) on a {size.X} x {size.Y} screen.");
+        return new Vector2(screen.X, screen.Y);
     }
 
     /// <summary>Presses a key (held until <see cref="ReleaseKey"/>) and steps a frame.</summary>

@@ -44,7 +44,7 @@ public class Basket : LevelTapTarget, ICounterEvent, ILevelType, ISelectable
     internal const float HoverGlow = 0.18f;
 
     /// <summary>Seconds the hover look takes to come and go: quicker than the selection, as it follows the mouse.</summary>
-    internal const float HoverDuration = 0.15f;
+    internal const float HoverDuration = HoverEase.Seconds;
 
     /// <summary>How far an empty tray goes towards its dark grey.</summary>
     internal const float EmptyGrey = 0.8f;
@@ -194,6 +194,8 @@ public class Basket : LevelTapTarget, ICounterEvent, ILevelType, ISelectable
 
     protected override void OnLevelHoverEnd() => _hovered = false;
 
+    protected override bool AcceptsClick => !IsAllItemsUsed();
+
     /// <summary>Follows the press on this basket to its release; a drag of the strip or a move off the spot drops it.</summary>
     private void TrackTap()
     {
@@ -217,16 +219,9 @@ public class Basket : LevelTapTarget, ICounterEvent, ILevelType, ISelectable
         return engine.Ui.DragThreshold * scale;
     }
 
-    /// <summary>Moves <paramref name="value"/> towards <paramref name="target"/> by at most <paramref name="step"/>; true when it moved.</summary>
-    private static bool Approach(ref float value, float target, float step)
-    {
-        if (value == target)
-            return false;
-        value = value < target ? MathF.Min(target, value + step) : MathF.Max(target, value - step);
-        return true;
-    }
+    private static bool Approach(ref float value, float target, float step) => HoverEase.Approach(ref value, target, step);
 
-    private static float Ease(float t) => t * t * (3f - 2f * t);
+    private static float Ease(float t) => HoverEase.Ease(t);
 
     private void ApplyLook()
     {

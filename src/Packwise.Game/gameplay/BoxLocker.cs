@@ -42,6 +42,8 @@ public class BoxLocker : LevelTapTarget
     /// <summary>True once the tap has come: the box is free, whether or not the cover has burst yet.</summary>
     public bool IsOpened { get; private set; }
 
+    protected override bool AcceptsClick => !IsOpened;
+
     protected override void OnLevelTap(in TapHit hit)
     {
         if (IsOpened)

@@ -86,6 +86,12 @@ public class Container : LevelTapTarget, ILevelType
     /// <summary>The timeline running now (coming out or going home), or none.</summary>
     private Sequence _timeline;
 
+    /// <summary>How far a box at home slides out towards the player while the mouse is over it, in metres.</summary>
+    internal const float HoverSlide = 0.03f;
+
+    private bool _hovered;
+    private float _hoverLook;
+
     public GridBase? Grid => _grid;
 
     public ContainerSize ContainerSize => containerSize;
@@ -109,6 +115,8 @@ public class Container : LevelTapTarget, ILevelType
             return;
         SetCollider(false);
         IsSelected = true;
+        // The glide starts from wherever the hover had slid the box.
+        EndHoverLook();
         AudioHelper.PlaySoundByName(BoxOpen, 1, 1);
 
         _timeline.Kill();
@@ -163,6 +171,7 @@ public class Container : LevelTapTarget, ILevelType
             return;
         SetCollider(false);
         IsSelected = true;
+        EndHoverLook();
         _timeline.Kill();
         if (_selectedPoint is { } point)
             Transform.SetPositionAndRotation(point.Position, point.Rotation);
@@ -178,6 +187,36 @@ public class Container : LevelTapTarget, ILevelType
     }
 
     protected override void OnLevelTap(in TapHit hit) => Select(null);
+
+    protected override bool AcceptsClick => !IsSelected;
+
+    // A box at home that a click would bring out slides a little way out under the mouse, as if offered.
+    protected override void OnLevelHover(in TapHit hit) => _hovered = !IsSelected;
+
+    protected override void OnLevelHoverEnd() => _hovered = false;
+
+    protected override void OnFrameTick()
+    {
+        if (IsSelected || !HoverEase.Approach(ref _hoverLook, _hovered ? 1f : 0f, GameTime.UnscaledDeltaTime / HoverEase.Seconds))
+            return;
+        Transform.Position = _startPoint + OutDirection() * (HoverSlide * HoverEase.Ease(_hoverLook));
+    }
+
+    /// <summary>Level and towards the close-up point: the way the box comes out.</summary>
+    private Vector3 OutDirection()
+    {
+        if (_selectedPoint is not { } point)
+            return Vector3.Zero;
+        var way = point.Position - _startPoint;
+        way.Y = 0f;
+        return way.LengthSquared() > 1e-6f ? Vector3.Normalize(way) : Vector3.Zero;
+    }
+
+    private void EndHoverLook()
+    {
+        _hovered = false;
+        _hoverLook = 0f;
+    }
 
     private void SetGrid(bool on)
     {

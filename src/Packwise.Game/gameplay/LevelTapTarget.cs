@@ -40,4 +40,9 @@ public abstract class LevelTapTarget : Behaviour
 
     /// <summary>The hover left this part, or a window came over it.</summary>
     protected virtual void OnLevelHoverEnd() { }
+
+    protected sealed override bool TakesClickNow => !BlockedByWindow && AcceptsClick;
+
+    /// <summary>Whether a click on this part now sets something going (the desktop then shows its pointing hand over it).</summary>
+    protected virtual bool AcceptsClick => false;
 }

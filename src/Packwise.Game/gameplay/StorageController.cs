@@ -31,6 +31,9 @@ public class StorageController : LevelTapTarget, ILevelType
     internal const float TwoDoorsAngle = 90f;
     internal const float OneDoorAngle = 120f;
 
+    /// <summary>How far the shut doors come ajar while the mouse is over the unit, in degrees.</summary>
+    internal const float HoverAjarAngle = 6f;
+
     /// <summary>Real seconds between the doors shutting and the level being complete.</summary>
     internal const float CompleteDelaySeconds = 1f;
 
@@ -63,6 +66,9 @@ public class StorageController : LevelTapTarget, ILevelType
     /// <summary>Set when the level-end chain starts; never cleared, the unit goes with its level.</summary>
     private bool _finished;
 
+    private bool _hovered;
+    private float _hoverLook;
+
     private Action? _onBoxHome;
     private Action? _completeLevel;
 
@@ -91,6 +97,22 @@ public class StorageController : LevelTapTarget, ILevelType
     }
 
     protected override void OnLevelTap(in TapHit hit) => Open();
+
+    protected override bool AcceptsClick => !_isOpened && !_finished;
+
+    // The shut unit that a click would open lets its doors come ajar under the mouse.
+    protected override void OnLevelHover(in TapHit hit) => _hovered = AcceptsClick;
+
+    protected override void OnLevelHoverEnd() => _hovered = false;
+
+    protected override void OnFrameTick()
+    {
+        if (_isOpened || _finished || !HoverEase.Approach(ref _hoverLook, _hovered ? 1f : 0f, GameTime.UnscaledDeltaTime / HoverEase.Seconds))
+            return;
+        var ajar = HoverAjarAngle * HoverEase.Ease(_hoverLook);
+        SetDoor(_door, -ajar);
+        SetDoor(_door2, ajar);
+    }
 
     private void Open()
     {

@@ -22,6 +22,14 @@ internal sealed class HoverJournal : Behaviour
     protected override void OnPointerHoverEnd() => _log.Add("end");
 }
 
+/// <summary>Says a click would set it going while <see cref="_takes"/> is set.</summary>
+internal sealed class Clickable : Behaviour
+{
+    internal bool _takes = true;
+
+    protected internal override bool TakesClickNow => _takes;
+}
+
 public class WorldHoverTests
 {
     /// <summary>A main camera 10 m back looking down -Z at two crates side by side, each with a journal.</summary>
@@ -157,5 +165,28 @@ public class WorldHoverTests
         protected override void OnPointerHover(in TapHit hit) => _hovers++;
 
         protected override void OnPointerHoverEnd() => _ends++;
+    }
+
+    [Fact]
+    public void The_pointing_hand_shows_over_an_object_whose_enabled_behaviour_a_click_would_set_going()
+    {
+        var (host, left, right) = Stage();
+        var clickable = left.SceneObject.AddBehaviour<Clickable>();
+
+        host.Hover(ScreenOf(-1f));
+        Assert.True(host.Engine.Physics.HoverPointsHand);
+        clickable._takes = false; // asked as it is now, with no move of the mouse
+        Assert.False(host.Engine.Physics.HoverPointsHand);
+        clickable._takes = true;
+        clickable.Enabled = false;
+        Assert.False(host.Engine.Physics.HoverPointsHand);
+        clickable.Enabled = true;
+        host.Step();
+        host.Hover(ScreenOf(1f)); // an object with nothing to click
+        Assert.Same(right.SceneObject, host.Engine.Physics.HoveredObject);
+        Assert.False(host.Engine.Physics.HoverPointsHand);
+        host.Hover(ScreenOf(-1f));
+        host.Tap(ScreenOf(-1f)); // a press ends the hover, and the hand with it
+        Assert.False(host.Engine.Physics.HoverPointsHand);
     }
 }
