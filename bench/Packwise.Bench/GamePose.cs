@@ -102,9 +102,10 @@ internal static class GamePose
     /// <summary>
     /// After <see cref="Reach"/>: selects the basket of the first good of the packing still to place in the
     /// box that is out and returns screen points over its grid, cell by cell across every row and a little
-    /// past its edges, for a hovering mouse to follow.
+    /// past its edges, for a hovering mouse to follow. <paramref name="step"/> (in cells along a row; rows are half a
+    /// cell apart, or a step when that is longer) and <paramref name="margin"/> (cells past the edges) default to a quarter and one.
     /// </summary>
-    public static (GridBase Grid, Vector2[] Path) HoverPath(EngineCore engine)
+    public static (GridBase Grid, Vector2[] Path) HoverPath(EngineCore engine, float step = 0.25f, float margin = 1f)
     {
         engine.MakeCurrent();
         var level = Level(engine)!;
@@ -120,9 +121,9 @@ internal static class GamePose
         }
         Step(engine, 1);
         var path = new List<Vector2>();
-        for (var y = -1f; y <= grid.Size.Y; y += 0.5f)
+        for (var y = -margin; y <= grid.Size.Y - 1 + margin; y += Math.Max(0.5f, step))
         {
-            for (var x = -1f; x <= grid.Size.X; x += 0.25f)
+            for (var x = -margin; x <= grid.Size.X - 1 + margin; x += step)
                 path.Add(Screen(grid.Transform.Position + new Vector3(x * grid._cellSize, -grid._floorDrop, y * grid._cellSize)));
         }
         return (grid, [.. path]);

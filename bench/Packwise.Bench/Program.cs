@@ -9,7 +9,8 @@ namespace Packwise.Bench;
 /// one; <c>frame-stress</c> does the same for an engine far busier than any level. <c>render</c>: draws that level
 /// in a window and prints the median and 99th-percentile time to build and submit a frame, the peak resident
 /// memory and the managed bytes allocated per frame (last, which must read 0), and the drawn frame from the
-/// start of drawing through the present; <c>render-floor</c> draws the same frames' meshes the naive way, the
+/// start of drawing through the present; <c>render-ghost</c> draws it with the placement ghost following a mouse
+/// that moves every frame, so the world changes each frame; <c>render-floor</c> draws the same frames' meshes the naive way, the
 /// floor to compare that with; <c>render-demo</c> draws the
 /// renderer showcase. <c>startup</c>: the time from the start of the process to the first frame and to the
 /// first level handed to the player. Anything else runs the BenchmarkDotNet micro cases.
@@ -31,6 +32,8 @@ public static class Program
                 return FrameBench.RunStress(rest);
             case "render":
                 return RenderBench.Run(rest);
+            case "render-ghost":
+                return RenderBench.RunGhost(rest);
             case "render-floor":
                 return RenderBench.RunFloor(rest);
             case "render-demo":

@@ -30,6 +30,26 @@ public static class RenderBench
     }
 
     /// <summary>
+    /// <c>render-ghost</c>: the same level with a basket selected and the mouse moving every frame over the
+    /// box, a cell at a time, the placement ghost following it: a frame in which the world changes, where
+    /// <c>render</c>'s is still.
+    /// </summary>
+    public static int RunGhost(string[] args)
+    {
+        var engine = GamePose.Boot(Width, Height);
+        var placed = GamePose.Reach(engine, FrameBench.PosedGoods);
+        // A cell a frame and never past the edges, so the ghost moves every frame.
+        var (_, cells) = GamePose.HoverPath(engine, step: 1f, margin: 0f);
+        var next = 0;
+        return Measure(engine, $"the fifth fridge level in play, {placed} goods placed, the placement ghost following a mouse that moves a cell every frame over the {cells.Length} cells of the box",
+            stages: args.Contains("--stages"), everyFrame: () =>
+            {
+                engine.Input.HoverPointer(cells[next]);
+                next = (next + 1) % cells.Length;
+            });
+    }
+
+    /// <summary>
     /// The same level and frames, drawn the naive way (<see cref="NaiveWorldPass"/>: each mesh with raylib's
     /// default shader, no shadows, no anti-aliasing, no UI) in a window opened the same way: the floor that
     /// <c>render</c>'s drawn frame is compared with.
@@ -87,13 +107,14 @@ public static class RenderBench
         return 0;
     }
 
-    private static RaylibHost? Open(Engine.EngineCore engine, bool naive = false)
+    private static RaylibHost? Open(Engine.EngineCore engine, bool naive = false, bool pointerFromBench = false)
     {
         var options = new HostOptions
         {
             Title = "Packwise render bench",
             Size = (Width, Height),
             Uncapped = true,
+            PointerFromGame = pointerFromBench,
             CacheFolder = RasterCache.DefaultFolder(null), // as a player's second start finds it
         };
         try
@@ -112,13 +133,27 @@ public static class RenderBench
         }
     }
 
-    private static int Measure(Engine.EngineCore engine, string scene, bool naive = false, bool stages = false)
+    /// <param name="everyFrame">Runs before each frame (warm-up and measured) when given.</param>
+    private static int Measure(Engine.EngineCore engine, string scene, bool naive = false, bool stages = false, Action? everyFrame = null)
     {
-        if (Open(engine, naive) is not { } host)
+        if (Open(engine, naive, pointerFromBench: everyFrame is not null) is not { } host)
             return 1;
         using (host)
         {
-            host.RunFrames(WarmupFrames);
+            long RunFrames(long count)
+            {
+                if (everyFrame is null)
+                    return host.RunFrames(count);
+                long ran = 0;
+                for (var i = 0; i < count; i++)
+                {
+                    everyFrame();
+                    ran += host.RunFrames(1);
+                }
+                return ran;
+            }
+
+            RunFrames(WarmupFrames);
 
             var times = host.FrameBuildMilliseconds;
             times.Clear();
@@ -133,8 +168,9 @@ public static class RenderBench
                 profiled.ProfileStages = true;
             host.RecordFrameTimes = true;
             var wall = Stopwatch.StartNew();
+            var pictures = host.Pass<WorldRenderPass>()?.Pictures ?? default;
             var before = GC.GetAllocatedBytesForCurrentThread();
-            var ran = host.RunFrames(MeasuredFrames);
+            var ran = RunFrames(MeasuredFrames);
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             wall.Stop();
             host.RecordFrameTimes = false;
@@ -149,6 +185,8 @@ public static class RenderBench
                 var (mapDrawn, mapKept) = world.ShadowRenders;
                 Console.WriteLine($"world: {world.LastOpaqueDraws} lit opaque draws of {world.LastOpaqueVertices} vertices ({world.Batcher.Batches.Count} merged batches), {world.Batcher.BuildCount} batches built in all, " +
                     $"shadow map drawn {mapDrawn} and kept {mapKept} times, {world.Tier} lighting");
+                var (drawnNow, keptNow) = world.Pictures;
+                Console.WriteLine($"world_pictures: drawn {drawnNow - pictures.Drawn}, kept {keptNow - pictures.Kept} of the {ran} measured frames (keeping {(world.KeepPicture ? "on" : "off")})");
             }
             if (stages && host.Pass<WorldRenderPass>() is { } staged)
             {

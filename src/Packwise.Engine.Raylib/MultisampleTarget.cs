@@ -6,7 +6,8 @@ namespace Packwise.Engine.Raylib;
 
 /// <summary>
 /// The view drawn into a 4× multisampled offscreen framebuffer, resolved into a texture and copied onto
-/// the window before the UI is drawn on top.
+/// the window before the UI is drawn on top. The resolved texture is the kept picture: a frame that keeps
+/// it copies it to the window again.
 /// </summary>
 internal sealed unsafe class MultisampleTarget : IWorldTarget
 {
@@ -20,6 +21,7 @@ internal sealed unsafe class MultisampleTarget : IWorldTarget
     private int _width;
     private int _height;
     private bool _bound;
+    private bool _kept;
 
     private MultisampleTarget(int samples) => _samples = samples;
 
@@ -51,6 +53,7 @@ internal sealed unsafe class MultisampleTarget : IWorldTarget
         Rlgl.DrawRenderBatchActive();
         Gl.BindFramebuffer(Gl.Framebuffer, _framebuffer);
         _bound = true;
+        _kept = false;
         return true;
     }
 
@@ -64,8 +67,17 @@ internal sealed unsafe class MultisampleTarget : IWorldTarget
         Gl.BlitFramebuffer(0, 0, _width, _height, 0, 0, _width, _height, Gl.ColorBufferBit, Gl.Nearest);
         Gl.BindFramebuffer(Gl.Framebuffer, 0);
         _bound = false;
+        _kept = true;
 
         WorldTargets.CopyToWindow(_resolved.Texture);
+    }
+
+    public bool ShowKept()
+    {
+        if (!_kept || _width != RL.GetRenderWidth() || _height != RL.GetRenderHeight())
+            return false;
+        WorldTargets.CopyToWindow(_resolved.Texture);
+        return true;
     }
 
     private bool Make(int width, int height)
@@ -119,6 +131,7 @@ internal sealed unsafe class MultisampleTarget : IWorldTarget
         if (_resolved.Id != 0)
             RL.UnloadRenderTexture(_resolved);
         _resolved = default;
+        _kept = false;
         _framebuffer = _color = _depth = 0;
         _width = _height = 0;
     }

@@ -14,6 +14,12 @@ namespace Packwise.Engine.Raylib;
 /// first frame (the window is open by then) and the list, meshes and layouts are reused, so a steady frame
 /// allocates nothing.
 /// </summary>
+/// <remarks>
+/// The finished picture is kept. A frame whose view, render list and batches are the same as those of the
+/// picture (<see cref="WorldPictureRecord"/>: a still level while the player thinks) shows it again instead
+/// of drawing the world: one copy instead of the shadow map, the lit pass, the blobs, the transparent meshes,
+/// the labels and the smoothing.
+/// </remarks>
 public sealed class WorldRenderPass : IRenderPass
 {
     /// <summary>Contact darkening reaches this fraction of an object's height up its sides...</summary>
@@ -33,6 +39,7 @@ public sealed class WorldRenderPass : IRenderPass
     private readonly ShadowBlobBuilder _blobs = new();
     private readonly MeshBatcher _batcher = new();
     private readonly BatchMeshCache _batchMeshes = new();
+    private readonly WorldPictureRecord _picture = new();
     private LitShader? _lit;
     private BlobShadowDrawer? _blobDrawer;
     private ParticleDrawer? _particles;
@@ -57,6 +64,28 @@ public sealed class WorldRenderPass : IRenderPass
     /// <c>PACKWISE_MERGE</c> environment variable is <c>0</c>, which draws every mesh on its own (to compare).
     /// </summary>
     public bool MergeMeshes { get; set; } = Environment.GetEnvironmentVariable("PACKWISE_MERGE") != "0";
+
+    /// <summary>
+    /// Whether a frame that would draw the same picture as the last shows the kept one instead; on unless
+    /// the <c>PACKWISE_KEEP</c> environment variable is <c>0</c>, which draws the world every frame (to compare).
+    /// </summary>
+    public bool KeepPicture
+    {
+        get => _keepPicture;
+        set
+        {
+            _keepPicture = value;
+            _picture.Invalidate();
+        }
+    }
+
+    private bool _keepPicture = Environment.GetEnvironmentVariable("PACKWISE_KEEP") != "0";
+
+    /// <summary>Frames whose world was drawn, and frames that showed the picture kept from the last one drawn.</summary>
+    public (long Drawn, long Kept) Pictures => (_drawnPictures, _keptPictures);
+
+    private long _drawnPictures;
+    private long _keptPictures;
 
     /// <summary>The lighting tier in use; none before the first frame.</summary>
     public LightingTier? Tier => _lit?.Tier;
@@ -89,6 +118,7 @@ public sealed class WorldRenderPass : IRenderPass
         if (camera is null || _lit is null || engine.Ui.CoversScreen(engine.ScreenSize))
         {
             RL.ClearBackground(Convert.ToRaylib(camera?.ClearColor ?? Color.Black));
+            _picture.Invalidate();
             return;
         }
         var size = engine.ScreenSize;
@@ -103,6 +133,18 @@ public sealed class WorldRenderPass : IRenderPass
         _batchMeshes.Retire(_batcher);
         Cull(ViewFrustum.Of(camera, aspect));
 
+        // The batcher and the caches above run every frame, so that a mesh settles and merges on time
+        // whether or not the picture is kept.
+        var view = WorldPictureView.Of(camera, size, RL.GetRenderWidth(), RL.GetRenderHeight(), (int)_lit.Tier, MergeMeshes);
+        if (_picture.Changed(in view, _list, MergeMeshes ? _batcher : null) || !_keepPicture || _target is null || !_target.ShowKept())
+            DrawPicture(_lit, camera, aspect, castsShadows, blobs);
+        else
+            _keptPictures++;
+    }
+
+    private void DrawPicture(LitShader lit, Camera camera, float aspect, bool castsShadows, ReadOnlySpan<ShadowBlob> blobs)
+    {
+        _drawnPictures++;
         Rlgl.DrawRenderBatchActive();
         var screenModelView = Rlgl.GetMatrixModelview();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -123,23 +165,23 @@ public sealed class WorldRenderPass : IRenderPass
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
 
-        _lit.SetFrame(_list, camera.Transform.Position, camera.ClearColor, camera.FarPlane);
-        _lit.SetShadows(_shadowMap, shadowed);
+        lit.SetFrame(_list, camera.Transform.Position, camera.ClearColor, camera.FarPlane);
+        lit.SetShadows(_shadowMap, shadowed);
 
         // Opaque surfaces replace what is behind them: without blending the renderer never reads the
         // target back, which is most of the cost of a pixel on a software renderer.
         Rlgl.DisableColorBlend();
-        DrawOpaque(_lit);
+        DrawOpaque(lit);
         Stage(1);
         Rlgl.EnableColorBlend();
 
         Rlgl.DisableDepthMask();
         _blobDrawer?.Draw(blobs);
-        DrawTransparent(_lit);
+        DrawTransparent(lit);
         _particles?.Draw(_list);
         _texts?.Draw(_list.Texts);
         Rlgl.DrawRenderBatchActive();
-        DrawOnTop(_lit);
+        DrawOnTop(lit);
         Rlgl.EnableDepthMask();
         Stage(2);
 
@@ -150,6 +192,8 @@ public sealed class WorldRenderPass : IRenderPass
         Rlgl.DisableDepthTest();
         if (redirected)
             _target!.End();
+        else
+            _picture.Invalidate();
         Stage(3);
     }
 

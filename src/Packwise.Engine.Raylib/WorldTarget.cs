@@ -15,8 +15,18 @@ internal interface IWorldTarget : IDisposable
     /// <summary>Redirects drawing to the target, sized to the window; false when it cannot (drawing stays on the window).</summary>
     bool Begin();
 
-    /// <summary>Puts the finished view on the window, over all of it, and draws to the window again. Expects the screen's 2D matrices.</summary>
+    /// <summary>
+    /// Finishes the view into the picture the target keeps, puts it on the window, over all of it, and draws
+    /// to the window again. Expects the screen's 2D matrices.
+    /// </summary>
     void End();
+
+    /// <summary>
+    /// Puts the picture the last <see cref="End"/> finished on the window again, as it put it then; false
+    /// (and nothing drawn) when there is none or the window has changed size since. Expects the screen's 2D
+    /// matrices.
+    /// </summary>
+    bool ShowKept();
 }
 
 /// <summary>Picks the anti-aliasing that suits the renderer.</summary>
@@ -60,15 +70,18 @@ internal static class WorldTargets
 }
 
 /// <summary>
-/// The view drawn at one sample per pixel into a texture, then copied to the window through the FXAA
-/// shader, which blends along the edges it finds.
+/// The view drawn at one sample per pixel into a texture, then smoothed by the FXAA shader, which blends
+/// along the edges it finds, into a second texture that is copied to the window (and again on a frame that
+/// keeps the picture: the copy is a plain blit, the smoothing is not).
 /// </summary>
 internal sealed unsafe class SmoothedTarget : IWorldTarget
 {
     private readonly Shader _shader;
     private readonly int _texelSize;
     private RenderTexture2D _target;
+    private RenderTexture2D _picture;
     private bool _bound;
+    private bool _kept;
 
     private SmoothedTarget(Shader shader)
     {
@@ -85,15 +98,19 @@ internal sealed unsafe class SmoothedTarget : IWorldTarget
         var height = RL.GetRenderHeight();
         if (width < 1 || height < 1)
             return false;
-        if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
+        if (_target.Id == 0 || _picture.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
         {
-            if (_target.Id != 0)
-                RL.UnloadRenderTexture(_target);
+            Release();
             _target = RL.LoadRenderTexture(width, height);
-            if (_target.Id == 0)
+            _picture = RL.LoadRenderTexture(width, height);
+            if (_target.Id == 0 || _picture.Id == 0)
+            {
+                Release();
                 return false;
+            }
             RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         }
+        _kept = false;
         Rlgl.DrawRenderBatchActive();
         Gl.BindFramebuffer(Gl.Framebuffer, _target.Id);
         _bound = true;
@@ -105,20 +122,50 @@ internal sealed unsafe class SmoothedTarget : IWorldTarget
         if (!_bound)
             return;
         Rlgl.DrawRenderBatchActive();
-        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+        Gl.BindFramebuffer(Gl.Framebuffer, _picture.Id);
         _bound = false;
         var texel = new System.Numerics.Vector2(1f / _target.Texture.Width, 1f / _target.Texture.Height);
         RL.SetShaderValue(_shader, _texelSize, &texel, ShaderUniformDataType.Vec2);
         RL.BeginShaderMode(_shader);
         WorldTargets.CopyToWindow(_target.Texture);
         RL.EndShaderMode();
+        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+        _kept = true;
+        Show();
+    }
+
+    public bool ShowKept()
+    {
+        if (!_kept || _picture.Texture.Width != RL.GetRenderWidth() || _picture.Texture.Height != RL.GetRenderHeight())
+            return false;
+        Rlgl.DrawRenderBatchActive();
+        Show();
+        return true;
+    }
+
+    private void Show()
+    {
+        var width = _picture.Texture.Width;
+        var height = _picture.Texture.Height;
+        Gl.BindFramebuffer(Gl.ReadFramebuffer, _picture.Id);
+        Gl.BindFramebuffer(Gl.DrawFramebuffer, 0);
+        Gl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, Gl.ColorBufferBit, Gl.Nearest);
+        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+    }
+
+    private void Release()
+    {
+        if (_target.Id != 0)
+            RL.UnloadRenderTexture(_target);
+        if (_picture.Id != 0)
+            RL.UnloadRenderTexture(_picture);
+        _target = _picture = default;
+        _kept = false;
     }
 
     public void Dispose()
     {
-        if (_target.Id != 0)
-            RL.UnloadRenderTexture(_target);
-        _target = default;
+        Release();
         RL.UnloadShader(_shader);
     }
 }
