@@ -40,6 +40,8 @@ internal static unsafe class Gl
     public const uint CompareRefToTexture = 0x884E;
     public const uint Lequal = 0x0203;
     public const uint FramebufferBinding = 0x8CA6;
+    public const uint Rgba = 0x1908;
+    public const uint UnsignedByte = 0x1401;
 
     private static bool _loaded;
     private static bool _complete;
@@ -65,6 +67,7 @@ internal static unsafe class Gl
     public static delegate* unmanaged<uint, void> ReadBuffer;
     public static delegate* unmanaged<uint, void> Clear;
     public static delegate* unmanaged<void> Finish;
+    public static delegate* unmanaged<int, int, int, int, uint, uint, void*, void> ReadPixels;
     public static delegate* unmanaged<uint, byte*> GetString;
 
     /// <summary>Finds the functions (once); false when raylib or any function is missing.</summary>
@@ -97,6 +100,7 @@ internal static unsafe class Gl
         ReadBuffer = (delegate* unmanaged<uint, void>)Find(library, "glReadBuffer", ref ok);
         Clear = (delegate* unmanaged<uint, void>)Find(library, "glClear", ref ok);
         Finish = (delegate* unmanaged<void>)Find(library, "glFinish", ref ok);
+        ReadPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)Find(library, "glReadPixels", ref ok);
         GetString = (delegate* unmanaged<uint, byte*>)Find(library, "glGetString", ref ok);
         _complete = ok;
         return ok;

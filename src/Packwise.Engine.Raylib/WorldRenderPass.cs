@@ -47,6 +47,7 @@ public sealed class WorldRenderPass : IRenderPass
     private IWorldTarget? _target;
     private ShadowMap? _shadowMap;
     private bool _loaded;
+    private Platform.EngineLog? _log;
     private readonly System.Diagnostics.Stopwatch _stageClock = new();
     private bool[] _visible = new bool[64];
     private bool[] _nearView = new bool[64];
@@ -79,13 +80,30 @@ public sealed class WorldRenderPass : IRenderPass
         }
     }
 
-    private bool _keepPicture = Environment.GetEnvironmentVariable("PACKWISE_KEEP") != "0";
+    private bool _keepPicture = Environment.GetEnvironmentVariable(KeepVariable) != "0";
+
+    /// <summary><c>0</c> draws the world every frame; <c>check</c> keeps pictures and checks each against a fresh drawing.</summary>
+    public const string KeepVariable = "PACKWISE_KEEP";
+
+    /// <summary>
+    /// When set, every frame that keeps the picture also draws the world afresh over it and compares the two
+    /// on the window, pixel by pixel (<see cref="CheckedPictures"/>): a check of the keeping, at the cost of a
+    /// full frame and two read-backs each time. Set by <c>PACKWISE_KEEP=check</c>.
+    /// </summary>
+    public bool CheckKeptPictures { get; set; } = Environment.GetEnvironmentVariable(KeepVariable) == "check";
 
     /// <summary>Frames whose world was drawn, and frames that showed the picture kept from the last one drawn.</summary>
     public (long Drawn, long Kept) Pictures => (_drawnPictures, _keptPictures);
 
+    /// <summary>With <see cref="CheckKeptPictures"/>: kept pictures compared with a fresh drawing, and those that differed from it.</summary>
+    public (long Checked, long Differed) CheckedPictures => (_checkedPictures, _differedPictures);
+
     private long _drawnPictures;
     private long _keptPictures;
+    private long _checkedPictures;
+    private long _differedPictures;
+    private byte[] _keptPixels = [];
+    private byte[] _freshPixels = [];
 
     /// <summary>The lighting tier in use; none before the first frame.</summary>
     public LightingTier? Tier => _lit?.Tier;
@@ -137,14 +155,41 @@ public sealed class WorldRenderPass : IRenderPass
         // whether or not the picture is kept.
         var view = WorldPictureView.Of(camera, size, RL.GetRenderWidth(), RL.GetRenderHeight(), (int)_lit.Tier, MergeMeshes);
         if (_picture.Changed(in view, _list, MergeMeshes ? _batcher : null) || !_keepPicture || _target is null || !_target.ShowKept())
+        {
+            _drawnPictures++;
             DrawPicture(_lit, camera, aspect, castsShadows, blobs);
-        else
-            _keptPictures++;
+            return;
+        }
+        _keptPictures++;
+        if (!CheckKeptPictures)
+            return;
+        ReadWindow(ref _keptPixels);
+        DrawPicture(_lit, camera, aspect, castsShadows, blobs);
+        ReadWindow(ref _freshPixels);
+        _checkedPictures++;
+        if (_keptPixels.AsSpan().SequenceEqual(_freshPixels))
+            return;
+        _differedPictures++;
+        var differing = 0;
+        for (var i = 0; i < _keptPixels.Length; i += 4)
+            differing += _keptPixels.AsSpan(i, 4).SequenceEqual(_freshPixels.AsSpan(i, 4)) ? 0 : 1;
+        _log?.Warning($"A kept world picture differs from a fresh drawing of the same frame in {differing} pixels (picture {_drawnPictures + _keptPictures}).");
+    }
+
+    /// <summary>The window's pixels as they stand (the world before the UI), for <see cref="CheckKeptPictures"/>.</summary>
+    private static unsafe void ReadWindow(ref byte[] pixels)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var width = RL.GetRenderWidth();
+        var height = RL.GetRenderHeight();
+        if (pixels.Length != width * height * 4)
+            pixels = new byte[width * height * 4];
+        fixed (byte* p = pixels)
+            Gl.ReadPixels(0, 0, width, height, Gl.Rgba, Gl.UnsignedByte, p);
     }
 
     private void DrawPicture(LitShader lit, Camera camera, float aspect, bool castsShadows, ReadOnlySpan<ShadowBlob> blobs)
     {
-        _drawnPictures++;
         Rlgl.DrawRenderBatchActive();
         var screenModelView = Rlgl.GetMatrixModelview();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -366,6 +411,7 @@ public sealed class WorldRenderPass : IRenderPass
         if (_loaded)
             return;
         _loaded = true;
+        _log = engine.Log;
         var tier = LightingTiers.Choose(Environment.GetEnvironmentVariable(LightingTiers.EnvironmentVariable),
             Gl.Load() ? Gl.RendererName() : "");
         _lit = LitShader.Load(engine.Log, tier);
@@ -379,6 +425,9 @@ public sealed class WorldRenderPass : IRenderPass
 
     public void Dispose()
     {
+        if (_drawnPictures + _keptPictures > 0)
+            _log?.Info($"World pictures: {_drawnPictures} drawn, {_keptPictures} kept" +
+                (CheckKeptPictures ? $", {_checkedPictures} of them checked against a fresh drawing, {_differedPictures} differed." : "."));
         _meshes.Dispose();
         _batcher.Clear();
         _batchMeshes.Dispose();

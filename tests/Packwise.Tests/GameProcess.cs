@@ -61,7 +61,7 @@ internal sealed class GameProcess : IDisposable
     /// tells the game's process id, so that signals reach the game itself, and the game's exit code: xvfb-run's
     /// own can be 5 when the server's reset signal lands during its clean-up after a failing command.
     /// </summary>
-    public static GameProcess StartWindowed(IEnumerable<string> args)
+    public static GameProcess StartWindowed(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(XvfbRun!);
         const string script = "\"$@\" & pid=$!; echo \"game pid $pid\" >&2; wait $pid; echo \"game exit $?\" >&2";
@@ -70,6 +70,8 @@ internal sealed class GameProcess : IDisposable
             start.ArgumentList.Add(arg);
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         start.Environment["ALSA_CONFIG_PATH"] = Path.Combine(AppContext.BaseDirectory, "alsa-null.conf");
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
+            start.Environment[key] = value;
         return new GameProcess(start, windowed: true);
     }
 
