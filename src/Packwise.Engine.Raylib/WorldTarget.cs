@@ -70,9 +70,10 @@ internal static class WorldTargets
 }
 
 /// <summary>
-/// The view drawn at one sample per pixel into a texture, then smoothed by the FXAA shader, which blends
-/// along the edges it finds, into a second texture that is copied to the window (and again on a frame that
-/// keeps the picture: the copy is a plain blit, the smoothing is not).
+/// The view drawn at one sample per pixel into a texture, then copied to the window through the FXAA
+/// shader, which blends along the edges it finds. The first frame that keeps the picture smooths the same
+/// texture onto the window once more and copies the result into a picture texture of its own, which every
+/// later frame that keeps it copies back with a plain blit: a drawn frame pays nothing for the keeping.
 /// </summary>
 internal sealed unsafe class SmoothedTarget : IWorldTarget
 {
@@ -81,7 +82,8 @@ internal sealed unsafe class SmoothedTarget : IWorldTarget
     private RenderTexture2D _target;
     private RenderTexture2D _picture;
     private bool _bound;
-    private bool _kept;
+    private bool _finished;
+    private bool _pictureMade;
 
     private SmoothedTarget(Shader shader)
     {
@@ -98,19 +100,15 @@ internal sealed unsafe class SmoothedTarget : IWorldTarget
         var height = RL.GetRenderHeight();
         if (width < 1 || height < 1)
             return false;
-        if (_target.Id == 0 || _picture.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
+        _finished = _pictureMade = false;
+        if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
         {
             Release();
             _target = RL.LoadRenderTexture(width, height);
-            _picture = RL.LoadRenderTexture(width, height);
-            if (_target.Id == 0 || _picture.Id == 0)
-            {
-                Release();
+            if (_target.Id == 0)
                 return false;
-            }
             RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         }
-        _kept = false;
         Rlgl.DrawRenderBatchActive();
         Gl.BindFramebuffer(Gl.Framebuffer, _target.Id);
         _bound = true;
@@ -122,35 +120,56 @@ internal sealed unsafe class SmoothedTarget : IWorldTarget
         if (!_bound)
             return;
         Rlgl.DrawRenderBatchActive();
-        Gl.BindFramebuffer(Gl.Framebuffer, _picture.Id);
+        Gl.BindFramebuffer(Gl.Framebuffer, 0);
         _bound = false;
+        Smooth();
+        _finished = true;
+    }
+
+    public bool ShowKept()
+    {
+        var width = RL.GetRenderWidth();
+        var height = RL.GetRenderHeight();
+        if (!_finished || _target.Texture.Width != width || _target.Texture.Height != height)
+            return false;
+        Rlgl.DrawRenderBatchActive();
+        if (_pictureMade)
+        {
+            Blit(_picture.Id, 0, width, height);
+            return true;
+        }
+        if (_picture.Id == 0 || _picture.Texture.Width != width || _picture.Texture.Height != height)
+        {
+            if (_picture.Id != 0)
+                RL.UnloadRenderTexture(_picture);
+            _picture = RL.LoadRenderTexture(width, height);
+            if (_picture.Id == 0)
+                return false;
+        }
+        // Smoothed onto the window as a drawn frame is, then taken from there: smoothing into a texture of
+        // another format can round a few pixels the other way, and the kept picture must be the same to the bit.
+        Smooth();
+        Blit(0, _picture.Id, width, height);
+        _pictureMade = true;
+        return true;
+    }
+
+    private static void Blit(uint from, uint to, int width, int height)
+    {
+        Gl.BindFramebuffer(Gl.ReadFramebuffer, from);
+        Gl.BindFramebuffer(Gl.DrawFramebuffer, to);
+        Gl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, Gl.ColorBufferBit, Gl.Nearest);
+        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+    }
+
+    /// <summary>The drawn view through the FXAA shader, over the whole of the framebuffer bound now.</summary>
+    private void Smooth()
+    {
         var texel = new System.Numerics.Vector2(1f / _target.Texture.Width, 1f / _target.Texture.Height);
         RL.SetShaderValue(_shader, _texelSize, &texel, ShaderUniformDataType.Vec2);
         RL.BeginShaderMode(_shader);
         WorldTargets.CopyToWindow(_target.Texture);
         RL.EndShaderMode();
-        Gl.BindFramebuffer(Gl.Framebuffer, 0);
-        _kept = true;
-        Show();
-    }
-
-    public bool ShowKept()
-    {
-        if (!_kept || _picture.Texture.Width != RL.GetRenderWidth() || _picture.Texture.Height != RL.GetRenderHeight())
-            return false;
-        Rlgl.DrawRenderBatchActive();
-        Show();
-        return true;
-    }
-
-    private void Show()
-    {
-        var width = _picture.Texture.Width;
-        var height = _picture.Texture.Height;
-        Gl.BindFramebuffer(Gl.ReadFramebuffer, _picture.Id);
-        Gl.BindFramebuffer(Gl.DrawFramebuffer, 0);
-        Gl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, Gl.ColorBufferBit, Gl.Nearest);
-        Gl.BindFramebuffer(Gl.Framebuffer, 0);
     }
 
     private void Release()
@@ -160,7 +179,7 @@ internal sealed unsafe class SmoothedTarget : IWorldTarget
         if (_picture.Id != 0)
             RL.UnloadRenderTexture(_picture);
         _target = _picture = default;
-        _kept = false;
+        _finished = _pictureMade = false;
     }
 
     public void Dispose()
