@@ -118,6 +118,7 @@ public sealed class RaylibHost : IDisposable
             Open();
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
+        var pace = _options.Frames is null && !_options.Uncapped ? FrameInterval() : 0.0;
         long frames = 0;
         while (!RL.WindowShouldClose() && _options.StopWhen?.Invoke() != true)
         {
@@ -130,6 +131,11 @@ public sealed class RaylibHost : IDisposable
 
             Frame(delta);
             frames++;
+            // Where the present does not wait for the display (a virtual one, vsync refused), a still frame
+            // takes a few milliseconds: sleep out the display's frame rather than draw the same picture again.
+            var left = pace - (clock.Elapsed.TotalSeconds - now);
+            if (left > 0.001)
+                Thread.Sleep(TimeSpan.FromSeconds(left));
             if ((_options.Frames is { } limit && frames >= limit) || _options.QuitWhen?.Invoke() == true)
             {
                 if (_options.ScreenshotPath is { } path)
@@ -158,6 +164,13 @@ public sealed class RaylibHost : IDisposable
     }
 
     private bool _handCursor;
+
+    /// <summary>Seconds between two refreshes of the window's monitor (60 Hz when it does not say).</summary>
+    private static double FrameInterval()
+    {
+        var rate = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        return 1.0 / (rate is > 0 and <= 1000 ? rate : 60);
+    }
 
     private void Frame(float delta)
     {
