@@ -2,6 +2,7 @@ using System.Numerics;
 using Packwise.Engine.Rendering;
 using Packwise.Engine.Testing;
 using Packwise.Engine.Tests.Tweening;
+using static Packwise.Engine.Tests.Rendering.Parts;
 
 namespace Packwise.Engine.Tests.Rendering;
 
@@ -26,15 +27,6 @@ public class MeshBatcherTests
         public MeshRenderer Handle = null!;
         public MeshRenderer Knob = null!;
         public MeshRenderer Lamp = null!;
-    }
-
-    private static MeshRenderer Part(SceneObject obj, MeshShape shape, Vector3 offset, Color color)
-    {
-        var part = obj.AddBehaviour<MeshRenderer>();
-        part.Shape = shape;
-        part.MeshOffset = offset;
-        part.Color = color;
-        return part;
     }
 
     private static SceneObject Child(SceneObject parent, string name, Vector3 position)

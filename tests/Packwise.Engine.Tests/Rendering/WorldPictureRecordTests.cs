@@ -2,6 +2,7 @@ using System.Numerics;
 using Packwise.Engine.Rendering;
 using Packwise.Engine.Testing;
 using Packwise.Engine.Tests.Tweening;
+using static Packwise.Engine.Tests.Rendering.Parts;
 
 namespace Packwise.Engine.Tests.Rendering;
 
@@ -15,11 +16,10 @@ public class WorldPictureRecordTests
     private readonly RenderList _list = new();
     private readonly MeshBatcher _batcher = new();
     private readonly WorldPictureRecord _record = new();
-    private readonly Scene _scene;
+    // After the host: the scene is built in its engine.
+    private readonly Scene _scene = new();
     private int _tier;
     private bool _merged = true;
-
-    public WorldPictureRecordTests() => _scene = new Scene();
 
     /// <summary>A lit room seen by the main camera: a unit of merged parts, a loose good, a glass, a marker on top, a label and a spark effect at rest.</summary>
     private sealed class Scene
@@ -61,15 +61,6 @@ public class WorldPictureRecordTests
             Sparks = new SceneObject("Sparks").AddBehaviour<ParticleEffect>();
             Sparks.BurstCount = 5;
             Sparks.Lifetime = 0.2f;
-        }
-
-        private static MeshRenderer Part(SceneObject obj, MeshShape shape, Vector3 offset, Color color)
-        {
-            var part = obj.AddBehaviour<MeshRenderer>();
-            part.Shape = shape;
-            part.MeshOffset = offset;
-            part.Color = color;
-            return part;
         }
     }
 
