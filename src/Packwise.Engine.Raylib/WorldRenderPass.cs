@@ -166,6 +166,9 @@ public sealed class WorldRenderPass : IRenderPass
         ReadWindow(ref _keptPixels);
         DrawPicture(_lit, camera, aspect, castsShadows, blobs);
         ReadWindow(ref _freshPixels);
+        // The fresh drawing replaced the kept picture; keeping it again at once lets the next kept frame show it
+        // the way an unchecked run would (a copy of the picture, not the first kept frame's smoothing).
+        _target.ShowKept();
         _checkedPictures++;
         if (_keptPixels.AsSpan().SequenceEqual(_freshPixels))
             return;
