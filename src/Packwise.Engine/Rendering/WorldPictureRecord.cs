@@ -35,8 +35,8 @@ public readonly record struct WorldPictureView(
 /// </summary>
 /// <remarks>
 /// <para>It compares values, not a hash of them: a hash that collides would leave a changed world on screen,
-/// and the comparison is as cheap (one pass over a few hundred entries). Floats compare by value, so a NaN
-/// never matches and is always drawn.</para>
+/// and the comparison is as cheap (one pass over a few hundred entries). Floats compare exactly, with no
+/// tolerance: a change too small to see is still drawn.</para>
 /// <para>Everything that reaches the world's pixels is in it: the view (<see cref="WorldPictureView"/>), the
 /// list's viewer (billboards face it), ambient and light; every opaque, transparent and drawn-on-top mesh in
 /// its drawing order with its mesh number (a shape's number never changes, and a changed shape is a new
