@@ -66,7 +66,7 @@ internal readonly record struct ShadowFit(Matrix4x4 View, Matrix4x4 Projection, 
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
-    public const int Resolution = 384;
+    public const int Resolution = 1024;
 
     /// <summary>The light's view grows and shrinks in steps of this many metres.</summary>
     public const float SizeStep = 0.5f;
