@@ -124,16 +124,33 @@ public sealed class BoxState
     /// <summary>Takes out the uppermost good covering the cell, freeing every cell it fills.</summary>
     public Removal Remove(int column, int row)
     {
+        var corner = UppermostCorner(column, row);
+        return corner < 0 ? Nothing(column, row) : Lift(corner);
+    }
+
+    /// <summary>What <see cref="Remove(int, int)"/> at the cell would take out, or why nothing; changes nothing.</summary>
+    public Removal WouldRemove(int column, int row)
+    {
+        var corner = UppermostCorner(column, row);
+        return corner < 0 ? Nothing(column, row) : Describe(corner);
+    }
+
+    // The corner index of the uppermost good covering the cell, or -1 when none does or the cell is off the box.
+    private int UppermostCorner(int column, int row)
+    {
         if (!Contains(column, row))
-            return new Removal(Refusal.OutsideBox, -1, default, default, 0);
+            return -1;
         for (var layer = Kind.StoredLayers() - 1; layer >= 0; layer--)
         {
             var corner = _cells[IndexOf(column, row, layer)] - 1;
             if (corner >= 0)
-                return Lift(corner);
+                return corner;
         }
-        return new Removal(Refusal.NothingThere, -1, default, default, 0);
+        return -1;
     }
+
+    private Removal Nothing(int column, int row) =>
+        new(Contains(column, row) ? Refusal.NothingThere : Refusal.OutsideBox, -1, default, default, 0);
 
     /// <summary>
     /// Takes out the good filling the cell in <paramref name="layer"/>, whatever lies over it: a good on top
@@ -162,11 +179,12 @@ public sealed class BoxState
 
     private Removal Lift(int corner)
     {
-        var good = _footprints[corner];
-        var layers = _layers[corner];
-        Fill(corner, good, layers, 0);
-        return new Removal(Refusal.None, _goods[corner], CellOf(corner), good, layers);
+        var removal = Describe(corner);
+        Fill(corner, removal.Footprint, removal.Layers, 0);
+        return removal;
     }
+
+    private Removal Describe(int corner) => new(Refusal.None, _goods[corner], CellOf(corner), _footprints[corner], _layers[corner]);
 
     /// <summary>Frees every cell.</summary>
     public void Clear() => Array.Clear(_cells);

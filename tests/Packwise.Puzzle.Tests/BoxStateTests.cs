@@ -20,7 +20,11 @@ public class BoxStateTests
                 if (tap.Remove)
                 {
                     var removed = reference.Remove(tap.Column, tap.Row);
-                    Assert.True(removed == box.Remove(tap.Column, tap.Row).Removed, $"tap {t}: take out at {tap.Column}, {tap.Row}");
+                    // What the box says a take-out would lift is what the take-out then lifts.
+                    var foreseen = box.WouldRemove(tap.Column, tap.Row);
+                    var removal = box.Remove(tap.Column, tap.Row);
+                    Assert.True(removed == removal.Removed, $"tap {t}: take out at {tap.Column}, {tap.Row}");
+                    Assert.Equal(foreseen, removal);
                 }
                 else
                 {
