@@ -33,10 +33,5 @@ public class DressGrid : GridBase
 
     private protected override float RestingDrop(int layer) => 0f;
 
-    private protected override void TryRemoveItemFromGrid(int x, int y)
-    {
-        if (!HasUndo)
-            return;
-        TakeOut(x, y);
-    }
+    private protected override void TryRemoveItemFromGrid(int x, int y) => TakeOut(x, y);
 }

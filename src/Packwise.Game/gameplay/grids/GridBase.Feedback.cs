@@ -2,6 +2,7 @@ using System.Numerics;
 using Handlers;
 using Holders;
 using Packwise.Engine;
+using Packwise.Engine.Input;
 using Packwise.Engine.Physics;
 using Packwise.Puzzle;
 using UI;
@@ -25,6 +26,9 @@ public partial class GridBase
     private bool _hovering;
     private int _hoverX;
     private int _hoverY;
+    private bool _hushed;
+    private int _hushX;
+    private int _hushY;
 
     /// <summary>
     /// The grid's placement ghost, made the first time it is asked for. Code may pin a good to a cell with
@@ -47,7 +51,10 @@ public partial class GridBase
             return;
         var check = Verdict(CurrentFootprint, x, y, basket.IsAllItemsUsed());
         if (check.Accepted)
+        {
+            HushHover(x, y);
             PlaceCopy(basket, x, y, LevelDrop(check.Layer), check);
+        }
         else
             Refuse(basket, x, y, check.Refusal);
     }
@@ -209,21 +216,56 @@ public partial class GridBase
         }
         GetPositionOnGrid(hit.Point, out _hoverX, out _hoverY);
         _hovering = true;
+        if (_hushed && (_hoverX != _hushX || _hoverY != _hushY))
+            _hushed = false;
         FollowHover();
     }
 
     protected override void OnLevelHoverEnd()
     {
         _hovering = false;
+        // The press of the click that hushed the cell ends the hover too; only a mouse that really left lifts the hush.
+        if (!Pointer.Held && !Pointer.WentUp)
+            _hushed = false;
         _ghost?.EndHover();
     }
 
-    /// <summary>Shows the ghost of the selected good at the hovered cell, or takes it away when there is nothing to preview.</summary>
+    /// <summary>
+    /// A click placed a good at cell (x, y) or took one out there: the mouse now rests on its result, so the
+    /// grid shows nothing under it (the good just placed would read "cells taken") until it points at another cell.
+    /// </summary>
+    private void HushHover(int x, int y)
+    {
+        _hushed = true;
+        _hushX = x;
+        _hushY = y;
+        _ghost?.EndHover();
+    }
+
+    /// <summary>
+    /// Shows what a click at the hovered cell would do: in Spawn mode the selected good's ghost, in Despawn
+    /// mode the good a take-out there lifts (<see cref="TakeOutTarget"/>); nothing over a hushed cell, an empty
+    /// one or off the box.
+    /// </summary>
     private void FollowHover()
     {
         if (!_hovering)
             return;
-        if (!Enabled || Action != ActionType.Spawn || ItemPrefab is null || !Box.Contains(_hoverX, _hoverY))
+        if (_hushed || !Enabled || !Box.Contains(_hoverX, _hoverY))
+        {
+            _ghost?.EndHover();
+            return;
+        }
+        if (Action == ActionType.Despawn)
+        {
+            var lift = TakeOutTarget(_hoverX, _hoverY);
+            if (lift.Removed && Grid[lift.Corner.Layer, lift.Corner.Column, lift.Corner.Row] is { } good)
+                Ghost.HoverTakeOut(good, _hoverX, _hoverY);
+            else
+                _ghost?.EndHover();
+            return;
+        }
+        if (Action != ActionType.Spawn || ItemPrefab is null)
         {
             _ghost?.EndHover();
             return;

@@ -240,11 +240,25 @@ public partial class GridBase : LevelTapTarget
     }
 
     /// <summary>
-    /// Takes out the good <see cref="Box"/> lifts at cell (x, y), if any: its basket (the strip's first of
-    /// its kind, if any) shows a display good again, the copy is destroyed and its cells freed, and one
-    /// undo is spent. False when the cell is outside the box or nothing covers it.
+    /// Takes out the good <see cref="TakeOutTarget"/> names at cell (x, y), if any: its basket (the strip's
+    /// first of its kind, if any) shows a display good again, the copy is destroyed and its cells freed, and
+    /// one undo is spent. False when the cell is outside the box, nothing covers it or no take-outs are left.
     /// </summary>
-    private protected bool TakeOut(int x, int y) => TakeOut(Box.Remove(x, y));
+    private protected bool TakeOut(int x, int y)
+    {
+        if (!TakeOutTarget(x, y).Removed || !TakeOut(Box.Remove(x, y)))
+            return false;
+        HushHover(x, y);
+        return true;
+    }
+
+    /// <summary>
+    /// What a take-out tap at cell (x, y) lifts: the good the box takes out there (the uppermost covering the
+    /// cell), or nothing while no take-outs are left. The tap asks this, and so does the mark that shows a
+    /// hovering mouse what the tap would take out, so the two never disagree.
+    /// </summary>
+    internal Removal TakeOutTarget(int x, int y) =>
+        HasUndo ? Box.WouldRemove(x, y) : new Removal(Refusal.NoneLeft, -1, default, default, 0);
 
     /// <summary>
     /// Takes out the good filling <paramref name="cell"/> in its layer, as a take-out tap does (its basket, the

@@ -12,10 +12,5 @@ public class OneLayerGrid : GridBase
 
     private protected override void TryPlaceItemOnGrid(int x, int y) => PlaceOrRefuse(x, y);
 
-    private protected override void TryRemoveItemFromGrid(int x, int y)
-    {
-        if (!HasUndo)
-            return;
-        TakeOut(x, y);
-    }
+    private protected override void TryRemoveItemFromGrid(int x, int y) => TakeOut(x, y);
 }

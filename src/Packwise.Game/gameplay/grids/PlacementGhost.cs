@@ -34,6 +34,16 @@ public sealed class PlacementGhost : Behaviour
     internal static readonly Color RefuseColor = Color.FromHex("#F0444B");
     internal static readonly Color LabelPlate = Color.FromHex("#2A2233");
 
+    /// <summary>The warm colour of the good a take-out click would lift: its cells and its lifted see-through copy.</summary>
+    internal static readonly Color TakeOutColor = Color.FromHex("#FF9A2E");
+
+    /// <summary>The words over the good a take-out click would lift.</summary>
+    public const string TakeOutText = "take out";
+
+    /// <summary>How far the warm copy of the good a take-out would lift stands over it, and how much larger it is, so it reads as coming up out of the box.</summary>
+    internal const float TakeOutRise = 0.03f;
+    internal const float TakeOutSwell = 1.06f;
+
     internal const float TileAlpha = 0.55f;
     internal const float ModelAlpha = 0.6f;
 
@@ -79,7 +89,17 @@ public sealed class PlacementGhost : Behaviour
     /// <summary>The footprint's cells as shown; empty while hidden.</summary>
     public IReadOnlyList<GhostCell> Cells => _cells;
 
-    /// <summary>The reason shown over a refused ghost, or "" when it fits or is hidden.</summary>
+    /// <summary>
+    /// Whether the ghost marks the good a take-out click at the hovered cell would lift (then <see cref="Good"/>
+    /// is that good, <see cref="TakeOutCorner"/> its corner and <see cref="Cells"/> its cells), rather than a
+    /// good to place.
+    /// </summary>
+    public bool IsTakeOut => _shown is { Active: true, TakeOut: true };
+
+    /// <summary>The corner cell of the good marked for a take-out; meaningful while <see cref="IsTakeOut"/>.</summary>
+    public Cell TakeOutCorner { get; private set; }
+
+    /// <summary>The words over the ghost: a refused good's reason, <see cref="TakeOutText"/> over a good a take-out would lift, else "".</summary>
     public string Reason => _labelText is { Visible: true } text ? text.Text : "";
 
     /// <summary>The see-through copy of the good shown, or none.</summary>
@@ -99,7 +119,7 @@ public sealed class PlacementGhost : Behaviour
     /// </summary>
     public PlaceCheck Show(ItemType good, int x, int y)
     {
-        _pinned = new Request(true, good, x, y, Refusal.None, false);
+        _pinned = new Request(true, good, x, y, Refusal.None, false, false);
         // What was asked for is shown now: the preview under a resting mouse steps aside until the mouse
         // points somewhere else, and a refusal still showing goes.
         _setAside = _hover;
@@ -120,7 +140,17 @@ public sealed class PlacementGhost : Behaviour
     /// <summary>The hovering mouse points at cell (x, y) with the selected basket's good.</summary>
     internal void Hover(ItemType good, int x, int y)
     {
-        var request = new Request(true, good, x, y, Refusal.None, true);
+        Follow(new Request(true, good, x, y, Refusal.None, true, false));
+    }
+
+    /// <summary>
+    /// The hovering mouse points at cell (x, y) with take-outs on: marks <paramref name="good"/>, the good
+    /// its grid's <see cref="GridBase.TakeOutTarget"/> names there, asking the grid again whenever it is laid out.
+    /// </summary>
+    internal void HoverTakeOut(Item good, int x, int y) => Follow(new Request(true, good.ItemType, x, y, Refusal.None, false, true));
+
+    private void Follow(Request request)
+    {
         if (request == _hover || request == _setAside)
             return;
         _setAside = default;
@@ -140,7 +170,7 @@ public sealed class PlacementGhost : Behaviour
     /// <summary>Shows a refused tap's good and reason for <see cref="GridBase.UnAvailableSeconds"/> of real time.</summary>
     internal void Flash(ItemType good, int x, int y, Refusal why)
     {
-        _flash = new Request(true, good, x, y, why, false);
+        _flash = new Request(true, good, x, y, why, false, false);
         _flashEnd.Kill();
         _flashEnd = Tweens.DelayedCall(GridBase.UnAvailableSeconds, _endFlash!).SetUnscaled().SetOwner(SceneObject);
         Refresh();
@@ -159,6 +189,11 @@ public sealed class PlacementGhost : Behaviour
     internal void Refresh()
     {
         var request = _hover.Active ? _hover : _flash.Active ? _flash : _pinned;
+        if (request is { Active: true, TakeOut: true })
+        {
+            ShowTakeOut(request);
+            return;
+        }
         if (!request.Active || _grid is null || _grid.ItemOf(request.Good) is not { } item)
         {
             HideAll();
@@ -168,9 +203,47 @@ public sealed class PlacementGhost : Behaviour
         var check = _grid.CheckGhost(request.Good, request.X, request.Y, request.Forced, request.FromBasket);
         Check = check;
         _grid.FillGhostCells(item, request.X, request.Y, check, _cells);
-        LayTiles();
+        LayTiles(takeOut: false);
         var top = PlaceModel(item, check);
-        PlaceLabel(check, top);
+        PlaceLabel(check.Accepted ? null : RefusalTexts.Of(check.Refusal), top);
+    }
+
+    /// <summary>
+    /// Marks the good a take-out click at the request's cell lifts now, as the grid answers: its cells warm on
+    /// its top, a warm see-through copy lifted a little out of it, and "take out" over it; nothing when a click
+    /// there would take nothing out.
+    /// </summary>
+    private void ShowTakeOut(Request request)
+    {
+        var grid = _grid;
+        var lift = grid is null ? default : grid.TakeOutTarget(request.X, request.Y);
+        var corner = lift.Corner;
+        if (grid is null || !lift.Removed || grid.Grid[corner.Layer, corner.Column, corner.Row] is not { } good
+            || grid.ItemOf(good.ItemType) is not { } item)
+        {
+            HideAll();
+            return;
+        }
+        _shown = request with { Good = good.ItemType };
+        Check = default;
+        TakeOutCorner = corner;
+        _cells.Clear();
+        var top = corner.Layer + lift.Layers;
+        for (var i = 0; i < lift.Footprint.Columns; i++)
+        {
+            for (var j = 0; j < lift.Footprint.Rows; j++)
+                _cells.Add(new GhostCell(corner.Column + i, corner.Row + j, true, top));
+        }
+        LayTiles(takeOut: true);
+        var model = ModelOf(item);
+        // Swollen about the footprint's middle rather than the corner cell it is pivoted on.
+        var middle = new Vector3((lift.Footprint.Columns - 1) * grid._cellSize, 0f, (lift.Footprint.Rows - 1) * grid._cellSize) / 2f;
+        var at = good.Transform.Position - middle * (TakeOutSwell - 1f) + new Vector3(0f, TakeOutRise, 0f);
+        model.Root.Transform.Position = at;
+        model.Root.Transform.LocalScale = new Vector3(TakeOutSwell);
+        model.Tint(TakeOutColor);
+        model.Root.SetActive(true);
+        PlaceLabel(TakeOutText, at.Y + item.Size.Z * GridMetrics.LayerHeight * TakeOutSwell);
     }
 
     protected override void OnCreate() => _endFlash = EndFlash;
@@ -195,7 +268,7 @@ public sealed class PlacementGhost : Behaviour
             _labelPlate.Visible = false;
     }
 
-    private void LayTiles()
+    private void LayTiles(bool takeOut)
     {
         var grid = _grid!;
         var cell = grid._cellSize;
@@ -211,7 +284,7 @@ public sealed class PlacementGhost : Behaviour
             }
             var c = _cells[i];
             tile.Transform.Position = grid.GhostTilePosition(c.Column, c.Row, c.Level) + new Vector3(0f, TileLift, 0f);
-            var color = c.Fits ? FitColor : RefuseColor;
+            var color = takeOut ? TakeOutColor : c.Fits ? FitColor : RefuseColor;
             tile.Color = color.WithAlpha(TileAlpha);
             tile.EmissionColor = color;
             tile.SceneObject.SetActive(true);
@@ -234,6 +307,18 @@ public sealed class PlacementGhost : Behaviour
     private float PlaceModel(Item item, PlaceCheck check)
     {
         var grid = _grid!;
+        var model = ModelOf(item);
+        var position = grid.GhostModelPosition(_shown.X, _shown.Y, check, _cells);
+        model.Root.Transform.Position = position;
+        model.Root.Transform.LocalScale = Vector3.One;
+        model.Tint(check.Accepted ? null : RefuseColor);
+        model.Root.SetActive(true);
+        return position.Y + item.Size.Z * GridMetrics.LayerHeight;
+    }
+
+    /// <summary>The see-through copy of a good, made the first time the ghost meets it; the one shown before steps down.</summary>
+    private GhostModel ModelOf(Item item)
+    {
         if (!_models.TryGetValue(item.ItemType, out var model))
         {
             model = GhostModel.Build(item, Transform);
@@ -242,16 +327,13 @@ public sealed class PlacementGhost : Behaviour
         if (_model is not null && _model != model)
             _model.Root.SetActive(false);
         _model = model;
-        var position = grid.GhostModelPosition(_shown.X, _shown.Y, check, _cells);
-        model.Root.Transform.Position = position;
-        model.Tint(check.Accepted ? null : RefuseColor);
-        model.Root.SetActive(true);
-        return position.Y + item.Size.Z * GridMetrics.LayerHeight;
+        return model;
     }
 
-    private void PlaceLabel(PlaceCheck check, float top)
+    /// <summary>Stands <paramref name="text"/> on its plate over the ghost, <paramref name="top"/> its world height; none takes the label away.</summary>
+    private void PlaceLabel(string? text, float top)
     {
-        if (check.Accepted)
+        if (text is null)
         {
             if (_labelText is not null)
                 _labelText.Visible = false;
@@ -260,7 +342,6 @@ public sealed class PlacementGhost : Behaviour
             return;
         }
         EnsureLabel();
-        var text = RefusalTexts.Of(check.Refusal);
         var grid = _grid!;
         // Over the middle of the footprint, facing the camera.
         var first = _cells[0];
@@ -309,8 +390,11 @@ public sealed class PlacementGhost : Behaviour
         _labelText.SortingOrder = 10;
     }
 
-    /// <summary>A good to show at a cell; <c>Forced</c> is a refusal already given, <c>FromBasket</c> counts the selected basket's goods left.</summary>
-    private readonly record struct Request(bool Active, ItemType Good, int X, int Y, Refusal Forced, bool FromBasket);
+    /// <summary>
+    /// A good to show at a cell; <c>Forced</c> is a refusal already given, <c>FromBasket</c> counts the selected
+    /// basket's goods left, <c>TakeOut</c> marks the good a take-out at the cell lifts instead.
+    /// </summary>
+    private readonly record struct Request(bool Active, ItemType Good, int X, int Y, Refusal Forced, bool FromBasket, bool TakeOut);
 
     /// <summary>A see-through copy of a good's model: its parts' own colours faded, or all tinted one colour.</summary>
     private sealed class GhostModel

@@ -18,8 +18,6 @@ public class TwoLayersGrid : GridBase
 
     private protected override void TryRemoveItemFromGrid(int x, int y)
     {
-        if (!HasUndo)
-            return;
         if (TakeOut(x, y))
             EventBus.OnItemRemoved?.Invoke();
     }

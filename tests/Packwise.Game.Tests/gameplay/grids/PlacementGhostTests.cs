@@ -2,6 +2,7 @@ using System.Numerics;
 using Core;
 using Core.Grids;
 using EventLayer;
+using Handlers;
 using Packwise.Engine;
 using Packwise.Engine.Rendering;
 using Packwise.Puzzle;
@@ -49,8 +50,116 @@ public class PlacementGhostTests : FreshGame
         _f.Settle();
         Near(ghostAt, _f.Placed()[0].Transform.Position);
         Assert.False(ghost.IsShown); // the press took the hover away
-        _f.HoverCell(1, 2);
-        Assert.Equal(Refusal.CellsTaken, ghost.Check.Refusal); // now on the good it placed
+    }
+
+    [Fact]
+    public void After_a_click_places_or_takes_out_a_good_the_resting_mouse_shows_nothing_until_it_points_at_another_cell()
+    {
+        var grid = _f.Build<TwoLayersGrid>(4, 8, (ItemType.Nutella01, 4));
+        _f.Select(ItemType.Nutella01);
+        var ghost = grid.Ghost;
+
+        _f.HoverCell(0, 0);
+        _f.TapCell(0, 0);
+        _f.HoverCell(0, 0); // the mouse, lifted, rests on the jar it placed
+        _f.Settle();
+        Assert.False(ghost.IsShown);
+        _f.HoverCell(0.3f, -0.3f); // still the same cell
+        Assert.False(ghost.IsShown);
+        _f.HoverCell(1, 0);
+        Assert.True(ghost.Check.Accepted);
+        _f.HoverCell(0, 0); // back on it: the preview of a jar on top of it
+        Assert.Equal(new PlaceCheck(Refusal.None, 1, 1), ghost.Check);
+        _f.TapCell(0, 0);
+        _f.HoverCell(0, 0);
+        Assert.False(ghost.IsShown);
+
+        // Take-outs hush the cell alike: the jar under the one lifted is marked only once the mouse came back.
+        PuzzleFixture.SwitchTo(ActionType.Despawn);
+        _f.HoverCell(1, 0);
+        _f.HoverCell(0, 0);
+        Assert.Equal((true, 1), (ghost.IsTakeOut, ghost.TakeOutCorner.Layer));
+        _f.TapCell(0, 0);
+        _f.HoverCell(0, 0);
+        _f.Host.Step(3);
+        Assert.False(ghost.IsShown);
+        _f.HoverCell(1, 0); // an empty cell: nothing to take out
+        Assert.False(ghost.IsShown);
+        _f.HoverCell(0, 0);
+        Assert.Equal((true, 0), (ghost.IsTakeOut, ghost.TakeOutCorner.Layer));
+
+        // A mouse that leaves the grid lifts the hush, as does moving off the cell.
+        _f.TapCell(0, 0);
+        Assert.True(grid.Box.IsEmpty);
+        PuzzleFixture.SwitchTo(ActionType.Spawn);
+        _f.HoverCell(2, 2);
+        _f.TapCell(2, 2);
+        _f.HoverCell(2, 2);
+        Assert.False(ghost.IsShown);
+        _f.Host.Hover(new Vector2(1, 1));
+        _f.HoverCell(2, 2);
+        Assert.Equal(Refusal.None, ghost.Check.Refusal); // the jar stacks on the one there
+        Assert.True(ghost.IsShown);
+    }
+
+    [Fact]
+    public void With_take_outs_on_the_mouse_marks_exactly_the_good_a_click_there_takes_out()
+    {
+        var grid = _f.Build<TwoLayersGrid>(4, 8, (ItemType.Nutella01, 4), (ItemType.Cookies1, 2), (ItemType.Milk01, 2));
+        _f.Select(ItemType.Nutella01);
+        _f.TapCell(0, 0);
+        _f.TapCell(1, 0);
+        _f.Select(ItemType.Cookies1);
+        _f.TapCell(0, 0); // on the two jars
+        _f.Select(ItemType.Milk01);
+        _f.TapCell(3, 4); // tall: both layers
+        _f.Settle();
+        PuzzleFixture.SwitchTo(ActionType.Despawn);
+        var ghost = grid.Ghost;
+        var takenOut = new List<Cell>();
+        EventBus.OnGoodTakenOut += Record;
+        void Record(GridBase g, Cell corner) => takenOut.Add(corner);
+        try
+        {
+            // Hover, read the mark, click: the click takes out what was marked, or nothing where nothing was.
+            (int X, int Y)[] clicks = [(2, 2), (1, 0), (3, 4), (0, 0), (1, 0), (0, 0), (0, 0)];
+            foreach (var (x, y) in clicks)
+            {
+                _f.HoverCell(x + 1, y + 1);
+                _f.HoverCell(x, y);
+                var marked = ghost.IsTakeOut ? (ghost.Good, ghost.TakeOutCorner) : ((ItemType, Cell)?)null;
+                if (marked is not null)
+                {
+                    Assert.Equal(PlacementGhost.TakeOutText, ghost.Reason);
+                    Assert.All(ghost.Tiles, t => Assert.Equal(PlacementGhost.TakeOutColor.WithAlpha(PlacementGhost.TileAlpha), t.Color));
+                    var good = grid.Grid[marked.Value.Item2.Layer, marked.Value.Item2.Column, marked.Value.Item2.Row]!;
+                    Assert.Equal(marked.Value.Item1, good.ItemType);
+                    Assert.True(ghost.Model!.Transform.Position.Y > good.Transform.Position.Y, "the mark lifts the good a little");
+                    Assert.Contains(ghost.Cells, c => (c.Column, c.Row) == (x, y));
+                }
+                var before = takenOut.Count;
+                _f.TapCell(x, y);
+                Assert.Equal(marked?.Item2, takenOut.Count > before ? takenOut[^1] : null);
+            }
+            Assert.True(grid.Box.IsEmpty);
+            Assert.Equal(4, takenOut.Count);
+
+            // With no take-outs left a click takes nothing out, and nothing is marked.
+            _f.Select(ItemType.Nutella01);
+            PuzzleFixture.SwitchTo(ActionType.Spawn);
+            _f.TapCell(2, 6);
+            PuzzleFixture.SwitchTo(ActionType.Despawn);
+            Data.LoadedData!.UndoCount = 0;
+            _f.HoverCell(2, 5);
+            _f.HoverCell(2, 6);
+            Assert.False(ghost.IsShown);
+            _f.TapCell(2, 6);
+            Assert.False(grid.Box.IsEmpty);
+        }
+        finally
+        {
+            EventBus.OnGoodTakenOut -= Record;
+        }
     }
 
     [Fact]
@@ -155,6 +264,7 @@ public class PlacementGhostTests : FreshGame
         }
         var (hovered, hx, hy) = Parse(parts[1].Trim());
         Choose(hovered);
+        _f.HoverCell(hx + 1, hy); // from the next cell: a mouse resting where it just placed a good sees nothing
 
         _f.HoverCell(hx, hy);
 
@@ -292,5 +402,21 @@ public class PlacementGhostTests : FreshGame
 
         Assert.Equal(0, allocated);
         Assert.False(grid.Ghost.IsShown); // the sweep ends past the grid's last column
+
+        // The take-out mark is laid out the same way: nothing per frame once the goods were seen.
+        PuzzleFixture.SwitchTo(ActionType.Despawn);
+        points = [.. points.Select(p => p with { Y = _f.ScreenOf(_f.CellCentre(1, 1)).Y })];
+        Sweep();
+        _f.Host.StepSeconds(1);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        var marked = 0;
+        foreach (var p in points)
+        {
+            _f.Host.Hover(p);
+            marked += grid.Ghost.IsTakeOut ? 1 : 0;
+        }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(marked > 0, "the sweep passed over the jar");
     }
 }
