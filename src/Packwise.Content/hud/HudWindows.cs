@@ -212,6 +212,14 @@ public static class HudWindows
         return rect.SceneObject;
     }
 
+    /// <summary>
+    /// The tutorial caption's top edge on the reference canvas, just under the restart button (its bottom at
+    /// 400), and its side margins, clear of the progress bar (whose right edge is at 128) and as far from the right-hand buttons.
+    /// </summary>
+    internal const float CaptionTop = 416f;
+    internal const float CaptionMargin = 140f;
+    internal const float CaptionHeight = 128f;
+
     public static TutorialView BuildTutorial(Canvas canvas)
     {
         var view = View(canvas.LayoutRect, "Tutorial", new TutorialView(), shown: false);
@@ -222,20 +230,29 @@ public static class HudWindows
         view._itemFinger = Finger(root, "ItemFinger", new Vector2(0.5f, 0.62f), new Vector2(60, 0), 0f, TutorialMotion.Tap);
         view._slideBasketFinger = Finger(root, "SlideBasketFinger", new Vector2(0.5f, 1f), new Vector2(0, -200), 180f, TutorialMotion.Slide);
         view._despawnButtonFinger = Finger(root, "DespawnButtonFinger", new Vector2(1f, 0.75f), new Vector2(-150, 0), 90f, TutorialMotion.Tap);
-        view._backToFridgeFinger = Finger(root, "BackToFridgeFinger", new Vector2(0f, 0.75f), new Vector2(150, 0), -90f, TutorialMotion.Tap);
+        // The close-box button stands at the right edge, like the take-out button: the finger comes from the left.
+        view._backToFridgeFinger = Finger(root, "BackToFridgeFinger", new Vector2(1f, 0.75f), new Vector2(-150, 0), 90f, TutorialMotion.Tap);
 
-        // The take-out steps say what the button does: a cream card over the top of the unit, clear of the open box.
-        var caption = LayoutRect.Create("TakeOutCaption", root);
-        Place(caption, Top, new Vector2(0, 400), new Vector2(880, 118));
-        var card = Panel(caption, "Card", Vector2.Zero, new Vector2(880, 118), Cream, sliceScale: 1.3f, anchor: Middle, shadowDrop: 8f);
-        foreach (var image in card.SceneObject.Transform.Parent!.SceneObject.GetBehavioursInChildren<UIImage>())
+        // Every step says what to do on a cream card under the restart button and the complete-level buttons,
+        // over the top of the unit, between the progress bar and the right-hand column of buttons (free down
+        // to the take-out button): the one band that no control takes on any portrait screen. It stretches with
+        // the screen's width; a line too long for it shrinks rather than leave a word alone on a second line.
+        var caption = LayoutRect.Create("Caption", root);
+        caption.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
+        caption.Pivot = new Vector2(0.5f, 0);
+        caption.AnchoredPosition = new Vector2(0, CaptionTop);
+        caption.SizeDelta = new Vector2(-2 * CaptionMargin, CaptionHeight);
+        var card = Panel(caption, "Card", Vector2.Zero, Vector2.Zero, Cream, sliceScale: 1.3f, anchor: Middle, shadowDrop: 8f);
+        card.SceneObject.Transform.Parent!.SceneObject.GetBehaviour<LayoutRect>()!.FillParent();
+        foreach (var image in caption.SceneObject.GetBehavioursInChildren<UIImage>())
         {
             image.RaycastTarget = false;
             image.BlocksWorldTaps = false;
         }
-        var words = Label(caption, "Text", TutorialView.TakeOutButtonCaption, 42, TextStyle.Heading, Ink, new Vector2(0, -3), new Vector2(820, 96));
-        view._takeOutCaption = caption.SceneObject;
-        view._takeOutCaptionText = words;
+        var words = UiParts.Label(caption, "Text", TutorialView.TakeOutButtonCaption, 40, TextStyle.Heading, Ink);
+        words.LayoutRect.FillParent(new UiPadding(18, 10, 18, 16));
+        view._caption = caption.SceneObject;
+        view._captionText = words;
         return view;
     }
 

@@ -62,6 +62,9 @@ public class TutorialPointer : Behaviour
         _target = null;
     }
 
+    /// <summary>Where the fingertip presses, on the canvas, as of the last frame: the point its tap comes down on.</summary>
+    public Vector2 Aim { get; private set; }
+
     /// <summary>Points at <paramref name="target"/> with the offset the template gave the finger.</summary>
     public void PointAt(LayoutRect? target) => PointAt(target, _offset);
 
@@ -75,6 +78,9 @@ public class TutorialPointer : Behaviour
             place = target.Rect.Center + _offset - anchor;
         else if (WorldTargetOnCanvas(rect) is { } point && ParentAnchorPoint(rect) is { } worldAnchor)
             place = point + _offset - worldAnchor;
+
+        if (ParentAnchorPoint(rect) is { } origin)
+            Aim = place + origin;
 
         var phase = (float)(GameTime.UnscaledTime % _period) / _period;
         if (_motion == TutorialMotion.Slide)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core;
+using Core.Grids;
 using EventLayer;
 using LevelManagement;
 using Packwise.Engine;
@@ -9,9 +10,10 @@ namespace UI;
 
 /// <summary>
 /// The first level's walk-through: open the unit, pick a box, slide the baskets, place a good, switch to
-/// removal, remove a good and go back to the unit. Each step shows one finger and waits for one event of the
-/// hub; the step that runs withdraws itself from the event that called it and subscribes the next, so at most
-/// one of its handlers is on the hub at any time, and none once the chain has ended or the view is destroyed.
+/// removal, remove a good and go back to the unit. Each step shows one finger and a caption that says what to
+/// do, and waits for one event of the hub; the step that runs withdraws itself from the event that called it
+/// and subscribes the next, so at most one of its handlers is on the hub at any time, and none once the chain
+/// has ended or the view is destroyed.
 /// </summary>
 public class TutorialView : BaseView
 {
@@ -21,13 +23,26 @@ public class TutorialView : BaseView
     internal SceneObject _backToFridgeFinger = null!;
     internal SceneObject _itemFinger = null!;
 
-    /// <summary>The words of the take-out steps: what the take-out button does, then what to tap. Optional.</summary>
-    internal SceneObject? _takeOutCaption;
+    /// <summary>The words of the step shown: what to do now. Optional.</summary>
+    internal SceneObject? _caption;
 
-    internal TextLabel? _takeOutCaptionText;
+    internal TextLabel? _captionText;
 
+    internal const string PickBoxCaption = "Tap the box to pull it out";
+    internal const string SlideCaption = "Drag the baskets sideways to see them all,\nor roll the mouse wheel over them";
+    internal const string PlaceCaption = "Pick a basket, then tap the box to put a good in";
     internal const string TakeOutButtonCaption = "Wrong spot? The red button takes goods back out";
     internal const string TakeOutItemCaption = "Now tap a good to put it back in its basket";
+    internal const string CloseBoxCaption = "All done here? The green button puts the box back";
+
+    /// <summary>The first step's words, naming the unit to open.</summary>
+    internal static string OpenUnitCaption(LevelType unit) => unit switch
+    {
+        LevelType.Commode => "Tap the chest of drawers to open it",
+        LevelType.Sink => "Tap the sink cabinet to open it",
+        LevelType.Wardrobe => "Tap the wardrobe to open it",
+        _ => "Tap the fridge to open it",
+    };
 
     /// <summary>
     /// Aims the fingers that point at HUD controls: the action switch, the close-box button and the basket
@@ -52,14 +67,14 @@ public class TutorialView : BaseView
         _slideBasketFinger.SetActive(false);
         _backToFridgeFinger.SetActive(false);
         _itemFinger.SetActive(false);
-        _takeOutCaption?.SetActive(false);
+        _caption?.SetActive(false);
     }
 
     private void ShowCaption(string text)
     {
-        if (_takeOutCaptionText is not null)
-            _takeOutCaptionText.Text = text;
-        _takeOutCaption?.SetActive(true);
+        if (_captionText is not null)
+            _captionText.Text = text;
+        _caption?.SetActive(true);
     }
 
     protected override void OnCreate()
@@ -82,9 +97,11 @@ public class TutorialView : BaseView
     /// <summary>Open the storage unit.</summary>
     private void ShowLevelStartTutor()
     {
-        if (Level()?._storage is { } unit)
+        var unit = Level()?._storage;
+        if (unit is not null)
             AimWorld(_fridgeFinger, unit.Transform, unit._storageColliedr?.Center ?? Vector3.Zero);
         _fridgeFinger.SetActive(true);
+        ShowCaption(OpenUnitCaption(unit?.LevelType ?? LevelType.Fridge));
         EventBus.OnLevelStart += ShowContainerSelectTutor;
     }
 
@@ -96,6 +113,7 @@ public class TutorialView : BaseView
         if (FirstOpenBox() is { } box)
             AimWorld(_fridgeFinger, box.Transform, FrontOf(box));
         _fridgeFinger.SetActive(true);
+        ShowCaption(PickBoxCaption);
         EventBus.OnContainerSelect += ShowContainerSelectTutor;
     }
 
@@ -105,6 +123,7 @@ public class TutorialView : BaseView
         EventBus.OnContainerSelect -= ShowContainerSelectTutor;
         HideFingers();
         _slideBasketFinger.SetActive(true);
+        ShowCaption(SlideCaption);
         EventBus.OnBasketSlide += ShowBasketSlideTutor;
     }
 
@@ -115,6 +134,7 @@ public class TutorialView : BaseView
         HideFingers();
         AimAtSelectedGrid();
         _itemFinger.SetActive(true);
+        ShowCaption(PlaceCaption);
         EventBus.OnFirsItemPlaced += ShowItemPlacingTutor;
     }
 
@@ -136,7 +156,7 @@ public class TutorialView : BaseView
     {
         EventBus.OnDespawnButtonClicked -= ShowDespawnItemTutor;
         HideFingers();
-        AimAtSelectedGrid();
+        AimAtPlacedGood();
         _itemFinger.SetActive(true);
         ShowCaption(TakeOutItemCaption);
         EventBus.OnUndoCountChanged += ShowContainerBackToFridgeTutor;
@@ -148,6 +168,7 @@ public class TutorialView : BaseView
         EventBus.OnUndoCountChanged -= ShowContainerBackToFridgeTutor;
         HideFingers();
         _backToFridgeFinger.SetActive(true);
+        ShowCaption(CloseBoxCaption);
         EventBus.OnContainerBackToFridge += HideFingers;
     }
 
@@ -177,18 +198,65 @@ public class TutorialView : BaseView
     /// <summary>Points the item finger at the middle of the floor of the box that is out, when one is.</summary>
     private void AimAtSelectedGrid()
     {
-        if (Level()?._storage is not { } unit)
+        if (SelectedGrid() is not { } grid)
             return;
+        var middle = new Vector3((grid._size.X - 1) * grid._cellSize / 2f, 0f, (grid._size.Y - 1) * grid._cellSize / 2f);
+        AimWorld(_itemFinger, grid.Transform, middle);
+    }
+
+    /// <summary>
+    /// Points the item finger at a good in the box that is out, at the floor under it where a take-out tap
+    /// lifts it (the grid's own answer): its middle when a tap anywhere on it lifts it, else the cell found; at
+    /// the middle of the floor while the box holds none.
+    /// </summary>
+    private void AimAtPlacedGood()
+    {
+        if (SelectedGrid() is not { } grid)
+            return;
+        for (var y = 0; y < grid._size.Y; y++)
+        {
+            for (var x = 0; x < grid._size.X; x++)
+            {
+                var lift = grid.TakeOutTarget(x, y);
+                if (!lift.Removed)
+                    continue;
+                var corner = lift.Corner;
+                var aim = LiftsWhole(grid, lift)
+                    ? new Vector2(corner.Column + (lift.Footprint.Columns - 1) / 2f, corner.Row + (lift.Footprint.Rows - 1) / 2f)
+                    : new Vector2(x, y);
+                var world = grid.Transform.Position + new Vector3(aim.X * grid._cellSize, -grid._floorDrop, aim.Y * grid._cellSize);
+                AimWorld(_itemFinger, grid.Transform, grid.Transform.InverseTransformPoint(world));
+                return;
+            }
+        }
+        AimAtSelectedGrid();
+    }
+
+    /// <summary>Whether a take-out tap on any cell of the good <paramref name="lift"/> names lifts that very good.</summary>
+    private static bool LiftsWhole(GridBase grid, Packwise.Puzzle.Removal lift)
+    {
+        for (var i = 0; i < lift.Footprint.Columns; i++)
+        {
+            for (var j = 0; j < lift.Footprint.Rows; j++)
+            {
+                if (grid.TakeOutTarget(lift.Corner.Column + i, lift.Corner.Row + j).Corner != lift.Corner)
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    private GridBase? SelectedGrid()
+    {
+        if (Level()?._storage is not { } unit)
+            return null;
         var boxes = unit.Boxes;
         for (var i = 0; i < boxes.Count; i++)
         {
             if (boxes[i].IsSelected && boxes[i].Grid is { } grid)
-            {
-                var middle = new Vector3((grid._size.X - 1) * grid._cellSize / 2f, 0f, (grid._size.Y - 1) * grid._cellSize / 2f);
-                AimWorld(_itemFinger, grid.Transform, middle);
-                return;
-            }
+                return grid;
         }
+        return null;
     }
 
     private static void AimWorld(SceneObject finger, Transform target, Vector3 localPoint) =>

@@ -400,23 +400,23 @@ public class HintTests
     {
         var level = Put("first");
         var tutorial = _host.Engine.Scenes.FindFirst<GameUI>()!._tutorial!;
-        var caption = tutorial._takeOutCaption!;
+        var caption = tutorial._caption!;
         _driver.Open(level);
         var grid = _driver.TakeOut(level, 0);
         _driver.DragStrip(-20f);
-        Assert.False(caption.ActiveSelf);
+        Assert.Equal(TutorialView.PlaceCaption, tutorial._captionText!.Text);
 
         Place(level, grid, ItemType.Fruits1, 0, 0);
         Assert.True(caption.ActiveSelf);
-        Assert.Equal(TutorialView.TakeOutButtonCaption, tutorial._takeOutCaptionText!.Text);
+        Assert.Equal(TutorialView.TakeOutButtonCaption, tutorial._captionText.Text);
         _host.TapUi(HudTemplate.SwitchActionButtonPath);
-        Assert.Equal(TutorialView.TakeOutItemCaption, tutorial._takeOutCaptionText.Text);
+        Assert.Equal(TutorialView.TakeOutItemCaption, tutorial._captionText.Text);
         Assert.True(Data.LoadedData!.TutorialShowed);
 
         // The tray is one layer deep: the take-out itself moves the walk-through on, to the close-box button.
         _driver.TapCell(grid, 1, 1);
         Assert.True(grid.Box.IsEmpty);
-        Assert.False(caption.ActiveSelf);
+        Assert.Equal(TutorialView.CloseBoxCaption, tutorial._captionText.Text);
         Assert.True(tutorial._backToFridgeFinger.ActiveSelf);
 
         var again = new LevelDriver(_store);

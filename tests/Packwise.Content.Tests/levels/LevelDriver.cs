@@ -37,10 +37,13 @@ internal sealed class LevelDriver : FreshGame
         throw new InvalidOperationException("No shipped level is the one the test asks for.");
     }
 
-    /// <summary>Boots the game, with <paramref name="preferences"/> as its store when a test keeps a save across runs.</summary>
-    public LevelDriver(IPreferenceStore? preferences = null)
+    /// <summary>
+    /// Boots the game on a screen of <paramref name="width"/> by <paramref name="height"/> pixels, with
+    /// <paramref name="preferences"/> as its store when a test keeps a save across runs.
+    /// </summary>
+    public LevelDriver(IPreferenceStore? preferences = null, int width = 540, int height = 960)
     {
-        Host = GameHost(preferences: preferences);
+        Host = GameHost(width, height, preferences);
         StartToFirstLevel(Host);
         EventBus.OnLevelComplete += Completed.Add;
     }

@@ -25,7 +25,7 @@ public class TutorialViewTests
         var fingers = new (string Name, SceneObject Finger)[]
         {
             ("fridge", _view._fridgeFinger), ("slide", _view._slideBasketFinger), ("item", _view._itemFinger),
-            ("despawn", _view._despawnButtonFinger), ("back", _view._backToFridgeFinger), ("words", _view._takeOutCaption!),
+            ("despawn", _view._despawnButtonFinger), ("back", _view._backToFridgeFinger), ("words", _view._caption!),
         };
         return string.Join(",", fingers.Where(f => f.Finger.ActiveSelf).Select(f => f.Name));
     }
@@ -33,22 +33,24 @@ public class TutorialViewTests
     [Fact]
     public void The_chain_runs_one_finger_and_one_handler_at_a_time_and_ends_with_none()
     {
-        var chain = new (Action Raise, string Finger)[]
+        var chain = new (Action Raise, string Finger, string Words)[]
         {
-            (() => EventBus.OnLevelStart?.Invoke(), "fridge"),
-            (() => EventBus.OnContainerSelect?.Invoke(true), "slide"),
-            (() => EventBus.OnBasketSlide?.Invoke(), "item"),
-            (() => EventBus.OnFirsItemPlaced?.Invoke(), "despawn,words"),
-            (() => EventBus.OnDespawnButtonClicked?.Invoke(), "item,words"),
-            (() => EventBus.OnUndoCountChanged?.Invoke(), "back"),
+            (() => EventBus.OnLevelStart?.Invoke(), "fridge", TutorialView.PickBoxCaption),
+            (() => EventBus.OnContainerSelect?.Invoke(true), "slide", TutorialView.SlideCaption),
+            (() => EventBus.OnBasketSlide?.Invoke(), "item", TutorialView.PlaceCaption),
+            (() => EventBus.OnFirsItemPlaced?.Invoke(), "despawn", TutorialView.TakeOutButtonCaption),
+            (() => EventBus.OnDespawnButtonClicked?.Invoke(), "item", TutorialView.TakeOutItemCaption),
+            (() => EventBus.OnUndoCountChanged?.Invoke(), "back", TutorialView.CloseBoxCaption),
         };
-        Assert.Equal("fridge", Shown());
+        Assert.Equal("fridge,words", Shown());
+        Assert.Equal(TutorialView.OpenUnitCaption(LevelType.Fridge), _view._captionText!.Text);
         Assert.Equal(_before + 1, EventBus.HandlerCount());
-        foreach (var (raise, finger) in chain)
+        foreach (var (raise, finger, words) in chain)
         {
             raise();
             _fx.Host.Step();
-            Assert.Equal(finger, Shown());
+            Assert.Equal(finger + ",words", Shown());
+            Assert.Equal(words, _view._captionText.Text);
             Assert.Equal(_before + 1, EventBus.HandlerCount());
         }
 
@@ -63,12 +65,12 @@ public class TutorialViewTests
         EventBus.OnBasketSlide?.Invoke();
         EventBus.OnUndoCountChanged?.Invoke();
         EventBus.OnContainerSelect?.Invoke(true);
-        Assert.Equal("fridge", Shown());
+        Assert.Equal("fridge,words", Shown());
 
         EventBus.OnLevelStart?.Invoke();
         EventBus.OnContainerSelect?.Invoke(true);
         EventBus.OnContainerSelect?.Invoke(false);
-        Assert.Equal("slide", Shown());
+        Assert.Equal("slide,words", Shown());
         Assert.Null(EventBus.OnContainerSelect);
     }
 
