@@ -125,9 +125,12 @@ public class StageRunTests
         Assert.True(tutorial._despawnButtonFinger.ActiveSelf);
         AssertPointsNear(tutorial._despawnButtonFinger, _host.UiCenter(HudTemplate.SwitchActionButtonPath));
 
+        // Taking out, the finger rests on the floor under the middle of the good placed, where a tap lifts it.
         _host.TapUi(HudTemplate.SwitchActionButtonPath);
         _host.Step();
-        AssertPointsAt(tutorial._itemFinger, middle);
+        var good = grid.Grid[0, 0, 0]!;
+        var under = grid.Transform.Position + new Vector3((good.Size.X - 1) * grid._cellSize / 2f, -grid._floorDrop, (good.Size.Y - 1) * grid._cellSize / 2f);
+        AssertPointsAt(tutorial._itemFinger, under);
     }
 
     private void AssertSliderAt(LevelSliderView slider, int index, LevelType current, LevelType next)

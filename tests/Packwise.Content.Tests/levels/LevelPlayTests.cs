@@ -83,9 +83,15 @@ public class LevelPlayTests
         Assert.Equal(before - 1, Shown(basket));
         _host.StepSeconds(GridBase.SettleSeconds + 0.05); // the good settles onto its cell
 
-        // A hovering mouse over the good just placed shows its ghost there, refused.
+        // A mouse left resting on the good it just placed shows nothing there; once it has pointed at another
+        // cell and comes back, the good's ghost shows there, refused.
         var placed = grid.Grid[0, 0, 0]!;
         var corner = Camera.Main!.WorldToScreenPoint(placed.Transform.Position);
+        _host.Hover(new Vector2(corner.X, corner.Y));
+        Assert.False(grid.Ghost.IsShown);
+        var across = Camera.Main.WorldToScreenPoint(grid.Transform.Position + new Vector3(3 * grid._cellSize, -grid._floorDrop, 5 * grid._cellSize));
+        _host.Hover(new Vector2(across.X, across.Y));
+        Assert.True(grid.Ghost.IsShown);
         _host.Hover(new Vector2(corner.X, corner.Y));
         Assert.Equal((basket.ItemType, 0, 0, Core.Grids.RefusalTexts.CellsTaken), (grid.Ghost.Good, grid.Ghost.Column, grid.Ghost.Row, grid.Ghost.Reason));
         Assert.All(grid.Ghost.Cells, c => Assert.False(c.Fits));
