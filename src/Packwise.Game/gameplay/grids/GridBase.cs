@@ -159,6 +159,9 @@ public partial class GridBase : LevelTapTarget
     private void OnActionTypeChanged(ActionType actionType)
     {
         Action = actionType;
+        // Only the player changes what a tap does, and never by a click on the box: a cell the last click
+        // quietened shows what a click there does now.
+        _hushed = false;
         FollowHover();
     }
 

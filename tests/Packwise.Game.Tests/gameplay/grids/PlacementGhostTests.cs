@@ -74,11 +74,12 @@ public class PlacementGhostTests : FreshGame
         _f.HoverCell(0, 0);
         Assert.False(ghost.IsShown);
 
-        // Take-outs hush the cell alike: the jar under the one lifted is marked only once the mouse came back.
+        // Switching to taking out, the quiet cell shows what a click there does now: the jar on top comes out.
         PuzzleFixture.SwitchTo(ActionType.Despawn);
-        _f.HoverCell(1, 0);
         _f.HoverCell(0, 0);
         Assert.Equal((true, 1), (ghost.IsTakeOut, ghost.TakeOutCorner.Layer));
+
+        // Take-outs hush the cell alike: the jar under the one lifted is marked only once the mouse came back.
         _f.TapCell(0, 0);
         _f.HoverCell(0, 0);
         _f.Host.Step(3);
