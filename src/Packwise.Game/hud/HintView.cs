@@ -107,7 +107,7 @@ public class HintView : Behaviour
     protected override void OnCreate()
     {
         _finger.SetActive(false);
-        // Down is transparent, not switched off: a switch allocates, and a see-through group is not drawn.
+        // Down is transparent, not switched off, so the fade out plays on the group itself; a see-through group is not drawn.
         _notice.Alpha = 0f;
     }
 
