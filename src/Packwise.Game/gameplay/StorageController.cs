@@ -206,8 +206,8 @@ public class StorageController : LevelTapTarget, ILevelType
 
     private void OnBoxSelect(bool flag)
     {
-        // On a finished level's way out the close-box button is still on screen, but the box has gone home
-        // already: the blocker stays up, so no tap reaches the unit or a box through it.
+        // A finished level's box goes home on its own: the blocker stays up, so no tap reaches the unit or a
+        // box through it.
         if (_finished)
             return;
         _blocker?.SetActive(flag);

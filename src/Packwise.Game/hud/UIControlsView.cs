@@ -182,7 +182,8 @@ public class UIControlsView : BaseView
         HideActionButtons();
         UpdateUndoCounter();
 
-        EventBus.OnContainerSelect += OnBoxSelect;
+        EventBus.OnContainerSelect += SwitchBoxButtons;
+        EventBus.OnAllItemsUsed += OnAllItemsUsed;
         EventBus.OnUndoCountChanged += UpdateUndoCounter;
         EventBus.CancelDespawn += CancelDespawn;
     }
@@ -190,7 +191,8 @@ public class UIControlsView : BaseView
     protected override void OnDestroy()
     {
         _restartButton.RemoveAllListeners();
-        EventBus.OnContainerSelect -= OnBoxSelect;
+        EventBus.OnContainerSelect -= SwitchBoxButtons;
+        EventBus.OnAllItemsUsed -= OnAllItemsUsed;
         EventBus.OnUndoCountChanged -= UpdateUndoCounter;
         EventBus.CancelDespawn -= CancelDespawn;
         if (_currentCounterProgress is not null)
@@ -233,13 +235,21 @@ public class UIControlsView : BaseView
         _vfxContainer.VFX.Play();
     }
 
-    private void OnBoxSelect(bool flag)
+    /// <summary>The buttons that act on the box that is out: they come with it and fade when it goes.</summary>
+    private void SwitchBoxButtons(bool flag)
     {
         _closeBoxButton.Switch(flag, false);
         _switchActionButton.Switch(flag, false);
         _undoButton?.Switch(flag, false);
         _hintButton?.Switch(flag, false);
     }
+
+    /// <summary>
+    /// The last good is in and the level's way out begins (the box goes home without a close-box press): the
+    /// box's buttons fade as they do when it is sent home. A kept level brought back packed shows them put out
+    /// with its box and takes them down in the same frame, before they are drawn.
+    /// </summary>
+    private void OnAllItemsUsed() => SwitchBoxButtons(false);
 
     private void UpdateUndoCounter()
     {

@@ -141,6 +141,41 @@ public class LevelPlayTests
     }
 
     [Fact]
+    public void The_box_s_buttons_fade_away_as_the_last_good_goes_in_and_come_back_with_the_next_level_s_box()
+    {
+        var level = Level!;
+        var hud = _host.Engine.Scenes.FindFirst<GameUI>(includeInactive: true)!;
+        var controls = hud.UIControlsView;
+        ButtonView[] boxButtons = [controls._closeBoxButton, controls._switchActionButton, controls._undoButton!, controls._hintButton!];
+        var solution = StageData.Loaded.Stages[0].Levels[0].Solution;
+        _driver.Pack(level, solution.Take(solution.Count - 1).ToList());
+        _host.StepSeconds(0.6);
+        Assert.All(boxButtons, b => Assert.True(b.SceneObject.ActiveSelf && b._canvasGroup.Interactable, $"{b.SceneObject.Name} is not up"));
+
+        _driver.PackOpened(level, solution.Skip(solution.Count - 1).ToList(), takeOut: _ => level._storage!._boxes[solution[^1].Box]._grid!);
+        // The frame of the last good: the fade has begun and no button takes a press.
+        Assert.All(boxButtons, b => Assert.False(b._canvasGroup.Interactable, $"{b.SceneObject.Name} still takes presses"));
+        _host.StepSeconds(0.6);
+        Assert.All(boxButtons, b => Assert.False(b.SceneObject.ActiveSelf, $"{b.SceneObject.Name} is still on the way out"));
+        Assert.True(controls.SceneObject.ActiveSelf, "the panel itself goes with the reward window, not before");
+        var box = level._storage!._boxes[solution[^1].Box];
+        Assert.True(box.Transform.Position != box._startPoint, "the box is still on its way home");
+
+        // The reward window offers its own button alone; the next level's box brings the box's buttons back.
+        var roulette = hud.RewardWindow.RewardRoulette;
+        Assert.True(_host.StepUntil(() => roulette.SceneObject.ActiveInHierarchy && roulette._button.IsInteractable, 10), "the reward was not offered");
+        Assert.All(boxButtons, b => Assert.False(b.SceneObject.ActiveInHierarchy));
+        _host.Tap(roulette._button.GetBehaviour<Packwise.Engine.UI.LayoutRect>()!.ScreenCenter);
+        Assert.True(_host.StepUntil(() => Level is { } next && next != level && !EventBus.IsUIActive, 8), "the next level never came");
+        _host.StepSeconds(1);
+        var next = Level!;
+        _driver.Open(next);
+        _driver.TakeOut(next, 0);
+        _host.StepSeconds(0.6);
+        Assert.All(boxButtons, b => Assert.True(b.SceneObject.ActiveInHierarchy && b._canvasGroup.Interactable, $"{b.SceneObject.Name} did not come back"));
+    }
+
+    [Fact]
     public void In_a_deep_drawer_packed_by_taps_goods_on_top_stand_flush_on_the_goods_under_them_and_level_with_the_tall_goods()
     {
         // The fridge's first deep-drawer level: jugs standing, tins on the floor and tubs on top of them.

@@ -128,8 +128,10 @@ public class ResumeTests : FreshGame
         Assert.Fail($"the monkey never left a kept level to stop at: {monkey.Context}");
     }
 
-    [Fact]
-    public void A_level_stopped_while_its_last_box_goes_home_comes_back_packed_and_ends_on_its_own_without_paying()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_stopped_while_its_last_box_goes_home_comes_back_packed_and_ends_on_its_own_without_paying(bool keptWithTheBoxOut)
     {
         SaveAt(0, 0);
         var before = Start();
@@ -137,11 +139,28 @@ public class ResumeTests : FreshGame
         before.Host.StepSeconds(0.5);
         Assert.Empty(before.Completed);
         Assert.True(_store.HasKey(Kept));
+        // The record is written after the box has set off home; one written a moment earlier has it still out.
+        Assert.Equal(-1, JsonNode.Parse(_store.GetString(Kept))!["BoxOut"]!.GetValue<int>());
+        if (keptWithTheBoxOut)
+            _store.SetString(Kept, Edit(_store.GetString(Kept), r => r["BoxOut"] = Stages[0].Levels[0].Solution[^1].Box));
 
         var after = Start();
         var level = LevelOf(after);
         Assert.All(level._baskets!._baskets, basket => Assert.All(basket.Items, item => Assert.False(item.SceneObject.ActiveSelf)));
-        Assert.True(after.Host.StepUntil(() => after.Completed.Count == 1, 6), "the packed level did not end");
+        // Its box comes back out only to go home: the box's buttons are never drawn on the way out.
+        var controls = after.Host.Engine.Scenes.FindFirst<GameUI>(includeInactive: true)!.UIControlsView;
+        ButtonView[] boxButtons = [controls._closeBoxButton, controls._switchActionButton, controls._undoButton!, controls._hintButton!];
+        var shown = new HashSet<string>();
+        Assert.True(after.Host.StepUntil(() =>
+        {
+            foreach (var button in boxButtons)
+            {
+                if (button.SceneObject.ActiveInHierarchy)
+                    shown.Add(button.SceneObject.Name);
+            }
+            return after.Completed.Count == 1;
+        }, 6), "the packed level did not end");
+        Assert.Empty(shown);
         Assert.Equal(0, Data.LoadedData!.Money);
         Assert.False(_store.HasKey(Kept));
     }
