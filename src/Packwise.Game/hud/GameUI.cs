@@ -149,8 +149,8 @@ public partial class GameUI : Behaviour
         OnMoneyChanged();
         InitWindows();
 
-        // A kept level of this index comes back without the offer: it was either accepted or skipped.
-        if (record.CurrentLevelIndex == LevelLifeCycle.BonusLevelIndex && LevelRecord.Peek(record) is null)
+        // The spawner put its level in before the HUD was there to hear the offer: the HUD asks the same rule.
+        if (LevelLifeCycle.OffersBonusLevel(record, kept: LevelRecord.Peek(record) is not null))
             OnShowBonusLevelWindow();
 
         EventBus.OnLevelStart += OnLevelStart;

@@ -101,7 +101,7 @@ public class LevelLifeCycle : Behaviour
         // A paid bonus level is not offered again: after a restart or a new start the regular level follows.
         if (index == BonusLevelIndex && !record.BonusRewardPaid && resume is not { BonusLevel: false })
         {
-            if (resume is null)
+            if (OffersBonusLevel(record, kept: resume is not null))
                 EventBus.OnShowBonusLevelWindow?.Invoke();
             _bonusLevel = Spawn(_bonusLevelPrefab!);
             EventBus.BonusLocation = _bonusLevel;
@@ -115,6 +115,14 @@ public class LevelLifeCycle : Behaviour
 
         EventBus.DestroyTutorial?.Invoke();
     }
+
+    /// <summary>
+    /// Whether the player at <paramref name="record"/>'s position is offered the bonus level: at its index, until
+    /// its reward is paid, and not when a level of that position is <paramref name="kept"/> (the offer was
+    /// answered already: accepted, or skipped for the regular level).
+    /// </summary>
+    internal static bool OffersBonusLevel(Data record, bool kept) =>
+        record.CurrentLevelIndex == BonusLevelIndex && !record.BonusRewardPaid && !kept;
 
     private void SpawnDebugLocation()
     {

@@ -543,6 +543,36 @@ public class ResumeTests : FreshGame
     }
 
     [Fact]
+    public void A_bonus_level_played_and_paid_is_not_offered_again_on_the_next_start()
+    {
+        SaveAt(0, 3);
+        var before = Start();
+        var window = Window(before);
+        Assert.True(before.Host.StepUntil(() => window.SceneObject.ActiveInHierarchy, 3), "the bonus level was not offered");
+        before.Host.StepSeconds(0.6);
+        Tap(before, window._adsButton);
+        before.Host.StepSeconds(0.6);
+        var bonus = EventBus.BonusLocation!;
+        before.Pack(bonus, StageData.Loaded.BonusLevel.Solution);
+        var roulette = before.Host.Engine.Scenes.FindFirst<GameUI>(includeInactive: true)!.RewardWindow.RewardRoulette;
+        Assert.True(before.Host.StepUntil(() => roulette.SceneObject.ActiveInHierarchy && roulette._button.IsInteractable, 10), "the bonus reward was not offered");
+        Tap(before, roulette._button);
+        Assert.True(before.Host.StepUntil(() => EventBus.BonusLocation is null && !EventBus.IsUIActive, 6), "the regular level did not follow the bonus level");
+        Assert.True(Data.LoadedData!.BonusRewardPaid);
+        Assert.False(_store.HasKey(Kept));
+
+        // Stopped before a good of the regular level is in: the next start has nothing kept to go by.
+        var after = Start();
+        after.Host.StepSeconds(0.6);
+        Assert.False(Window(after).SceneObject.ActiveInHierarchy, "the paid bonus level was offered again");
+        Assert.False(EventBus.IsUIActive);
+        Assert.Null(EventBus.BonusLocation);
+        Assert.Equal(LevelTemplates.PathOf(StageData.Loaded, 0, 3), LevelOf(after).SceneObject.Name);
+        after.Open(LevelOf(after));
+        Assert.True(LevelOf(after)._storage!.IsOpened, "the regular level does not take taps");
+    }
+
+    [Fact]
     public void The_regular_level_played_after_skipping_the_bonus_level_comes_back_without_the_offer()
     {
         SaveAt(0, 3);
