@@ -15,6 +15,9 @@ internal static class SpriteSizing
 
     private static readonly int[] Steps = BuildSteps();
 
+    /// <summary>The ratio of one step to the one before: a quarter octave.</summary>
+    private static readonly float StepRatio = MathF.Pow(2f, 0.25f);
+
     /// <summary>The smallest step of at least <paramref name="pixels"/>, between <see cref="MinSize"/> and <see cref="MaxSize"/>.</summary>
     public static int Bucket(float pixels)
     {
@@ -40,6 +43,25 @@ internal static class SpriteSizing
         return sprite.Width >= sprite.Height
             ? (size, Math.Max(1, (int)MathF.Round(size / sprite.Aspect)))
             : (Math.Max(1, (int)MathF.Round(size * sprite.Aspect)), size);
+    }
+
+    /// <summary>
+    /// The texture size for <paramref name="sprite"/> drawn over <paramref name="drawWidth"/> × <paramref name="drawHeight"/>
+    /// screen pixels, and whether it is rasterised stretched. A picture drawn in about its own proportions keeps
+    /// them (<see cref="RasterSize"/>); one stretched further than a step away from them (a backdrop filling the
+    /// window) is rasterised stretched, each side bucketed on its own, since keeping its proportions would make
+    /// its shorter drawn side up to many times larger than it shows.
+    /// </summary>
+    public static (int Width, int Height, bool Stretched) RasterSize(Sprite sprite, float drawWidth, float drawHeight)
+    {
+        if (drawWidth > 0f && drawHeight > 0f)
+        {
+            var stretch = drawWidth / drawHeight / sprite.Aspect;
+            if (stretch > StepRatio || stretch < 1f / StepRatio)
+                return (Bucket(drawWidth), Bucket(drawHeight), true);
+        }
+        var (w, h) = RasterSize(sprite, MathF.Max(drawWidth / sprite.Width, drawHeight / sprite.Height));
+        return (w, h, false);
     }
 
     private static int[] BuildSteps()

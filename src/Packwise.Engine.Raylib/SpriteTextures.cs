@@ -15,7 +15,7 @@ public sealed class SpriteTextures : IDisposable
     private readonly Func<string, string?> _svgSource;
     private readonly EngineLog _log;
     private readonly RasterCache _disk;
-    private readonly Dictionary<(string Key, int W, int H), Texture2D> _cache = [];
+    private readonly Dictionary<(string Key, int W, int H, bool Stretched), Texture2D> _cache = [];
     private Texture2D? _placeholder;
 
     /// <param name="svgSource">Gives the SVG text of a sprite key, or none when there is no such sprite.</param>
@@ -27,19 +27,23 @@ public sealed class SpriteTextures : IDisposable
         _disk = disk ?? RasterCache.None;
     }
 
-    /// <summary>The texture of <paramref name="key"/> rasterised at <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
-    public Texture2D Get(string key, int width, int height)
+    /// <summary>
+    /// The texture of <paramref name="key"/> rasterised at <paramref name="width"/> × <paramref name="height"/>
+    /// pixels: fitted in its proportions, or with <paramref name="stretched"/> filling both sides (see
+    /// <see cref="SvgRasterizer.Rasterize"/>).
+    /// </summary>
+    public Texture2D Get(string key, int width, int height, bool stretched = false)
     {
         width = Math.Clamp(width, 1, 4096);
         height = Math.Clamp(height, 1, 4096);
-        if (_cache.TryGetValue((key, width, height), out var texture))
+        if (_cache.TryGetValue((key, width, height, stretched), out var texture))
             return texture;
-        texture = Load(key, width, height);
-        _cache[(key, width, height)] = texture;
+        texture = Load(key, width, height, stretched);
+        _cache[(key, width, height, stretched)] = texture;
         return texture;
     }
 
-    private Texture2D Load(string key, int width, int height)
+    private Texture2D Load(string key, int width, int height, bool stretched)
     {
         string? svg;
         try
@@ -56,13 +60,13 @@ public sealed class SpriteTextures : IDisposable
             _log.Error($"Sprite '{key}' does not exist; showing a placeholder.");
             return Placeholder();
         }
-        var cacheKey = CacheKey(svg, width, height);
+        var cacheKey = CacheKey(svg, width, height, stretched);
         using (var entry = _disk.Open(cacheKey))
         {
             if (entry is not null && entry.Payload.Length == MipChain.Bytes(width, height, 4))
                 return Upload(entry.Payload, width, height);
         }
-        var pixels = RasterizeAndKeep(svg, width, height, cacheKey);
+        var pixels = RasterizeAndKeep(svg, width, height, stretched, cacheKey);
         if (pixels is null)
         {
             _log.Error($"Sprite '{key}' is not a drawable SVG; showing a placeholder.");
@@ -71,24 +75,26 @@ public sealed class SpriteTextures : IDisposable
         return Upload(pixels, width, height);
     }
 
-    private static string CacheKey(string svg, int width, int height) =>
-        RasterCache.Key("sprite", System.Text.Encoding.UTF8.GetBytes(svg), $"{width}x{height}", "premultiplied mip chain", SvgRasterizer.Version);
+    // A fitted raster keeps the key it always had, so the entries of earlier starts still serve.
+    private static string CacheKey(string svg, int width, int height, bool stretched) => stretched
+        ? RasterCache.Key("sprite", System.Text.Encoding.UTF8.GetBytes(svg), $"{width}x{height}", "stretched", "premultiplied mip chain", SvgRasterizer.Version)
+        : RasterCache.Key("sprite", System.Text.Encoding.UTF8.GetBytes(svg), $"{width}x{height}", "premultiplied mip chain", SvgRasterizer.Version);
 
     /// <summary>
     /// The premultiplied pixels of <paramref name="svg"/> at the size with their smaller levels (a
     /// <see cref="MipChain"/>), from the disk cache when it has them whole; rasterised and kept there otherwise.
     /// </summary>
-    internal byte[]? Rasterized(string svg, int width, int height)
+    internal byte[]? Rasterized(string svg, int width, int height, bool stretched = false)
     {
-        var cacheKey = CacheKey(svg, width, height);
+        var cacheKey = CacheKey(svg, width, height, stretched);
         if (_disk.Read(cacheKey) is { } cached && cached.Length == MipChain.Bytes(width, height, 4))
             return cached;
-        return RasterizeAndKeep(svg, width, height, cacheKey);
+        return RasterizeAndKeep(svg, width, height, stretched, cacheKey);
     }
 
-    private byte[]? RasterizeAndKeep(string svg, int width, int height, string cacheKey)
+    private byte[]? RasterizeAndKeep(string svg, int width, int height, bool stretched, string cacheKey)
     {
-        if (SvgRasterizer.Rasterize(svg, width, height, premultiplied: true) is not { } pixels)
+        if (SvgRasterizer.Rasterize(svg, width, height, premultiplied: true, stretch: stretched) is not { } pixels)
             return null;
         var chain = MipChain.Build(pixels, width, height, 4);
         _disk.Write(cacheKey, chain);

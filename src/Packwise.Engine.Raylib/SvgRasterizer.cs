@@ -15,13 +15,14 @@ public static class SvgRasterizer
 
     /// <summary>
     /// Rasterises <paramref name="svgText"/> scaled to fit <paramref name="width"/> × <paramref name="height"/>
-    /// (aspect kept, centred). Returns none when the text is not a drawable SVG.
+    /// (aspect kept, centred), or with <paramref name="stretch"/> scaled to fill it on each axis, as a picture
+    /// drawn stretched shows it. Returns none when the text is not a drawable SVG.
     /// </summary>
     /// <param name="premultiplied">
     /// Colour channels already multiplied by alpha, for drawing with premultiplied blending: filtered and
     /// mipmapped edges then keep their colour instead of darkening towards the transparent pixels around them.
     /// </param>
-    public static byte[]? Rasterize(string svgText, int width, int height, bool premultiplied = false)
+    public static byte[]? Rasterize(string svgText, int width, int height, bool premultiplied = false, bool stretch = false)
     {
         if (string.IsNullOrWhiteSpace(svgText) || width <= 0 || height <= 0 || width > 8192 || height > 8192)
             return null;
@@ -41,9 +42,16 @@ public static class SvgRasterizer
                 return null;
             var canvas = surface.Canvas;
             canvas.Clear(SKColors.Transparent);
-            var scale = Math.Min(width / bounds.Width, height / bounds.Height);
-            canvas.Translate((width - bounds.Width * scale) / 2f, (height - bounds.Height * scale) / 2f);
-            canvas.Scale(scale);
+            if (stretch)
+            {
+                canvas.Scale(width / bounds.Width, height / bounds.Height);
+            }
+            else
+            {
+                var scale = Math.Min(width / bounds.Width, height / bounds.Height);
+                canvas.Translate((width - bounds.Width * scale) / 2f, (height - bounds.Height * scale) / 2f);
+                canvas.Scale(scale);
+            }
             canvas.Translate(-bounds.Left, -bounds.Top);
             canvas.DrawPicture(picture);
             canvas.Flush();

@@ -184,18 +184,15 @@ public sealed class UiRenderPass : IRenderPass
     /// included: a picture popped in to many times its layout size must be rasterised for the size it shows at.</param>
     private uint SpriteTexture(UIImage image, Sprite sprite, float canvasScale)
     {
-        float scale;
         if (image.IsSliced)
         {
-            scale = image.SliceScale * canvasScale; // the border must be sharp; the middle only stretches
+            // The border must be sharp; the middle only stretches.
+            var (sw, sh) = SpriteSizing.RasterSize(sprite, image.SliceScale * canvasScale);
+            return Sprites.Get(sprite.Key, sw, sh).Id;
         }
-        else
-        {
-            var draw = image.GetDrawRect();
-            scale = MathF.Max(draw.Width / sprite.Width, draw.Height / sprite.Height) * canvasScale;
-        }
-        var (w, h) = SpriteSizing.RasterSize(sprite, scale);
-        return Sprites.Get(sprite.Key, w, h).Id;
+        var draw = image.GetDrawRect();
+        var (w, h, stretched) = SpriteSizing.RasterSize(sprite, draw.Width * canvasScale, draw.Height * canvasScale);
+        return Sprites.Get(sprite.Key, w, h, stretched).Id;
     }
 
     private static void DrawQuad(uint texture, in QuadMap map, UiRect r, UiRect uv, RlColor color)

@@ -25,6 +25,17 @@ public class SvgRasterizerTests
     }
 
     [Fact]
+    public void A_stretched_svg_fills_the_requested_size_on_each_side()
+    {
+        var pixels = SvgRasterizer.Rasterize(HalfRed, 64, 64, stretch: true)!;
+
+        // Stretched to 64 x 64 the red half is 32 x 64: it runs from the top row to the bottom one.
+        Assert.Equal([255, 0, 0, 128], Pixel(pixels, 64, 10, 1));
+        Assert.Equal([255, 0, 0, 128], Pixel(pixels, 64, 30, 62));
+        Assert.Equal([0, 0, 0, 0], Pixel(pixels, 64, 34, 32));
+    }
+
+    [Fact]
     public void Premultiplied_pixels_carry_alpha_in_their_colour()
     {
         var pixels = SvgRasterizer.Rasterize(HalfRed, 64, 32, premultiplied: true)!;

@@ -38,6 +38,33 @@ public class UiRenderGeometryTests
     }
 
     [Theory]
+    [InlineData(540f, 960f)] // the boot backdrop's 1:4 gradient filling portrait windows
+    [InlineData(1080f, 1920f)]
+    [InlineData(1920f, 1080f)] // and a landscape one, side bars included
+    public void A_picture_stretched_over_the_window_is_rasterised_at_its_drawn_size_on_each_side(float width, float height)
+    {
+        var backdrop = new Sprite("boot/backdrop", 64, 256);
+
+        var (w, h, stretched) = SpriteSizing.RasterSize(backdrop, width, height);
+
+        Assert.True(stretched);
+        Assert.InRange(w, width, width * 1.2f + 1);
+        Assert.InRange(h, height, height * 1.2f + 1);
+    }
+
+    [Fact]
+    public void A_picture_drawn_in_about_its_own_proportions_keeps_them()
+    {
+        var wide = new Sprite("ui/bar", 200, 50);
+
+        var (w, h) = SpriteSizing.RasterSize(wide, 2f);
+        Assert.Equal((w, h, false), SpriteSizing.RasterSize(wide, 400f, 100f));
+        // Drawn less than a step out of its proportions it is still the texture of its scale; further, stretched.
+        Assert.Equal((w, h, false), SpriteSizing.RasterSize(wide, 400f, 90f));
+        Assert.True(SpriteSizing.RasterSize(wide, 400f, 130f).Stretched);
+    }
+
+    [Theory]
     [InlineData(0f, 90f, new[] { 0.5f, 0f, 1f, 0f, 1f, 0.5f })] // top centre, top-right corner, right middle
     [InlineData(0f, -90f, new[] { 0.5f, 0f, 0f, 0f, 0f, 0.5f })] // anticlockwise: through the top-left corner
     [InlineData(90f, 45f, new[] { 1f, 0.5f, 1f, 1f })] // ends exactly on a corner: no extra point
