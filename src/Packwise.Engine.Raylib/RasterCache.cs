@@ -17,8 +17,12 @@ namespace Packwise.Engine.Raylib;
 /// is ignored (and rebuilt by the caller). Writes go to a temporary file in the same folder, then a rename, so a
 /// reader never sees half an entry. A folder that cannot be made or written (read-only, full disk) is logged
 /// once and the cache goes on reading what it can.
+/// <para>Entries of earlier versions (another rasteriser, changed sprites, other window sizes) would pile up, so
+/// an entry read back is marked used by its file's time, and <see cref="Prune"/> removes entries not used for
+/// <see cref="UnusedLifetime"/>: only files of the folder itself named as an entry (or a temporary file of a
+/// write that never finished), never a link and never anything else.</para>
 /// </remarks>
-public sealed class RasterCache
+public sealed partial class RasterCache
 {
     /// <summary>The entry layout; a change of it misses every older entry.</summary>
     private const int FormatVersion = 1;
@@ -132,6 +136,7 @@ public sealed class RasterCache
             entry.Start = start;
             entry.Length = length;
             Hits++;
+            MarkUsed(path);
             return entry;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -220,6 +225,88 @@ public sealed class RasterCache
         }
     }
 
+    /// <summary>How long an entry may go unused before <see cref="Prune"/> removes it.</summary>
+    public static readonly TimeSpan UnusedLifetime = TimeSpan.FromDays(30);
+
+    /// <summary>A temporary file older than this is a write that never finished (a stop in the middle of it).</summary>
+    private static readonly TimeSpan LeftoverLifetime = TimeSpan.FromDays(1);
+
+    /// <summary>A file's time is moved on at most once a day, so a start of a cache in use writes nearly nothing.</summary>
+    private static readonly TimeSpan MarkInterval = TimeSpan.FromDays(1);
+
+    /// <summary>
+    /// Removes the entries not used for <paramref name="unusedFor"/> before <paramref name="nowUtc"/>, and temporary
+    /// files left by writes that never finished; returns how many files went. Only plain files directly in the
+    /// folder whose names are an entry's or a temporary file's are considered: links, folders and any other file
+    /// stay, and a folder that is itself a link is not pruned. A folder that cannot be listed, or a file that
+    /// cannot be removed, costs nothing but its removal.
+    /// </summary>
+    public int Prune(TimeSpan unusedFor, DateTime nowUtc)
+    {
+        if (Folder is null)
+            return 0;
+        var removed = 0;
+        var failed = 0;
+        try
+        {
+            var folder = new DirectoryInfo(Folder);
+            if (!folder.Exists || folder.LinkTarget is not null)
+                return 0;
+            var options = new EnumerationOptions
+            {
+                RecurseSubdirectories = false,
+                IgnoreInaccessible = true,
+                AttributesToSkip = FileAttributes.ReparsePoint,
+            };
+            foreach (var file in folder.EnumerateFiles("*", options))
+            {
+                var lifetime = EntryName().IsMatch(file.Name) ? unusedFor : LeftoverName().IsMatch(file.Name) ? LeftoverLifetime : (TimeSpan?)null;
+                if (lifetime is null || file.LinkTarget is not null || (file.Attributes & FileAttributes.ReparsePoint) != 0)
+                    continue;
+                if (nowUtc - file.LastWriteTimeUtc < lifetime.Value)
+                    continue;
+                try
+                {
+                    file.Delete();
+                    removed++;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    failed++;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Debug($"The raster cache in '{Folder}' could not be pruned ({e.Message}).");
+        }
+        if (removed > 0 || failed > 0)
+            _log?.Info($"Raster cache pruned: {removed} removed, {failed} could not be (unused for {unusedFor.TotalDays:0} days, or left by unfinished writes).");
+        return removed;
+    }
+
+    /// <summary>Moves an entry's file time on to now, as its mark of use; a folder that cannot be written keeps the old time.</summary>
+    private static void MarkUsed(string path)
+    {
+        try
+        {
+            var now = DateTime.UtcNow;
+            if (now - File.GetLastWriteTimeUtc(path) >= MarkInterval)
+                File.SetLastWriteTimeUtc(path, now);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // an entry marked late is at worst rasterised again after a prune
+        }
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex("^[0-9a-f]{64}\\.raster\\z")]
+    private static partial System.Text.RegularExpressions.Regex EntryName();
+
+    // As Write names them: the entry's name, a random 8.3 name and ".tmp".
+    [System.Text.RegularExpressions.GeneratedRegex("^[0-9a-f]{64}\\.raster\\.[a-z0-9]{8}\\.[a-z0-9]{3}\\.tmp\\z")]
+    private static partial System.Text.RegularExpressions.Regex LeftoverName();
+
     private string? PathOf(string key)
     {
         // Keys are hashes made by Key; anything else never becomes a path.
@@ -254,4 +341,15 @@ public sealed class RasterCache
             // a leftover temporary file is harmless: it never has an entry's name
         }
     }
+}
+
+/// <summary>
+/// Prunes the raster cache as the window closes, once the run has marked every entry it used; a run stopped
+/// without closing leaves the prune to the next.
+/// </summary>
+internal sealed class RasterCachePrune(RasterCache cache) : IRenderPass
+{
+    public void Draw(EngineCore engine) { }
+
+    public void Dispose() => cache.Prune(RasterCache.UnusedLifetime, DateTime.UtcNow);
 }

@@ -19,6 +19,7 @@ public static class RaylibBackend
         var fonts = FontLibrary.LoadShipped(engine.Log, cache);
         engine.Ui.TextMeasurer = fonts.Measurer;
         host.AddPass(new UiRenderPass(new SpriteTextures(svgSource, engine.Log, cache), fonts));
+        host.AddPass(new RasterCachePrune(cache));
         if (host.AudioAvailable)
         {
             var audio = new RaylibAudioBackend(engine.Log);

@@ -121,6 +121,91 @@ public sealed class RasterCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_prune_removes_only_entries_unused_for_a_month_and_leaves_links_and_every_other_file()
+    {
+        var now = DateTime.UtcNow;
+        var cache = new RasterCache(_folder, new EngineLog(writeToConsole: false));
+        string Entry(string name, int daysOld, bool write = true)
+        {
+            var key = KeyOf(name, 8);
+            if (write)
+                cache.Write(key, [1, 2, 3]);
+            var path = Path.Combine(_folder, key + ".raster");
+            File.SetLastWriteTimeUtc(path, now.AddDays(-daysOld));
+            return path;
+        }
+        string Other(string name, int daysOld)
+        {
+            var path = Path.Combine(_folder, name);
+            File.WriteAllText(path, "not the cache's");
+            File.SetLastWriteTimeUtc(path, now.AddDays(-daysOld));
+            return path;
+        }
+        var unused = Entry("<svg id='old'/>", 40);
+        var readThisStart = Entry("<svg id='read'/>", 40);
+        var recent = Entry("<svg id='recent'/>", 10);
+        var leftover = Other(Path.GetFileName(recent) + ".k3j9x0qa.zq1.tmp", 2);
+        var writing = Other(Path.GetFileName(recent) + ".m2c4v7bn.x8p.tmp", 0);
+        var stray = Other("notes.txt", 400);
+        var lookalikes = new[] { Other(new string('A', 64) + ".raster", 400), Other(Path.GetFileName(unused) + ".bak", 400), Other(new string('a', 63) + ".raster", 400) };
+        // A link named as an entry, to an old file outside the folder, and a folder named as one.
+        var outside = Path.Combine(Path.GetTempPath(), "packwise-outside-" + Path.GetRandomFileName());
+        File.WriteAllText(outside, "someone else's");
+        File.SetLastWriteTimeUtc(outside, now.AddDays(-400));
+        var link = Path.Combine(_folder, new string('b', 64) + ".raster");
+        File.CreateSymbolicLink(link, outside);
+        var folderNamedAsEntry = Directory.CreateDirectory(Path.Combine(_folder, new string('c', 64) + ".raster")).FullName;
+        Directory.SetLastWriteTimeUtc(folderNamedAsEntry, now.AddDays(-400));
+        try
+        {
+            Assert.NotNull(new RasterCache(_folder).Read(KeyOf("<svg id='read'/>", 8)));
+
+            Assert.Equal(2, cache.Prune(RasterCache.UnusedLifetime, now));
+
+            Assert.False(File.Exists(unused));
+            Assert.False(File.Exists(leftover));
+            Assert.All([readThisStart, recent, writing, stray, .. lookalikes, outside], path => Assert.True(File.Exists(path), path));
+            Assert.NotNull(new FileInfo(link).LinkTarget);
+            Assert.True(Directory.Exists(folderNamedAsEntry));
+            Assert.Equal(0, cache.Prune(RasterCache.UnusedLifetime, now));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    [Fact]
+    public void A_linked_missing_or_unlistable_folder_is_not_pruned()
+    {
+        Entry();
+        var link = _folder + "-link";
+        Directory.CreateSymbolicLink(link, _folder);
+        try
+        {
+            var later = DateTime.UtcNow.AddYears(1);
+            Assert.Equal(0, new RasterCache(link).Prune(RasterCache.UnusedLifetime, later));
+            Assert.Equal(0, new RasterCache(_folder + "-missing").Prune(RasterCache.UnusedLifetime, later));
+            Assert.Equal(0, RasterCache.None.Prune(TimeSpan.Zero, later));
+            Assert.Single(Directory.EnumerateFiles(_folder));
+            if (!OperatingSystem.IsWindows() && Environment.UserName != "root")
+            {
+                // A folder the game may list but not change: the prune fails quietly.
+                File.SetUnixFileMode(_folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+                Assert.Equal(0, new RasterCache(_folder).Prune(RasterCache.UnusedLifetime, later));
+                File.SetUnixFileMode(_folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+            Assert.Equal(1, new RasterCache(_folder).Prune(RasterCache.UnusedLifetime, later));
+        }
+        finally
+        {
+            Directory.Delete(link);
+        }
+
+        void Entry() => new RasterCache(_folder).Write(KeyOf("<svg/>", 8), [1]);
+    }
+
+    [Fact]
     public void The_cache_folder_is_the_save_folders_own_when_one_is_given()
     {
         Assert.Equal(Path.Combine(Path.GetFullPath("some/save"), "cache"), RasterCache.DefaultFolder("some/save"));
