@@ -419,13 +419,7 @@ public class ResumeTests : FreshGame
     [Fact]
     public void A_bonus_level_already_paid_gives_way_to_the_regular_level_and_its_record_is_dropped()
     {
-        SaveAt(0, 3);
-        var before = Start();
-        var window = Window(before);
-        Assert.True(before.Host.StepUntil(() => window.SceneObject.ActiveInHierarchy, 3), "the bonus level was not offered");
-        before.Host.StepSeconds(0.6);
-        Tap(before, window._adsButton);
-        before.Host.StepSeconds(0.6);
+        var before = StartOnTheAcceptedBonusLevel();
         before.Pack(EventBus.BonusLocation!, StageData.Loaded.BonusLevel.Solution.Take(2).ToList());
         before.Host.Step();
         EditPlayer("BonusRewardPaid");
@@ -435,6 +429,8 @@ public class ResumeTests : FreshGame
         Assert.Equal(LevelTemplates.PathOf(StageData.Loaded, 0, 3), LevelOf(after).SceneObject.Name);
         Assert.False(LevelOf(after)._storage!.IsOpened);
         Assert.False(_store.HasKey(Kept));
+        after.Host.StepSeconds(0.6);
+        Assert.False(Window(after).SceneObject.ActiveInHierarchy, "the paid bonus level was offered again");
     }
 
     private void EditPlayer(string paid)
@@ -520,13 +516,7 @@ public class ResumeTests : FreshGame
     [Fact]
     public void An_accepted_bonus_level_comes_back_without_its_offer()
     {
-        SaveAt(0, 3);
-        var before = Start();
-        var window = Window(before);
-        Assert.True(before.Host.StepUntil(() => window.SceneObject.ActiveInHierarchy, 3), "the bonus level was not offered");
-        before.Host.StepSeconds(0.6);
-        Tap(before, window._adsButton);
-        before.Host.StepSeconds(0.6);
+        var before = StartOnTheAcceptedBonusLevel();
         var bonus = EventBus.BonusLocation!;
         var data = StageData.Loaded.BonusLevel;
         before.Pack(bonus, data.Solution.Take(3).ToList());
@@ -545,13 +535,7 @@ public class ResumeTests : FreshGame
     [Fact]
     public void A_bonus_level_played_and_paid_is_not_offered_again_on_the_next_start()
     {
-        SaveAt(0, 3);
-        var before = Start();
-        var window = Window(before);
-        Assert.True(before.Host.StepUntil(() => window.SceneObject.ActiveInHierarchy, 3), "the bonus level was not offered");
-        before.Host.StepSeconds(0.6);
-        Tap(before, window._adsButton);
-        before.Host.StepSeconds(0.6);
+        var before = StartOnTheAcceptedBonusLevel();
         var bonus = EventBus.BonusLocation!;
         before.Pack(bonus, StageData.Loaded.BonusLevel.Solution);
         var roulette = before.Host.Engine.Scenes.FindFirst<GameUI>(includeInactive: true)!.RewardWindow.RewardRoulette;
@@ -594,6 +578,19 @@ public class ResumeTests : FreshGame
         Assert.Null(EventBus.BonusLocation);
         Assert.Equal(left, Describe(LevelOf(after)));
         Assert.False(Window(after).SceneObject.ActiveInHierarchy, "the bonus level was offered again");
+    }
+
+    /// <summary>A new start at the bonus index of the first stage, the offer taken (Play).</summary>
+    private LevelDriver StartOnTheAcceptedBonusLevel()
+    {
+        SaveAt(0, 3);
+        var driver = Start();
+        var window = Window(driver);
+        Assert.True(driver.Host.StepUntil(() => window.SceneObject.ActiveInHierarchy, 3), "the bonus level was not offered");
+        driver.Host.StepSeconds(0.6);
+        Tap(driver, window._adsButton);
+        driver.Host.StepSeconds(0.6);
+        return driver;
     }
 
     private static BonusLevelWindow Window(LevelDriver driver) =>
