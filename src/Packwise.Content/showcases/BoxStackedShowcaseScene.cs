@@ -45,18 +45,10 @@ public static class BoxStackedShowcaseScene
 
     private static void Build()
     {
-        SharedObjects.Build();
-        // The level's looks read their catalogue: without it they would show none.
-        SharedObjects.BuildShop();
-        BootScenes.BuildStage();
+        ShowcaseStage.Build();
         var box = BoxModel.Build(Size);
         box.Transform.Position = FridgeStage.CloseUpPoint(Size);
-        var grid = box.Transform.Find(BoxKit.GridName)!;
-        foreach (var (type, x, y, layer) in Goods)
-        {
-            var at = box.Transform.TransformPoint(BoxModel.PlacedPosition(Size, x, y, layer));
-            Resources.Load<ObjectTemplate>(GoodTemplates.PathOf(type)).Copy(at, Quaternion.Identity, grid);
-        }
+        ShowcaseStage.Goods(box, Goods, (x, y, layer) => BoxModel.PlacedPosition(Size, x, y, layer));
 
         box.AddBehaviour<CloseUpFraming>();
     }

@@ -40,12 +40,8 @@ public static class CommodeShowcaseScene
 
     private static void Build(bool open)
     {
-        SharedObjects.Build();
-        // The level's looks read their catalogue: without it they would show none.
-        SharedObjects.BuildShop();
-        BootScenes.BuildStage();
-        var template = Resources.Load<ObjectTemplate>(LevelTemplates.PathOf(StageData.Loaded, Shown.Stage, Shown.Index));
-        var location = template.Copy().GetBehaviour<Location>()!;
+        ShowcaseStage.Build();
+        var location = ShowcaseStage.CopyLevel(Shown);
         if (open)
             location.SceneObject.AddBehaviour<PlayShowcase>();
     }
@@ -57,9 +53,7 @@ public static class CommodeShowcaseScene
         {
             var location = SceneObject.GetBehaviour<Location>()!;
             var unit = location._storage!;
-            if (unit._storageColliedr is not null)
-                unit._storageColliedr.Enabled = false;
-            unit._door?.Transform.LocalEulerAngles = new Vector3(0f, -StorageController.OneDoorAngle, 0f);
+            ShowcaseStage.Open(unit);
 
             var boxIndex = -1;
             for (var i = 0; i < unit._boxes.Count && boxIndex < 0; i++)
@@ -69,33 +63,17 @@ public static class CommodeShowcaseScene
             }
             if (boxIndex < 0)
                 return;
-            var box = unit._boxes[boxIndex];
-            if (box._selectedPoint is { } point)
-                box.Transform.Position = point.Position;
-            box.Select(null);
+            var grid = ShowcaseStage.BringOut(unit._boxes[boxIndex]);
             var fronts = unit.Transform.Find(CommodeModel.FrontsName)!;
             if (fronts.Find($"{DrawerModel.FrontHingeName}_{Level.Boxes[boxIndex].Slot}") is { } hinge)
                 hinge.LocalEulerAngles = new Vector3(DrawerFront.FoldAngle, 0f, 0f);
-            var grid = box._grid!;
 
             var strip = location._baskets!;
             foreach (var p in Level.Solution)
             {
                 // The floor's back rows: about half the drawer.
-                if (p.Box != boxIndex || p.Layer != 0 || p.Y >= 4)
-                    continue;
-                strip.GetBasket(p.Good)?.RemoveItem();
-                var at = grid.Transform.Position + new Vector3(p.X * grid._cellSize, p.Layer == 0 ? -grid._floorDrop : 0f, p.Y * grid._cellSize);
-                var good = Resources.Load<ObjectTemplate>(GoodTemplates.PathOf(p.Good)).Copy(at, Quaternion.Identity, grid.Transform).GetBehaviour<Item>()!;
-                var size = good.Size;
-                for (var layer = p.Layer; layer < p.Layer + size.Z; layer++)
-                {
-                    for (var i = 0; i < size.X; i++)
-                    {
-                        for (var j = 0; j < size.Y; j++)
-                            grid.Grid[layer, p.X + i, p.Y + j] = good;
-                    }
-                }
+                if (p.Box == boxIndex && p.Layer == 0 && p.Y < 4)
+                    ShowcaseStage.Place(grid, strip, p, ShowcaseStage.GridPoint(grid, p));
             }
             strip.GetBasket(Level.Solution[0].Good)?.SelectItem();
         }

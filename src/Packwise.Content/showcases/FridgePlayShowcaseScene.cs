@@ -45,13 +45,9 @@ public static class FridgePlayShowcaseScene
 
     private static void Build(int stage, int index, Func<Placement, bool> shown, ItemType selected, bool marker)
     {
-        SharedObjects.Build();
-        // The level's looks read their catalogue: without it they would show none.
-        SharedObjects.BuildShop();
-        BootScenes.BuildStage();
+        ShowcaseStage.Build();
         var data = StageData.Loaded;
-        var template = Resources.Load<ObjectTemplate>(LevelTemplates.PathOf(data, stage, index));
-        var location = template.Copy().GetBehaviour<Location>()!;
+        var location = ShowcaseStage.CopyLevel((stage, index));
         var showcase = location.SceneObject.AddBehaviour<PlayShowcase>();
         showcase.Level = data.Stages[stage].Levels[index];
         showcase.Shown = shown;
@@ -79,12 +75,7 @@ public static class FridgePlayShowcaseScene
         {
             var location = SceneObject.GetBehaviour<Location>()!;
             var unit = location._storage!;
-            if (unit._storageColliedr is not null)
-                unit._storageColliedr.Enabled = false;
-            if (unit._door is not null)
-                unit._door.Transform.LocalEulerAngles = new Vector3(0f, unit._door2 is null ? -StorageController.OneDoorAngle : -StorageController.TwoDoorsAngle, 0f);
-            if (unit._door2 is not null)
-                unit._door2.Transform.LocalEulerAngles = new Vector3(0f, StorageController.TwoDoorsAngle, 0f);
+            ShowcaseStage.Open(unit);
 
             var boxIndex = -1;
             for (var i = 0; i < unit._boxes.Count && boxIndex < 0; i++)
@@ -94,29 +85,13 @@ public static class FridgePlayShowcaseScene
             }
             if (boxIndex < 0)
                 return;
-            var box = unit._boxes[boxIndex];
-            if (box._selectedPoint is { } point)
-                box.Transform.Position = point.Position;
-            box.Select(null);
-            _grid = box._grid!;
+            _grid = ShowcaseStage.BringOut(unit._boxes[boxIndex]);
 
             var strip = location._baskets!;
             foreach (var p in Level!.Solution)
             {
-                if (p.Box != boxIndex || !Shown(p))
-                    continue;
-                strip.GetBasket(p.Good)?.RemoveItem();
-                var at = _grid.Transform.Position + new Vector3(p.X * _grid._cellSize, p.Layer == 0 ? -_grid._floorDrop : 0f, p.Y * _grid._cellSize);
-                var good = Resources.Load<ObjectTemplate>(GoodTemplates.PathOf(p.Good)).Copy(at, Quaternion.Identity, _grid.Transform).GetBehaviour<Item>()!;
-                var size = good.Size;
-                for (var layer = p.Layer; layer < p.Layer + size.Z; layer++)
-                {
-                    for (var i = 0; i < size.X; i++)
-                    {
-                        for (var j = 0; j < size.Y; j++)
-                            _grid.Grid[layer, p.X + i, p.Y + j] = good;
-                    }
-                }
+                if (p.Box == boxIndex && Shown(p))
+                    ShowcaseStage.Place(_grid, strip, p, ShowcaseStage.GridPoint(_grid, p));
             }
             var selected = strip.GetBasket(Selected);
             for (var i = 0; i < strip._baskets.Count && selected is null; i++)
@@ -128,12 +103,7 @@ public static class FridgePlayShowcaseScene
                 return;
             selected.SelectItem();
             if (Selected == ItemType.None)
-            {
-                // The strip slides the chosen basket to the middle, as a drag would.
-                var position = strip.Transform.Position;
-                position.X -= selected.Transform.Position.X;
-                strip.Transform.Position = position;
-            }
+                ShowcaseStage.Centre(strip, selected);
         }
 
         protected override void OnFrameTick()

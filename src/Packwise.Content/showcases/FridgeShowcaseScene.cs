@@ -26,6 +26,16 @@ public static class FridgeShowcaseScene
     /// <summary>The box shown at its close-up point.</summary>
     public const ContainerSize CloseUpSize = ContainerSize.Container_4x8x2;
 
+    /// <summary>The boxes at home: size, slot and whether ice locks it.</summary>
+    public static IReadOnlyList<(ContainerSize Size, string Slot, bool Locked)> HomeBoxes { get; } =
+    [
+        (ContainerSize.Container_8x6x2, "0C", false),
+        (ContainerSize.Container_4x8x1, "1L", false),
+        (ContainerSize.Container_4x8x1, "1R", false),
+        (ContainerSize.Container_4x8x1, "2L", true),
+        (ContainerSize.Container_12x8x1, "3C", false),
+    ];
+
     /// <summary>The basket strip of the still, in strip order.</summary>
     public static IReadOnlyList<(ItemType Type, int Count)> Baskets { get; } =
         [(ItemType.Cola1, 8), (ItemType.Fruits1, 3), (ItemType.Eggs1, 2), (ItemType.Cookies1, 6)];
@@ -44,51 +54,17 @@ public static class FridgeShowcaseScene
 
     private static void Build()
     {
-        SharedObjects.Build();
-        // The level's looks read their catalogue: without it they would show none.
-        SharedObjects.BuildShop();
-        BootScenes.BuildStage();
+        ShowcaseStage.Build();
 
         var fridge = FridgeModel.Build(twoDoors: true);
         fridge.Transform.Position = FridgeStage.UnitPosition;
         fridge.Transform.Find(UnitKit.DoorName)!.LocalEulerAngles = new Vector3(0f, -90f, 0f);
         fridge.Transform.Find(UnitKit.BlockerName)!.SceneObject.SetActive(true);
-        var layout = FridgeModel.Layout(twoDoors: true);
-        var boxes = fridge.Transform.Find(UnitKit.BoxesName)!;
-        foreach (var (size, slot, locked) in new[]
-        {
-            (ContainerSize.Container_8x6x2, "0C", false),
-            (ContainerSize.Container_4x8x1, "1L", false),
-            (ContainerSize.Container_4x8x1, "1R", false),
-            (ContainerSize.Container_4x8x1, "2L", true),
-            (ContainerSize.Container_12x8x1, "3C", false),
-        })
-        {
-            var box = BoxModel.Build(size, locked);
-            box.Transform.SetParent(boxes, keepWorldPose: false);
-            box.Transform.LocalPosition = UnitLayout.HomePosition(layout.FindSlot(slot)!, StorageUnits.Box(size));
-        }
+        ShowcaseStage.HomeBoxes(fridge, FridgeModel.Layout(twoDoors: true), HomeBoxes, BoxModel.Build);
 
-        var drawer = BoxModel.Build(CloseUpSize);
-        drawer.Transform.SetParent(boxes, keepWorldPose: false);
-        drawer.Transform.Position = fridge.Transform.Find(UnitKit.BoxPointName(CloseUpSize))!.Position;
-        var grid = drawer.Transform.Find(BoxKit.GridName)!;
-        foreach (var (type, x, y, layer) in CloseUpGoods)
-        {
-            var at = drawer.Transform.TransformPoint(BoxModel.PlacedPosition(CloseUpSize, x, y, layer));
-            Resources.Load<ObjectTemplate>(GoodTemplates.PathOf(type)).Copy(at, Quaternion.Identity, grid);
-        }
-
-        var bench = BasketStripModel.Build();
-        bench.Transform.Position = FridgeStage.StripBasePosition;
-        var strip = new SceneObject("Baskets");
-        strip.Transform.Position = FridgeStage.StripPosition + new Vector3((Baskets.Count - 1) * -0.5f * Constants.BasketSize, 0f, 0f);
-        for (var i = 0; i < Baskets.Count; i++)
-        {
-            var basket = BasketTemplates.Build(LevelType.Fridge, Baskets[i].Type, Baskets[i].Count);
-            basket.Transform.SetParent(strip.Transform, keepWorldPose: false);
-            basket.Transform.LocalPosition = new Vector3(i * Constants.BasketSize, 0f, 0f);
-        }
+        var drawer = ShowcaseStage.AtCloseUp(fridge, BoxModel.Build(CloseUpSize), CloseUpSize);
+        ShowcaseStage.Goods(drawer, CloseUpGoods, (x, y, layer) => BoxModel.PlacedPosition(CloseUpSize, x, y, layer));
+        ShowcaseStage.Strip(LevelType.Fridge, Baskets);
 
         var safe = BonusUnitModel.Build();
         safe.Transform.Position = new Vector3(1.85f, 0f, 0.45f);

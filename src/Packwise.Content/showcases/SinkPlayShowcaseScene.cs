@@ -36,13 +36,8 @@ public static class SinkPlayShowcaseScene
 
     private static void Build()
     {
-        SharedObjects.Build();
-        // The level's looks read their catalogue: without it they would show none.
-        SharedObjects.BuildShop();
-        BootScenes.BuildStage();
-        var template = Resources.Load<ObjectTemplate>(LevelTemplates.PathOf(StageData.Loaded, Shown.Stage, Shown.Index));
-        var location = template.Copy().GetBehaviour<Location>()!;
-        location.SceneObject.AddBehaviour<PlayShowcase>();
+        ShowcaseStage.Build();
+        ShowcaseStage.CopyLevel(Shown).SceneObject.AddBehaviour<PlayShowcase>();
     }
 
     /// <summary>Opens the cabinet, brings the basket out and packs it, all in the first frame.</summary>
@@ -52,36 +47,16 @@ public static class SinkPlayShowcaseScene
         {
             var location = SceneObject.GetBehaviour<Location>()!;
             var unit = location._storage!;
-            if (unit._storageColliedr is not null)
-                unit._storageColliedr.Enabled = false;
-            unit._door!.Transform.LocalEulerAngles = new Vector3(0f, -StorageController.TwoDoorsAngle, 0f);
-            unit._door2!.Transform.LocalEulerAngles = new Vector3(0f, StorageController.TwoDoorsAngle, 0f);
+            ShowcaseStage.Open(unit);
 
             const int boxIndex = 0;
-            var box = unit._boxes[boxIndex];
-            if (box._selectedPoint is { } point)
-                box.Transform.Position = point.Position;
-            box.Select(null);
-            var grid = box._grid!;
+            var grid = ShowcaseStage.BringOut(unit._boxes[boxIndex]);
 
             var strip = location._baskets!;
             var level = StageData.Loaded.Stages[Shown.Stage].Levels[Shown.Index];
             var placements = level.Solution.Where(p => p.Box == boxIndex).ToList();
             foreach (var p in placements.Take(placements.Count - LeftToPlace))
-            {
-                strip.GetBasket(p.Good)?.RemoveItem();
-                var at = grid.Transform.Position + new Vector3(p.X * grid._cellSize, p.Layer == 0 ? -grid._floorDrop : 0f, p.Y * grid._cellSize);
-                var good = Resources.Load<ObjectTemplate>(GoodTemplates.PathOf(p.Good)).Copy(at, Quaternion.Identity, grid.Transform).GetBehaviour<Item>()!;
-                var size = good.Size;
-                for (var layer = p.Layer; layer < p.Layer + size.Z; layer++)
-                {
-                    for (var i = 0; i < size.X; i++)
-                    {
-                        for (var j = 0; j < size.Y; j++)
-                            grid.Grid[layer, p.X + i, p.Y + j] = good;
-                    }
-                }
-            }
+                ShowcaseStage.Place(grid, strip, p, ShowcaseStage.GridPoint(grid, p));
             strip.GetBasket(Picked)?.SelectItem();
         }
     }

@@ -52,10 +52,7 @@ public static class SinkShowcaseScene
 
     private static void Build()
     {
-        SharedObjects.Build();
-        // The level's looks read their catalogue: without it they would show none.
-        SharedObjects.BuildShop();
-        BootScenes.BuildStage(LevelType.Sink);
+        ShowcaseStage.Build(LevelType.Sink);
         var framing = new SceneObject("Framing").AddBehaviour<UnitFraming>();
         framing.Set(SinkStage.Stage);
         framing.Apply(Packwise.Engine.Rendering.Camera.Main);
@@ -65,33 +62,10 @@ public static class SinkShowcaseScene
         sink.Transform.Find(UnitKit.DoorName)!.LocalEulerAngles = new Vector3(0f, -90f, 0f);
         sink.Transform.Find(UnitKit.Door2Name)!.LocalEulerAngles = new Vector3(0f, 90f, 0f);
         sink.Transform.Find(UnitKit.BlockerName)!.SceneObject.SetActive(true);
-        var boxes = sink.Transform.Find(UnitKit.BoxesName)!;
-        foreach (var (size, slot, locked) in HomeBoxes)
-        {
-            var box = SinkBoxModel.Build(size, locked);
-            box.Transform.SetParent(boxes, keepWorldPose: false);
-            box.Transform.LocalPosition = UnitLayout.HomePosition(SinkModel.Layout.FindSlot(slot)!, StorageUnits.Box(size));
-        }
+        ShowcaseStage.HomeBoxes(sink, SinkModel.Layout, HomeBoxes, SinkBoxModel.Build);
 
-        var basket = SinkBoxModel.Build(CloseUpSize);
-        basket.Transform.SetParent(boxes, keepWorldPose: false);
-        basket.Transform.Position = sink.Transform.Find(UnitKit.BoxPointName(CloseUpSize))!.Position;
-        var grid = basket.Transform.Find(BoxKit.GridName)!;
-        foreach (var (type, x, y, layer) in CloseUpGoods)
-        {
-            var at = basket.Transform.TransformPoint(SinkBoxModel.PlacedPosition(CloseUpSize, x, y, layer));
-            Resources.Load<ObjectTemplate>(GoodTemplates.PathOf(type)).Copy(at, Quaternion.Identity, grid);
-        }
-
-        var bench = BasketStripModel.Build();
-        bench.Transform.Position = FridgeStage.StripBasePosition;
-        var strip = new SceneObject("Baskets");
-        strip.Transform.Position = FridgeStage.StripPosition + new Vector3((Baskets.Count - 1) * -0.5f * Constants.BasketSize, 0f, 0f);
-        for (var i = 0; i < Baskets.Count; i++)
-        {
-            var tray = BasketTemplates.Build(LevelType.Sink, Baskets[i].Type, Baskets[i].Count);
-            tray.Transform.SetParent(strip.Transform, keepWorldPose: false);
-            tray.Transform.LocalPosition = new Vector3(i * Constants.BasketSize, 0f, 0f);
-        }
+        var basket = ShowcaseStage.AtCloseUp(sink, SinkBoxModel.Build(CloseUpSize), CloseUpSize);
+        ShowcaseStage.Goods(basket, CloseUpGoods, (x, y, layer) => SinkBoxModel.PlacedPosition(CloseUpSize, x, y, layer));
+        ShowcaseStage.Strip(LevelType.Sink, Baskets);
     }
 }

@@ -43,10 +43,8 @@ public static class WardrobeShowcaseScene
 
     private static void Build((int Stage, int Index) at, Showcase? showcase)
     {
-        SharedObjects.Build();
-        BootScenes.BuildStage();
-        var template = Resources.Load<ObjectTemplate>(LevelTemplates.PathOf(StageData.Loaded, at.Stage, at.Index));
-        var location = template.Copy().GetBehaviour<Location>()!;
+        ShowcaseStage.Build(looks: false);
+        var location = ShowcaseStage.CopyLevel(at);
         if (showcase is null)
             return;
         var still = location.SceneObject.AddBehaviour<ShowcaseStill>();
@@ -75,16 +73,10 @@ public static class WardrobeShowcaseScene
         {
             var location = SceneObject.GetBehaviour<Location>()!;
             var unit = location._storage!;
-            if (unit._storageColliedr is not null)
-                unit._storageColliedr.Enabled = false;
-            unit._door!.Transform.LocalEulerAngles = new Vector3(0f, -StorageController.TwoDoorsAngle, 0f);
-            unit._door2!.Transform.LocalEulerAngles = new Vector3(0f, StorageController.TwoDoorsAngle, 0f);
+            ShowcaseStage.Open(unit);
 
             var box = unit._boxes[_showcase._box];
-            if (box._selectedPoint is { } point)
-                box.Transform.Position = point.Position;
-            box.Select(null);
-            var grid = box._grid!;
+            var grid = ShowcaseStage.BringOut(box);
             var strip = location._baskets!;
             var shown = 0;
             foreach (var p in _level.Solution)
@@ -92,26 +84,12 @@ public static class WardrobeShowcaseScene
                 if (p.Box != _showcase._box || shown == _showcase._shown)
                     continue;
                 shown++;
-                strip.GetBasket(p.Good)?.RemoveItem();
-                var at = box.Transform.TransformPoint(WardrobeBoxModel.PlacedPosition(box.ContainerSize, p.X, p.Y, p.Layer));
-                var good = Resources.Load<ObjectTemplate>(GoodTemplates.PathOf(p.Good)).Copy(at, Quaternion.Identity, grid.Transform).GetBehaviour<Item>()!;
-                var size = good.Size;
-                var layers = grid.GridHeight == 1 || p.Layer > 0 || size.Z == 1 || grid is Core.Grids.DressGrid ? 1 : size.Z;
-                for (var layer = p.Layer; layer < p.Layer + layers; layer++)
-                {
-                    for (var i = 0; i < size.X; i++)
-                    {
-                        for (var j = 0; j < size.Y; j++)
-                            grid.Grid[layer, p.X + i, p.Y + j] = good;
-                    }
-                }
+                ShowcaseStage.Place(grid, strip, p, box.Transform.TransformPoint(WardrobeBoxModel.PlacedPosition(box.ContainerSize, p.X, p.Y, p.Layer)));
             }
             if (strip.GetBasket(_showcase._select) is { } selected)
             {
-                // The strip slides to bring the selected basket to the middle, as the player would have it.
-                var position = strip.Transform.Position;
-                position.X -= selected.Transform.Position.X;
-                strip.Transform.Position = position;
+                // The strip brings the selected basket to the middle, as the player would have it.
+                ShowcaseStage.Centre(strip, selected);
                 selected.SelectItem();
             }
         }
