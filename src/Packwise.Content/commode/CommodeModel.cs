@@ -107,11 +107,7 @@ public static class CommodeModel
     public static SceneObject Build()
     {
         var parts = UnitParts.Standard;
-        var root = new SceneObject(Unit);
-        root.AddBehaviour<MeshBatchRoot>();
-        var collider = root.AddBehaviour<BoxCollider>();
-        collider.Size = BodySize;
-        collider.Center = BodyColliderCenter;
+        var root = UnitKit.Root(Unit, BodySize, BodyColliderCenter);
 
         BuildBody(Child(root, BodyName, Vector3.Zero));
         BuildVanity(Child(root, VanityName, Vector3.Zero));
@@ -119,9 +115,11 @@ public static class CommodeModel
         Child(root, FrontsName, Vector3.Zero);
         BuildLid(root, LidDoorName);
         BuildBlocker(root, parts.Blocker);
-        foreach (var (size, point) in Layout.BoxPoints)
-            Child(root, parts.BoxPointName(size), point);
-        BuildCloseEffect(root, parts.CloseVfx);
+        UnitKit.BoxPoints(root, Layout);
+        // A puff of face powder as the top comes down.
+        UnitKit.CloseEffect(root, new Vector3(0f, Height + 0.04f, Depth / 2f - 0.05f),
+            new BurstLook(72, 52, 0.35f, new(0.9f, 1.6f), new(0.2f, 0.75f), 0.6f, 0.12f, 0.1f, 0.45f,
+                Powder.WithAlpha(0.9f), Color.FromHex("#FFF1EC").WithAlpha(0f)) { Spin = new(-30f, 30f) });
         Finish(root, Materials.Wood, (Brass, Materials.Metal), (BrassDark, Materials.Metal), (Mirror, Materials.Glass), (Velvet, Materials.Fabric));
         return root;
     }
@@ -133,18 +131,12 @@ public static class CommodeModel
         {
             var floor = TierFloors[tier];
             var ceiling = tier + 1 < TierFloors.Length ? TierFloors[tier + 1] - RailThickness : CarcassTop - TopBoard;
-            var clear = ceiling - floor;
-            slots.Add(new BoxSlot($"{tier}C", 0f, floor, Depth / 2f, clear));
-            if (tier > 0)
-            {
-                slots.Add(new BoxSlot($"{tier}L", -PairX, floor, Depth / 2f, clear));
-                slots.Add(new BoxSlot($"{tier}R", PairX, floor, Depth / 2f, clear));
-            }
+            // A tier above the deep one takes a pair too.
+            slots.AddRange(tier == 0
+                ? UnitLayout.Shelf(tier, floor, ceiling, Depth / 2f, 0f)
+                : UnitLayout.Shelf(tier, floor, ceiling, Depth / 2f, 0f, -PairX, PairX));
         }
-        var points = new Dictionary<ContainerSize, Vector3>();
-        foreach (var size in DrawerModel.Sizes)
-            points[size] = CloseUpPoint(size) - Stage.UnitPosition;
-        return new UnitLayout(Unit, InteriorHalfWidth, slots, points);
+        return new UnitLayout(Unit, InteriorHalfWidth, slots, UnitLayout.LocalPoints(DrawerModel.Sizes, CloseUpPoint, Stage.UnitPosition));
     }
 
     private static void BuildBody(SceneObject body)
@@ -259,27 +251,6 @@ public static class CommodeModel
         collider.Size = new Vector3(Width, height, front - back);
         collider.Center = new Vector3(0f, 0f, (front + back) / 2f - blocker.Transform.LocalPosition.Z);
         blocker.SetActive(false);
-    }
-
-    // A puff of face powder when the top comes down.
-    private static void BuildCloseEffect(SceneObject root, string name)
-    {
-        var vfx = Child(root, name, new Vector3(0f, Height + 0.04f, Depth / 2f - 0.05f));
-        var fx = vfx.AddBehaviour<ParticleEffect>();
-        fx.Capacity = 72;
-        fx.BurstCount = 52;
-        fx.Duration = 0.35f;
-        fx.Lifetime = new FloatRange(0.9f, 1.6f);
-        fx.StartSpeed = new FloatRange(0.2f, 0.75f);
-        fx.SpreadAngle = 180f;
-        fx.EmitRadius = 0.6f;
-        fx.Gravity = new Vector3(0f, 0.12f, 0f);
-        fx.StartSize = 0.1f;
-        fx.EndSize = 0.45f;
-        fx.StartColor = Powder.WithAlpha(0.9f);
-        fx.EndColor = Color.FromHex("#FFF1EC").WithAlpha(0f);
-        fx.Sprite = ParticleSprite.SoftDisc;
-        fx.Spin = new FloatRange(-30f, 30f);
     }
 
     /// <summary>A front fills its place across the tier: the whole width in the middle, half of it in a pair.</summary>

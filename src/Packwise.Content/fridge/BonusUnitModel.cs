@@ -67,7 +67,12 @@ public static class BonusUnitModel
         BuildDoor(root);
         BuildBlocker(root);
         UnitKit.BoxPoints(root, Layout);
-        BuildCloseEffect(root);
+        // A burst of golden glints as the door shuts.
+        UnitKit.CloseEffect(root, new Vector3(0f, Height * 0.55f, Depth / 2f + DoorThickness + 0.1f),
+            new BurstLook(64, 40, 0.3f, new(0.6f, 1.2f), new(0.8f, 2f), 0.35f, -1.2f, 0.16f, 0.05f, Gold, Brass.WithAlpha(0f))
+            {
+                Blend = ParticleBlend.Additive, Sprite = ParticleSprite.Sparkle, Spin = new(-90f, 90f),
+            });
         return root;
     }
 
@@ -102,18 +107,9 @@ public static class BonusUnitModel
 
     private static void BuildInterior(SceneObject interior)
     {
-        var half = Width / 2f - Wall;
-        var back = -Depth / 2f + Wall;
-        var front = Depth / 2f;
-        var depth = front - back;
-        var midZ = (front + back) / 2f;
-        var height = InteriorCeiling - InteriorFloor;
-        var midY = (InteriorFloor + InteriorCeiling) / 2f;
-        Box(interior, new Vector3(2f * half, 0.01f, depth), new Vector3(0f, InteriorFloor - 0.005f, midZ), Velvet, shadows: false);
-        Box(interior, new Vector3(2f * half, 0.01f, depth), new Vector3(0f, InteriorCeiling - 0.005f, midZ), Velvet, shadows: false);
-        foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
-            Box(interior, new Vector3(0.01f, height, depth), new Vector3(sx * (half - 0.005f), midY, midZ), Velvet, shadows: false);
-        Glow(Box(interior, new Vector3(2f * half, height, 0.01f), new Vector3(0f, midY, back + 0.005f), VelvetBack, shadows: false), Gold, 0.12f);
+        var box = new UnitKit.InteriorBox(Width / 2f - Wall, InteriorFloor, InteriorCeiling, -Depth / 2f + Wall, Depth / 2f);
+        var (half, front, depth, midZ) = (box.Half, box.Front, box.Depth, box.MidZ);
+        UnitKit.Liners(interior, box, Velvet, VelvetBack, Gold, 0.12f);
         Glow(Rounded(interior, new Vector3(2f * half - 0.2f, 0.024f, 0.05f), 0.01f, new Vector3(0f, InteriorCeiling - 0.016f, front - 0.14f), Gold), Gold, 1.1f);
         Rounded(interior, new Vector3(2f * half, 0.025f, depth - 0.04f), 0.01f, new Vector3(0f, ShelfTop - 0.0125f, midZ - 0.02f), SteelShade);
         Rounded(interior, new Vector3(2f * half, 0.035f, 0.03f), 0.012f, new Vector3(0f, ShelfTop - 0.0175f, front - 0.05f), Brass);
@@ -121,7 +117,7 @@ public static class BonusUnitModel
 
     private static void BuildDoor(SceneObject root)
     {
-        var door = Child(root, UnitKit.DoorName, new Vector3(-Width / 2f, 0f, Depth / 2f));
+        var door = UnitKit.Door(root, UnitKit.DoorName, Width, Depth / 2f, hingeOnLeft: true);
         var w = Width - 0.006f;
         var bottom = FeetHeight + 0.01f;
         var top = Height - 0.01f;
@@ -159,26 +155,4 @@ public static class BonusUnitModel
 
     private static void BuildBlocker(SceneObject root) =>
         UnitKit.Blocker(root, Width / 2f - Wall, InteriorFloor, InteriorCeiling, Depth / 2f, Gold.WithAlpha(0.16f));
-
-    // A burst of golden glints when the door shuts.
-    private static void BuildCloseEffect(SceneObject root)
-    {
-        var vfx = Child(root, UnitKit.CloseVfxName, new Vector3(0f, Height * 0.55f, Depth / 2f + DoorThickness + 0.1f));
-        var fx = vfx.AddBehaviour<ParticleEffect>();
-        fx.Capacity = 64;
-        fx.BurstCount = 40;
-        fx.Duration = 0.3f;
-        fx.Lifetime = new FloatRange(0.6f, 1.2f);
-        fx.StartSpeed = new FloatRange(0.8f, 2f);
-        fx.SpreadAngle = 180f;
-        fx.EmitRadius = 0.35f;
-        fx.Gravity = new Vector3(0f, -1.2f, 0f);
-        fx.StartSize = 0.16f;
-        fx.EndSize = 0.05f;
-        fx.StartColor = Gold;
-        fx.EndColor = Brass.WithAlpha(0f);
-        fx.Blend = ParticleBlend.Additive;
-        fx.Sprite = ParticleSprite.Sparkle;
-        fx.Spin = new FloatRange(-90f, 90f);
-    }
 }

@@ -86,11 +86,7 @@ public static class FridgeModel
     public static SceneObject Build(bool twoDoors)
     {
         var width = Width(twoDoors);
-        var root = new SceneObject(twoDoors ? TwoDoorsUnit : OneDoorUnit);
-        root.AddBehaviour<MeshBatchRoot>();
-        var collider = root.AddBehaviour<BoxCollider>();
-        collider.Size = BodySize(twoDoors);
-        collider.Center = BodyColliderCenter;
+        var root = UnitKit.Root(twoDoors ? TwoDoorsUnit : OneDoorUnit, BodySize(twoDoors), BodyColliderCenter);
 
         BuildBody(Child(root, UnitKit.BodyName, Vector3.Zero), width, twoDoors, FridgeLooks.Default);
         FridgeLooks.AddBodies(root, (body, look) => BuildBody(body, width, twoDoors, look));
@@ -109,9 +105,11 @@ public static class FridgeModel
         }
 
         BuildBlocker(root, width);
-        foreach (var (size, point) in Layout(twoDoors).BoxPoints)
-            Child(root, UnitKit.BoxPointName(size), point);
-        BuildCloseEffect(root);
+        UnitKit.BoxPoints(root, Layout(twoDoors));
+        // A frosty puff as the doors shut.
+        UnitKit.CloseEffect(root, new Vector3(0f, 1.1f, BodyDepth / 2f + DoorThickness + 0.12f),
+            new BurstLook(72, 48, 0.4f, new(0.8f, 1.5f), new(0.25f, 0.9f), 0.55f, -0.35f, 0.12f, 0.42f,
+                Color.FromHex("#EEF9FF").WithAlpha(0.85f), Color.FromHex("#FFFFFF").WithAlpha(0f)) { Spin = new(-40f, 40f) });
         Finish(root, Materials.Plastic, (Chrome, Materials.Metal), (Glass, Materials.Glass));
         return root;
     }
@@ -127,21 +125,14 @@ public static class FridgeModel
             var floor = shelf == 0 ? InteriorFloor : ShelfTops[shelf - 1];
             // Up to the underside of the next shelf's front trim, or of the light strip.
             var ceiling = shelf < ShelfTops.Length ? ShelfTops[shelf] - ShelfThickness - 0.012f : InteriorCeiling - LampHeight;
-            slots.Add(new BoxSlot($"{shelf}L", -side, floor, front, ceiling - floor));
-            slots.Add(new BoxSlot($"{shelf}C", 0f, floor, front, ceiling - floor));
-            slots.Add(new BoxSlot($"{shelf}R", side, floor, front, ceiling - floor));
+            slots.AddRange(UnitLayout.Shelf(shelf, floor, ceiling, front, -side, 0f, side));
         }
         return new UnitLayout(twoDoors ? TwoDoorsUnit : OneDoorUnit, half, slots, CloseUpPoints());
     }
 
     /// <summary>The stage's close-up points, in the space of a unit standing on the stage's unit position.</summary>
-    internal static Dictionary<ContainerSize, Vector3> CloseUpPoints()
-    {
-        var points = new Dictionary<ContainerSize, Vector3>();
-        foreach (var size in BoxModel.Sizes)
-            points[size] = FridgeStage.CloseUpPoint(size) - FridgeStage.UnitPosition;
-        return points;
-    }
+    internal static Dictionary<ContainerSize, Vector3> CloseUpPoints() =>
+        UnitLayout.LocalPoints(BoxModel.Sizes, FridgeStage.CloseUpPoint, FridgeStage.UnitPosition);
 
     private static void BuildBody(SceneObject body, float width, bool twoDoors, FridgeLooks.BodyLook look)
     {
@@ -169,20 +160,10 @@ public static class FridgeModel
 
     private static void BuildInterior(SceneObject interior, float width)
     {
-        var half = width / 2f - SideWall;
-        var back = -BodyDepth / 2f + BackWall;
-        var front = BodyDepth / 2f;
-        var depth = front - back;
-        var height = InteriorCeiling - InteriorFloor;
-        var midY = (InteriorFloor + InteriorCeiling) / 2f;
-        var midZ = (front + back) / 2f;
-        // Liners inside the shell: darker walls, a lighter back that the light falls on.
-        Box(interior, new Vector3(2f * half, 0.01f, depth), new Vector3(0f, InteriorFloor - 0.005f, midZ), Liner, shadows: false);
-        Box(interior, new Vector3(2f * half, 0.01f, depth), new Vector3(0f, InteriorCeiling - 0.005f, midZ), Liner, shadows: false);
-        foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
-            Box(interior, new Vector3(0.01f, height, depth), new Vector3(sx * (half - 0.005f), midY, midZ), Liner, shadows: false);
-        Glow(Box(interior, new Vector3(2f * half, height, 0.01f), new Vector3(0f, midY, back + 0.005f), LinerBack, shadows: false),
-            Color.FromHex("#9FD8F0"), 0.16f);
+        var box = new UnitKit.InteriorBox(width / 2f - SideWall, InteriorFloor, InteriorCeiling, -BodyDepth / 2f + BackWall, BodyDepth / 2f);
+        var (half, depth, front, midZ) = (box.Half, box.Depth, box.Front, box.MidZ);
+        // Darker walls, a lighter back that the light falls on.
+        UnitKit.Liners(interior, box, Liner, LinerBack, Color.FromHex("#9FD8F0"), 0.16f);
 
         // A light strip along the front of the ceiling.
         Glow(Rounded(interior, new Vector3(2f * half - 0.24f, LampHeight * 0.6f, 0.07f), 0.01f,
@@ -221,9 +202,8 @@ public static class FridgeModel
     private static SceneObject BuildDoor(SceneObject root, string name, float doorWidth, bool hingeOnLeft, float width, bool badge)
     {
         // The door's object is its hinge: on the body's front edge, at the outer side.
-        var hingeX = hingeOnLeft ? -width / 2f : width / 2f;
-        var door = Child(root, name, new Vector3(hingeX, 0f, BodyDepth / 2f));
-        var s = hingeOnLeft ? 1f : -1f;
+        var door = UnitKit.Door(root, name, width, BodyDepth / 2f, hingeOnLeft);
+        var s = UnitKit.Inwards(hingeOnLeft);
         var w = doorWidth - 0.006f;
         var bottom = 0.12f;
         var top = Height - 0.02f;
@@ -268,24 +248,5 @@ public static class FridgeModel
         var collider = blocker.AddBehaviour<BoxCollider>();
         collider.Size = new Vector3(2f * half, height, 0.04f);
         blocker.SetActive(false);
-    }
-
-    private static void BuildCloseEffect(SceneObject root)
-    {
-        var vfx = Child(root, UnitKit.CloseVfxName, new Vector3(0f, 1.1f, BodyDepth / 2f + DoorThickness + 0.12f));
-        var fx = vfx.AddBehaviour<ParticleEffect>();
-        fx.Capacity = 72;
-        fx.BurstCount = 48;
-        fx.Duration = 0.4f;
-        fx.Lifetime = new FloatRange(0.8f, 1.5f);
-        fx.StartSpeed = new FloatRange(0.25f, 0.9f);
-        fx.SpreadAngle = 180f;
-        fx.EmitRadius = 0.55f;
-        fx.Gravity = new Vector3(0f, -0.35f, 0f);
-        fx.StartSize = 0.12f;
-        fx.EndSize = 0.42f;
-        fx.StartColor = Color.FromHex("#EEF9FF").WithAlpha(0.85f);
-        fx.EndColor = Color.FromHex("#FFFFFF").WithAlpha(0f);
-        fx.Spin = new FloatRange(-40f, 40f);
     }
 }

@@ -155,18 +155,10 @@ public static class SinkModel
             var floor = tier == 0 ? InteriorFloor : ShelfTops[tier - 1];
             // Up to the underside of the next shelf's front trim, or of the lamp strip.
             var ceiling = tier < ShelfTops.Length ? ShelfTops[tier] - ShelfThickness - ShelfTrimDrop : InteriorCeiling - LampDepth;
-            if (tier == 0)
-            {
-                // The floor runs under the shelves and the trap: a box may stand in the middle too.
-                slots.Add(new BoxSlot("0L", -0.45f, floor, front, ceiling - floor));
-                slots.Add(new BoxSlot("0C", 0f, floor, front, ceiling - floor));
-                slots.Add(new BoxSlot("0R", 0.45f, floor, front, ceiling - floor));
-            }
-            else
-            {
-                slots.Add(new BoxSlot($"{tier}L", -0.55f, floor, front, ceiling - floor));
-                slots.Add(new BoxSlot($"{tier}R", 0.55f, floor, front, ceiling - floor));
-            }
+            // The floor runs under the shelves and the trap: a box may stand in the middle too.
+            slots.AddRange(tier == 0
+                ? UnitLayout.Shelf(tier, floor, ceiling, front, -0.45f, 0f, 0.45f)
+                : UnitLayout.Shelf(tier, floor, ceiling, front, -0.55f, 0.55f));
         }
         return new UnitLayout(Unit, Width / 2f - SideWall - LinerThickness, slots, SinkStage.LocalCloseUpPoints());
     }
@@ -196,19 +188,11 @@ public static class SinkModel
 
     private static void BuildInterior(SceneObject interior)
     {
-        var half = Width / 2f - SideWall;
-        var back = -Depth / 2f + BackWall;
-        var front = Depth / 2f;
-        var depth = front - back;
-        var midZ = (front + back) / 2f;
-        var height = InteriorCeiling - InteriorFloor;
-        var midY = (InteriorFloor + InteriorCeiling) / 2f;
+        var box = new UnitKit.InteriorBox(Width / 2f - SideWall, InteriorFloor, InteriorCeiling, -Depth / 2f + BackWall, Depth / 2f);
+        var (half, back, front) = (box.Half, box.Back, box.Front);
         const float l = LinerThickness;
-        Box(interior, new Vector3(2f * half, l, depth), new Vector3(0f, InteriorFloor - l / 2f, midZ), Liner, shadows: false);
-        Box(interior, new Vector3(2f * half, l, depth), new Vector3(0f, InteriorCeiling + l / 2f, midZ), Liner, shadows: false);
-        foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
-            Box(interior, new Vector3(l, height, depth), new Vector3(sx * (half - l / 2f), midY, midZ), Liner, shadows: false);
-        Glow(Box(interior, new Vector3(2f * half, height, l), new Vector3(0f, midY, back + l / 2f), LinerBack, shadows: false), Color.FromHex("#DDEBFA"), 0.12f);
+        // The ceiling's liner lies over the ceiling line, under the stone top.
+        UnitKit.Liners(interior, box, Liner, LinerBack, Color.FromHex("#DDEBFA"), 0.12f, l, ceilingAbove: true);
         // A warm lamp strip along the front of the ceiling.
         Glow(Box(interior, new Vector3(2f * half - 0.3f, LampDepth, 0.05f), new Vector3(0f, InteriorCeiling - LampDepth / 2f, front - 0.12f), Lamp, shadows: false), Lamp, 1.3f);
 
@@ -377,11 +361,10 @@ public static class SinkModel
     // A shaker door: a slab, a proud frame round a flat panel, and a brass bar pull near the free edge.
     private static void BuildDoor(SceneObject root, string name, bool hingeOnLeft)
     {
-        var hingeX = hingeOnLeft ? -Width / 2f : Width / 2f;
-        var door = Child(root, name, new Vector3(hingeX, 0f, Depth / 2f));
+        var door = UnitKit.Door(root, name, Width, Depth / 2f, hingeOnLeft);
         // The door's look is one part of it, so the shop can give the door another paint.
         var shell = Child(door, DoorShellName, Vector3.Zero);
-        var s = hingeOnLeft ? 1f : -1f;
+        var s = UnitKit.Inwards(hingeOnLeft);
         var w = Width / 2f - 0.004f;
         const float bottom = PlinthHeight + 0.012f;
         const float top = CounterBottom - 0.008f;
@@ -410,24 +393,12 @@ public static class SinkModel
     private static void BuildBlocker(SceneObject root) =>
         UnitKit.Blocker(root, Width / 2f - SideWall, InteriorFloor, InteriorCeiling, Depth / 2f, Color.FromHex("#EAF6FF").WithAlpha(0.28f));
 
-    // Soap bubbles rising from the shut doors and drifting up past the basin.
+    // Soap bubbles rising from the shut doors and drifting up past the basin, with their sound.
     private static void BuildCloseEffect(SceneObject root)
     {
-        var vfx = Child(root, UnitKit.CloseVfxName, new Vector3(0f, 0.7f, Depth / 2f + DoorThickness + 0.12f));
-        var fx = vfx.AddBehaviour<ParticleEffect>();
-        fx.Capacity = 64;
-        fx.BurstCount = 44;
-        fx.Duration = 0.45f;
-        fx.Lifetime = new FloatRange(1.0f, 1.8f);
-        fx.StartSpeed = new FloatRange(0.2f, 0.7f);
-        fx.SpreadAngle = 180f;
-        fx.EmitRadius = 0.6f;
-        fx.Gravity = new Vector3(0f, 0.55f, 0f);
-        fx.StartSize = 0.07f;
-        fx.EndSize = 0.2f;
-        fx.StartColor = Color.FromHex("#E8FBFF").WithAlpha(0.9f);
-        fx.EndColor = Color.FromHex("#C9E8FF").WithAlpha(0f);
-        fx.Sprite = ParticleSprite.SoftDisc;
-        vfx.AddBehaviour<SinkBubbleSound>()._effect = fx;
+        var fx = UnitKit.CloseEffect(root, new Vector3(0f, 0.7f, Depth / 2f + DoorThickness + 0.12f),
+            new BurstLook(64, 44, 0.45f, new(1.0f, 1.8f), new(0.2f, 0.7f), 0.6f, 0.55f, 0.07f, 0.2f,
+                Color.FromHex("#E8FBFF").WithAlpha(0.9f), Color.FromHex("#C9E8FF").WithAlpha(0f)));
+        fx.SceneObject.AddBehaviour<SinkBubbleSound>()._effect = fx;
     }
 }

@@ -71,6 +71,44 @@ internal static class ModelParts
         return part;
     }
 
+    /// <summary>
+    /// How a one-shot burst of particles looks: how many it keeps and throws over how long, how long each lives,
+    /// how fast it leaves and from how wide a disc, how gravity pulls it (up where it is negative), its size
+    /// and colour from birth to death, and optionally its sprite, blend, spread, turn and spin.
+    /// </summary>
+    public readonly record struct BurstLook(int Capacity, int Count, float Duration, FloatRange Lifetime, FloatRange Speed, float Radius,
+        float Gravity, float StartSize, float EndSize, Color Start, Color End)
+    {
+        public ParticleSprite Sprite { get; init; } = ParticleSprite.SoftDisc;
+        public ParticleBlend Blend { get; init; } = ParticleBlend.Alpha;
+        public float Spread { get; init; } = 180f;
+        public FloatRange Rotation { get; init; } = 0f;
+        public FloatRange Spin { get; init; } = 0f;
+    }
+
+    /// <summary>A burst of particles on <paramref name="obj"/>, looking as <paramref name="look"/> says; it waits for its owner to play it.</summary>
+    public static ParticleEffect Burst(SceneObject obj, in BurstLook look)
+    {
+        var fx = obj.AddBehaviour<ParticleEffect>();
+        fx.Capacity = look.Capacity;
+        fx.BurstCount = look.Count;
+        fx.Duration = look.Duration;
+        fx.Lifetime = look.Lifetime;
+        fx.StartSpeed = look.Speed;
+        fx.SpreadAngle = look.Spread;
+        fx.EmitRadius = look.Radius;
+        fx.Gravity = new Vector3(0f, look.Gravity, 0f);
+        fx.StartSize = look.StartSize;
+        fx.EndSize = look.EndSize;
+        fx.StartColor = look.Start;
+        fx.EndColor = look.End;
+        fx.StartRotation = look.Rotation;
+        fx.Spin = look.Spin;
+        fx.Blend = look.Blend;
+        fx.Sprite = look.Sprite;
+        return fx;
+    }
+
     /// <summary>A glowing part: a lamp, a light strip, the glint of a dial.</summary>
     public static MeshRenderer Glow(MeshRenderer part, Color emission, float strength)
     {

@@ -51,6 +51,50 @@ internal static class UnitKit
     }
 
     /// <summary>
+    /// A door's object, named <paramref name="name"/>, on its hinge: on the body's front edge at
+    /// <paramref name="front"/>, at the outer side of a body <paramref name="width"/> wide, so a turn about y
+    /// swings it open. Its leaf runs from the hinge towards the middle, the way <see cref="Inwards"/> says.
+    /// </summary>
+    public static SceneObject Door(SceneObject root, string name, float width, float front, bool hingeOnLeft) =>
+        Child(root, name, new Vector3(hingeOnLeft ? -width / 2f : width / 2f, 0f, front));
+
+    /// <summary>Which way along x a door's leaf runs from its hinge: right from a hinge on the left.</summary>
+    public static float Inwards(bool hingeOnLeft) => hingeOnLeft ? 1f : -1f;
+
+    /// <summary>
+    /// The inside of a unit's shell: from -<see cref="Half"/> to +<see cref="Half"/> along x, from its floor to
+    /// its ceiling, from the back wall's inner face to the front edge.
+    /// </summary>
+    public readonly record struct InteriorBox(float Half, float Floor, float Ceiling, float Back, float Front)
+    {
+        public float Depth => Front - Back;
+        public float Height => Ceiling - Floor;
+        public float MidY => (Floor + Ceiling) / 2f;
+        public float MidZ => (Front + Back) / 2f;
+    }
+
+    /// <summary>
+    /// Liners <paramref name="thickness"/> thick over the inner faces of the shell: <paramref name="walls"/> on
+    /// the floor, the ceiling and the sides, and a <paramref name="back"/> panel softly lit in
+    /// <paramref name="glow"/>, which the unit's light falls on. The ceiling's liner hangs under the ceiling,
+    /// or with <paramref name="ceilingAbove"/> lies over it (under a worktop).
+    /// </summary>
+    public static void Liners(SceneObject interior, in InteriorBox box, Color walls, Color back, Color glow, float strength,
+        float thickness = LinerThickness, bool ceilingAbove = false)
+    {
+        var l = thickness;
+        Box(interior, new Vector3(2f * box.Half, l, box.Depth), new Vector3(0f, box.Floor - l / 2f, box.MidZ), walls, shadows: false);
+        Box(interior, new Vector3(2f * box.Half, l, box.Depth), new Vector3(0f, ceilingAbove ? box.Ceiling + l / 2f : box.Ceiling - l / 2f, box.MidZ), walls, shadows: false);
+        foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
+            Box(interior, new Vector3(l, box.Height, box.Depth), new Vector3(sx * (box.Half - l / 2f), box.MidY, box.MidZ), walls, shadows: false);
+        Glow(Box(interior, new Vector3(2f * box.Half, box.Height, l), new Vector3(0f, box.MidY, box.Back + l / 2f), back, shadows: false), glow, strength);
+    }
+
+    /// <summary>The "CloseVFX" at <paramref name="at"/>: the burst the unit plays as it shuts.</summary>
+    public static ParticleEffect CloseEffect(SceneObject root, Vector3 at, in BurstLook look) =>
+        Burst(Child(root, CloseVfxName, at), look);
+
+    /// <summary>
     /// The hidden "Blocker" over the opening, <paramref name="half"/> either side of the middle from
     /// <paramref name="floor"/> to <paramref name="ceiling"/>, just inside the front at <paramref name="front"/>:
     /// a faint <paramref name="tint"/> pane and a collider that catches the taps meant for the boxes behind it.

@@ -50,6 +50,29 @@ public sealed class UnitLayout
 
     public BoxSlot? FindSlot(string name) => _slots.GetValueOrDefault(name);
 
+    /// <summary>
+    /// The slots of shelf <paramref name="shelf"/>, one at each of <paramref name="xs"/> in that order, named by
+    /// the shelf and their side of the middle ("1L", "1C", "1R"), with the room from <paramref name="floor"/>
+    /// up to <paramref name="ceiling"/>.
+    /// </summary>
+    public static IEnumerable<BoxSlot> Shelf(int shelf, float floor, float ceiling, float frontZ, params float[] xs)
+    {
+        foreach (var x in xs)
+            yield return new BoxSlot($"{shelf}{(x < 0f ? 'L' : x > 0f ? 'R' : 'C')}", x, floor, frontZ, ceiling - floor);
+    }
+
+    /// <summary>
+    /// The close-up point of each of <paramref name="sizes"/> in the space of a unit standing at
+    /// <paramref name="unitPosition"/>, from where in the world <paramref name="closeUp"/> puts it.
+    /// </summary>
+    public static Dictionary<ContainerSize, Vector3> LocalPoints(IEnumerable<ContainerSize> sizes, Func<ContainerSize, Vector3> closeUp, Vector3 unitPosition)
+    {
+        var points = new Dictionary<ContainerSize, Vector3>();
+        foreach (var size in sizes)
+            points[size] = closeUp(size) - unitPosition;
+        return points;
+    }
+
     /// <summary>Where a box of <paramref name="kind"/> stands at home in <paramref name="slot"/>: its root's local position.</summary>
     public static Vector3 HomePosition(BoxSlot slot, BoxKind kind) =>
         new(slot.X, slot.FloorY, slot.FrontZ - kind.OuterSize.Z / 2f);

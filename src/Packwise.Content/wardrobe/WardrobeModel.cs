@@ -97,7 +97,10 @@ public static class WardrobeModel
         BuildDoor(root, UnitKit.Door2Name, hingeOnLeft: false);
         BuildBlocker(root);
         UnitKit.BoxPoints(root, Layout);
-        BuildCloseEffect(root);
+        // A drift of lavender petals as the doors shut.
+        UnitKit.CloseEffect(root, new Vector3(0f, Height * 0.55f, Depth / 2f + FrontReach + 0.1f),
+            new BurstLook(72, 44, 0.35f, new(1.0f, 1.8f), new(0.4f, 1.2f), 0.6f, -0.45f, 0.13f, 0.09f,
+                Color.FromHex("#7A56C8"), Color.FromHex("#E9DDFF").WithAlpha(0f)) { Sprite = ParticleSprite.Confetti, Spin = new(-160f, 160f) });
         Finish(root, Materials.Wood, (Brass, Materials.Metal), (BrassDark, Materials.Metal), (Mirror, Materials.Glass));
         return root;
     }
@@ -111,14 +114,9 @@ public static class WardrobeModel
         {
             var floor = shelf == 0 ? InteriorFloor : ShelfTops[shelf - 1];
             var ceiling = shelf < ShelfTops.Length ? ShelfTops[shelf] - ShelfThickness : InteriorCeiling - LampHeight;
-            slots.Add(new BoxSlot($"{shelf}L", -SlotSide, floor, front, ceiling - floor));
-            slots.Add(new BoxSlot($"{shelf}C", 0f, floor, front, ceiling - floor));
-            slots.Add(new BoxSlot($"{shelf}R", SlotSide, floor, front, ceiling - floor));
+            slots.AddRange(UnitLayout.Shelf(shelf, floor, ceiling, front, -SlotSide, 0f, SlotSide));
         }
-        var points = new Dictionary<ContainerSize, Vector3>();
-        foreach (var size in WardrobeBoxModel.Sizes)
-            points[size] = WardrobeStage.CloseUpPoint(size) - WardrobeStage.UnitPosition;
-        return new UnitLayout(Unit, half, slots, points);
+        return new UnitLayout(Unit, half, slots, UnitLayout.LocalPoints(WardrobeBoxModel.Sizes, WardrobeStage.CloseUpPoint, WardrobeStage.UnitPosition));
     }
 
     private static void BuildBody(SceneObject body)
@@ -147,19 +145,10 @@ public static class WardrobeModel
 
     private static void BuildInterior(SceneObject interior)
     {
-        var half = Width / 2f - SideWall;
-        var back = -Depth / 2f + BackWall;
-        var front = Depth / 2f;
-        var depth = front - back;
-        var height = InteriorCeiling - InteriorFloor;
-        var midY = (InteriorFloor + InteriorCeiling) / 2f;
-        var midZ = (front + back) / 2f;
+        var box = new UnitKit.InteriorBox(Width / 2f - SideWall, InteriorFloor, InteriorCeiling, -Depth / 2f + BackWall, Depth / 2f);
+        var (half, back, front, depth, height, midY, midZ) = (box.Half, box.Back, box.Front, box.Depth, box.Height, box.MidY, box.MidZ);
         const float liner = UnitKit.LinerThickness;
-        Box(interior, new Vector3(2f * half, liner, depth), new Vector3(0f, InteriorFloor - liner / 2f, midZ), BirchShade, shadows: false);
-        Box(interior, new Vector3(2f * half, liner, depth), new Vector3(0f, InteriorCeiling - liner / 2f, midZ), BirchShade, shadows: false);
-        foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
-            Box(interior, new Vector3(liner, height, depth), new Vector3(sx * (half - liner / 2f), midY, midZ), BirchShade, shadows: false);
-        Glow(Box(interior, new Vector3(2f * half, height, liner), new Vector3(0f, midY, back + liner / 2f), BirchBack, shadows: false), Color.FromHex("#FFE7C2"), 0.12f);
+        UnitKit.Liners(interior, box, BirchShade, BirchBack, Color.FromHex("#FFE7C2"), 0.12f);
         // Vertical grain lines on the back panel.
         for (var i = 1; i < 8; i++)
             Box(interior, new Vector3(0.004f, height - 0.02f, 0.002f), new Vector3(-half + i * half / 4f, midY, back + liner + 0.001f), BirchShade, shadows: false);
@@ -206,9 +195,8 @@ public static class WardrobeModel
     private static void BuildDoor(SceneObject root, string name, bool hingeOnLeft)
     {
         // The door's object is its hinge: on the body's front edge, at the outer side.
-        var hingeX = hingeOnLeft ? -Width / 2f : Width / 2f;
-        var door = Child(root, name, new Vector3(hingeX, 0f, Depth / 2f));
-        var s = hingeOnLeft ? 1f : -1f;
+        var door = UnitKit.Door(root, name, Width, Depth / 2f, hingeOnLeft);
+        var s = UnitKit.Inwards(hingeOnLeft);
         var w = Width / 2f - 0.006f;
         var bottom = PlinthHeight + 0.005f;
         var top = Height - 0.07f;
@@ -259,25 +247,4 @@ public static class WardrobeModel
 
     private static void BuildBlocker(SceneObject root) =>
         UnitKit.Blocker(root, Width / 2f - SideWall, InteriorFloor, InteriorCeiling, Depth / 2f, Color.FromHex("#F1E9FF").WithAlpha(0.26f));
-
-    // A drift of lavender petals when the doors shut.
-    private static void BuildCloseEffect(SceneObject root)
-    {
-        var vfx = Child(root, UnitKit.CloseVfxName, new Vector3(0f, Height * 0.55f, Depth / 2f + FrontReach + 0.1f));
-        var fx = vfx.AddBehaviour<ParticleEffect>();
-        fx.Capacity = 72;
-        fx.BurstCount = 44;
-        fx.Duration = 0.35f;
-        fx.Lifetime = new FloatRange(1.0f, 1.8f);
-        fx.StartSpeed = new FloatRange(0.4f, 1.2f);
-        fx.SpreadAngle = 180f;
-        fx.EmitRadius = 0.6f;
-        fx.Gravity = new Vector3(0f, -0.45f, 0f);
-        fx.StartSize = 0.13f;
-        fx.EndSize = 0.09f;
-        fx.StartColor = Color.FromHex("#7A56C8");
-        fx.EndColor = Color.FromHex("#E9DDFF").WithAlpha(0f);
-        fx.Sprite = ParticleSprite.Confetti;
-        fx.Spin = new FloatRange(-160f, 160f);
-    }
 }
