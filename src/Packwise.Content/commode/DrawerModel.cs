@@ -130,9 +130,7 @@ public static class DrawerModel
         var body = Child(root, BoxKit.BodyName, Vector3.Zero);
         BuildTray(body, size, Linings[0]);
 
-        var grid = Child(root, BoxKit.GridName, GridOrigin(size));
-        BoxKit.FloorSurface(grid, d);
-        BoxKit.CellMarker(root, GridOrigin(size) - new Vector3(0f, BoxKit.FloorBelowGrid / 2f, 0f));
+        BoxKit.FloorGrid(root, d, GridOrigin(size), BoxKit.FloorBelowGrid / 2f);
 
         if (locked)
             BuildLocker(root, size);

@@ -86,24 +86,15 @@ public static class BoxModel
     /// <summary>Builds the box of <paramref name="size"/>; with <paramref name="locked"/> it is frozen in a block of ice.</summary>
     public static SceneObject Build(ContainerSize size, bool locked = false)
     {
-        var outer = OuterSize(size);
         var style = StyleOf(size);
-        var root = new SceneObject($"Box_{size}");
-        root.AddBehaviour<MeshBatchRoot>();
-
-        BoxKit.RootCollider(root, outer, FrontReach);
-
-        var body = Child(root, BoxKit.BodyName, Vector3.Zero);
+        var (root, body) = BoxKit.Frame($"Box_{size}", OuterSize(size), FrontReach);
         BuildFloor(body, size, style);
         if (style.Crate)
             BuildCrateWalls(body, size, style);
         else
             BuildWalls(body, size, style);
         BuildFront(body, size, style);
-
-        var grid = Child(root, BoxKit.GridName, GridOrigin(size));
-        BoxKit.FloorSurface(grid, Dimensions(size));
-        BoxKit.CellMarker(root, GridOrigin(size) - new Vector3(0f, BoxKit.MarkerBelowGrid, 0f));
+        BoxKit.FloorGrid(root, Dimensions(size), GridOrigin(size), BoxKit.MarkerBelowGrid);
 
         if (locked)
             BuildLocker(root, size);

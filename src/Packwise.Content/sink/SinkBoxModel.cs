@@ -96,14 +96,8 @@ public static class SinkBoxModel
     /// <summary>Builds the box of <paramref name="size"/>; with <paramref name="locked"/> it is wrapped in soap foam.</summary>
     public static SceneObject Build(ContainerSize size, bool locked = false)
     {
-        var outer = OuterSize(size);
         var style = StyleOf(size);
-        var root = new SceneObject($"Box_{size}");
-        root.AddBehaviour<MeshBatchRoot>();
-
-        BoxKit.RootCollider(root, outer, FrontReach);
-
-        var body = Child(root, BoxKit.BodyName, Vector3.Zero);
+        var (root, body) = BoxKit.Frame($"Box_{size}", OuterSize(size), FrontReach);
         BuildFloor(body, size, style);
         switch (style.Kind)
         {
@@ -119,10 +113,7 @@ public static class SinkBoxModel
                 break;
         }
         BuildFront(body, size, style);
-
-        var grid = Child(root, BoxKit.GridName, GridOrigin(size));
-        BoxKit.FloorSurface(grid, Dimensions(size));
-        BoxKit.CellMarker(root, GridOrigin(size) - new Vector3(0f, BoxKit.MarkerBelowGrid, 0f));
+        BoxKit.FloorGrid(root, Dimensions(size), GridOrigin(size), BoxKit.MarkerBelowGrid);
 
         if (locked)
             BuildLocker(root, size);

@@ -160,6 +160,30 @@ internal static class BoxKit
         }
     }
 
+    /// <summary>
+    /// A box's root, named <paramref name="name"/>, batching its meshes, with its tap collider over
+    /// <paramref name="outer"/> and the handle's reach in front; and its "Body", empty, for the kind to build.
+    /// </summary>
+    public static (SceneObject Root, SceneObject Body) Frame(string name, Vector3 outer, float frontReach)
+    {
+        var root = new SceneObject(name);
+        root.AddBehaviour<MeshBatchRoot>();
+        RootCollider(root, outer, frontReach);
+        return (root, Child(root, BodyName, Vector3.Zero));
+    }
+
+    /// <summary>
+    /// The "Grid" at <paramref name="origin"/> with the tap surface of its floor, and the hidden unavailable
+    /// marker <paramref name="markerDrop"/> below the grid's height.
+    /// </summary>
+    public static SceneObject FloorGrid(SceneObject root, Vector3Int d, Vector3 origin, float markerDrop)
+    {
+        var grid = Child(root, GridName, origin);
+        FloorSurface(grid, d);
+        CellMarker(root, origin - new Vector3(0f, markerDrop, 0f));
+        return grid;
+    }
+
     /// <summary>The box's tap collider: its outer size and the handle's reach in front.</summary>
     public static void RootCollider(SceneObject root, Vector3 outer, float frontReach)
     {

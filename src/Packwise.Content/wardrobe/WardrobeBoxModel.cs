@@ -151,29 +151,27 @@ public static class WardrobeBoxModel
     /// <summary>Builds the box of <paramref name="size"/>; with <paramref name="locked"/> it is wrapped in a dust cover.</summary>
     public static SceneObject Build(ContainerSize size, bool locked = false)
     {
-        var outer = OuterSize(size);
-        var root = new SceneObject($"Box_{size}");
-        root.AddBehaviour<MeshBatchRoot>();
-        BoxKit.RootCollider(root, outer, FrontReach);
-
-        var body = Child(root, BoxKit.BodyName, Vector3.Zero);
+        var (root, body) = BoxKit.Frame($"Box_{size}", OuterSize(size), FrontReach);
         var style = StyleOf(size);
         if (IsRail(size))
             BuildRail(body, size, style);
         else
             BuildBin(body, size, style);
 
-        var grid = Child(root, BoxKit.GridName, GridOrigin(size));
-        BuildSurface(grid, size);
         if (IsRail(size))
         {
+            // The rail's surface stands upright through the back row, from the base to the hooks; the level
+            // wires it onto the grid layer and lets it reach past the cells.
+            var grid = Child(root, BoxKit.GridName, GridOrigin(size));
+            var (centre, extent) = RailSurface(size);
+            Child(grid, BoxKit.SurfaceName, centre).AddBehaviour<BoxCollider>().Size = extent;
             var marker = BuildRailMarker(root, size);
             marker.Transform.LocalPosition = GridOrigin(size);
             marker.SetActive(false);
         }
         else
         {
-            BoxKit.CellMarker(root, GridOrigin(size));
+            BoxKit.FloorGrid(root, Dimensions(size), GridOrigin(size), 0f);
         }
         if (locked)
             BuildLocker(root, size, style);
@@ -195,19 +193,6 @@ public static class WardrobeBoxModel
         const float back = -0.5f * CellSize;
         const float front = 0.49f * CellSize;
         return (new Vector3((d.X - 1) * CellSize / 2f, (bottom + top) / 2f, (back + front) / 2f), new Vector3(d.X * CellSize, top - bottom, front - back));
-    }
-
-    // A rail's surface stands upright through the back row, from the base to the hooks; a bin's lies on its
-    // floor. The level wires them onto the grid layer and lets them reach past the cells.
-    private static void BuildSurface(SceneObject grid, ContainerSize size)
-    {
-        if (IsRail(size))
-        {
-            var (centre, extent) = RailSurface(size);
-            Child(grid, BoxKit.SurfaceName, centre).AddBehaviour<BoxCollider>().Size = extent;
-            return;
-        }
-        BoxKit.FloorSurface(grid, Dimensions(size));
     }
 
     private static void BuildRail(SceneObject body, ContainerSize size, BoxStyle style)
