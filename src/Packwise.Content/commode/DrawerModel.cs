@@ -107,10 +107,8 @@ public static class DrawerModel
     /// <summary>The kind of box each drawer size is, for the unit registry.</summary>
     internal static BoxKind Kind(ContainerSize size)
     {
-        var dims = Dimensions(size);
         var height = TotalHeight(size);
-        return new BoxKind(size, dims, OuterSize(size), height, height, 0f,
-            (entry, levelType) => BoxWiring.Wire(Build(entry.Size, entry.Locker), entry, levelType, dims));
+        return BoxWiring.Kind(size, Dimensions(size), OuterSize(size), height, height, 0f, Build);
     }
 
     /// <summary>Builds the drawer of <paramref name="size"/>; with <paramref name="locked"/> a ribbon is tied across its front.</summary>

@@ -14,9 +14,8 @@ internal static class FridgeUnits
             () => FridgeModel.Layout(twoDoors: false), FridgeStage.Stage));
         foreach (var size in BoxModel.Sizes)
         {
-            var dims = BoxModel.Dimensions(size);
-            registry.Add(new BoxKind(size, dims, BoxModel.OuterSize(size), BoxModel.TotalHeight(size), BoxModel.TotalHeight(size, locked: true),
-                BoxKit.LockerMargin, (entry, levelType) => BoxWiring.Wire(BoxModel.Build(entry.Size, entry.Locker), entry, levelType, dims)));
+            registry.Add(BoxWiring.Kind(size, BoxModel.Dimensions(size), BoxModel.OuterSize(size), BoxModel.TotalHeight(size),
+                BoxModel.TotalHeight(size, locked: true), BoxKit.LockerMargin, BoxModel.Build));
         }
     }
 

@@ -11,9 +11,8 @@ internal static class SinkUnits
         registry.Add(new UnitDefinition(SinkModel.Unit, LevelType.Sink, SinkModel.Build, () => SinkModel.Layout, SinkStage.Stage));
         foreach (var size in SinkBoxModel.Sizes)
         {
-            var dims = SinkBoxModel.Dimensions(size);
-            registry.Add(new BoxKind(size, dims, SinkBoxModel.OuterSize(size), SinkBoxModel.TotalHeight(size), SinkBoxModel.TotalHeight(size, locked: true),
-                SinkBoxModel.LockerMargin, (entry, levelType) => BoxWiring.Wire(SinkBoxModel.Build(entry.Size, entry.Locker), entry, levelType, dims)));
+            registry.Add(BoxWiring.Kind(size, SinkBoxModel.Dimensions(size), SinkBoxModel.OuterSize(size), SinkBoxModel.TotalHeight(size),
+                SinkBoxModel.TotalHeight(size, locked: true), SinkBoxModel.LockerMargin, SinkBoxModel.Build));
         }
     }
 }

@@ -15,13 +15,29 @@ namespace Packwise.Content.Units;
 /// </summary>
 public static class BoxWiring
 {
-    /// <summary>Wires <paramref name="obj"/> as a box of <paramref name="entry"/> with a grid of <paramref name="dims"/>.</summary>
-    public static Container Wire(SceneObject obj, BoxEntry entry, LevelType levelType, Vector3Int dims)
+    /// <summary>
+    /// The kind of box of <paramref name="size"/>, its cells <paramref name="dims"/>, with the room it takes
+    /// in a unit; a level's box of it is the model <paramref name="build"/> makes (of its size, locked or not),
+    /// wired by <see cref="Wire"/>.
+    /// </summary>
+    public static BoxKind Kind(ContainerSize size, Vector3Int dims, Vector3 outer, float height, float lockedHeight, float lockerMargin,
+        Func<ContainerSize, bool, SceneObject> build) =>
+        new(size, dims, outer, height, lockedHeight, lockerMargin, (entry, levelType) => Wire(build(entry.Size, entry.Locker), entry, levelType, dims));
+
+    /// <summary>The <see cref="Container"/> of the box model <paramref name="obj"/>: its size, its level's type and the root's tap collider.</summary>
+    public static Container AddContainer(SceneObject obj, BoxEntry entry, LevelType levelType)
     {
         var box = obj.AddBehaviour<Container>();
         box.containerSize = entry.Size;
         box._levelType = levelType;
         box._collider = obj.GetBehaviour<BoxCollider>();
+        return box;
+    }
+
+    /// <summary>Wires <paramref name="obj"/> as a box of <paramref name="entry"/> with a grid of <paramref name="dims"/>.</summary>
+    public static Container Wire(SceneObject obj, BoxEntry entry, LevelType levelType, Vector3Int dims)
+    {
+        var box = AddContainer(obj, entry, levelType);
 
         var gridObject = Part(obj, BoxKit.GridName)!;
         // The puzzle model keys its rules on the same choice, so a level the checker proves is a level the grids accept.

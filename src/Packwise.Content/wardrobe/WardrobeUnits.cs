@@ -22,11 +22,11 @@ internal static class WardrobeUnits
         foreach (var size in WardrobeBoxModel.Sizes)
         {
             var dims = WardrobeBoxModel.Dimensions(size);
-            Func<BoxEntry, LevelType, Container> build = WardrobeBoxModel.IsRail(size)
-                ? (entry, levelType) => WireRail(WardrobeBoxModel.Build(entry.Size, entry.Locker), entry, levelType, dims)
-                : (entry, levelType) => BoxWiring.Wire(WardrobeBoxModel.Build(entry.Size, entry.Locker), entry, levelType, dims);
-            registry.Add(new BoxKind(size, dims, WardrobeBoxModel.OuterSize(size), WardrobeBoxModel.TotalHeight(size),
-                WardrobeBoxModel.TotalHeight(size, locked: true), WardrobeBoxModel.LockerMargin, build));
+            var kind = BoxWiring.Kind(size, dims, WardrobeBoxModel.OuterSize(size), WardrobeBoxModel.TotalHeight(size),
+                WardrobeBoxModel.TotalHeight(size, locked: true), WardrobeBoxModel.LockerMargin, WardrobeBoxModel.Build);
+            registry.Add(WardrobeBoxModel.IsRail(size)
+                ? kind with { Build = (entry, levelType) => WireRail(WardrobeBoxModel.Build(entry.Size, entry.Locker), entry, levelType, dims) }
+                : kind);
         }
     }
 
@@ -36,10 +36,7 @@ internal static class WardrobeUnits
     /// </summary>
     private static Container WireRail(SceneObject obj, BoxEntry entry, LevelType levelType, Vector3Int dims)
     {
-        var box = obj.AddBehaviour<Container>();
-        box.containerSize = entry.Size;
-        box._levelType = levelType;
-        box._collider = obj.GetBehaviour<BoxCollider>();
+        var box = BoxWiring.AddContainer(obj, entry, levelType);
 
         var gridObject = obj.Transform.Find(BoxKit.GridName)!.SceneObject;
         var grid = gridObject.AddBehaviour<DressGrid>();
