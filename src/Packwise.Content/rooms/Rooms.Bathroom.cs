@@ -33,12 +33,11 @@ public static partial class Rooms
         FloorLines(room, "FloorJointsAcross", 0.5f, alongZ: false, FloorJoint, from: -0.8f, to: 5f);
         FloorLines(room, "FloorJointsAlong", 0.5f, alongZ: true, FloorJoint, from: -3.25f, to: 3.25f);
 
-        var tiles = Group(room, "WallTiles", Vector3.Zero);
-        Box(tiles, new Vector3(12, TileTop, 0.02f), new Vector3(0, TileTop / 2f, WallFace + 0.01f), WallTile, shadows: false);
+        var tiles = LowerWall(room, "WallTiles", TileTop, WallTile);
         WallStripes(room, "TileJointsUp", 0.3f, 0.01f, 0.12f, TileTop, TileJoint, depth: 0.024f);
         for (var y = 0.12f + 0.3f; y < TileTop - 0.05f; y += 0.3f)
             Box(tiles, new Vector3(7.2f, 0.01f, 0.024f), new Vector3(0, y, WallFace + 0.012f), TileJoint, shadows: false);
-        Rounded(tiles, new Vector3(12, 0.04f, 0.05f), 0.015f, new Vector3(0, TileTop + 0.02f, WallFace + 0.025f), Chrome);
+        WallRail(tiles, TileTop + 0.02f, 0.04f, 0.05f, 0.015f, 0.025f, Chrome);
 
         // The bath along the back wall on the left, its foot towards the middle.
         var bath = Group(room, "Bath", new Vector3(-2.25f, 0f, WallFace + 0.42f));

@@ -28,9 +28,8 @@ public static partial class Rooms
         Shell(room, Floor, Wallpaper, Panelling);
         FloorLines(room, "Boards", 0.24f, alongZ: true, Boards);
         WallStripes(room, "Stripes", 0.32f, 0.1f, DadoTop, 4.5f, WallpaperStripe);
-        var dado = Group(room, "Panelling", Vector3.Zero);
-        Box(dado, new Vector3(12, DadoTop, 0.02f), new Vector3(0, DadoTop / 2f, WallFace + 0.01f), Panelling, shadows: false);
-        Rounded(dado, new Vector3(12, 0.05f, 0.045f), 0.015f, new Vector3(0, DadoTop + 0.02f, WallFace + 0.022f), Worktop);
+        var dado = LowerWall(room, "Panelling", DadoTop, Panelling);
+        WallRail(dado, DadoTop + 0.02f, 0.05f, 0.045f, 0.015f, 0.022f, Worktop);
         for (var x = -3.3f; x <= 3.3f; x += 0.66f)
             Box(dado, new Vector3(0.5f, 0.42f, 0.008f), new Vector3(x, 0.38f, WallFace + 0.024f), Color.FromHex("#F4E9D9"), shadows: false);
 

@@ -23,7 +23,7 @@ public static partial class Rooms
         Shell(room, Oak, Blush, Frame);
         FloorLines(room, "Boards", 0.2f, alongZ: false, OakJoint, from: -0.85f, to: 5f);
         WallStripes(room, "Pinstripes", 0.22f, 0.025f, 0.12f, 4.5f, BlushStripe);
-        Rounded(Group(room, "PictureRail", Vector3.Zero), new Vector3(12, 0.04f, 0.03f), 0.012f, new Vector3(0, 2.45f, WallFace + 0.015f), Frame);
+        WallRail(Group(room, "PictureRail", Vector3.Zero), 2.45f, 0.04f, 0.03f, 0.012f, 0.015f, Frame);
 
         // A tall mirror on a stand, leaning a little back, and a pouf in front of it.
         var mirror = Group(room, "Mirror", new Vector3(-1.68f, 0f, WallFace + 0.32f));

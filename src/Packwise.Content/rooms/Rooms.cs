@@ -99,6 +99,18 @@ public static partial class Rooms
             Box(stripes, new Vector3(width, top - bottom, depth), new Vector3(x, (bottom + top) / 2f, WallFace + depth / 2f), color, shadows: false);
     }
 
+    /// <summary>A band of <paramref name="color"/> over the lower wall, from the floor up to <paramref name="top"/>: tiles, panelling.</summary>
+    private static SceneObject LowerWall(SceneObject room, string name, float top, Color color)
+    {
+        var band = Group(room, name, Vector3.Zero);
+        Box(band, new Vector3(12, top, 0.02f), new Vector3(0, top / 2f, WallFace + 0.01f), color, shadows: false);
+        return band;
+    }
+
+    /// <summary>A moulding the width of the wall at height <paramref name="y"/>, its middle <paramref name="reach"/> out from the wall: a dado or picture rail, a tile edge.</summary>
+    private static void WallRail(SceneObject parent, float y, float height, float depth, float radius, float reach, Color color) =>
+        Rounded(parent, new Vector3(12, height, depth), radius, new Vector3(0, y, WallFace + reach), color);
+
     /// <summary>A picture frame hung on the back wall: frame, mat and a simple painted scene of two colours.</summary>
     private static void Picture(SceneObject parent, string name, Vector3 centre, Vector2 size, Color frame, Color sky, Color land)
     {
