@@ -9,10 +9,10 @@ namespace Packwise.Content.Fridge;
 
 /// <summary>
 /// The bonus level's unit: a chunky green safe on brass ball feet, with a heavy door carrying a dial and a
-/// spoked handle, and a warm velvet interior with one shelf. It has the same named parts as the fridge
-/// ("Door", "Blocker", "BoxPoint_&lt;size&gt;", "CloseVFX", "Boxes", the tap collider on the root) and the same
-/// depth, so it stands on the stage's unit position with its back to the wall. Its one door hinges on the
-/// left and swings out towards the viewer (to -120°).
+/// spoked handle, and a warm velvet interior with one shelf. It has the kit's named parts
+/// (<see cref="UnitKit"/>; one door, so no "Door2") and the fridge's depth, so it stands on the stage's unit
+/// position with its back to the wall. Its door hinges on the left and swings out towards the viewer (to
+/// -120°); its "CloseVFX" is a burst of golden glints.
 /// </summary>
 public static class BonusUnitModel
 {

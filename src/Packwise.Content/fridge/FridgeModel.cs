@@ -10,10 +10,8 @@ namespace Packwise.Content.Fridge;
 
 /// <summary>
 /// The fridge: a tall, rounded pastel body with a cool, softly lit interior, glass shelves sized for the
-/// boxes, and one or two doors. The parts the storage unit drives are named children: "Door" and "Door2"
-/// (pivoted on their hinges, so a turn about y swings them open), "Blocker" (inactive; covers the interior
-/// while a box is out), one "BoxPoint_&lt;size&gt;" per box size, "CloseVFX" (a frosty puff for when the
-/// doors shut) and "Boxes" (where the level puts its boxes). The root carries the body's tap collider.
+/// boxes, and one or two doors. The parts the storage unit drives are the kit's named children
+/// (<see cref="UnitKit"/>); its "CloseVFX" is a frosty puff.
 /// </summary>
 /// <remarks>
 /// The root is the middle of the body's footprint on the floor; the front (doors) faces +z. The left door,

@@ -13,10 +13,9 @@ namespace Packwise.Content.Sink;
 /// The sink cabinet: a denim-blue bathroom vanity with shaker doors and brass pulls, a white stone top with
 /// a vessel basin and a tall brass tap, and behind it a tiled splashback with a round brass mirror and two
 /// glowing sconces. Under the basin, a soft blue interior with the waste trap and the supply hoses in the
-/// middle and two tiers of half shelves on either side of them. The parts the storage unit drives are named children, as on the
-/// fridge: "Door" and "Door2" (pivoted on their hinges), "Blocker", one "BoxPoint_&lt;size&gt;" per box size,
-/// "CloseVFX" (a rush of soap bubbles for when the doors shut) and "Boxes". The root carries the tap
-/// collider, over the cabinet, its top, the basin, the tap and the closed doors.
+/// middle and two tiers of half shelves on either side of them. The parts the storage unit drives are the
+/// kit's named children (<see cref="UnitKit"/>); its "CloseVFX" is a rush of soap bubbles, and the root's
+/// tap collider covers the cabinet, its top, the basin, the tap and the closed doors.
 /// </summary>
 /// <remarks>
 /// The root is the middle of the cabinet's footprint on the floor, front towards +z. Boxes stand on the

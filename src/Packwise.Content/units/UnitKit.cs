@@ -8,9 +8,12 @@ using static Packwise.Content.Units.ModelParts;
 namespace Packwise.Content.Units;
 
 /// <summary>
-/// The parts every storage unit has alike, whatever its looks: a root carrying the body's tap collider, a
-/// named "BoxPoint_&lt;size&gt;" per box size where a box waits at its close-up, and the "Blocker", a faint
-/// pane over the opening that takes taps while a box is out.
+/// The parts every storage unit has alike, whatever its looks, and the named children the level drives: a
+/// root carrying the body's tap collider; "Door" and "Door2" on their hinges, so a turn about y swings them
+/// open; "Boxes", where the level puts its boxes; a "BoxPoint_&lt;size&gt;" per box size where a box waits at
+/// its close-up; the "Blocker", a faint pane over the opening that takes taps while a box is out (inactive
+/// until then); and "CloseVFX", the burst the unit plays as it shuts. A unit builds its own body, interior,
+/// doors and decor with these and <see cref="ModelParts"/>, and says only its sizes, colours and names.
 /// </summary>
 internal static class UnitKit
 {

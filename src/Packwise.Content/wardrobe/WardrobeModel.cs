@@ -11,9 +11,8 @@ namespace Packwise.Content.Wardrobe;
 /// <summary>
 /// The wardrobe: a tall, two-door cupboard painted lavender, with panelled doors, brass knobs, a cream crown
 /// and plinth, and a warm birch interior: a hanging space above for the clothes rails and two levels of
-/// shelves below for bins and drawers. The parts the storage unit drives are the same named children as the
-/// fridge's: "Door" and "Door2" (pivoted on their hinges), "Blocker", one "BoxPoint_&lt;size&gt;" per box
-/// size, "CloseVFX" (a drift of lavender petals) and "Boxes"; the root carries the body's tap collider.
+/// shelves below for bins and drawers. The parts the storage unit drives are the kit's named children
+/// (<see cref="UnitKit"/>); its "CloseVFX" is a drift of lavender petals.
 /// </summary>
 /// <remarks>
 /// The root is the middle of the body's footprint on the floor; the doors face +z. "Door" hinges on the left
