@@ -59,11 +59,7 @@ public static class BonusUnitModel
 
     public static SceneObject Build()
     {
-        var root = UnitKit.Root(Unit, BodySize, BodyColliderCenter);
-
-        BuildBody(Child(root, UnitKit.BodyName, Vector3.Zero));
-        BuildInterior(Child(root, UnitKit.InteriorName, Vector3.Zero));
-        Child(root, UnitKit.BoxesName, Vector3.Zero);
+        var root = UnitKit.Shell(Unit, BodySize, BodyColliderCenter, BuildBody, BuildInterior);
         BuildDoor(root);
         BuildBlocker(root);
         UnitKit.BoxPoints(root, Layout);

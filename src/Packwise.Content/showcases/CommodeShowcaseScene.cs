@@ -47,14 +47,10 @@ public static class CommodeShowcaseScene
     }
 
     /// <summary>Opens the chest, brings the deep drawer out and packs part of it, all in the first frame.</summary>
-    private sealed class PlayShowcase : Behaviour
+    private sealed class PlayShowcase : ShowcaseStage.PlayStill
     {
-        protected override void OnStart()
+        protected override void Show(StorageController unit, BasketsController strip)
         {
-            var location = SceneObject.GetBehaviour<Location>()!;
-            var unit = location._storage!;
-            ShowcaseStage.Open(unit);
-
             var boxIndex = -1;
             for (var i = 0; i < unit._boxes.Count && boxIndex < 0; i++)
             {
@@ -68,7 +64,6 @@ public static class CommodeShowcaseScene
             if (fronts.Find($"{DrawerModel.FrontHingeName}_{Level.Boxes[boxIndex].Slot}") is { } hinge)
                 hinge.LocalEulerAngles = new Vector3(DrawerFront.FoldAngle, 0f, 0f);
 
-            var strip = location._baskets!;
             foreach (var p in Level.Solution)
             {
                 // The floor's back rows: about half the drawer.

@@ -56,7 +56,7 @@ public static class FridgePlayShowcaseScene
     }
 
     /// <summary>Opens the unit, brings the first deep box out and packs part of it, all in the first frame.</summary>
-    private sealed class PlayShowcase : Behaviour
+    private sealed class PlayShowcase : ShowcaseStage.PlayStill
     {
         private GridBase? _grid;
         private float _elapsed;
@@ -71,12 +71,8 @@ public static class FridgePlayShowcaseScene
 
         public bool Marker { get; set; }
 
-        protected override void OnStart()
+        protected override void Show(StorageController unit, BasketsController strip)
         {
-            var location = SceneObject.GetBehaviour<Location>()!;
-            var unit = location._storage!;
-            ShowcaseStage.Open(unit);
-
             var boxIndex = -1;
             for (var i = 0; i < unit._boxes.Count && boxIndex < 0; i++)
             {
@@ -87,7 +83,6 @@ public static class FridgePlayShowcaseScene
                 return;
             _grid = ShowcaseStage.BringOut(unit._boxes[boxIndex]);
 
-            var strip = location._baskets!;
             foreach (var p in Level!.Solution)
             {
                 if (p.Box == boxIndex && Shown(p))

@@ -50,6 +50,23 @@ internal static class ShowcaseStage
         unit._door2?.Transform.LocalEulerAngles = new Vector3(0f, StorageController.TwoDoorsAngle, 0f);
     }
 
+    /// <summary>
+    /// A still of a level in play: on its first frame it opens the level's unit at once (<see cref="Open"/>)
+    /// and hands the unit and its basket strip to <see cref="Show"/>, which brings a box out and packs it.
+    /// </summary>
+    internal abstract class PlayStill : Behaviour
+    {
+        protected override void OnStart()
+        {
+            var location = SceneObject.GetBehaviour<Location>()!;
+            var unit = location._storage!;
+            Open(unit);
+            Show(unit, location._baskets!);
+        }
+
+        protected abstract void Show(StorageController unit, BasketsController strip);
+    }
+
     /// <summary>Brings <paramref name="box"/> out to its close-up point, selected; returns its grid.</summary>
     public static GridBase BringOut(Container box)
     {

@@ -41,18 +41,13 @@ public static class SinkPlayShowcaseScene
     }
 
     /// <summary>Opens the cabinet, brings the basket out and packs it, all in the first frame.</summary>
-    private sealed class PlayShowcase : Behaviour
+    private sealed class PlayShowcase : ShowcaseStage.PlayStill
     {
-        protected override void OnStart()
+        protected override void Show(StorageController unit, BasketsController strip)
         {
-            var location = SceneObject.GetBehaviour<Location>()!;
-            var unit = location._storage!;
-            ShowcaseStage.Open(unit);
-
             const int boxIndex = 0;
             var grid = ShowcaseStage.BringOut(unit._boxes[boxIndex]);
 
-            var strip = location._baskets!;
             var level = StageData.Loaded.Stages[Shown.Stage].Levels[Shown.Index];
             var placements = level.Solution.Where(p => p.Box == boxIndex).ToList();
             foreach (var p in placements.Take(placements.Count - LeftToPlace))

@@ -64,20 +64,15 @@ public static class WardrobeShowcaseScene
     }
 
     /// <summary>Opens the wardrobe, brings the box out and puts the first recorded goods in it, all on the first frame.</summary>
-    private sealed class ShowcaseStill : Behaviour
+    private sealed class ShowcaseStill : ShowcaseStage.PlayStill
     {
         internal Showcase _showcase = null!;
         internal LevelData _level = null!;
 
-        protected override void OnStart()
+        protected override void Show(StorageController unit, BasketsController strip)
         {
-            var location = SceneObject.GetBehaviour<Location>()!;
-            var unit = location._storage!;
-            ShowcaseStage.Open(unit);
-
             var box = unit._boxes[_showcase._box];
             var grid = ShowcaseStage.BringOut(box);
-            var strip = location._baskets!;
             var shown = 0;
             foreach (var p in _level.Solution)
             {

@@ -128,11 +128,7 @@ public static class SinkModel
 
     public static SceneObject Build()
     {
-        var root = UnitKit.Root(Unit, BodySize, BodyColliderCenter);
-
-        BuildBody(Child(root, UnitKit.BodyName, Vector3.Zero));
-        BuildInterior(Child(root, UnitKit.InteriorName, Vector3.Zero));
-        Child(root, UnitKit.BoxesName, Vector3.Zero);
+        var root = UnitKit.Shell(Unit, BodySize, BodyColliderCenter, BuildBody, BuildInterior);
         BuildBasin(Child(root, BasinName, new Vector3(BasinCentre.X, CounterTop, BasinCentre.Y)));
         BuildSplashback(Child(root, SplashbackName, new Vector3(0f, 0f, -Depth / 2f)));
         BuildDecor(Child(root, DecorName, new Vector3(0f, CounterTop, 0f)));

@@ -312,22 +312,11 @@ internal static class BoxKit
         // Thrown up and out towards the player, over the box as it slides out.
         var shards = Child(locker, ShardsName, new Vector3(centre.X, block.Y * 0.8f, centre.Z + block.Z * 0.3f));
         shards.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 40f * MathF.PI / 180f);
-        var fx = shards.AddBehaviour<ParticleEffect>();
-        fx.Capacity = 64;
-        fx.BurstCount = 56;
-        fx.Duration = 0.1f;
-        fx.Lifetime = new FloatRange(0.45f, 0.85f);
-        fx.StartSpeed = new FloatRange(1.1f, 2.6f);
-        fx.SpreadAngle = 60f;
-        fx.EmitRadius = reach * 0.8f;
-        fx.Gravity = new Vector3(0f, -6f, 0f);
-        fx.StartSize = 0.12f;
-        fx.EndSize = 0.06f;
-        fx.StartColor = Color.FromHex("#E2F5FF").WithAlpha(0.95f);
-        fx.EndColor = Color.FromHex("#A9DCF2").WithAlpha(0f);
-        fx.StartRotation = new FloatRange(0f, 360f);
-        fx.Spin = new FloatRange(-540f, 540f);
-        fx.Sprite = ParticleSprite.Shard;
+        Burst(shards, new BurstLook(64, 56, 0.1f, new(0.45f, 0.85f), new(1.1f, 2.6f), reach * 0.8f, -6f, 0.12f, 0.06f,
+            Color.FromHex("#E2F5FF").WithAlpha(0.95f), Color.FromHex("#A9DCF2").WithAlpha(0f))
+        {
+            Spread = 60f, Rotation = new(0f, 360f), Spin = new(-540f, 540f), Sprite = ParticleSprite.Shard,
+        });
     }
 
     private static Vector2 Direction(float degrees) => new(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f));

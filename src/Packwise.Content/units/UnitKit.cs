@@ -46,6 +46,19 @@ internal static class UnitKit
         return root;
     }
 
+    /// <summary>
+    /// The unit's <see cref="Root"/> with its "Body" and "Interior", built by <paramref name="body"/> and
+    /// <paramref name="interior"/>, and its "Boxes", empty.
+    /// </summary>
+    public static SceneObject Shell(string unit, Vector3 bodySize, Vector3 bodyCentre, Action<SceneObject> body, Action<SceneObject> interior)
+    {
+        var root = Root(unit, bodySize, bodyCentre);
+        body(Child(root, BodyName, Vector3.Zero));
+        interior(Child(root, InteriorName, Vector3.Zero));
+        Child(root, BoxesName, Vector3.Zero);
+        return root;
+    }
+
     /// <summary>One "BoxPoint_&lt;size&gt;" child per box size of <paramref name="layout"/>, at its point.</summary>
     public static void BoxPoints(SceneObject root, UnitLayout layout)
     {

@@ -86,11 +86,7 @@ public static class WardrobeModel
 
     public static SceneObject Build()
     {
-        var root = UnitKit.Root(Unit, BodySize, BodyColliderCenter);
-
-        BuildBody(Child(root, UnitKit.BodyName, Vector3.Zero));
-        BuildInterior(Child(root, UnitKit.InteriorName, Vector3.Zero));
-        Child(root, UnitKit.BoxesName, Vector3.Zero);
+        var root = UnitKit.Shell(Unit, BodySize, BodyColliderCenter, BuildBody, BuildInterior);
         BuildDecor(Child(root, UnitKit.DecorName, new Vector3(0f, Height, 0f)));
         BuildDoor(root, UnitKit.DoorName, hingeOnLeft: true);
         BuildDoor(root, UnitKit.Door2Name, hingeOnLeft: false);
