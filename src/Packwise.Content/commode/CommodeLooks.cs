@@ -86,17 +86,7 @@ public static class CommodeLooks
                     own.Add(front.SceneObject);
             }
         }
-
-        var looks = new List<(Wood, List<SceneObject>)> { (Default, own) };
-        for (var i = 1; i < Woods.Count; i++)
-        {
-            var wood = Woods[i];
-            var parts = new List<SceneObject>(own.Count);
-            foreach (var part in own)
-                parts.Add(LookCopies.Copy(part, NameOf(part.Name, wood), c => Recolour(c, wood)));
-            looks.Add((wood, parts));
-        }
-        return looks;
+        return LookCopies.PerLook(Woods, own, NameOf, Recolour);
     }
 
     // ---- The mirror's keepsakes and stickers -----------------------------------------------------------------
@@ -151,29 +141,18 @@ public static class CommodeLooks
 
     private static Color Hex(string hex) => Color.FromHex(hex);
 
-    private static MeshShape RoundBox(Vector3 size, float radius) =>
-        MeshShape.RoundedBox(size, MathF.Min(radius, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) / 2f));
+    private static MeshShape RoundBox(Vector3 size, float radius) => RoundedShape(size, radius);
 
+    // Keepsakes and stickers are decals of the keepsakes' depth unless they say otherwise.
     private static MeshRenderer Flat(SceneObject obj, MeshShape shape, float x, float y, string color, float depth = Depth,
-        float scaleX = 1f, float scaleY = 1f, float turn = 0f, float lift = 0f)
-    {
-        var size = shape.Size;
-        var part = Mesh(obj, shape, new Vector3(x, y, depth / 2f + lift), Hex(color), shadows: false);
-        part.MeshScale = new Vector3(scaleX, scaleY, size.Z > 0 ? depth / size.Z : 1f);
-        if (turn != 0f)
-            part.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn * MathF.PI / 180f);
-        return part;
-    }
+        float scaleX = 1f, float scaleY = 1f, float turn = 0f, float lift = 0f) =>
+        Decal(obj, shape, x, y, Hex(color), depth, scaleX, scaleY, turn, lift);
 
     private static MeshRenderer Plate(SceneObject obj, float w, float h, float x, float y, string color, float depth = Depth, float turn = 0f, float lift = 0f) =>
         Flat(obj, RoundBox(new Vector3(w, h, 0.02f), MathF.Min(0.008f, MathF.Min(w, h) / 2f)), x, y, color, depth, turn: turn, lift: lift);
 
-    private static MeshRenderer Disc(SceneObject obj, float radius, float x, float y, string color, float depth = Depth, float lift = 0f)
-    {
-        var part = Mesh(obj, MeshShape.Cylinder(radius, depth), new Vector3(x, y, depth / 2f + lift), Hex(color), shadows: false);
-        part.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        return part;
-    }
+    private static MeshRenderer Disc(SceneObject obj, float radius, float x, float y, string color, float depth = Depth, float lift = 0f) =>
+        DecalDisc(obj, radius, x, y, Hex(color), depth, lift);
 
     private static void BuildKeepsake(SceneObject m, string name)
     {

@@ -144,28 +144,17 @@ public static class FridgeLooks
         }
     }
 
+    // Magnets and stickers are decals of the magnets' depth unless they say otherwise.
     private static MeshRenderer Flat(SceneObject obj, MeshShape shape, float x, float y, Color color, float depth = MagnetDepth,
-        float scaleX = 1f, float scaleY = 1f, float turn = 0f, float lift = 0f)
-    {
-        var size = shape.Size;
-        var part = Mesh(obj, shape, new Vector3(x, y, depth / 2f + lift), color, shadows: false);
-        part.MeshScale = new Vector3(scaleX, scaleY, size.Z > 0 ? depth / size.Z : 1f);
-        if (turn != 0f)
-            part.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn * MathF.PI / 180f);
-        return part;
-    }
+        float scaleX = 1f, float scaleY = 1f, float turn = 0f, float lift = 0f) =>
+        Decal(obj, shape, x, y, color, depth, scaleX, scaleY, turn, lift);
 
-    private static MeshRenderer Disc(SceneObject obj, float radius, float x, float y, Color color, float depth = MagnetDepth, float lift = 0f)
-    {
-        var part = Mesh(obj, MeshShape.Cylinder(radius, depth), new Vector3(x, y, depth / 2f + lift), color, shadows: false);
-        part.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        return part;
-    }
+    private static MeshRenderer Disc(SceneObject obj, float radius, float x, float y, Color color, float depth = MagnetDepth, float lift = 0f) =>
+        DecalDisc(obj, radius, x, y, color, depth, lift);
 
     private static Color Hex(string hex) => Color.FromHex(hex);
 
-    private static MeshShape RoundBox(Vector3 size, float radius) =>
-        MeshShape.RoundedBox(size, MathF.Min(radius, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) / 2f));
+    private static MeshShape RoundBox(Vector3 size, float radius) => RoundedShape(size, radius);
 
     private static void BuildMagnet(SceneObject m, string name)
     {

@@ -85,16 +85,7 @@ public static class SinkLooks
             if (unit.Transform.Find(door + "/" + SinkModel.DoorShellName) is { } shell)
                 own.Add(shell.SceneObject);
         }
-        var looks = new List<(Paint, List<SceneObject>)> { (Default, own) };
-        for (var i = 1; i < Paints.Count; i++)
-        {
-            var paint = Paints[i];
-            var parts = new List<SceneObject>(own.Count);
-            foreach (var part in own)
-                parts.Add(LookCopies.Copy(part, NameOf(part.Name, paint), c => Recolour(c, paint)));
-            looks.Add((paint, parts));
-        }
-        return looks;
+        return LookCopies.PerLook(Paints, own, NameOf, Recolour);
     }
 
     /// <summary>Adds the inactive bodies of every finish but the first to a built organiser.</summary>
@@ -265,12 +256,8 @@ public static class SinkLooks
 
     private const float DecalDepth = 0.003f;
 
-    private static MeshRenderer Dot(SceneObject s, float r, float x, float y, string color, float lift)
-    {
-        var part = Mesh(s, MeshShape.Cylinder(r, DecalDepth), new Vector3(x, y, DecalDepth / 2f + lift), Hex(color), shadows: false);
-        part.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        return part;
-    }
+    private static MeshRenderer Dot(SceneObject s, float r, float x, float y, string color, float lift) =>
+        DecalDisc(s, r, x, y, Hex(color), DecalDepth, lift);
 
     private static MeshRenderer Bar(SceneObject s, float w, float h, float x, float y, string color, float lift, float turn = 0f)
     {

@@ -22,6 +22,26 @@ public static class LookCopies
         return copy;
     }
 
+    /// <summary>
+    /// Dresses a built model in every look of <paramref name="looks"/>: the first is the model's own, worn by
+    /// <paramref name="own"/>; for each other look, inactive copies of those parts (<see cref="Copy"/>), named by
+    /// <paramref name="name"/> and recoloured by <paramref name="recolour"/>. Returns, per look, the parts that wear it.
+    /// </summary>
+    public static List<(T Look, List<SceneObject> Parts)> PerLook<T>(IReadOnlyList<T> looks, List<SceneObject> own,
+        Func<string, T, string> name, Func<Color, T, Color> recolour)
+    {
+        var result = new List<(T, List<SceneObject>)> { (looks[0], own) };
+        for (var i = 1; i < looks.Count; i++)
+        {
+            var look = looks[i];
+            var parts = new List<SceneObject>(own.Count);
+            foreach (var part in own)
+                parts.Add(Copy(part, name(part.Name, look), c => recolour(c, look)));
+            result.Add((look, parts));
+        }
+        return result;
+    }
+
     private static SceneObject CopyTree(SceneObject source, Transform? parent, Func<Color, Color> palette)
     {
         var copy = new SceneObject(source.Name);

@@ -109,6 +109,34 @@ internal static class ModelParts
         return fx;
     }
 
+    /// <summary>A rounded box's shape, its corner radius clamped to what the shape allows.</summary>
+    public static MeshShape RoundedShape(Vector3 size, float radius) =>
+        MeshShape.RoundedBox(size, MathF.Min(radius, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) / 2f));
+
+    /// <summary>
+    /// A flat part on a face (x right, y up, z out of it), for magnets, keepsakes and stickers: <paramref name="shape"/>
+    /// squashed to <paramref name="depth"/> and stretched by the scales, turned by <paramref name="turn"/> degrees,
+    /// standing <paramref name="lift"/> off the face, casting no shadow.
+    /// </summary>
+    public static MeshRenderer Decal(SceneObject obj, MeshShape shape, float x, float y, Color color, float depth,
+        float scaleX = 1f, float scaleY = 1f, float turn = 0f, float lift = 0f)
+    {
+        var size = shape.Size;
+        var part = Mesh(obj, shape, new Vector3(x, y, depth / 2f + lift), color, shadows: false);
+        part.MeshScale = new Vector3(scaleX, scaleY, size.Z > 0 ? depth / size.Z : 1f);
+        if (turn != 0f)
+            part.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn * MathF.PI / 180f);
+        return part;
+    }
+
+    /// <summary>A flat disc on a face, <paramref name="depth"/> thick, standing <paramref name="lift"/> off it.</summary>
+    public static MeshRenderer DecalDisc(SceneObject obj, float radius, float x, float y, Color color, float depth, float lift = 0f)
+    {
+        var part = Mesh(obj, MeshShape.Cylinder(radius, depth), new Vector3(x, y, depth / 2f + lift), color, shadows: false);
+        part.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        return part;
+    }
+
     /// <summary>A glowing part: a lamp, a light strip, the glint of a dial.</summary>
     public static MeshRenderer Glow(MeshRenderer part, Color emission, float strength)
     {
