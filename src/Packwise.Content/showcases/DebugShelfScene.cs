@@ -30,7 +30,7 @@ public static class DebugShelfScene
     private const int LabelLineLength = 16;
 
     /// <summary>The fridge goods, in the order of their types.</summary>
-    public static IReadOnlyList<ItemType> FridgeGoods { get; } = BuildFridgeGoods();
+    public static IReadOnlyList<ItemType> FridgeGoods { get; } = ShowcaseStage.GoodsBetween(ItemType.Cola1, ItemType.Money01);
 
     public static void Register(EngineCore engine) => engine.Scenes.Register(Name, Build);
 
@@ -69,14 +69,8 @@ public static class DebugShelfScene
             var template = Resources.Load<ObjectTemplate>(GoodTemplates.PathOf(type));
             template.Copy(pivot, Quaternion.Identity, goods.Transform);
 
-            var label = new SceneObject($"Label {type}");
-            label.Transform.SetParent(shelf.Transform, keepWorldPose: false);
-            label.Transform.LocalPosition = new Vector3(slot.X, boardTop - BoardThickness - 0.006f, BoardDepth / 2f + 0.01f);
-            var text = label.AddBehaviour<WorldText>();
-            text.Text = Wrap(good.Label, LabelLineLength);
-            text.LineHeight = LabelLineHeight;
-            text.Anchor = TextAnchor.Top;
-            text.Color = Color.FromHex("#2B2D42");
+            ShowcaseStage.Label(shelf, type, Wrap(good.Label, LabelLineLength), new Vector3(slot.X, boardTop - BoardThickness - 0.006f, BoardDepth / 2f + 0.01f),
+                TextAnchor.Top, LabelLineHeight);
         }
     }
 
@@ -97,13 +91,7 @@ public static class DebugShelfScene
         }
     }
 
-    private static void Part(SceneObject obj, MeshShape shape, Vector3 centre, Color color)
-    {
-        var part = obj.AddBehaviour<MeshRenderer>();
-        part.Shape = shape;
-        part.MeshOffset = centre;
-        part.Color = color;
-    }
+    private static void Part(SceneObject obj, MeshShape shape, Vector3 centre, Color color) => Units.ModelParts.Mesh(obj, shape, centre, color);
 
     /// <summary>Breaks a label into lines of at most <paramref name="length"/> characters at spaces.</summary>
     internal static string Wrap(string label, int length)
@@ -126,16 +114,5 @@ public static class DebugShelfScene
             line += word.Length;
         }
         return text.ToString();
-    }
-
-    private static List<ItemType> BuildFridgeGoods()
-    {
-        var goods = new List<ItemType>();
-        for (var type = ItemType.Cola1; type <= ItemType.Money01; type++)
-        {
-            if (type != ItemType.None)
-                goods.Add(type);
-        }
-        return goods;
     }
 }

@@ -35,16 +35,15 @@ public static class GoodsShelfScene
     private const float HangerSpacing = 0.62f;
 
     private static readonly Color Board = Color.FromHex("#F7F4EF");
-    private static readonly Color LabelInk = Color.FromHex("#2B2D42");
 
     /// <summary>The cabinets in aisle order, each with its title and its goods in the order of their types.</summary>
     public static IReadOnlyList<(string Title, IReadOnlyList<ItemType> Goods)> Sections { get; } =
     [
-        ("Fridge", Range(ItemType.Cola1, ItemType.Money01)),
-        ("Cosmetics", Range(ItemType.Concealer_01, ItemType.Palette_04)),
-        ("Bathroom", Range(ItemType.Sink_Brushes_01, ItemType.Towel_01)),
-        ("Clothes", Range(ItemType.Bra_01, ItemType.Wallet_05)),
-        ("On hangers", Range(ItemType.Trousers_01, ItemType.Dress_02)),
+        ("Fridge", ShowcaseStage.GoodsBetween(ItemType.Cola1, ItemType.Money01)),
+        ("Cosmetics", ShowcaseStage.GoodsBetween(ItemType.Concealer_01, ItemType.Palette_04)),
+        ("Bathroom", ShowcaseStage.GoodsBetween(ItemType.Sink_Brushes_01, ItemType.Towel_01)),
+        ("Clothes", ShowcaseStage.GoodsBetween(ItemType.Bra_01, ItemType.Wallet_05)),
+        ("On hangers", ShowcaseStage.GoodsBetween(ItemType.Trousers_01, ItemType.Dress_02)),
     ];
 
     /// <summary>The scene that frames cabinet <paramref name="page"/> (1 to the number of sections).</summary>
@@ -194,14 +193,7 @@ public static class GoodsShelfScene
 
     private static void Label(SceneObject cabinet, GoodDefinition good, Vector3 at, TextAnchor anchor)
     {
-        var label = new SceneObject($"Label {good.Type}");
-        label.Transform.SetParent(cabinet.Transform, keepWorldPose: false);
-        label.Transform.LocalPosition = at;
-        var text = label.AddBehaviour<WorldText>();
-        text.Text = DebugShelfScene.Wrap(good.Label, LabelLineLength);
-        text.LineHeight = LabelLineHeight;
-        text.Anchor = anchor;
-        text.Color = LabelInk;
+        ShowcaseStage.Label(cabinet, good.Type, DebugShelfScene.Wrap(good.Label, LabelLineLength), at, anchor, LabelLineHeight);
     }
 
     /// <summary>
@@ -257,22 +249,5 @@ public static class GoodsShelfScene
         return fits;
     }
 
-    private static void Part(SceneObject obj, Vector3 size, Vector3 centre, Color color)
-    {
-        var part = obj.AddBehaviour<MeshRenderer>();
-        part.Shape = MeshShape.Box(size);
-        part.MeshOffset = centre;
-        part.Color = color;
-    }
-
-    private static List<ItemType> Range(ItemType first, ItemType last)
-    {
-        var goods = new List<ItemType>();
-        for (var type = first; type <= last; type++)
-        {
-            if (type != ItemType.None)
-                goods.Add(type);
-        }
-        return goods;
-    }
+    private static void Part(SceneObject obj, Vector3 size, Vector3 centre, Color color) => Units.ModelParts.Box(obj, size, centre, color);
 }

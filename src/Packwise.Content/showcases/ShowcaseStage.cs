@@ -11,6 +11,7 @@ using Packwise.Content.Shared;
 using Packwise.Content.Units;
 using Packwise.Engine;
 using Packwise.Engine.Platform;
+using Packwise.Engine.Rendering;
 using Utilities;
 
 namespace Packwise.Content.Showcases;
@@ -143,6 +144,37 @@ internal static class ShowcaseStage
             Resources.Load<ObjectTemplate>(GoodTemplates.PathOf(type)).Copy(at, Quaternion.Identity, grid);
         }
     }
+
+    /// <summary>Every good from <paramref name="first"/> to <paramref name="last"/>, in the order of their types.</summary>
+    public static List<ItemType> GoodsBetween(ItemType first, ItemType last)
+    {
+        var goods = new List<ItemType>();
+        for (var type = first; type <= last; type++)
+        {
+            if (type != ItemType.None)
+                goods.Add(type);
+        }
+        return goods;
+    }
+
+    /// <summary>
+    /// A good's label on a shelf or a tag: <paramref name="text"/> in the shelves' ink, its lines
+    /// <paramref name="lineHeight"/> apart, anchored at <paramref name="at"/> in <paramref name="parent"/>'s space.
+    /// </summary>
+    public static WorldText Label(SceneObject parent, ItemType type, string text, Vector3 at, TextAnchor anchor, float lineHeight)
+    {
+        var label = new SceneObject($"Label {type}");
+        label.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        label.Transform.LocalPosition = at;
+        var words = label.AddBehaviour<WorldText>();
+        words.Text = text;
+        words.LineHeight = lineHeight;
+        words.Anchor = anchor;
+        words.Color = LabelInk;
+        return words;
+    }
+
+    private static readonly Color LabelInk = Color.FromHex("#2B2D42");
 
     /// <summary>The bench and a strip of baskets of <paramref name="levelType"/> on it, centred, in strip order.</summary>
     public static void Strip(LevelType levelType, IReadOnlyList<(ItemType Type, int Count)> baskets)
