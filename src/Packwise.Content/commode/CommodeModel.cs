@@ -118,8 +118,10 @@ public static class CommodeModel
         UnitKit.BoxPoints(root, Layout);
         // A puff of face powder as the top comes down.
         UnitKit.CloseEffect(root, new Vector3(0f, Height + 0.04f, Depth / 2f - 0.05f),
-            new BurstLook(72, 52, 0.35f, new(0.9f, 1.6f), new(0.2f, 0.75f), 0.6f, 0.12f, 0.1f, 0.45f,
-                Powder.WithAlpha(0.9f), Color.FromHex("#FFF1EC").WithAlpha(0f)) { Spin = new(-30f, 30f) });
+            new BurstLook(
+                Capacity: 72, Count: 52, Duration: 0.35f, Lifetime: new(0.9f, 1.6f), Speed: new(0.2f, 0.75f),
+                Radius: 0.6f, Gravity: 0.12f, StartSize: 0.1f, EndSize: 0.45f,
+                Start: Powder.WithAlpha(0.9f), End: Color.FromHex("#FFF1EC").WithAlpha(0f)) { Spin = new(-30f, 30f) });
         Finish(root, Materials.Wood, (Brass, Materials.Metal), (BrassDark, Materials.Metal), (Mirror, Materials.Glass), (Velvet, Materials.Fabric));
         return root;
     }

@@ -65,7 +65,10 @@ public static class BonusUnitModel
         UnitKit.BoxPoints(root, Layout);
         // A burst of golden glints as the door shuts.
         UnitKit.CloseEffect(root, new Vector3(0f, Height * 0.55f, Depth / 2f + DoorThickness + 0.1f),
-            new BurstLook(64, 40, 0.3f, new(0.6f, 1.2f), new(0.8f, 2f), 0.35f, -1.2f, 0.16f, 0.05f, Gold, Brass.WithAlpha(0f))
+            new BurstLook(
+                Capacity: 64, Count: 40, Duration: 0.3f, Lifetime: new(0.6f, 1.2f), Speed: new(0.8f, 2f),
+                Radius: 0.35f, Gravity: -1.2f, StartSize: 0.16f, EndSize: 0.05f,
+                Start: Gold, End: Brass.WithAlpha(0f))
             {
                 Blend = ParticleBlend.Additive, Sprite = ParticleSprite.Sparkle, Spin = new(-90f, 90f),
             });

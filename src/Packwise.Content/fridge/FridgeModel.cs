@@ -106,8 +106,10 @@ public static class FridgeModel
         UnitKit.BoxPoints(root, Layout(twoDoors));
         // A frosty puff as the doors shut.
         UnitKit.CloseEffect(root, new Vector3(0f, 1.1f, BodyDepth / 2f + DoorThickness + 0.12f),
-            new BurstLook(72, 48, 0.4f, new(0.8f, 1.5f), new(0.25f, 0.9f), 0.55f, -0.35f, 0.12f, 0.42f,
-                Color.FromHex("#EEF9FF").WithAlpha(0.85f), Color.FromHex("#FFFFFF").WithAlpha(0f)) { Spin = new(-40f, 40f) });
+            new BurstLook(
+                Capacity: 72, Count: 48, Duration: 0.4f, Lifetime: new(0.8f, 1.5f), Speed: new(0.25f, 0.9f),
+                Radius: 0.55f, Gravity: -0.35f, StartSize: 0.12f, EndSize: 0.42f,
+                Start: Color.FromHex("#EEF9FF").WithAlpha(0.85f), End: Color.FromHex("#FFFFFF").WithAlpha(0f)) { Spin = new(-40f, 40f) });
         Finish(root, Materials.Plastic, (Chrome, Materials.Metal), (Glass, Materials.Glass));
         return root;
     }

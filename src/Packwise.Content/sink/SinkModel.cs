@@ -392,8 +392,10 @@ public static class SinkModel
     private static void BuildCloseEffect(SceneObject root)
     {
         var fx = UnitKit.CloseEffect(root, new Vector3(0f, 0.7f, Depth / 2f + DoorThickness + 0.12f),
-            new BurstLook(64, 44, 0.45f, new(1.0f, 1.8f), new(0.2f, 0.7f), 0.6f, 0.55f, 0.07f, 0.2f,
-                Color.FromHex("#E8FBFF").WithAlpha(0.9f), Color.FromHex("#C9E8FF").WithAlpha(0f)));
+            new BurstLook(
+                Capacity: 64, Count: 44, Duration: 0.45f, Lifetime: new(1.0f, 1.8f), Speed: new(0.2f, 0.7f),
+                Radius: 0.6f, Gravity: 0.55f, StartSize: 0.07f, EndSize: 0.2f,
+                Start: Color.FromHex("#E8FBFF").WithAlpha(0.9f), End: Color.FromHex("#C9E8FF").WithAlpha(0f)));
         fx.SceneObject.AddBehaviour<SinkBubbleSound>()._effect = fx;
     }
 }

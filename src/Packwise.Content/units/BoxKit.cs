@@ -312,8 +312,10 @@ internal static class BoxKit
         // Thrown up and out towards the player, over the box as it slides out.
         var shards = Child(locker, ShardsName, new Vector3(centre.X, block.Y * 0.8f, centre.Z + block.Z * 0.3f));
         shards.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 40f * MathF.PI / 180f);
-        Burst(shards, new BurstLook(64, 56, 0.1f, new(0.45f, 0.85f), new(1.1f, 2.6f), reach * 0.8f, -6f, 0.12f, 0.06f,
-            Color.FromHex("#E2F5FF").WithAlpha(0.95f), Color.FromHex("#A9DCF2").WithAlpha(0f))
+        Burst(shards, new BurstLook(
+            Capacity: 64, Count: 56, Duration: 0.1f, Lifetime: new(0.45f, 0.85f), Speed: new(1.1f, 2.6f),
+            Radius: reach * 0.8f, Gravity: -6f, StartSize: 0.12f, EndSize: 0.06f,
+            Start: Color.FromHex("#E2F5FF").WithAlpha(0.95f), End: Color.FromHex("#A9DCF2").WithAlpha(0f))
         {
             Spread = 60f, Rotation = new(0f, 360f), Spin = new(-540f, 540f), Sprite = ParticleSprite.Shard,
         });

@@ -73,8 +73,8 @@ internal static class ModelParts
 
     /// <summary>
     /// How a one-shot burst of particles looks: how many it keeps and throws over how long, how long each lives,
-    /// how fast it leaves and from how wide a disc, how gravity pulls it (up where it is negative), its size
-    /// and colour from birth to death, and optionally its sprite, blend, spread, turn and spin.
+    /// how fast it leaves and from how wide a disc, the pull on it along y (down where negative; rising bubbles
+    /// pull up), its size and colour from birth to death, and optionally its sprite, blend, spread, turn and spin.
     /// </summary>
     public readonly record struct BurstLook(int Capacity, int Count, float Duration, FloatRange Lifetime, FloatRange Speed, float Radius,
         float Gravity, float StartSize, float EndSize, Color Start, Color End)

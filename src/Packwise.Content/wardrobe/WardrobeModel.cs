@@ -94,8 +94,10 @@ public static class WardrobeModel
         UnitKit.BoxPoints(root, Layout);
         // A drift of lavender petals as the doors shut.
         UnitKit.CloseEffect(root, new Vector3(0f, Height * 0.55f, Depth / 2f + FrontReach + 0.1f),
-            new BurstLook(72, 44, 0.35f, new(1.0f, 1.8f), new(0.4f, 1.2f), 0.6f, -0.45f, 0.13f, 0.09f,
-                Color.FromHex("#7A56C8"), Color.FromHex("#E9DDFF").WithAlpha(0f)) { Sprite = ParticleSprite.Confetti, Spin = new(-160f, 160f) });
+            new BurstLook(
+                Capacity: 72, Count: 44, Duration: 0.35f, Lifetime: new(1.0f, 1.8f), Speed: new(0.4f, 1.2f),
+                Radius: 0.6f, Gravity: -0.45f, StartSize: 0.13f, EndSize: 0.09f,
+                Start: Color.FromHex("#7A56C8"), End: Color.FromHex("#E9DDFF").WithAlpha(0f)) { Sprite = ParticleSprite.Confetti, Spin = new(-160f, 160f) });
         Finish(root, Materials.Wood, (Brass, Materials.Metal), (BrassDark, Materials.Metal), (Mirror, Materials.Glass));
         return root;
     }
