@@ -163,10 +163,7 @@ internal static class ShowcaseStage
     /// </summary>
     public static WorldText Label(SceneObject parent, ItemType type, string text, Vector3 at, TextAnchor anchor, float lineHeight)
     {
-        var label = new SceneObject($"Label {type}");
-        label.Transform.SetParent(parent.Transform, keepWorldPose: false);
-        label.Transform.LocalPosition = at;
-        var words = label.AddBehaviour<WorldText>();
+        var words = ModelParts.Child(parent, $"Label {type}", at).AddBehaviour<WorldText>();
         words.Text = text;
         words.LineHeight = lineHeight;
         words.Anchor = anchor;
