@@ -246,10 +246,17 @@ public class UIControlsView : BaseView
 
     /// <summary>
     /// The last good is in and the level's way out begins (the box goes home without a close-box press): the
-    /// box's buttons fade as they do when it is sent home. A kept level brought back packed shows them put out
-    /// with its box and takes them down in the same frame, before they are drawn.
+    /// box's buttons fade as they do when it is sent home, and so do the complete-level buttons, which have
+    /// nothing left to finish early (the ads button's timer stops too). A kept level brought back packed shows
+    /// the box's buttons put out with its box and takes them down in the same frame, before they are drawn.
     /// </summary>
-    private void OnAllItemsUsed() => SwitchBoxButtons(false);
+    private void OnAllItemsUsed()
+    {
+        SwitchBoxButtons(false);
+        _stopTimer = true;
+        _adsCompleteLevelButton.Hide(false);
+        _completeLevelButton.Hide(false);
+    }
 
     private void UpdateUndoCounter()
     {

@@ -151,6 +151,9 @@ public class LevelPlayTests
         _driver.Pack(level, solution.Take(solution.Count - 1).ToList());
         _host.StepSeconds(0.6);
         Assert.All(boxButtons, b => Assert.True(b.SceneObject.ActiveSelf && b._canvasGroup.Interactable, $"{b.SceneObject.Name} is not up"));
+        // Past half the goods the complete-level button stands over the unit; a packed level has nothing left to finish early.
+        Assert.True(controls._completeLevelButton.SceneObject.ActiveSelf, "the complete-level button did not come");
+        boxButtons = [.. boxButtons, controls._completeLevelButton];
 
         _driver.PackOpened(level, solution.Skip(solution.Count - 1).ToList(), takeOut: _ => level._storage!._boxes[solution[^1].Box]._grid!);
         // The frame of the last good: the fade has begun and no button takes a press.
@@ -172,7 +175,7 @@ public class LevelPlayTests
         _driver.Open(next);
         _driver.TakeOut(next, 0);
         _host.StepSeconds(0.6);
-        Assert.All(boxButtons, b => Assert.True(b.SceneObject.ActiveInHierarchy && b._canvasGroup.Interactable, $"{b.SceneObject.Name} did not come back"));
+        Assert.All(boxButtons[..4], b => Assert.True(b.SceneObject.ActiveInHierarchy && b._canvasGroup.Interactable, $"{b.SceneObject.Name} did not come back"));
     }
 
     [Fact]
