@@ -90,16 +90,16 @@ public class Basket : LevelTapTarget, ICounterEvent, ILevelType, ISelectable
     public bool IsSelected => _selected;
 
     /// <summary>How far the selected look is shown, 0 to 1, eased.</summary>
-    public float SelectedLook => Ease(_selectedLook);
+    public float SelectedLook => HoverEase.Ease(_selectedLook);
 
     /// <summary>True while a hovering mouse points at this basket.</summary>
     public bool IsHovered => _hovered;
 
     /// <summary>How far the hover look is shown, 0 to 1, eased.</summary>
-    public float HoverLook => Ease(_hoverLook);
+    public float HoverLook => HoverEase.Ease(_hoverLook);
 
     /// <summary>How far the empty look is shown, 0 to 1, eased.</summary>
-    public float EmptyLook => Ease(_emptyLook);
+    public float EmptyLook => HoverEase.Ease(_emptyLook);
 
     public void SelectItem() => _selected = true;
 
@@ -175,9 +175,9 @@ public class Basket : LevelTapTarget, ICounterEvent, ILevelType, ISelectable
         if (_tapPending)
             TrackTap();
         var step = GameTime.DeltaTime / ScaleDuration;
-        var selected = Approach(ref _selectedLook, _selected ? 1f : 0f, step);
-        var empty = Approach(ref _emptyLook, IsAllItemsUsed() ? 1f : 0f, step);
-        var hovered = Approach(ref _hoverLook, _hovered ? 1f : 0f, GameTime.UnscaledDeltaTime / HoverDuration);
+        var selected = HoverEase.Approach(ref _selectedLook, _selected ? 1f : 0f, step);
+        var empty = HoverEase.Approach(ref _emptyLook, IsAllItemsUsed() ? 1f : 0f, step);
+        var hovered = HoverEase.Approach(ref _hoverLook, _hovered ? 1f : 0f, GameTime.UnscaledDeltaTime / HoverDuration);
         if (selected || empty || hovered)
             ApplyLook();
     }
@@ -219,16 +219,13 @@ public class Basket : LevelTapTarget, ICounterEvent, ILevelType, ISelectable
         return engine.Ui.DragThreshold * scale;
     }
 
-    private static bool Approach(ref float value, float target, float step) => HoverEase.Approach(ref value, target, step);
-
-    private static float Ease(float t) => HoverEase.Ease(t);
 
     private void ApplyLook()
     {
-        var selected = Ease(_selectedLook);
-        var empty = Ease(_emptyLook);
+        var selected = HoverEase.Ease(_selectedLook);
+        var empty = HoverEase.Ease(_emptyLook);
         // The hover look gives way as the selected look comes: a selected basket is already up and lit.
-        var hover = Ease(_hoverLook) * (1f - selected);
+        var hover = HoverEase.Ease(_hoverLook) * (1f - selected);
         Transform.LocalScale = new Vector3(selected >= 1f ? SelectedScale : 1f + (SelectedScale - 1f) * selected);
         var position = Transform.LocalPosition;
         position.Y = _restY + SelectedLift * selected + HoverLift * hover;

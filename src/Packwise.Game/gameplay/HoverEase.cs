@@ -1,8 +1,8 @@
 namespace Core;
 
 /// <summary>
-/// How far a part of the level shows that the mouse is over it: 0 at rest, 1 fully shown, moved a step each
-/// frame and eased, so a hover comes and goes smoothly instead of jumping.
+/// A look that comes and goes on a part of the level (the mouse over it, a basket selected or emptied): 0 at
+/// rest, 1 fully shown, moved a step each frame and eased, so it comes and goes smoothly instead of jumping.
 /// </summary>
 internal static class HoverEase
 {

@@ -335,7 +335,8 @@ public class LevelAssistant : Behaviour
     {
         _job = null;
         // In step with the frames (tests, the bot): the answer is taken on the frame after the search began, always.
-        ((IAsyncResult)job).AsyncWaitHandle.WaitOne();
+        if (!job.IsCompleted)
+            ((IAsyncResult)job).AsyncWaitHandle.WaitOne();
         if (!job.IsCompletedSuccessfully || job.Result.Version != _version)
             return;
         _answer = job.Result;
